@@ -1,0 +1,219 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Physics;
+using Engine.Routines;
+using Engine.Services;
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Engine;
+
+/// <summary>
+/// One running game: scenes, the frame loop, physics, routines, input and services. The window host,
+/// the headless loop and the tests all drive it through <see cref="Step"/>.
+/// </summary>
+public sealed class Runtime
+{
+    public Runtime(ServiceSet? services = null)
+    {
+        Services = services ?? new ServiceSet();
+        Clock = new Clock();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Timers = new TimerScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public ServiceSet Services { get; }
+    public Clock Clock { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineScheduler Routines { get; }
+    public TimerScheduler Timers { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; } = new();
+
+    public ILog Log => Services.Log;
+    public IRandom Random => Services.Random;
+    public IKeyValueStore Store => Services.Store;
+
+    /// <summary>Work that runs after the frame's updates and routines, before drawing (late update hooks are per component).</summary>
+    public event Action? AfterFrame;
+
+    /// <summary>
+    /// Advances the game by one frame of <paramref name="unscaledDelta"/> real seconds (clamped):
+    /// pending scene load, main-thread queue, physics steps due, starts, updates, delayed calls and
+    /// routines, late updates, end-of-frame routines.
+    /// </summary>
+    public void Step(float unscaledDelta)
+    {
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
+        unscaledDelta = MathF.Min(unscaledDelta, Clock.MaxFrameDelta);
+
+        Scenes.ApplyPending(unscaledDelta);
+        Clock.BeginFrame(unscaledDelta);
+        Services.MainThread.Drain(ex => Log.Error($"Main-thread callback failed: {ex.GetType().Name}: {ex.Message}"));
+        Lifecycle.RunPendingStarts();
+
+        int steps = 0;
+        var fixedDt = Clock.FixedDeltaTime;
+        while (Clock.FixedAccumulator >= fixedDt - 1e-9)
+        {
+            if (steps == Clock.MaxFixedStepsPerFrame)
+            {
+                Clock.FixedAccumulator = 0; // drop the backlog after a hitch
+                break;
+            }
+            Clock.FixedAccumulator -= fixedDt;
+            Clock.InFixedStep = true;
+            Lifecycle.RunFixedUpdate();
+            Physics.Step(fixedDt);
+            Clock.InFixedStep = false;
+            Clock.AdvanceFixed();
+            steps++;
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Timers.RunFrame();
+        Routines.RunFrame();
+        Lifecycle.RunLateUpdate();
+        AfterFrame?.Invoke();
+        Routines.RunEndOfFrame();
+        Input.EndFrame();
+    }
+
+    // ---- objects ----
+
+    /// <summary>Creates an object in the active scene.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null) =>
+        (parent?.GameObject.Scene ?? Scenes.Active).CreateObject(name, parent);
+
+    /// <summary>Creates a template: an object outside every scene that never runs and serves only to be copied.</summary>
+    public GameObject CreateTemplate(string name) => GameObject.CreateDetached(this, name);
+
+    /// <summary>Copies a template (or any object) into the active scene at a position and rotation.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var scene = parent?.GameObject.Scene ?? Scenes.Active;
+        var copy = ObjectCloner.Clone(template, scene, null);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        if (parent is not null) copy.Transform.SetParent(parent, keepWorld: true);
+        copy.RefreshActiveState();
+        return copy;
+    }
+
+    /// <summary>Copies a template under a parent, keeping the template's local placement.</summary>
+    public GameObject Instantiate(GameObject template, Transform parent)
+    {
+        var copy = ObjectCloner.Clone(template, parent.GameObject.Scene ?? Scenes.Active, parent);
+        copy.RefreshActiveState();
+        return copy;
+    }
+
+    /// <summary>Removes an object and its children at once; its liveness answers false from now on.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go is null || !go.IsAlive) return;
+        go.DestroyNow();
+    }
+
+    /// <summary>Removes an object after <paramref name="seconds"/> of scaled time.</summary>
+    public void Destroy(GameObject go, float seconds)
+    {
+        if (!go.IsAlive) return;
+        if (seconds <= 0) { go.DestroyNow(); return; }
+        var reaper = go.GetComponent<DelayedRemoval>() ?? go.AddComponent<DelayedRemoval>();
+        reaper.Schedule(seconds);
+    }
+
+    public void KeepAcrossLoads(GameObject go) => Scenes.KeepAcrossLoads(go);
+
+    // ---- finding ----
+
+    /// <summary>The first active object with this name in the loaded scenes.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots)
+            {
+                var found = FindIn(root, name);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name) return go;
+        foreach (var child in go.Transform.Children)
+        {
+            var found = FindIn(child.GameObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with exactly this tag.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        GameObject? result = null;
+        Visit(go => { if (result is null && go.CompareTag(tag)) result = go; }, includeInactive: false);
+        return result;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results) =>
+        Visit(go => { if (go.CompareTag(tag)) results.Add(go); }, includeInactive: false);
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        T? result = null;
+        Visit(go => { if (result is null && (includeInactive || go.ActiveInHierarchy)) result = go.GetComponent<T>(); }, includeInactive);
+        return result;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
+        Visit(go => go.GetComponents(results), includeInactive);
+
+    private IEnumerable<Scene> LoadedScenes()
+    {
+        yield return Scenes.Active;
+        yield return Scenes.Persistent;
+    }
+
+    private void Visit(Action<GameObject> visit, bool includeInactive)
+    {
+        VisitScene(Scenes.Active, visit, includeInactive);
+        VisitScene(Scenes.Persistent, visit, includeInactive);
+    }
+
+    private static void VisitScene(Scene scene, Action<GameObject> visit, bool includeInactive)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) VisitTree(roots[i], visit, includeInactive);
+    }
+
+    private static void VisitTree(GameObject go, Action<GameObject> visit, bool includeInactive)
+    {
+        if (!includeInactive && !go.ActiveInHierarchy) return;
+        visit(go);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) VisitTree(children[i].GameObject, visit, includeInactive);
+    }
+}
+
+/// <summary>Removes its object once a scaled delay has passed.</summary>
+internal sealed class DelayedRemoval : Component
+{
+    private DelayedCall? _timer;
+
+    public void Schedule(float seconds)
+    {
+        _timer?.Cancel();
+        _timer = Invoke(() => Runtime.Destroy(GameObject), seconds);
+    }
+}

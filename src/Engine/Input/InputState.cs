@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+public enum Key
+{
+    None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equal, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
+    Insert, Delete, Home, End, PageUp, PageDown,
+}
+
+public enum MouseButton { Left, Right, Middle }
+
+public enum GamepadButton
+{
+    South, East, West, North, LeftShoulder, RightShoulder, Back, Start, Guide, LeftStick, RightStick,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+}
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+/// <summary>
+/// Raw input of one frame, filled by the backend (or by a test, or by the bot) before the frame runs.
+/// "Pressed" and "released" hold for exactly the frame in which the change happened.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keysPrev = new bool[KeyCount];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mousePrev = new bool[3];
+    private readonly bool[] _pad = new bool[PadButtonCount];
+    private readonly bool[] _padPrev = new bool[PadButtonCount];
+    private readonly float[] _axes = new float[6];
+
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Pointer movement since the last frame, in pixels (relative while the cursor is locked).</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    public float MouseWheel { get; set; }
+    public bool GamepadConnected { get; set; }
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public string TypedText { get; set; } = "";
+
+    public bool IsDown(Key key) => _keys[(int)key];
+    public bool WasPressed(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
+    public bool WasReleased(Key key) => !_keys[(int)key] && _keysPrev[(int)key];
+    public bool IsDown(MouseButton b) => _mouse[(int)b];
+    public bool WasPressed(MouseButton b) => _mouse[(int)b] && !_mousePrev[(int)b];
+    public bool WasReleased(MouseButton b) => !_mouse[(int)b] && _mousePrev[(int)b];
+    public bool IsDown(GamepadButton b) => _pad[(int)b];
+    public bool WasPressed(GamepadButton b) => _pad[(int)b] && !_padPrev[(int)b];
+    public float Axis(GamepadAxis a) => _axes[(int)a];
+
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetMouseButton(MouseButton b, bool down) => _mouse[(int)b] = down;
+    public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
+    public void SetAxis(GamepadAxis a, float value) => _axes[(int)a] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Called by the runtime after each frame: this frame's state becomes the previous one.</summary>
+    internal void EndFrame()
+    {
+        Array.Copy(_keys, _keysPrev, _keys.Length);
+        Array.Copy(_mouse, _mousePrev, _mouse.Length);
+        Array.Copy(_pad, _padPrev, _pad.Length);
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0;
+        TypedText = "";
+    }
+
+    /// <summary>Releases everything (focus lost, scene switch).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_mouse);
+        Array.Clear(_pad);
+        Array.Clear(_axes);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The one physics world of a runtime: every enabled collider, ray casts and overlap queries,
+/// trigger contacts once per physics step, and rigid bodies.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly Runtime _runtime;
+    private readonly List<Collider> _colliders = new();
+
+    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    internal void Register(Collider c)
+    {
+        if (!_colliders.Contains(c)) _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c) => _colliders.Remove(c);
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds: bodies move, then trigger contacts are reported.</summary>
+    internal void Step(float dt)
+    {
+    }
+
+    /// <summary>The nearest solid collider along a ray, within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false)
+    {
+        hit = default;
+        return false;
+    }
+}

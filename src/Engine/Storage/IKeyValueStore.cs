@@ -1,0 +1,18 @@
+namespace Engine.Storage;
+
+/// <summary>The persistent key-value store: integers, floats and texts by exact key.</summary>
+public interface IKeyValueStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+
+    /// <summary>Makes sure everything written so far is on disk.</summary>
+    void Flush();
+}
