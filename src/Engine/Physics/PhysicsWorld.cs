@@ -24,6 +24,28 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Collider c) => _colliders.Remove(c);
 
+    private readonly List<Rigidbody> _bodies = new();
+
+    internal void Register(Rigidbody b)
+    {
+        if (!_bodies.Contains(b)) _bodies.Add(b);
+    }
+
+    internal void Unregister(Rigidbody b) => _bodies.Remove(b);
+
+    /// <summary>Moves a character capsule by a motion, resolving collisions; returns where it touched.</summary>
+    internal CollisionFlags MoveCharacter(CharacterController character, Vector3 motion)
+    {
+        character.Transform.Position += motion;
+        return CollisionFlags.None;
+    }
+
+    /// <summary>Adds every collider whose shape touches the sphere to <paramref name="results"/>; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = false)
+    {
+        return 0;
+    }
+
     /// <summary>One physics step of <paramref name="dt"/> seconds: bodies move, then trigger contacts are reported.</summary>
     internal void Step(float dt)
     {

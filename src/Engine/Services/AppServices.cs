@@ -55,6 +55,13 @@ public sealed class ServiceSet
     public IApplication Application { get; set; } = new HeadlessApplication();
     public QualitySettings Quality { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
+
+    private readonly Dictionary<Type, object> _extra = new();
+
+    /// <summary>A service registered by a layer above the engine (the shooter framework's hooks, say).</summary>
+    public T? Get<T>() where T : class => _extra.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void Set<T>(T service) where T : class => _extra[typeof(T)] = service;
 }
 
 /// <summary>Remembers the addresses it was asked to open; opens nothing.</summary>

@@ -1,0 +1,1 @@
+Console.WriteLine("engine benchmark: not written yet");

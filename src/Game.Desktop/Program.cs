@@ -1,0 +1,1 @@
+Console.WriteLine("snowstrike: the desktop host is not written yet");
