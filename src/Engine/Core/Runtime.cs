@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Physics;
@@ -24,6 +25,7 @@ public sealed class Runtime
         Timers = new TimerScheduler(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
+        Audio = new AudioSystem(this);
     }
 
     public ServiceSet Services { get; }
@@ -34,6 +36,7 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
+    public AudioSystem Audio { get; }
 
     public ILog Log => Services.Log;
     public IRandom Random => Services.Random;
@@ -81,6 +84,7 @@ public sealed class Runtime
         Routines.RunFrame();
         Lifecycle.RunLateUpdate();
         AfterFrame?.Invoke();
+        Audio.Update(Clock.UnscaledDeltaTime);
         Routines.RunEndOfFrame();
         Input.EndFrame();
     }
