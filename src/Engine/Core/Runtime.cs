@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Physics;
@@ -25,6 +26,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
         _onMainThreadError = ex => Log.Error($"Main-thread callback failed: {ex.GetType().Name}: {ex.Message}");
+        Audio = new AudioSystem(this);
     }
 
     // Cached: a lambda built in Step would be a new delegate every frame.
@@ -38,6 +40,7 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
+    public AudioSystem Audio { get; }
 
     public ILog Log => Services.Log;
     public IRandom Random => Services.Random;
@@ -85,6 +88,7 @@ public sealed class Runtime
         Routines.RunFrame();
         Lifecycle.RunLateUpdate();
         AfterFrame?.Invoke();
+        Audio.Update(Clock.UnscaledDeltaTime);
         Routines.RunEndOfFrame();
         Input.EndFrame();
     }
