@@ -394,7 +394,11 @@ public sealed class NpcAI : Component
             Calm(now, dt);
             return;
         }
-        if (Stationary) return;
+        if (Stationary)
+        {
+            Turn(LastKnownPosition, dt);
+            return;
+        }
         if (Flat(Transform.Position - LastKnownPosition).Length() > 1.2f) MoveTo(LastKnownPosition, RunSpeed, now, faceMovement: true);
         else
         {

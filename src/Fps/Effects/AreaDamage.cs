@@ -13,9 +13,10 @@ namespace Fps.Effects;
 /// </summary>
 public static class AreaDamage
 {
-    private static readonly List<Collider> Overlaps = new();
-    private static readonly HashSet<object> Done = new(ReferenceEqualityComparer.Instance);
-    private static bool _busy;
+    // One set of buffers per thread: each runtime lives on one thread, and tests run several at once.
+    [ThreadStatic] private static List<Collider>? _overlaps;
+    [ThreadStatic] private static HashSet<object>? _done;
+    [ThreadStatic] private static bool _busy;
 
     /// <summary>True while a blast is dealing its damage (what it sets off should go off a beat later).</summary>
     public static bool InProgress => _busy;
@@ -25,8 +26,8 @@ public static class AreaDamage
     {
         if (!(radius > 0) || !(damage > 0)) return 0;
         // A blast set off by a blast (a chain reaction inside a handler) gets buffers of its own.
-        var overlaps = _busy ? new List<Collider>() : Overlaps;
-        var done = _busy ? new HashSet<object>(ReferenceEqualityComparer.Instance) : Done;
+        var overlaps = _busy ? new List<Collider>() : _overlaps ??= new List<Collider>();
+        var done = _busy ? new HashSet<object>(ReferenceEqualityComparer.Instance) : _done ??= new HashSet<object>(ReferenceEqualityComparer.Instance);
         var outer = !_busy;
         _busy = true;
         try
