@@ -38,7 +38,8 @@ public static class FrameLoop
 
             driver.BeginFrame(runtime);
             runtime.Step(dt);
-            driver.EndFrame(runtime, total is { } t && frame == t - 1);
+            // The last frame of a counted run, or the frame in which the game asked to quit.
+            driver.EndFrame(runtime, (total is { } t && frame == t - 1) || app.QuitRequested);
 
             if (stats is not null && frame >= warmup) stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }

@@ -31,6 +31,9 @@ public sealed class MuzzleFlash : Component
         ParticlePresets.MuzzleSparks(_sparks);
     }
 
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
+
     public void Flash()
     {
         if (_sparks is null) return;

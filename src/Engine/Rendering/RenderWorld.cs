@@ -15,6 +15,7 @@ public sealed class RenderWorld
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<RenderSettings> _settings = new();
+    private readonly List<MuzzleFlash> _flashes = new();
 
     private RenderWorld(Runtime runtime)
     {
@@ -38,6 +39,7 @@ public sealed class RenderWorld
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+    public IReadOnlyList<MuzzleFlash> MuzzleFlashes => _flashes;
 
     public TextureStore Textures { get; }
 
@@ -74,6 +76,8 @@ public sealed class RenderWorld
     internal void Remove(SpriteRenderer s) => _sprites.Remove(s);
     internal void Add(ParticleSystem p) => _particles.Add(p);
     internal void Remove(ParticleSystem p) => SwapRemove(_particles, p);
+    internal void Add(MuzzleFlash f) => _flashes.Add(f);
+    internal void Remove(MuzzleFlash f) => _flashes.Remove(f);
     internal void Add(RenderSettings s) => _settings.Add(s);
     internal void Remove(RenderSettings s) => _settings.Remove(s);
 
