@@ -109,4 +109,7 @@ public sealed partial class GamePlay : Component
 
     /// <summary>Loop step 11: arming a C4 at a place.</summary>
     partial void C4ArmingStep();
+
+    /// <summary>"btnGotIt" on a time-based level: shows the level timer panel with its label and starts the timer.</summary>
+    partial void TimerPannelActivator();
 }
