@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Physics;
+using Engine.Rendering;
 using Fps.Characters;
 using Fps.Paths;
 
@@ -28,7 +29,7 @@ public sealed class EnemyHealth : Component, ISpecialEnemyHealth
     public AudioClip? deathClip;
     public Animator? anim;
     public AudioSource? enemyAudio;
-    public Component? hitParticles;
+    public ParticleSystem? hitParticles;
     public CapsuleCollider? capsuleCollider;
     public bool isDead;
 
@@ -38,6 +39,7 @@ public sealed class EnemyHealth : Component, ISpecialEnemyHealth
         pathMover = GetComponent<PathMover>() ?? pathMover;
         enemyAudio = GetComponent<AudioSource>() ?? enemyAudio;
         capsuleCollider = GetComponent<CapsuleCollider>() ?? capsuleCollider;
+        hitParticles = GetComponentInChildren<ParticleSystem>(includeInactive: true) ?? hitParticles;
         currentHealth = startingHealth;
     }
 

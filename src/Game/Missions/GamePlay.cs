@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.UI;
 using Fps.Input;
 using Fps.Player;
@@ -71,11 +72,11 @@ public sealed partial class GamePlay : Component
     public WeaponSet? weaponSet;
     public PlayerInput? input;
     public Component? levelLoadFadeRef;
-    public Component? soundmanager;
+    public SoundManager? soundmanager;
     public PlayerHealth? playerCharacter;
     public LevelHandler? levelHandler;
     public Component? moneyCounterAdd;
-    public Component? recoveParticleSystem;
+    public ParticleSystem? recoveParticleSystem;
     public string story = "";
     public string[] numberList =
     {
@@ -128,8 +129,8 @@ public sealed partial class GamePlay : Component
     private bool _missionReported;
     private bool _reportedNoCatalogue;
 
-    /// <summary>The level set-up that owns the catalogue: the scene's instance, else the reference set here.</summary>
-    private LevelHandler? Handler => LevelHandler.Instance is { IsAlive: true } live ? live : levelHandler;
+    /// <summary>The level set-up that owns the catalogue: the one the scene gave this controller, else the scene's instance.</summary>
+    private LevelHandler? Handler => levelHandler is { IsAlive: true } own ? own : LevelHandler.Instance;
 
     /// <summary>The kind of the chosen level, read afresh; null when there is no catalogue to read it from.</summary>
     private LevelType? Kind => Handler?.CurrentRecord?.levelType;
@@ -171,6 +172,8 @@ public sealed partial class GamePlay : Component
             _reportedNoCatalogue = true;
             Runtime.Log.Error($"GamePlay on '{GameObject.Path}' finds no level catalogue; no level kind can be judged.");
         }
+
+        soundmanager ??= Runtime.FindObjectOfType<SoundManager>();
 
         if (KindIs(LevelType.KillBase)) killCounterPannel?.SetActive(true);
         isBombHasBeenExplode = false;
