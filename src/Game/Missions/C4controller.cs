@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Logging;
 using Engine.Audio;
+using Engine.Rendering;
 using Fps.Effects;
 using Fps.Player;
 using Fps.World;
@@ -80,7 +81,9 @@ public sealed class C4controller : Component
     /// <summary>Throws the view about for a moment; the camera eases back to its own rest position.</summary>
     private void ShakeCamera()
     {
-        var camera = FpsWorld.Of(Runtime).Player?.GetComponentInChildren<FpsCamera>() ?? Runtime.FindObjectOfType<FpsCamera>();
+        var camera = Camera.Main(Runtime)?.GetComponent<FpsCamera>()
+            ?? FpsWorld.Of(Runtime).Player?.GetComponentInChildren<FpsCamera>()
+            ?? Runtime.FindObjectOfType<FpsCamera>();
         if (camera is null) return;
         camTransform = camera.Transform;
         originalPos = camTransform.LocalPosition;

@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Routines;
 using Fps.Weapons;
 using Fps.World;
+using Game.Frontend;
 
 namespace Game.Missions;
 
@@ -42,6 +43,7 @@ public sealed partial class GamePlay
     private LogOnce _noWeaponSet;
     private LogOnce _noLevelRecord;
     private LogOnce _noFillImage;
+    private LogOnce _noSoundManager;
 
     /// <summary>How full the defuse bar is, 0 to 1.</summary>
     public float DefuseProgress => _defuseFill;
@@ -240,6 +242,9 @@ public sealed partial class GamePlay
 
     private void PlayBombDefusedSound()
     {
+        var sounds = soundmanager as SoundManager ?? Runtime.FindObjectOfType<SoundManager>();
+        if (sounds is not null) sounds.BombDiffuseSound();
+        else _noSoundManager.Error(Runtime, $"GamePlay on '{GameObject.Path}' has no sound manager; defuses are silent.");
     }
 
     // ---- level timer panel ----

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Fps.World;
+using Game.Frontend;
 
 namespace Game.Missions;
 
@@ -24,15 +25,17 @@ public sealed class MissionObjective : Component
     public Text? missionText;
     public Text? PlantBombText;
     public GameObject? levelMenu;
-    public Component? soundmanager;
+    public SoundManager? soundmanager;
     public GameObject? loadingScreen;
     public missionObjectiveDetail[] objective = Array.Empty<missionObjectiveDetail>();
 
     private LogOnce _noEntry;
+    private LogOnce _noSounds;
 
     protected override void OnEnable()
     {
         Runtime.Log.Info(GlobalConstant.selectedlevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Level");
+        soundmanager = Runtime.FindObjectOfType<SoundManager>();
     }
 
     protected override void OnUpdate()
@@ -51,6 +54,7 @@ public sealed class MissionObjective : Component
     public void BtnGO()
     {
         Runtime.Scenes.LoadSceneAsync(MissionScene);
+        Sounds()?.btnGOSound();
         loadingScreen?.SetActive(true);
     }
 
@@ -59,5 +63,13 @@ public sealed class MissionObjective : Component
     {
         levelMenu?.SetActive(true);
         GameObject.SetActive(false);
+        Sounds()?.btnClickSound();
+    }
+
+    private SoundManager? Sounds()
+    {
+        if (soundmanager is { IsAlive: true }) return soundmanager;
+        _noSounds.Error(Runtime, $"MissionObjective on '{GameObject.Path}' found no sound manager; its buttons are silent.");
+        return null;
     }
 }
