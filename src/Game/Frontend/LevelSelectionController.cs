@@ -3,6 +3,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Game.Economy;
+using Game.Frontend.Flow;
 using Game.Missions;
 
 namespace Game.Frontend;
