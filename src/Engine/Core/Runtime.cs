@@ -52,7 +52,7 @@ public sealed class Runtime
     /// <summary>
     /// Advances the game by one frame of <paramref name="unscaledDelta"/> real seconds (clamped):
     /// pending scene load, main-thread queue, physics steps due, starts, updates, delayed calls and
-    /// routines, late updates, end-of-frame routines.
+    /// routines, late updates, audio, end-of-frame routines.
     /// </summary>
     public void Step(float unscaledDelta)
     {

@@ -12,7 +12,7 @@ public sealed class Dropdown : Selectable
 
     public event Action<Dropdown>? ValueChanged;
 
-    public List<string> Options { get; private set; } = new();
+    public List<string> Options { get; } = new();
 
     public float CaptionFontSize { get; set; } = 24f;
     public Color CaptionColor { get; set; } = Color.White;

@@ -18,15 +18,13 @@ public sealed class GameData : Component
 
     private IKeyValueStore Store => Runtime.Store;
 
+    // Marked at creation, not at start: a scene load asked for before this object's first frame
+    // (a boot scene that moves on at once) must not take the saved progress with it.
     protected override void OnCreate()
     {
         Instance ??= this;
+        Runtime.KeepAcrossLoads(GameObject);
     }
-
-    // Marked at start rather than at creation: moving an object out of its scene while that scene is
-    // still switching its objects on would disturb the scene's own walk over them. A scene loaded by
-    // the frame loop starts its components in the same frame, before any further load can happen.
-    protected override void OnStart() => Runtime.KeepAcrossLoads(GameObject);
 
     public int GetCoins() => Store.GetInt(SaveKeys.Coins, 0);
     public void SetCoins(int coins) => Store.SetInt(SaveKeys.Coins, coins);

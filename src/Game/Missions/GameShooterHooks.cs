@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Services;
 using Fps.Hooks;
 using Game.Frontend;
 
@@ -24,6 +25,14 @@ public sealed class GameShooterHooks : IShooterHooks
     private readonly ILog _log;
 
     public GameShooterHooks(ILog log) => _log = log;
+
+    /// <summary>Makes the game's hooks the ones the shooter framework of this run finds.</summary>
+    public static GameShooterHooks Register(ServiceSet services)
+    {
+        var hooks = new GameShooterHooks(services.Log);
+        services.Set<IShooterHooks>(hooks);
+        return hooks;
+    }
 
     public float Sensitivity => GlobalConstant.senstivity;
     public bool IsAutoFire => GlobalConstant.isAutoFire;

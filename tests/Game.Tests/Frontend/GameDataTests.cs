@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Engine;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Testing;
@@ -261,7 +262,7 @@ public sealed class GameDataTests : IDisposable
     public void Instance_survives_scene_loads_and_serves_the_next_scene()
     {
         _world.Runtime.Scenes.Register("Menu", s => s.CreateObject("MenuPanel"));
-        _world.Step(); // first frame: the instance marks itself to survive
+        _world.Step();
         _data.SetCoins(42);
 
         _world.Runtime.Scenes.LoadScene("Menu");
@@ -283,5 +284,28 @@ public sealed class GameDataTests : IDisposable
         _world.Runtime.Scenes.LoadScene("Menu");
         _world.Step();
         Assert.True(second.IsAlive);
+    }
+
+    [Fact]
+    public void Survives_a_load_asked_for_before_its_first_frame_and_its_scene_still_comes_to_life()
+    {
+        GameData.ResetInstanceForTests();
+        var world = new TestWorld();
+        GameData data = null!;
+        GameObject after = null!;
+        world.Load(s =>
+        {
+            data = s.CreateObject("GameData").AddComponent<GameData>();
+            after = s.CreateObject("Logo");
+        }, "Boot");
+        Assert.True(after.ActiveInHierarchy);
+
+        world.Runtime.Scenes.Register("Menu", _ => { });
+        world.Runtime.Scenes.LoadScene("Menu");
+        world.Step();
+
+        Assert.True(data.IsAlive);
+        Assert.False(after.IsAlive);
+        Assert.Same(data, GameData.Instance);
     }
 }

@@ -191,4 +191,12 @@ public sealed class GameShooterHooksTests : IDisposable
         Assert.Equal(2, _log.Count(LogLevel.Error));
         Assert.True(_log.Contains("GameData.Instance is missing", LogLevel.Error));
     }
+
+    [Fact]
+    public void Registered_hooks_are_what_the_framework_finds()
+    {
+        var world = new TestWorld();
+        var hooks = GameShooterHooks.Register(world.Runtime.Services);
+        Assert.Same(hooks, world.Runtime.Services.Get<Fps.Hooks.IShooterHooks>());
+    }
 }
