@@ -98,14 +98,13 @@ public sealed class MainMenu_FPS : Component
                 Runtime.Scenes.LoadScene(TutorialBuildPosition);
                 break;
             case "btnRateUs":
-                var config = GameConfig.Of(Runtime);
-                OpenAddress(config.OwnStorePage, name);
+                OpenAddress(GameConfig.OwnAppDetailsAddress, name);
                 break;
             case "btnMore":
-                OpenAddress(GameConfig.Of(Runtime).DeveloperPage, name);
+                OpenAddress(GameConfig.DeveloperPage, name);
                 break;
             case "privacyPolicy":
-                OpenAddress(GameConfig.Of(Runtime).PrivacyPolicy, name);
+                OpenAddress(GameConfig.PrivacyPolicy, name);
                 break;
             case "btnQuit":
                 firstMenu?.SetActive(false);
