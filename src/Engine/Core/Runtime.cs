@@ -24,7 +24,11 @@ public sealed class Runtime
         Timers = new TimerScheduler(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
+        // Made once: a lambda built inside Step would allocate a delegate every frame.
+        _onMainThreadError = ex => Log.Error($"Main-thread callback failed: {ex.GetType().Name}: {ex.Message}");
     }
+
+    private readonly Action<Exception> _onMainThreadError;
 
     public ServiceSet Services { get; }
     public Clock Clock { get; }
@@ -54,7 +58,7 @@ public sealed class Runtime
 
         Scenes.ApplyPending(unscaledDelta);
         Clock.BeginFrame(unscaledDelta);
-        Services.MainThread.Drain(ex => Log.Error($"Main-thread callback failed: {ex.GetType().Name}: {ex.Message}"));
+        Services.MainThread.Drain(_onMainThreadError);
         Lifecycle.RunPendingStarts();
 
         int steps = 0;
