@@ -93,7 +93,7 @@ public class MeshBuilderTests
         Assert.Equal(Color.Blue.B8, merged.Colors[box.VertexCount * 4 + 2]);
         // Each part sits where its transform put it.
         for (int i = 0; i < box.VertexCount; i++) Assert.InRange(merged.GetPosition(i).X, 9.499f, 10.501f);
-        Assert.Equal(-11f, merged.BoundsMin.X, 3);
+        Assert.InRange(merged.BoundsMin.X, -11.001f, -10.8f); // a six-sided sphere reaches cos(30°) of its radius
         Assert.Equal(10.5f, merged.BoundsMax.X, 3);
     }
 
