@@ -64,8 +64,9 @@ public static class CharacterPrefabs
         gun.Muzzle = muzzle.Transform;
         if (kind == CharacterKind.Partner)
         {
-            gun.Damage = 22f;
-            gun.Spread = 1.5f;
+            // A partner helps; it does not win the fight alone.
+            gun.Damage = 12f;
+            gun.Spread = 2f;
         }
         root.AddComponent(gun);
         root.AddComponent(new NpcAttack { Gun = gun });
