@@ -187,7 +187,7 @@ public sealed partial class GamePlay : Component
 
         playerComponent = Runtime.FindObjectOfType<FpsPlayer>() ?? playerComponent;
         weaponSet = Runtime.FindObjectOfType<WeaponSet>() ?? weaponSet;
-        input = Runtime.FindObjectOfType<PlayerInput>() ?? input;
+        input = playerComponent?.Input ?? Runtime.FindObjectOfType<PlayerInput>() ?? input;
         playerCharacter ??= playerComponent?.GetComponent<PlayerHealth>() ?? Runtime.FindObjectOfType<PlayerHealth>();
 
         ChooseC4Code();
