@@ -139,6 +139,7 @@ public sealed class DecorationTests
         {
             var t = world.Runtime.CreateTemplate("Cloud");
             t.AddComponent(new Rigidbody { UseGravity = false });
+            t.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 1, 0.1f) });
             t.AddComponent(new CloudScript());
             clouds.Add(t);
         }
@@ -158,12 +159,12 @@ public sealed class DecorationTests
     public void The_sky_starts_with_six_clouds_at_the_right_edge_each_drifting_left_at_its_own_speed()
     {
         var (world, _) = Sky(templates: 6);
-        world.Step(2);
+        world.Step(); // the first physics step
         var clouds = Clouds(world);
         Assert.Equal(6, clouds.Count);
         foreach (var c in clouds)
         {
-            Assert.Equal(15f, c.Transform.Position.X);
+            Assert.InRange(c.Transform.Position.X, 14.9f, 15f); // made at 15, then a step of drift
             Assert.InRange(c.Transform.Position.Y, 2f, 4f);
             Assert.InRange(c.velocityValue, -3f, 0f);
             Assert.Equal(new Vector3(c.velocityValue, 0, 0), c.GetComponent<Rigidbody>()!.Velocity);
@@ -184,7 +185,28 @@ public sealed class DecorationTests
         var clouds = Clouds(world);
         Assert.Equal(6, clouds.Count);
         var fresh = Assert.Single(clouds, c => !before.Contains(c));
-        Assert.Equal(15f, fresh.Transform.Position.X);
+        Assert.InRange(fresh.Transform.Position.X, 14.8f, 15f);
+    }
+
+    [Fact]
+    public void Clouds_drift_left_at_their_speed_and_a_cloud_of_speed_0_stays_put()
+    {
+        var (world, _) = Sky(templates: 6);
+        world.Step();
+        var clouds = Clouds(world);
+        var still = clouds[0];
+        still.velocityValue = 0f;
+        var moving = clouds[1];
+        moving.velocityValue = -2f;
+        world.Step();
+        var stillAt = still.Transform.Position.X;
+        var movingAt = moving.Transform.Position.X;
+
+        world.Advance(1f);
+
+        Assert.Equal(stillAt, still.Transform.Position.X, 4);
+        Assert.Equal(movingAt - 2f, moving.Transform.Position.X, 1);
+        Assert.True(still.IsAlive);
     }
 
     [Fact]
@@ -265,6 +287,28 @@ public sealed class DecorationTests
         Assert.True(flash.ActiveSelf);
         world.Step(3);
         Assert.False(flash.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_score_flash_event_ends_the_coins_splash()
+    {
+        var world = new TestWorld(frameTime: 0.1f);
+        GameObject splash = null!;
+        world.Load(s =>
+        {
+            splash = s.CreateObject("CoinsAddedSplash");
+            var flash = s.CreateObject("ScoreFlash");
+            var clip = new AnimationClip("Flash", 0.5f).AddEvent(0.2f, ScoreFlashOff.EventName);
+            var controller = new AnimatorController();
+            controller.DefaultState = controller.AddState("Flash", clip);
+            flash.AddComponent(new Animator { Controller = controller });
+            // Only the splash matters to this event; the controller itself is not run here.
+            flash.AddComponent(new ScoreFlashOff { gameplay = new Game.Missions.GamePlay { coinsAddedSplash = splash } });
+        });
+        world.Step();
+        Assert.True(splash.ActiveSelf);
+        world.Step(4);
+        Assert.False(splash.ActiveSelf);
     }
 
     [Fact]
