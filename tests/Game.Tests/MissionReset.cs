@@ -11,7 +11,9 @@ internal static class MissionReset
         GlobalConstant.ResetForTests();
         MissionLinks.ResetForTests();
         GameData.ResetInstanceForTests();
+        GameConfig.ResetForTests();
         GamePlay.Instance = null;
+        GamePlay.healthUse = false;
         LevelHandler.Instance = null;
     }
 }

@@ -7,7 +7,6 @@ using Engine.Physics;
 using Engine.Routines;
 using Fps.Weapons;
 using Fps.World;
-using Game.Frontend;
 
 namespace Game.Missions;
 
@@ -119,7 +118,7 @@ public sealed partial class GamePlay
         anim?.SetBool(C4DropParameter, true);
         c4ActivationBtn?.SetActive(false);
 
-        var player = LevelHandler.Instance is { IsAlive: true } handler ? handler.player : null;
+        var player = Handler?.player;
         if (C4Model is null)
             Runtime.Log.Error($"GamePlay on '{GameObject.Path}' has no C4 model; the charge burns with nothing to show.");
         else if (player is null)
@@ -242,8 +241,7 @@ public sealed partial class GamePlay
 
     private void PlayBombDefusedSound()
     {
-        var sounds = soundmanager as SoundManager ?? Runtime.FindObjectOfType<SoundManager>();
-        if (sounds is not null) sounds.BombDiffuseSound();
+        if (soundmanager is { IsAlive: true } sounds) sounds.BombDiffuseSound();
         else _noSoundManager.Error(Runtime, $"GamePlay on '{GameObject.Path}' has no sound manager; defuses are silent.");
     }
 
@@ -258,11 +256,11 @@ public sealed partial class GamePlay
         _ => DefaultTimerLabel,
     };
 
-    private void ActivateLevelTimerPanel()
+    partial void TimerPannelActivator()
     {
         isLevelTimeBase = true;
         timerPannel?.SetActive(true);
-        var kind = MissionLevel.Kind;
+        var kind = Kind;
         if (timerMessageText is not null) timerMessageText.Content = TimerLabelFor(kind);
         var counter = kind switch
         {
@@ -282,7 +280,7 @@ public sealed partial class GamePlay
 
     private WeaponSet? PlayerWeapons()
     {
-        if (weaponSet is WeaponSet set) return set;
+        if (weaponSet is { IsAlive: true } set) return set;
         _noWeaponSet.Error(Runtime, $"GamePlay on '{GameObject.Path}' has no weapon set; the C4 is armed without the hands showing it.");
         return null;
     }
@@ -300,7 +298,7 @@ public sealed partial class GamePlay
 
     private LevelData? CurrentRecord(string what)
     {
-        var record = MissionLevel.Record;
+        var record = Handler?.CurrentRecord;
         if (record is null)
             _noLevelRecord.Error(Runtime, $"GamePlay on '{GameObject.Path}' found no level record for level {GlobalConstant.selectedlevel} to {what}.");
         return record;

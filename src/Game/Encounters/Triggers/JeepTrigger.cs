@@ -22,6 +22,9 @@ public sealed class JeepTrigger : Component
     /// <summary>Whether <paramref name="kills"/> lets a halted jeep go on.</summary>
     public static bool ReleasesAt(int kills) => kills is 2 or 4 or 6;
 
+    private static bool IsJeepLevel() =>
+        LevelHandler.Instance is { IsAlive: true } levels && levels.CurrentRecord?.levelType == LevelType.JeepLevel;
+
     protected override void OnTriggerStay(Collider other)
     {
         if (!string.Equals(other.Tag, jeepPlayer, StringComparison.Ordinal)) return;
@@ -32,7 +35,7 @@ public sealed class JeepTrigger : Component
             return;
         }
         mover.Pause();
-        if (ReleasesAt(GlobalConstant.totalKill) && MissionLevel.Is(LevelType.JeepLevel) && !GlobalConstant.isGameOver)
+        if (ReleasesAt(GlobalConstant.totalKill) && IsJeepLevel() && !GlobalConstant.isGameOver)
             mover.Resume();
     }
 }
