@@ -127,7 +127,7 @@ public sealed class StoreTests : IDisposable
             seen.Add(clip.Content);
         }
         Assert.Equal(new[] { "8 %", "15 %", "21 %", "27 %" }, seen);
-        Assert.Equal("11 %", fire.Content); // half the speed: 4, 7, 11
+        Assert.Equal("14 %", fire.Content); // half the speed: 4, 7, 11, 14
 
         m.Step(600);
         Assert.Equal("79 %", clip.Content);
