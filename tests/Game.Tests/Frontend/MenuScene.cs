@@ -53,8 +53,10 @@ public sealed class MenuScene
 
     /// <param name="prepare">Runs on the fresh world before the scene is built: saved progress, shared state.</param>
     /// <param name="selectionActive">Whether the level selection screen starts shown (the store shows it otherwise).</param>
-    public MenuScene(Action<TestWorld>? prepare = null, bool selectionActive = false)
+    /// <param name="storeFirst">Whether the store's object comes before the menu's, so that the store starts first.</param>
+    public MenuScene(Action<TestWorld>? prepare = null, bool selectionActive = false, bool storeFirst = false)
     {
+        _storeFirst = storeFirst;
         ResetProcessState();
         World = new TestWorld();
         foreach (var name in new[] { "Tutorial", "FPS_Menu", "SnowGamePlay", "CutScenes" })
@@ -62,6 +64,9 @@ public sealed class MenuScene
         prepare?.Invoke(World);
         World.Load(s => Build(s, selectionActive), "MenuUnderTest");
     }
+
+    private readonly bool _storeFirst;
+    private GameObject? _storeHost;
 
     /// <summary>Clicks the sound manager played so far.</summary>
     public int Clicks => ClickSource.PlayingCount;
@@ -71,6 +76,7 @@ public sealed class MenuScene
     private void Build(Scene scene, bool selectionActive)
     {
         Data = scene.CreateObject("GameData").AddComponent<GameData>();
+        if (_storeFirst) _storeHost = scene.CreateObject("StoreManager");
 
         var soundObject = scene.CreateObject("SoundManager");
         ClickSource = soundObject.AddComponent<AudioSource>();
@@ -158,7 +164,7 @@ public sealed class MenuScene
         TotalCoins = UIBuild.Text(t, "TotalCoins", "", default, default, new(120, 40));
 
         // On an object shown from the start, so the store is running before its panel first opens.
-        var host = panel.Transform.Parent!.GameObject.CreateChild("StoreManager");
+        var host = _storeHost ?? panel.Transform.Parent!.GameObject.CreateChild("StoreManager");
         var stats = new float[Guns];
         for (int i = 0; i < Guns; i++) stats[i] = 0.1f * (i + 1);
         return host.AddComponent(new Store
