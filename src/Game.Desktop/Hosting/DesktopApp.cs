@@ -97,6 +97,8 @@ public static class DesktopApp
                 Fullscreen = o.Fullscreen,
                 // Timedemo measures the game, not the display's refresh.
                 VSync = !o.Timedemo,
+                // Anti-aliasing can only be chosen as the window opens: on from the medium level up.
+                Msaa = runtime.Services.Quality.Level >= 1,
             };
             using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot };
             var screenshots = Path.Combine(dataDir, "screenshots");

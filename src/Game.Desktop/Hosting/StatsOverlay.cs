@@ -48,7 +48,7 @@ public sealed unsafe class StatsOverlay : IScreenPass
 
         float scale = MathF.Max(0.75f, height / 720f);
         float size = 18f * scale;
-        Rl.DrawRectangle(8, 8, (int)(360 * scale), (int)(size * 7.2f), new RlColor(0, 0, 0, 120));
+        Rl.DrawRectangle(8, 8, (int)(560 * scale), (int)(size * 7.2f), new RlColor(0, 0, 0, 120));
         var font = renderer.Fonts.Font;
         float y = 14;
         Draw(font, _title, 16, y, size * 1.15f, new RlColor(255, 255, 255, 255));

@@ -22,12 +22,12 @@ public static class ShowcaseScene
         settings.FogColor = new Color(0.8f, 0.85f, 0.9f);
         settings.SkyHorizon = settings.FogColor;
         settings.SkyTop = new Color(0.3f, 0.48f, 0.75f);
-        settings.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
+        settings.AmbientColor = new Color(0.36f, 0.39f, 0.46f);
 
         var sun = scene.CreateObject("Sun").AddComponent<Light>();
         sun.PointAlong(new Vector3(-0.45f, -1f, -0.35f));
         sun.Color = new Color(1f, 0.95f, 0.85f);
-        sun.Intensity = 0.85f;
+        sun.Intensity = 0.7f;
 
         var cameraObject = scene.CreateObject("MainCamera");
         cameraObject.Tag = "MainCamera";
@@ -73,17 +73,17 @@ public static class ShowcaseScene
         // Particles: about 500 live at the highest quality.
         var fire = scene.CreateObject("Campfire");
         fire.Transform.Position = ShowcaseLayout.FirePosition;
-        ParticlePresets.Fire(fire.AddComponent<ParticleSystem>());
+        ParticlePresets.Fire(fire.AddComponent<ParticleSystem>()).EmissionRate = 80;
         var fire2 = scene.CreateObject("Campfire2");
         fire2.Transform.Position = ShowcaseLayout.SecondFirePosition;
-        ParticlePresets.Fire(fire2.AddComponent<ParticleSystem>());
+        ParticlePresets.Fire(fire2.AddComponent<ParticleSystem>()).EmissionRate = 80;
         var smoke = scene.CreateObject("ChimneySmoke");
         smoke.Transform.Position = ShowcaseLayout.ChimneyTop;
         ParticlePresets.Smoke(smoke.AddComponent<ParticleSystem>());
         var snow = scene.CreateObject("Snowfall");
         var snowfall = ParticlePresets.Snowfall(snow.AddComponent<ParticleSystem>(), 22f);
-        snowfall.MaxParticles = 180;
-        snowfall.EmissionRate = 40;
+        snowfall.MaxParticles = 320;
+        snowfall.EmissionRate = 60;
         var follow = snow.AddComponent<FollowTarget>();
         follow.Target = cameraObject.Transform;
         follow.Offset = new Vector3(0, 9f, 0);
@@ -98,7 +98,8 @@ public static class ShowcaseScene
         flake.Transform.Position = new Vector3(0f, 4.5f, -12f);
         var flakeSprite = flake.AddComponent<SpriteRenderer>();
         flakeSprite.Texture = flakeTexture;
-        flakeSprite.Size = new Vector2(1.6f, 1.6f);
+        flakeSprite.Size = new Vector2(3f, 3f);
+        flakeSprite.Additive = true;
 
         var sign = scene.CreateObject("SignBillboard");
         sign.Transform.Position = new Vector3(-4f, 1.2f, -17f);
