@@ -257,4 +257,13 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(0, store.price[0]); // owned from the start
         Assert.Equal(0, store.price[1]); // the first-start gift
     }
+
+    [Fact]
+    public void A_gun_model_is_made_turnable_once_over_its_drag_area()
+    {
+        var m = Started();
+        var turnable = StoreGuns.MakeTurnable(m.Models[2], null);
+        Assert.Same(turnable, StoreGuns.MakeTurnable(m.Models[2], null));
+        Assert.Single(m.Models[2].Components.OfType<Game.Encounters.Ambient.ObjectRotateController>());
+    }
 }
