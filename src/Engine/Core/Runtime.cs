@@ -39,6 +39,8 @@ public sealed class Runtime
     public IRandom Random => Services.Random;
     public IKeyValueStore Store => Services.Store;
 
+    private Action<Exception>? _onMainThreadError; // cached: a fresh lambda every frame would allocate
+
     /// <summary>Work that runs after the frame's updates and routines, before drawing (late update hooks are per component).</summary>
     public event Action? AfterFrame;
 
@@ -54,7 +56,7 @@ public sealed class Runtime
 
         Scenes.ApplyPending(unscaledDelta);
         Clock.BeginFrame(unscaledDelta);
-        Services.MainThread.Drain(ex => Log.Error($"Main-thread callback failed: {ex.GetType().Name}: {ex.Message}"));
+        Services.MainThread.Drain(_onMainThreadError ??= ex => Log.Error($"Main-thread callback failed: {ex.GetType().Name}: {ex.Message}"));
         Lifecycle.RunPendingStarts();
 
         int steps = 0;
