@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -59,6 +60,7 @@ internal sealed class BodySimulation
         if (_world is null)
         {
             _world = new World { SubstepCount = SubSteps, AllowDeactivation = true };
+            _world.BroadPhaseFilter = new DynamicPairsOnly();
             for (int i = 0; i < solidsWithoutBody.Count; i++) AddMirror(solidsWithoutBody[i]);
         }
         var native = _world.CreateRigidBody();
@@ -362,6 +364,15 @@ internal sealed class BodySimulation
         var rel = Quaternion.Normalize(inv * s.Rotation);
         if (offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f) return shape;
         return new TransformedShape(shape, J(offset), JMatrix.CreateFromQuaternion(J(rel)));
+    }
+
+    /// <summary>Only pairs with a dynamic body need contacts: a character's capsule brushing past walls makes none.</summary>
+    private sealed class DynamicPairsOnly : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => IsDynamic(a) || IsDynamic(b);
+
+        private static bool IsDynamic(IDynamicTreeProxy p) =>
+            p is RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Dynamic;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
