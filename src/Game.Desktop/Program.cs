@@ -1,1 +1,3 @@
-Console.WriteLine("snowstrike: the desktop host is not written yet");
+using Game.Desktop.Hosting;
+
+return DesktopApp.Run(args, Console.Out, Console.Error);

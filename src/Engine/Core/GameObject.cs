@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -153,16 +154,43 @@ public sealed class GameObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         var lifecycle = Runtime.Lifecycle;
-        if (now)
+
+        // Hooks may add, remove or reparent while we walk (an object that removes itself in OnCreate),
+        // so walk snapshots; pooled, because showing and hiding panels must not allocate.
+        int n = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(n);
+        _components.CopyTo(components);
+        try
         {
-            for (int i = 0; i < _components.Count && _activeInHierarchy; i++) lifecycle.Activate(_components[i]);
+            for (int i = 0; i < n; i++)
+            {
+                if (now)
+                {
+                    if (!_activeInHierarchy) break;
+                    lifecycle.Activate(components[i]);
+                }
+                else lifecycle.Deactivate(components[i]);
+            }
         }
-        else
+        finally
         {
-            for (int i = 0; i < _components.Count; i++) lifecycle.Deactivate(_components[i]);
+            Array.Clear(components, 0, n);
+            ArrayPool<Component>.Shared.Return(components);
         }
+
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveState();
+        int m = children.Count;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(m);
+        for (int i = 0; i < m; i++) snapshot[i] = children[i];
+        try
+        {
+            for (int i = 0; i < m; i++) snapshot[i].GameObject.RefreshActiveState();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, m);
+            ArrayPool<Transform>.Shared.Return(snapshot);
+        }
     }
 
     internal void DetachFromSceneRoots()
@@ -193,8 +221,10 @@ public sealed class GameObject
         var wasActive = _activeInHierarchy;
         IsAlive = false;
         if (wasActive) RefreshActiveState();
-        for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).GameObject.DestroyNow();
-        foreach (var c in _components) Runtime.Lifecycle.DestroyComponent(c);
+        // A hook may remove siblings or components on the way; never index past the end.
+        for (int i = Transform.ChildCount - 1; i >= 0; i--)
+            if (i < Transform.ChildCount) Transform.GetChild(i).GameObject.DestroyNow();
+        for (int i = 0; i < _components.Count; i++) Runtime.Lifecycle.DestroyComponent(_components[i]);
         if (Transform.Parent is null) Scene?.RemoveRoot(this);
         else Transform.Parent.RemoveChildInternal(Transform);
     }

@@ -17,9 +17,12 @@ internal static class ObjectCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<(Component Copy, Component Source)>();
-        var root = CopyTree(source, scene, parent, map, copies);
+        // Built as an inactive root and attached only once complete: attaching to a live parent
+        // activates the copy, and its components must be in place and remapped by then.
+        var root = CopyTree(source, scene, null, map, copies);
         foreach (var (copy, src) in copies) Remap(copy, map);
         foreach (var (copy, src) in copies) copy.CallCloned(src);
+        if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
         return root;
     }
 

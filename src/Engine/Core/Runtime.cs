@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Physics;
@@ -24,7 +25,12 @@ public sealed class Runtime
         Timers = new TimerScheduler(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
+        _onMainThreadError = ex => Log.Error($"Main-thread callback failed: {ex.GetType().Name}: {ex.Message}");
+        Audio = new AudioSystem(this);
     }
+
+    // Cached: a lambda built in Step would be a new delegate every frame.
+    private readonly Action<Exception> _onMainThreadError;
 
     public ServiceSet Services { get; }
     public Clock Clock { get; }
@@ -34,12 +40,11 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
+    public AudioSystem Audio { get; }
 
     public ILog Log => Services.Log;
     public IRandom Random => Services.Random;
     public IKeyValueStore Store => Services.Store;
-
-    private Action<Exception>? _onMainThreadError; // cached: a fresh lambda every frame would allocate
 
     /// <summary>Work that runs after the frame's updates and routines, before drawing (late update hooks are per component).</summary>
     public event Action? AfterFrame;
@@ -47,7 +52,7 @@ public sealed class Runtime
     /// <summary>
     /// Advances the game by one frame of <paramref name="unscaledDelta"/> real seconds (clamped):
     /// pending scene load, main-thread queue, physics steps due, starts, updates, delayed calls and
-    /// routines, late updates, end-of-frame routines.
+    /// routines, late updates, audio, end-of-frame routines.
     /// </summary>
     public void Step(float unscaledDelta)
     {
@@ -56,7 +61,7 @@ public sealed class Runtime
 
         Scenes.ApplyPending(unscaledDelta);
         Clock.BeginFrame(unscaledDelta);
-        Services.MainThread.Drain(_onMainThreadError ??= ex => Log.Error($"Main-thread callback failed: {ex.GetType().Name}: {ex.Message}"));
+        Services.MainThread.Drain(_onMainThreadError);
         Lifecycle.RunPendingStarts();
 
         int steps = 0;
@@ -83,6 +88,7 @@ public sealed class Runtime
         Routines.RunFrame();
         Lifecycle.RunLateUpdate();
         AfterFrame?.Invoke();
+        Audio.Update(Clock.UnscaledDeltaTime);
         Routines.RunEndOfFrame();
         Input.EndFrame();
     }
@@ -135,76 +141,128 @@ public sealed class Runtime
     public void KeepAcrossLoads(GameObject go) => Scenes.KeepAcrossLoads(go);
 
     // ---- finding ----
+    // Plain recursive walks, no closures or iterators: game code calls these from frame updates.
 
     /// <summary>The first active object with this name in the loaded scenes.</summary>
-    public GameObject? Find(string name)
+    public GameObject? Find(string name) => FindByName(Scenes.Active, name) ?? FindByName(Scenes.Persistent, name);
+
+    /// <summary>The first active object with exactly this tag.</summary>
+    public GameObject? FindWithTag(string tag) => FindByTag(Scenes.Active, tag) ?? FindByTag(Scenes.Persistent, tag);
+
+    public void FindAllWithTag(string tag, List<GameObject> results)
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots)
-            {
-                var found = FindIn(root, name);
-                if (found is not null) return found;
-            }
-        return null;
+        AllByTag(Scenes.Active, tag, results);
+        AllByTag(Scenes.Persistent, tag, results);
     }
 
-    private static GameObject? FindIn(GameObject go, string name)
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FirstOfType<T>(Scenes.Active, includeInactive) ?? FirstOfType<T>(Scenes.Persistent, includeInactive);
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!go.ActiveInHierarchy) return null;
-        if (go.Name == name) return go;
-        foreach (var child in go.Transform.Children)
+        AllOfType(Scenes.Active, results, includeInactive);
+        AllOfType(Scenes.Persistent, results, includeInactive);
+    }
+
+    private static GameObject? FindByName(Scene scene, string name)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindIn(child.GameObject, name);
+            var found = FindByName(roots[i], name);
             if (found is not null) return found;
         }
         return null;
     }
 
-    /// <summary>The first active object with exactly this tag.</summary>
-    public GameObject? FindWithTag(string tag)
+    private static GameObject? FindByName(GameObject go, string name)
     {
-        GameObject? result = null;
-        Visit(go => { if (result is null && go.CompareTag(tag)) result = go; }, includeInactive: false);
-        return result;
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name) return go;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindByName(children[i].GameObject, name);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
-    public void FindAllWithTag(string tag, List<GameObject> results) =>
-        Visit(go => { if (go.CompareTag(tag)) results.Add(go); }, includeInactive: false);
-
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        T? result = null;
-        Visit(go => { if (result is null && (includeInactive || go.ActiveInHierarchy)) result = go.GetComponent<T>(); }, includeInactive);
-        return result;
-    }
-
-    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
-        Visit(go => go.GetComponents(results), includeInactive);
-
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Scenes.Active;
-        yield return Scenes.Persistent;
-    }
-
-    private void Visit(Action<GameObject> visit, bool includeInactive)
-    {
-        VisitScene(Scenes.Active, visit, includeInactive);
-        VisitScene(Scenes.Persistent, visit, includeInactive);
-    }
-
-    private static void VisitScene(Scene scene, Action<GameObject> visit, bool includeInactive)
+    private static GameObject? FindByTag(Scene scene, string tag)
     {
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) VisitTree(roots[i], visit, includeInactive);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindByTag(roots[i], tag);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
-    private static void VisitTree(GameObject go, Action<GameObject> visit, bool includeInactive)
+    private static GameObject? FindByTag(GameObject go, string tag)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.CompareTag(tag)) return go;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindByTag(children[i].GameObject, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static void AllByTag(Scene scene, string tag, List<GameObject> results)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) AllByTag(roots[i], tag, results);
+    }
+
+    private static void AllByTag(GameObject go, string tag, List<GameObject> results)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.CompareTag(tag)) results.Add(go);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) AllByTag(children[i].GameObject, tag, results);
+    }
+
+    private static T? FirstOfType<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FirstOfType<T>(roots[i], includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static T? FirstOfType<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.ActiveInHierarchy) return null;
+        var own = go.GetComponent<T>();
+        if (own is not null) return own;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FirstOfType<T>(children[i].GameObject, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static void AllOfType<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) AllOfType(roots[i], results, includeInactive);
+    }
+
+    private static void AllOfType<T>(GameObject go, List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !go.ActiveInHierarchy) return;
-        visit(go);
+        go.GetComponents(results);
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) VisitTree(children[i].GameObject, visit, includeInactive);
+        for (int i = 0; i < children.Count; i++) AllOfType(children[i].GameObject, results, includeInactive);
     }
 }
 

@@ -77,8 +77,8 @@ public sealed class RoutineScheduler
         switch (w.Kind)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.Seconds: return clock.Time >= r.ResumeAt;
-            case WaitKind.RealtimeSeconds: return clock.UnscaledTime >= r.ResumeAt;
+            case WaitKind.Seconds: return clock.Time + Timing.Clock.DueTolerance >= r.ResumeAt;
+            case WaitKind.RealtimeSeconds: return clock.UnscaledTime + Timing.Clock.DueTolerance >= r.ResumeAt;
             case WaitKind.EndOfFrame: return false;
             case WaitKind.Until: return w.Condition!();
             case WaitKind.While: return !w.Condition!();

@@ -59,7 +59,7 @@ public sealed class TimerScheduler
         {
             var t = _timers[i];
             if (t.Action is null) { _dirty = true; continue; }
-            if (now < t.DueAt) continue;
+            if (now + Timing.Clock.DueTolerance < t.DueAt) continue;
             var action = t.Action;
             if (t.Repeats) t.DueAt = t.Interval > 0 ? t.DueAt + t.Interval : now + 1e-9;
             else { t.Action = null; _dirty = true; }

@@ -45,18 +45,21 @@ public sealed class Scene
     internal void GoLive()
     {
         IsLive = true;
-        for (int i = 0; i < _roots.Count; i++) _roots[i].RefreshActiveState();
+        // A hook may remove an object (its own, even) while we walk; walk a snapshot so no root is skipped.
+        foreach (var root in _roots.ToArray()) root.RefreshActiveState();
     }
 
     internal void Unload()
     {
-        for (int i = _roots.Count - 1; i >= 0; i--)
-        {
-            if (i >= _roots.Count) continue;
-            _roots[i].DestroyNow();
-        }
-        _roots.Clear();
+        // Not live from here on: an object that a hook creates during the teardown (loot spawned in
+        // OnDestroy) stays inert and is removed with the rest instead of running on in a dead scene.
         IsLive = false;
+        while (_roots.Count > 0)
+        {
+            var last = _roots[^1];
+            last.DestroyNow();
+            if (_roots.Count > 0 && _roots[^1] == last) _roots.RemoveAt(_roots.Count - 1);
+        }
         IsLoaded = false;
     }
 

@@ -127,6 +127,8 @@ public sealed class SceneManager
         var root = go.Transform;
         while (root.Parent is not null) root = root.Parent;
         root.GameObject.MoveToScene(Persistent);
+        // Marked while its scene is still being built, it would otherwise wait for a GoLive that never comes.
+        root.GameObject.RefreshActiveState();
     }
 
     /// <summary>Called at the start of each frame: performs a load that was asked for.</summary>

@@ -53,6 +53,9 @@ public sealed class ServiceSet
     public IKeyValueStore Store { get; set; } = new MemoryStore();
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
     public IApplication Application { get; set; } = new HeadlessApplication();
+    public IReachability Reachability { get; set; } = new FixedReachability();
+    public IWebClient Web { get; set; } = new MemoryWebClient();
+    public IDataFolder DataFolder { get; set; } = new MemoryDataFolder();
     public QualitySettings Quality { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
 
@@ -82,6 +85,13 @@ public sealed class HeadlessApplication : IApplication
     public void Quit() => QuitRequested = true;
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
-    public (int X, int Y, int Width, int Height) SafeArea => (0, 0, ScreenWidth, ScreenHeight);
+    /// <summary>The whole screen unless a test sets a notch.</summary>
+    public (int X, int Y, int Width, int Height) SafeArea
+    {
+        get => _safeArea ?? (0, 0, ScreenWidth, ScreenHeight);
+        set => _safeArea = value;
+    }
+
+    private (int X, int Y, int Width, int Height)? _safeArea;
     public bool AllowScreenSleep { get; set; } = true;
 }

@@ -43,6 +43,12 @@ public sealed class Clock
 
     internal double FixedAccumulator;
 
+    /// <summary>
+    /// Slack for "has this moment come": a 0.3 s wait on 0.1 s frames must resume on the third frame even
+    /// though 0.3f is a hair above three sums of 0.1f. Far below any frame, so nothing resumes early.
+    /// </summary>
+    internal const double DueTolerance = 1e-6;
+
     internal void BeginFrame(float unscaledDelta)
     {
         FrameCount++;

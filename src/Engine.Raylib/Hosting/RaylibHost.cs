@@ -1,0 +1,105 @@
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Raylib.Input;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.Window;
+using Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Hosting;
+
+/// <summary>
+/// The desktop host: opens the window, then runs the shared frame loop with raylib's input before each
+/// frame and the renderer after it. The game asks for mouse-look by setting
+/// <c>runtime.Input.CursorLocked</c>; the host locks or frees the system cursor to match.
+/// </summary>
+public sealed class RaylibHost : IFrameDriver, IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly WindowOptions _window;
+    private readonly GameWindow _gameWindow = new();
+    private readonly RaylibInput _input = new();
+    private bool _closeRequested;
+
+    public RaylibHost(Runtime runtime, WindowOptions window)
+    {
+        _runtime = runtime;
+        _window = window;
+        Renderer = new SceneRenderer(runtime.Log);
+    }
+
+    public SceneRenderer Renderer { get; }
+    public GameWindow Window => _gameWindow;
+
+    /// <summary>Where the last frame of a counted run is saved as a PNG; null for none.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>A screenshot taken after the next frame is drawn (a key press in the game, say).</summary>
+    public string? PendingScreenshot { get; set; }
+
+    /// <summary>Called once the window and the renderer exist, before the first frame (hook up passes, audio).</summary>
+    public event Action<RaylibHost>? Ready;
+
+    public bool ShouldClose => _closeRequested || _gameWindow.CloseRequested;
+
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Opens the window; false (with the reason logged) when no display is available.</summary>
+    public bool Open()
+    {
+        RaylibLog.Route(_runtime.Log);
+        if (!_gameWindow.Open(_window))
+        {
+            _runtime.Log.Error("The window could not be opened (no display?). Use --headless to run without one.");
+            return false;
+        }
+        Renderer.Load();
+        RenderWorld.Of(_runtime).Textures.Backend = Renderer.Textures;
+        UpdateScreenSize();
+        Ready?.Invoke(this);
+        return true;
+    }
+
+    public TimedemoResult? Run(HostOptions options, TextWriter output) =>
+        FrameLoop.Run(_runtime, options, this, output, useRealTime: true);
+
+    void IFrameDriver.BeginFrame(Runtime runtime)
+    {
+        UpdateScreenSize();
+        _gameWindow.SetCursorLocked(runtime.Input.CursorLocked);
+        _input.Poll(runtime.Input);
+        if (!_gameWindow.CursorLocked) return;
+        // While locked, the pointer sits in the middle: the game looks with the motion, not the position.
+        runtime.Input.MousePosition = new System.Numerics.Vector2(_gameWindow.Width * 0.5f, _gameWindow.Height * 0.5f);
+    }
+
+    void IFrameDriver.EndFrame(Runtime runtime, bool isLastFrame)
+    {
+        int w = _gameWindow.Width, h = _gameWindow.Height;
+        Rl.BeginDrawing();
+        Renderer.Draw(RenderWorld.Of(runtime), w, h);
+        if (isLastFrame && ScreenshotPath is not null) ScreenCapture.Save(ScreenshotPath, runtime.Log);
+        if (PendingScreenshot is not null)
+        {
+            ScreenCapture.Save(PendingScreenshot, runtime.Log);
+            PendingScreenshot = null;
+        }
+        Rl.EndDrawing();
+    }
+
+    private void UpdateScreenSize()
+    {
+        if (_runtime.Services.Application is WindowApplication app)
+        {
+            app.ScreenWidth = _gameWindow.Width;
+            app.ScreenHeight = _gameWindow.Height;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_gameWindow.IsOpen) return;
+        Renderer.Dispose();
+        _gameWindow.Dispose();
+    }
+}

@@ -1,0 +1,55 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Window;
+
+/// <summary>The one native window: opening (windowed or fullscreen), the cursor lock for mouse-look, closing.</summary>
+public sealed class GameWindow : IDisposable
+{
+    private bool _open;
+    private bool _cursorLocked;
+
+    public int Width => Rl.GetScreenWidth();
+    public int Height => Rl.GetScreenHeight();
+    public bool CloseRequested => _open && Rl.WindowShouldClose();
+    public bool IsOpen => _open;
+    public bool CursorLocked => _cursorLocked;
+
+    /// <summary>Opens the window; false when there is no display to open it on (the reason is in the log).</summary>
+    public bool Open(WindowOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady()) return false;
+        _open = true;
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(640, 360);
+        if (options.Fullscreen)
+        {
+            int monitor = Rl.GetCurrentMonitor();
+            Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            Rl.ToggleFullscreen();
+        }
+        return true;
+    }
+
+    /// <summary>Locks the cursor to the window for mouse-look (hidden, relative motion) or frees it for panels.</summary>
+    public void SetCursorLocked(bool locked)
+    {
+        if (!_open || locked == _cursorLocked) return;
+        _cursorLocked = locked;
+        if (locked) Rl.DisableCursor();
+        else Rl.EnableCursor();
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,20 @@
+namespace Engine.Hosting;
+
+/// <summary>How a host runs the frame loop: how many frames, how long each is, whether to measure.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Quit after this many frames (measured frames under timedemo); null runs until quit.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Seconds of game time per frame, whatever the clock says; null uses the real frame time.</summary>
+    public float? FixedDelta { get; set; }
+
+    /// <summary>Measure frame times and print the timedemo line at exit.</summary>
+    public bool Timedemo { get; set; }
+
+    /// <summary>Frames run before measuring starts under timedemo (scene start-up, first-use compilation); not counted.</summary>
+    public int WarmupFrames { get; set; } = 10;
+
+    /// <summary>Frames a timedemo measures when no frame count is given.</summary>
+    public const int DefaultTimedemoFrames = 600;
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material Material { get; set; } = new();
+
+    /// <summary>Hidden without switching the component off (its object keeps running).</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Gets a blob shadow on the ground at quality levels that draw them.</summary>
+    public bool CastShadow { get; set; }
+
+    /// <summary>World-space centre and radius of a sphere around the mesh, for culling.</summary>
+    public (Vector3 Center, float Radius) WorldBoundingSphere()
+    {
+        if (Mesh is null) return (Transform.Position, 0);
+        var m = Transform.LocalToWorld;
+        var c = Vector3.Transform(Mesh.BoundsCenter, m);
+        // The longest scaled axis bounds the radius under any rotation.
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        float sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        return (c, Mesh.BoundsRadius * MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
+
+    protected override void OnCloned(Component source)
+    {
+        // Copies share the mesh (uploaded once) but get their own material, so tinting one leaves the template alone.
+        Material = Material.Clone();
+    }
+}

@@ -1,0 +1,158 @@
+namespace Engine.Services;
+
+/// <summary>
+/// The persistent data folder on disk. Writes go to a temporary file in the same folder, are flushed to
+/// the disk, then renamed over the old file, so a crash or a power cut never leaves a half-written file.
+/// </summary>
+public sealed class DataFolder : IDataFolder
+{
+    public const string AppFolderName = "Snowstrike";
+
+    /// <summary>Opens (and creates) the folder at <paramref name="location"/>, clearing writes a crash left unfinished.</summary>
+    public DataFolder(string location)
+    {
+        Location = Path.GetFullPath(location);
+        Directory.CreateDirectory(Location);
+        RemoveUnfinishedWrites();
+    }
+
+    public string Location { get; }
+
+    /// <summary>The folder named by <c>--data-dir</c>, or else the platform's per-user data folder.</summary>
+    public static string ResolveLocation(string? dataDirOption = null)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDirOption)) return Path.GetFullPath(dataDirOption);
+        return Path.Combine(PlatformDataHome(), AppFolderName);
+    }
+
+    /// <summary>%APPDATA% on Windows, ~/Library/Application Support on macOS, $XDG_DATA_HOME or ~/.local/share elsewhere.</summary>
+    public static string PlatformDataHome()
+    {
+        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The base directory spec says a relative value is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
+        if (string.IsNullOrEmpty(home)) throw new IOException("No home folder is known; pass --data-dir to say where saved data should live.");
+        return Path.Combine(home, ".local", "share");
+    }
+
+    /// <summary>The full path of a file in this folder, for code that must open it as a stream (the log file).</summary>
+    public string PathOf(string name) => Path.Combine(Location, DataPath.RequirePlainFileName(name));
+
+    public bool Exists(string name) => File.Exists(PathOf(name));
+
+    public byte[]? ReadBytes(string name)
+    {
+        var path = PathOf(name);
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new IOException($"'{path}' cannot be read: {ex.Message}", ex);
+        }
+    }
+
+    public void WriteBytes(string name, ReadOnlySpan<byte> data)
+    {
+        var path = PathOf(name);
+        var temp = path + DataPath.TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(Location);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(data);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (IOException)
+        {
+            TryDelete(temp);
+            throw;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            TryDelete(temp);
+            throw new IOException($"'{path}' cannot be written: {ex.Message}", ex);
+        }
+    }
+
+    public bool Delete(string name)
+    {
+        var path = PathOf(name);
+        if (!File.Exists(path)) return false;
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new IOException($"'{path}' cannot be deleted: {ex.Message}", ex);
+        }
+    }
+
+    public void Move(string name, string newName)
+    {
+        var from = PathOf(name);
+        var to = PathOf(newName);
+        try
+        {
+            File.Move(from, to, overwrite: false);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new IOException($"'{from}' cannot be renamed: {ex.Message}", ex);
+        }
+    }
+
+    public IDataFolder Subfolder(string name) => new DataFolder(PathOf(name));
+
+    public IReadOnlyList<string> ListFiles()
+    {
+        var names = new List<string>();
+        if (!Directory.Exists(Location)) return names;
+        foreach (var path in Directory.EnumerateFiles(Location))
+        {
+            var name = Path.GetFileName(path);
+            if (!name.EndsWith(DataPath.TempSuffix, StringComparison.OrdinalIgnoreCase)) names.Add(name);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    public override string ToString() => Location;
+
+    // A temp file still here was being written when the game stopped; the file it was meant to
+    // replace is intact, so the leftover is only clutter.
+    private void RemoveUnfinishedWrites()
+    {
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(Location, "*" + DataPath.TempSuffix)) TryDelete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Clutter only; the next write to the same name replaces it anyway.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+}

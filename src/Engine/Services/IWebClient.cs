@@ -1,0 +1,45 @@
+namespace Engine.Services;
+
+/// <summary>Downloads over http and https. Results carry failures; the tasks never fault.</summary>
+public interface IWebClient
+{
+    Task<WebResult<string>> GetTextAsync(string url, WebLimits? limits = null, CancellationToken cancellation = default);
+    Task<WebResult<byte[]>> GetBytesAsync(string url, WebLimits? limits = null, CancellationToken cancellation = default);
+}
+
+/// <summary>How long a download may take and how large it may be.</summary>
+public sealed record WebLimits(TimeSpan Timeout, long MaxBytes)
+{
+    public static readonly WebLimits Default = new(TimeSpan.FromSeconds(15), 8L * 1024 * 1024);
+}
+
+public enum WebFailure { None, BadAddress, Network, Http, TooLarge, TimedOut, Cancelled }
+
+/// <summary>What a download brought: the value, or why there is none (an error text for the log).</summary>
+public readonly record struct WebResult<T>(string Url, T? Value, WebFailure Failure, string? Error, int StatusCode)
+    where T : class
+{
+    public bool Ok => Failure == WebFailure.None;
+
+    public static WebResult<T> Success(string url, T value, int status = 200) => new(url, value, WebFailure.None, null, status);
+    public static WebResult<T> Fail(string url, WebFailure failure, string error, int status = 0) => new(url, null, failure, error, status);
+}
+
+public static class WebAddress
+{
+    /// <summary>True for an absolute http or https address; anything else is refused with a reason.</summary>
+    public static bool TryParseHttp(string? url, out Uri uri, out string reason)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url)) { reason = "the address is empty"; return false; }
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed)) { reason = "not an absolute address"; return false; }
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) { reason = $"only http and https addresses are allowed, not '{parsed.Scheme}'"; return false; }
+        if (string.IsNullOrEmpty(parsed.Host)) { reason = "the address names no host"; return false; }
+        uri = parsed;
+        reason = "";
+        return true;
+    }
+
+    /// <summary>An address cut to a length fit for a log line.</summary>
+    public static string ForLog(string? url) => url is null ? "(none)" : url.Length <= 200 ? url : url[..200] + "...";
+}

@@ -1,0 +1,81 @@
+using Engine.Logging;
+using Engine.Storage;
+
+namespace Engine.Services;
+
+/// <summary>
+/// The real services of a desktop run, wired once: the data folder (<c>--data-dir</c> or the
+/// platform's), the log file in it plus the console, the saved-data store, the network and the browser.
+/// </summary>
+public sealed class PlatformServices : IDisposable
+{
+    public const string LogFolderName = "logs";
+
+    private readonly HttpWebClient _web;
+
+    private PlatformServices(ServiceSet services, DataFolder folder, FileLog? fileLog, HttpWebClient web)
+    {
+        Services = services;
+        DataFolder = folder;
+        FileLog = fileLog;
+        _web = web;
+    }
+
+    public ServiceSet Services { get; }
+    public DataFolder DataFolder { get; }
+
+    /// <summary>Null when the log file could not be opened; the console log still runs.</summary>
+    public FileLog? FileLog { get; }
+
+    /// <param name="dataDirOption">The <c>--data-dir</c> value, or null for the platform's per-user folder.</param>
+    /// <param name="seed">The <c>--seed</c> value, or null for a fresh sequence each run.</param>
+    /// <param name="headless">No browser is ever started; addresses are only recorded.</param>
+    /// <exception cref="IOException">The data folder cannot be created; the message names it.</exception>
+    public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning)
+    {
+        var location = DataFolder.ResolveLocation(dataDirOption);
+        DataFolder folder;
+        try
+        {
+            folder = new DataFolder(location);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"The data folder '{location}' cannot be used: {ex.Message}", ex);
+        }
+
+        var console = new ConsoleLog(consoleMinimum);
+        FileLog? fileLog = null;
+        string? logProblem = null;
+        try
+        {
+            fileLog = new FileLog(Path.Combine(folder.Location, LogFolderName, FileLog.DefaultFileName));
+        }
+        catch (IOException ex)
+        {
+            logProblem = ex.Message;
+        }
+        ILog log = fileLog is null ? console : new TeeLog(fileLog, console);
+        if (logProblem is not null) log.Warning($"{logProblem}; logging to the console only.");
+        log.Info($"Data folder: {folder.Location}");
+
+        var web = new HttpWebClient();
+        var services = new ServiceSet
+        {
+            Log = log,
+            Random = new SeededRandom(seed),
+            DataFolder = folder,
+            Store = new FileStore(folder, log),
+            Reachability = new SystemReachability(),
+            Web = web,
+            UrlOpener = headless ? new RecordingUrlOpener() : new SystemUrlOpener(log),
+        };
+        return new PlatformServices(services, folder, fileLog, web);
+    }
+
+    public void Dispose()
+    {
+        _web.Dispose();
+        FileLog?.Dispose();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, set by pressing on the track and
+/// dragging. The backend draws the track (its rectangle), the filled part up to <see cref="NormalizedValue"/>
+/// and a handle there. <see cref="ValueChanged"/> is raised once per actual change.
+/// </summary>
+public sealed class Slider : Selectable
+{
+    private float _min;
+    private float _max = 1f;
+    private float _value;
+    private bool _whole;
+
+    public event Action<Slider>? ValueChanged;
+
+    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    public Color TrackColor { get; set; } = new(60, 60, 60, 220);
+    public Color FillColor { get; set; } = new(90, 170, 255);
+    public Color HandleColor { get; set; } = Color.White;
+
+    public float MinValue
+    {
+        get => _min;
+        set { _min = float.IsFinite(value) ? value : _min; Value = _value; }
+    }
+
+    public float MaxValue
+    {
+        get => _max;
+        set { _max = float.IsFinite(value) ? value : _max; Value = _value; }
+    }
+
+    /// <summary>Round every value to an integer.</summary>
+    public bool WholeNumbers
+    {
+        get => _whole;
+        set { _whole = value; Value = _value; }
+    }
+
+    /// <summary>Clamped to the range (and rounded for whole numbers); a NaN or infinite value is ignored.</summary>
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            if (!Set(value)) return;
+            Raise(ValueChanged, "ValueChanged");
+        }
+    }
+
+    /// <summary>Position of the value in the range, 0..1.</summary>
+    public float NormalizedValue
+    {
+        get => MathF.Abs(_max - _min) < 1e-12f ? 0f : MathUtil.Clamp01((_value - _min) / (_max - _min));
+        set => Value = _min + (_max - _min) * MathUtil.Clamp01(value);
+    }
+
+    /// <summary>Shows a value (a saved setting, say) without telling the listeners.</summary>
+    public void SetValueWithoutNotify(float value) => Set(value);
+
+    private bool Set(float value)
+    {
+        if (!float.IsFinite(value)) return false;
+        var lo = MathF.Min(_min, _max);
+        var hi = MathF.Max(_min, _max);
+        value = Math.Clamp(value, lo, hi);
+        if (_whole) value = MathF.Round(value, MidpointRounding.AwayFromZero);
+        if (value == _value) return false;
+        _value = value;
+        return true;
+    }
+
+    internal override void PointerPressedAt(Vector2 designPos)
+    {
+        base.PointerPressedAt(designPos);
+        PointerDraggedTo(designPos);
+    }
+
+    internal override void PointerDraggedTo(Vector2 designPos)
+    {
+        if (!IsOperable) return;
+        var r = Rect;
+        float t = Direction switch
+        {
+            SliderDirection.LeftToRight => (designPos.X - r.X) / r.Width,
+            SliderDirection.RightToLeft => (r.Right - designPos.X) / r.Width,
+            SliderDirection.BottomToTop => (r.Bottom - designPos.Y) / r.Height,
+            _ => (designPos.Y - r.Y) / r.Height,
+        };
+        if (float.IsFinite(t)) NormalizedValue = t;
+    }
+
+    internal override void PointerClicked() { }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Fps.Characters;
+using Fps.Player;
+
+namespace Fps.AI;
+
+/// <summary>Someone to fight: the player or a character, seen the same way by the AI.</summary>
+public sealed class CombatTarget
+{
+    public CombatTarget(PlayerHealth player)
+    {
+        Player = player;
+        Root = player.Transform;
+    }
+
+    public CombatTarget(CharacterHealth character)
+    {
+        Character = character;
+        Root = character.Transform;
+    }
+
+    public PlayerHealth? Player { get; }
+    public CharacterHealth? Character { get; }
+    public Transform Root { get; }
+
+    public bool IsPlayer => Player is not null;
+
+    public bool IsAlive => Player is not null ? Player.IsAlive && Player.GameObject.ActiveInHierarchy
+        : Character is { IsAlive: true, IsDead: false } && Character.GameObject.ActiveInHierarchy;
+
+    public Vector3 Position => Root.Position;
+
+    /// <summary>Where to shoot: the chest.</summary>
+    public Vector3 AimPoint => Character is not null ? Character.ChestPosition : Root.Position + new Vector3(0, 1.25f, 0);
+
+    /// <summary>Where the target's eyes are, for looking back at it.</summary>
+    public Vector3 EyePoint => Character is not null ? Character.Transform.Position + new Vector3(0, Character.BodyHeight * 0.9f, 0)
+        : Player!.GetComponent<FpsPlayer>()?.EyePosition ?? Root.Position + new Vector3(0, 1.6f, 0);
+
+    public float Radius => Character?.BodyRadius ?? 0.4f;
+
+    public float Height => Character?.BodyHeight ?? 1.8f;
+
+    public IDamageable Damageable => (IDamageable?)Player ?? Character!;
+}

@@ -1,0 +1,94 @@
+using Engine.Input;
+
+namespace Fps.Input;
+
+/// <summary>
+/// Which controls press which action: up to <see cref="SlotsPerAction"/> bindings per action, so a key,
+/// a mouse button and a pad button can all fire. Rebinding replaces one slot.
+/// </summary>
+public sealed class KeyBindings
+{
+    public const int SlotsPerAction = 4;
+
+    private readonly InputBinding[] _slots = new InputBinding[PlayerActions.Count * SlotsPerAction];
+
+    /// <summary>The layout a new player gets: WASD and mouse, and a common pad layout.</summary>
+    public static KeyBindings CreateDefault()
+    {
+        var b = new KeyBindings();
+        b.Set(PlayerAction.MoveForward, 0, InputBinding.Of(Key.W));
+        b.Set(PlayerAction.MoveForward, 1, InputBinding.Of(Key.Up));
+        b.Set(PlayerAction.MoveBack, 0, InputBinding.Of(Key.S));
+        b.Set(PlayerAction.MoveBack, 1, InputBinding.Of(Key.Down));
+        b.Set(PlayerAction.MoveLeft, 0, InputBinding.Of(Key.A));
+        b.Set(PlayerAction.MoveLeft, 1, InputBinding.Of(Key.Left));
+        b.Set(PlayerAction.MoveRight, 0, InputBinding.Of(Key.D));
+        b.Set(PlayerAction.MoveRight, 1, InputBinding.Of(Key.Right));
+
+        b.Set(PlayerAction.Fire, 0, InputBinding.Of(MouseButton.Left));
+        b.Set(PlayerAction.Fire, 1, InputBinding.AxisPositive(GamepadAxis.RightTrigger));
+        b.Set(PlayerAction.Aim, 0, InputBinding.Of(MouseButton.Right));
+        b.Set(PlayerAction.Aim, 1, InputBinding.AxisPositive(GamepadAxis.LeftTrigger));
+        b.Set(PlayerAction.Reload, 0, InputBinding.Of(Key.R));
+        b.Set(PlayerAction.Reload, 1, InputBinding.Of(GamepadButton.West));
+        b.Set(PlayerAction.Jump, 0, InputBinding.Of(Key.Space));
+        b.Set(PlayerAction.Jump, 1, InputBinding.Of(GamepadButton.South));
+        b.Set(PlayerAction.Crouch, 0, InputBinding.Of(Key.C));
+        b.Set(PlayerAction.Crouch, 1, InputBinding.Of(Key.LeftControl));
+        b.Set(PlayerAction.Crouch, 2, InputBinding.Of(GamepadButton.East));
+        b.Set(PlayerAction.Sprint, 0, InputBinding.Of(Key.LeftShift));
+        b.Set(PlayerAction.Sprint, 1, InputBinding.Of(GamepadButton.LeftStick));
+        b.Set(PlayerAction.NextWeapon, 0, InputBinding.Of(Key.E));
+        b.Set(PlayerAction.NextWeapon, 1, InputBinding.WheelUp);
+        b.Set(PlayerAction.NextWeapon, 2, InputBinding.Of(GamepadButton.DpadRight));
+        b.Set(PlayerAction.NextWeapon, 3, InputBinding.Of(GamepadButton.North));
+        b.Set(PlayerAction.PreviousWeapon, 0, InputBinding.Of(Key.Q));
+        b.Set(PlayerAction.PreviousWeapon, 1, InputBinding.WheelDown);
+        b.Set(PlayerAction.PreviousWeapon, 2, InputBinding.Of(GamepadButton.DpadLeft));
+        b.Set(PlayerAction.Grenade, 0, InputBinding.Of(Key.G));
+        b.Set(PlayerAction.Grenade, 1, InputBinding.Of(GamepadButton.RightShoulder));
+        b.Set(PlayerAction.Use, 0, InputBinding.Of(Key.F));
+        b.Set(PlayerAction.Use, 1, InputBinding.Of(GamepadButton.DpadDown));
+        b.Set(PlayerAction.HealthKit, 0, InputBinding.Of(Key.H));
+        b.Set(PlayerAction.HealthKit, 1, InputBinding.Of(GamepadButton.LeftShoulder));
+        b.Set(PlayerAction.ThermalToggle, 0, InputBinding.Of(Key.T));
+        b.Set(PlayerAction.ThermalToggle, 1, InputBinding.Of(GamepadButton.DpadUp));
+        return b;
+    }
+
+    public InputBinding Get(PlayerAction action, int slot) => _slots[Index(action, slot)];
+
+    public void Set(PlayerAction action, int slot, InputBinding binding) => _slots[Index(action, slot)] = binding;
+
+    /// <summary>Puts <paramref name="binding"/> on <paramref name="action"/> in slot 0 and takes it off every other action.</summary>
+    public void Rebind(PlayerAction action, InputBinding binding)
+    {
+        for (int i = 0; i < _slots.Length; i++)
+            if (_slots[i] == binding) _slots[i] = InputBinding.None;
+        Set(action, 0, binding);
+    }
+
+    public void Clear(PlayerAction action)
+    {
+        for (int s = 0; s < SlotsPerAction; s++) Set(action, s, InputBinding.None);
+    }
+
+    /// <summary>The strongest press among the action's bindings, 0 to 1.</summary>
+    public float Read(PlayerAction action, InputState state, float axisThreshold)
+    {
+        float best = 0;
+        int start = (int)action * SlotsPerAction;
+        for (int s = 0; s < SlotsPerAction; s++)
+        {
+            var v = _slots[start + s].Read(state, axisThreshold);
+            if (v > best) best = v;
+        }
+        return best;
+    }
+
+    private static int Index(PlayerAction action, int slot)
+    {
+        if ((uint)slot >= SlotsPerAction) throw new ArgumentOutOfRangeException(nameof(slot), slot, $"A binding slot is 0 to {SlotsPerAction - 1}.");
+        return (int)action * SlotsPerAction + slot;
+    }
+}

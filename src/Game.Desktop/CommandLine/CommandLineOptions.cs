@@ -1,0 +1,25 @@
+namespace Game.Desktop.CommandLine;
+
+/// <summary>What the command line asked for. Null means "not given".</summary>
+public sealed record CommandLineOptions
+{
+    public string? DataDir { get; init; }
+    public int? Level { get; init; }
+    public string? Scene { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Frames { get; init; }
+    public float? FixedDt { get; init; }
+    public int? Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public bool Timedemo { get; init; }
+    public (int Width, int Height)? Windowed { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Either options or the one line that says what was wrong.</summary>
+public readonly record struct ParseResult(CommandLineOptions? Options, string? Error)
+{
+    public bool Ok => Error is null;
+}

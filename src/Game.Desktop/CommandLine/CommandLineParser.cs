@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace Game.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the game's options. Accepts "--name value" and "--name=value". Anything unknown, missing,
+/// malformed, repeated or contradictory gives one line saying so (the caller exits with code 2).
+/// </summary>
+public static class CommandLineParser
+{
+    public const int MinWindowSide = 320;
+    public const int MaxWindowSide = 16384;
+
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
+    {
+        "--autoplay", "--headless", "--timedemo", "--fullscreen", "--help",
+    };
+
+    private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
+    {
+        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed",
+    };
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            if (arg is "-h" or "-?") name = "--help";
+
+            if (!arg.StartsWith('-')) return Fail($"unexpected argument '{arg}' (options start with --; see --help)");
+            if (!Flags.Contains(name) && !Valued.Contains(name)) return Fail($"unknown option '{name}' (see --help)");
+            if (!seen.Add(name)) return Fail($"{name} is given more than once");
+
+            if (Flags.Contains(name))
+            {
+                if (value is not null) return Fail($"{name} takes no value");
+                o = name switch
+                {
+                    "--autoplay" => o with { Autoplay = true },
+                    "--headless" => o with { Headless = true },
+                    "--timedemo" => o with { Timedemo = true },
+                    "--fullscreen" => o with { Fullscreen = true },
+                    _ => o with { Help = true },
+                };
+                continue;
+            }
+
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail($"{name} needs a value");
+                value = args[++i];
+            }
+            if (value.Length == 0) return Fail($"{name} needs a value");
+
+            switch (name)
+            {
+                case "--data-dir":
+                    o = o with { DataDir = value };
+                    break;
+                case "--scene":
+                    o = o with { Scene = value };
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot expects a path ending in .png, got '{value}'");
+                    o = o with { Screenshot = value };
+                    break;
+                case "--level":
+                    if (!TryInt(value, 0, out var level)) return Fail($"--level expects a level index of 0 or more, got '{value}'");
+                    o = o with { Level = level };
+                    break;
+                case "--frames":
+                    if (!TryInt(value, 1, out var frames)) return Fail($"--frames expects a whole number of at least 1, got '{value}'");
+                    o = o with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed expects a whole number, got '{value}'");
+                    o = o with { Seed = seed };
+                    break;
+                case "--fixed-dt":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f) || dt > 1f || !float.IsFinite(dt))
+                        return Fail($"--fixed-dt expects seconds per frame above 0 and at most 1 (e.g. 0.016), got '{value}'");
+                    o = o with { FixedDt = dt };
+                    break;
+                case "--windowed":
+                    if (!TryWindowSize(value, out var size))
+                        return Fail($"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} (e.g. 1280x720), got '{value}'");
+                    o = o with { Windowed = size };
+                    break;
+            }
+        }
+
+        if (o.Windowed is not null && o.Fullscreen) return Fail("--windowed and --fullscreen cannot be used together");
+        if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
+        return new ParseResult(o, null);
+    }
+
+    private static ParseResult Fail(string message) => new(null, message);
+
+    private static bool TryInt(string s, int min, out int value) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private static bool TryWindowSize(string s, out (int, int) size)
+    {
+        size = default;
+        int x = s.IndexOf('x');
+        if (x <= 0 || x != s.LastIndexOf('x')) return false;
+        if (!TryInt(s[..x], MinWindowSide, out var w) || !TryInt(s[(x + 1)..], MinWindowSide, out var h)) return false;
+        if (w > MaxWindowSide || h > MaxWindowSide) return false;
+        size = (w, h);
+        return true;
+    }
+
+    public const string Usage = """
+        usage: snowstrike [options]
+
+          --data-dir DIR      saved progress, logs and caches (default: the per-user data folder)
+          --scene NAME        start at the named scene
+          --level N           start the gameplay scene at level index N
+          --autoplay          a bot plays through the same input actions a person uses
+          --frames N          quit after N frames
+          --fixed-dt S        advance every frame by S seconds of game time
+          --seed N            seed every random source
+          --screenshot PATH   save a PNG of the last frame (needs a window)
+          --headless          no window and no audio device
+          --timedemo          print frame-time figures at exit (600 frames unless --frames)
+          --windowed WxH      open a window of this size (default 1280x720)
+          --fullscreen        open fullscreen
+          --help              this text
+        """;
+}

@@ -1,0 +1,55 @@
+namespace Game.Desktop.Config;
+
+/// <summary>
+/// Per-build values: who the app is, where its store, developer and privacy pages are, what it pings,
+/// where the cross-promotion descriptor lives, and the ad networks' identifiers and key. Read from
+/// config.json; the ad values are never written to the log.
+/// </summary>
+public sealed record BuildConfig
+{
+    public string PackageId { get; init; } = "com.snowstrike.game";
+
+    /// <summary>The store's app-details page; "{id}" is replaced by a package id.</summary>
+    public string StoreAppPagePattern { get; init; } = "https://store.example.com/apps/details?id={id}";
+
+    public string DeveloperPage { get; init; } = "https://store.example.com/apps/developer?id=Snowstrike+Studio";
+    public string PrivacyPolicy { get; init; } = "https://snowstrike.example.com/privacy";
+
+    /// <summary>The address the reachability check pings: a public DNS resolver that always answers.</summary>
+    public string PingTarget { get; init; } = "1.1.1.1";
+
+    public string CrossPromotionAddress { get; init; } = "https://snowstrike.example.com/promo/apps.json";
+
+    public AdIdentifiers Ads { get; init; } = new();
+
+    /// <summary>The store page of a package id, with the id escaped into the address.</summary>
+    public string StorePageFor(string packageId) => StoreAppPagePattern.Replace("{id}", Uri.EscapeDataString(packageId), StringComparison.Ordinal);
+
+    /// <summary>A line for the log: the addresses, and only whether each ad value is set.</summary>
+    public string Describe() =>
+        $"package {PackageId}, store {StoreAppPagePattern}, developer {DeveloperPage}, privacy {PrivacyPolicy}, ping {PingTarget}, promotion {CrossPromotionAddress}, ads: {Ads.Describe()}";
+
+    public override string ToString() => Describe();
+}
+
+/// <summary>The ad networks' per-build identifiers and SDK key. <see cref="ToString"/> never shows the values.</summary>
+public sealed record AdIdentifiers
+{
+    public string AdMobAppId { get; init; } = "";
+    public string AdMobBanner { get; init; } = "";
+    public string AdMobInterstitial { get; init; } = "";
+    public string AdMobRewarded { get; init; } = "";
+    public string AdMobNative { get; init; } = "";
+    public string AdMobTestDevice { get; init; } = "";
+    public string AppLovinSdkKey { get; init; } = "";
+    public string VendorAdsGameId { get; init; } = "";
+
+    public string Describe()
+    {
+        static string S(string v) => v.Length > 0 ? "set" : "empty";
+        return $"adMobAppId {S(AdMobAppId)}, adMobBanner {S(AdMobBanner)}, adMobInterstitial {S(AdMobInterstitial)}, adMobRewarded {S(AdMobRewarded)}, " +
+               $"adMobNative {S(AdMobNative)}, adMobTestDevice {S(AdMobTestDevice)}, appLovinSdkKey {S(AppLovinSdkKey)}, vendorAdsGameId {S(VendorAdsGameId)}";
+    }
+
+    public override string ToString() => Describe();
+}

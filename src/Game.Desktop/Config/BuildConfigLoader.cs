@@ -1,0 +1,137 @@
+using System.Net;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Game.Desktop.Config;
+
+/// <summary>
+/// Reads config.json: first the one beside the executable (the shipped defaults), then the one in the
+/// data folder, whose keys override. No file at all gives the built-in defaults. A file that is not
+/// JSON, has an unknown key, a value of the wrong kind or an unusable address is refused with a
+/// message naming the file and the key.
+/// </summary>
+public static partial class BuildConfigLoader
+{
+    public const string FileName = "config.json";
+
+    public static BuildConfig Load(IEnumerable<string> paths)
+    {
+        var config = new BuildConfig();
+        foreach (var path in paths)
+        {
+            if (!File.Exists(path)) continue;
+            string text;
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new ConfigException(path, $"cannot be read: {ex.Message}");
+            }
+            config = Apply(config, text, path);
+        }
+        return config;
+    }
+
+    /// <summary>Applies one file's keys over <paramref name="config"/>.</summary>
+    public static BuildConfig Apply(BuildConfig config, string json, string path)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new ConfigException(path, $"is not valid JSON: {ex.Message}");
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ConfigException(path, "must hold one JSON object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                config = p.Name switch
+                {
+                    "packageId" => config with { PackageId = PackageIdValue(path, p) },
+                    "storeAppPagePattern" => config with { StoreAppPagePattern = StorePattern(path, p) },
+                    "developerPage" => config with { DeveloperPage = Address(path, p) },
+                    "privacyPolicy" => config with { PrivacyPolicy = Address(path, p) },
+                    "pingTarget" => config with { PingTarget = Host(path, p) },
+                    "crossPromotionAddress" => config with { CrossPromotionAddress = Address(path, p) },
+                    "ads" => config with { Ads = ApplyAds(config.Ads, path, p.Value) },
+                    _ => throw new ConfigException(path, $"has an unknown key '{p.Name}'"),
+                };
+            }
+        }
+        return config;
+    }
+
+    private static AdIdentifiers ApplyAds(AdIdentifiers ads, string path, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new ConfigException(path, "'ads' must be an object");
+        foreach (var p in e.EnumerateObject())
+        {
+            var v = Text(path, p, "ads.");
+            ads = p.Name switch
+            {
+                "adMobAppId" => ads with { AdMobAppId = v },
+                "adMobBanner" => ads with { AdMobBanner = v },
+                "adMobInterstitial" => ads with { AdMobInterstitial = v },
+                "adMobRewarded" => ads with { AdMobRewarded = v },
+                "adMobNative" => ads with { AdMobNative = v },
+                "adMobTestDevice" => ads with { AdMobTestDevice = v },
+                "appLovinSdkKey" => ads with { AppLovinSdkKey = v },
+                "vendorAdsGameId" => ads with { VendorAdsGameId = v },
+                _ => throw new ConfigException(path, $"has an unknown key 'ads.{p.Name}'"),
+            };
+        }
+        return ads;
+    }
+
+    private static string Text(string path, JsonProperty p, string prefix = "")
+    {
+        if (p.Value.ValueKind != JsonValueKind.String) throw new ConfigException(path, $"'{prefix}{p.Name}' must be a text");
+        return p.Value.GetString()!;
+    }
+
+    private static string Address(string path, JsonProperty p)
+    {
+        var v = Text(path, p);
+        if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            throw new ConfigException(path, $"'{p.Name}' must be an http or https address, got '{v}'");
+        return v;
+    }
+
+    private static string StorePattern(string path, JsonProperty p)
+    {
+        var v = Text(path, p);
+        if (!v.Contains("{id}", StringComparison.Ordinal)) throw new ConfigException(path, $"'{p.Name}' must contain {{id}} where the package id goes, got '{v}'");
+        if (!Uri.TryCreate(v.Replace("{id}", "x", StringComparison.Ordinal), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            throw new ConfigException(path, $"'{p.Name}' must be an http or https address, got '{v}'");
+        return v;
+    }
+
+    private static string PackageIdValue(string path, JsonProperty p)
+    {
+        var v = Text(path, p);
+        if (!PackageIdPattern().IsMatch(v)) throw new ConfigException(path, $"'{p.Name}' must look like com.studio.game, got '{v}'");
+        return v;
+    }
+
+    private static string Host(string path, JsonProperty p)
+    {
+        var v = Text(path, p);
+        if (!IPAddress.TryParse(v, out _) && Uri.CheckHostName(v) != UriHostNameType.Dns)
+            throw new ConfigException(path, $"'{p.Name}' must be an IP address or host name, got '{v}'");
+        return v;
+    }
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    private static partial Regex PackageIdPattern();
+}
+
+public sealed class ConfigException(string path, string problem) : Exception($"{path} {problem}")
+{
+    public string Path { get; } = path;
+}

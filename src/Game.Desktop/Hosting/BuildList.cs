@@ -1,0 +1,27 @@
+using Engine;
+using Game.Desktop.Showcase;
+
+namespace Game.Desktop.Hosting;
+
+/// <summary>The scenes of this build and the one it starts in.</summary>
+public static class BuildList
+{
+    public const string Showcase = "Showcase";
+
+    public static void Register(SceneManager scenes, ShowcaseOptions showcase)
+    {
+        // The game's own scenes come first, at their fixed build positions, once the Game project
+        // provides its registration entry (GameScenes.Register(scenes)); until then only the showcase.
+        scenes.Register(Showcase, scene => ShowcaseScene.Build(scene, showcase));
+    }
+
+    /// <summary>Where the game starts when no --scene is given.</summary>
+    public static string StartScene(SceneManager scenes) => Showcase;
+
+    public static string Names(SceneManager scenes)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < scenes.BuildCount; i++) names.Add(scenes.NameAt(i));
+        return string.Join(", ", names);
+    }
+}

@@ -1,0 +1,129 @@
+using Engine;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Raylib.Hosting;
+using Engine.Raylib.Window;
+using Engine.Services;
+using Game.Desktop.CommandLine;
+using Game.Desktop.Config;
+using Game.Desktop.Showcase;
+
+namespace Game.Desktop.Hosting;
+
+/// <summary>
+/// The executable's start: reads the command line and the configuration, prepares the data folder,
+/// builds the runtime and its services, and runs the window host or the headless host.
+/// Exit codes: 0 normal quit, 1 the window could not be opened, 2 bad options or bad configuration.
+/// </summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 1;
+    public const int ExitBadInput = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.Ok) return Fail(stderr, parsed.Error!);
+        var o = parsed.Options!;
+        if (o.Help)
+        {
+            stdout.WriteLine(CommandLineParser.Usage);
+            return ExitOk;
+        }
+        if (o.Level is not null) return Fail(stderr, "--level is not available yet: the gameplay scene is not in this build");
+        if (o.Autoplay) return Fail(stderr, "--autoplay is not available yet: the bot is not in this build");
+
+        var dataDir = DataFolder.Prepare(o.DataDir, out var dataError);
+        if (dataDir is null) return Fail(stderr, dataError);
+
+        BuildConfig config;
+        try
+        {
+            config = BuildConfigLoader.Load(new[]
+            {
+                Path.Combine(AppContext.BaseDirectory, BuildConfigLoader.FileName),
+                Path.Combine(dataDir, BuildConfigLoader.FileName),
+            });
+        }
+        catch (ConfigException ex)
+        {
+            return Fail(stderr, "configuration: " + ex.Message);
+        }
+
+        var log = new ConsoleLog(stderr);
+        IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
+        var services = new ServiceSet
+        {
+            Log = log,
+            Random = o.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
+            Application = app,
+        };
+        services.Set(config);
+        services.Set(new DataFolderPath(dataDir));
+        var runtime = new Runtime(services);
+        log.Info($"Data folder: {dataDir}");
+        log.Info($"Configuration: {config.Describe()}");
+
+        var showcase = new ShowcaseOptions
+        {
+            Tour = true,
+            AllowTakeOver = !o.Timedemo,
+        };
+        BuildList.Register(runtime.Scenes, showcase);
+        var start = o.Scene ?? BuildList.StartScene(runtime.Scenes);
+        if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{start}' (scenes: {BuildList.Names(runtime.Scenes)})");
+
+        var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo };
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            app.Quit();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            if (o.Headless)
+            {
+                runtime.Scenes.LoadNow(start);
+                new HeadlessHost().Run(runtime, hostOptions, stdout);
+                return ExitOk;
+            }
+
+            var window = new WindowOptions
+            {
+                Width = o.Windowed?.Width ?? 1280,
+                Height = o.Windowed?.Height ?? 720,
+                Fullscreen = o.Fullscreen,
+                // Timedemo measures the game, not the display's refresh.
+                VSync = !o.Timedemo,
+                // Anti-aliasing can only be chosen as the window opens: on from the medium level up.
+                Msaa = runtime.Services.Quality.Level >= 1,
+            };
+            using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot };
+            var screenshots = Path.Combine(dataDir, "screenshots");
+            showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (!host.Open()) return Fail(stderr, "the window could not be opened (no display?); use --headless to run without one", ExitNoWindow);
+            host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime, host.Renderer.Fonts, "Snowstrike · 雪地突击 · スノーストライク · 스노스트라이크",
+                "WASD move, mouse look, Shift faster, Space/C up/down, Esc free cursor, 1/2/3 quality, F3 stats, F12 screenshot"));
+            // Scenes load once the window exists, so their textures go straight to the GPU.
+            runtime.Scenes.LoadNow(start);
+            host.Run(hostOptions, stdout);
+            return ExitOk;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            services.Store.Flush();
+        }
+    }
+
+    private static int Fail(TextWriter stderr, string message, int code = ExitBadInput)
+    {
+        stderr.WriteLine($"snowstrike: {message}");
+        return code;
+    }
+}
+
+/// <summary>Where this run keeps its files (the prepared --data-dir or the per-user folder).</summary>
+public sealed record DataFolderPath(string Path);

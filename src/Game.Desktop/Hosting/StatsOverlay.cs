@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.Text;
+using Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Game.Desktop.Hosting;
+
+/// <summary>
+/// A corner readout of frame time, drawn meshes, particles and the quality level (F3 hides it).
+/// Numbers are formatted into reused buffers, so it allocates nothing per frame.
+/// </summary>
+public sealed unsafe class StatsOverlay : IScreenPass
+{
+    private readonly Runtime _runtime;
+    private readonly char[] _chars = new char[128];
+    private readonly Utf8Text[] _lines = { new(128), new(128), new(128), new(128) };
+    private readonly Utf8Text _title;
+    private readonly Utf8Text _hint;
+    private double _smoothedMs = 16.7;
+
+    public StatsOverlay(Runtime runtime, FontSet fonts, string title, string hint)
+    {
+        _runtime = runtime;
+        _title = new Utf8Text(title);
+        _hint = new Utf8Text(hint);
+        fonts.Require(title);
+        fonts.Require(hint);
+    }
+
+    public bool Visible { get; set; } = true;
+
+    public void DrawScreen(SceneRenderer renderer, int width, int height)
+    {
+        if (_runtime.Input.WasPressed(Engine.Input.Key.F3)) Visible = !Visible;
+        if (!Visible) return;
+        double ms = _runtime.Clock.UnscaledDeltaTime * 1000.0;
+        _smoothedMs += (ms - _smoothedMs) * 0.1;
+
+        var q = RenderWorld.Of(_runtime).Quality;
+        Format(_lines[0], "frame ", _smoothedMs, " ms  (", 1000.0 / Math.Max(0.1, _smoothedMs), " fps)");
+        Format(_lines[1], "meshes ", renderer.MeshesDrawn, " drawn, ", renderer.MeshesCulled, " culled");
+        Format(_lines[2], "particles ", renderer.ParticlesDrawn, "  uploaded meshes ", renderer.UploadedMeshes, "");
+        Format(_lines[3], "quality ", q.Level, " ", q.Name);
+
+        float scale = MathF.Max(0.75f, height / 720f);
+        float size = 18f * scale;
+        Rl.DrawRectangle(8, 8, (int)(560 * scale), (int)(size * 7.2f), new RlColor(0, 0, 0, 120));
+        var font = renderer.Fonts.Font;
+        float y = 14;
+        Draw(font, _title, 16, y, size * 1.15f, new RlColor(255, 255, 255, 255));
+        y += size * 1.4f;
+        foreach (var line in _lines)
+        {
+            Draw(font, line, 16, y, size, new RlColor(220, 230, 240, 255));
+            y += size * 1.05f;
+        }
+        Draw(font, _hint, 16, y + 2, size * 0.8f, new RlColor(200, 210, 220, 255));
+    }
+
+    private static void Draw(Raylib_cs.Font font, Utf8Text text, float x, float y, float size, RlColor color)
+    {
+        fixed (byte* p = text.Bytes) Rl.DrawTextEx(font, (sbyte*)p, new Vector2(x, y), size, 1f, color);
+    }
+
+    private void Format(Utf8Text target, string a, double x, string b, double y, string c)
+    {
+        var span = _chars.AsSpan();
+        int n = 0;
+        Append(span, ref n, a);
+        x.TryFormat(span[n..], out var w, "0.0", CultureInfo.InvariantCulture); n += w;
+        Append(span, ref n, b);
+        y.TryFormat(span[n..], out w, "0", CultureInfo.InvariantCulture); n += w;
+        Append(span, ref n, c);
+        target.Set(span[..n]);
+    }
+
+    private void Format(Utf8Text target, string a, int x, string b, int y, string c)
+    {
+        var span = _chars.AsSpan();
+        int n = 0;
+        Append(span, ref n, a);
+        x.TryFormat(span[n..], out var w, default, CultureInfo.InvariantCulture); n += w;
+        Append(span, ref n, b);
+        y.TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture); n += w;
+        Append(span, ref n, c);
+        target.Set(span[..n]);
+    }
+
+    private void Format(Utf8Text target, string a, int x, string b, string c)
+    {
+        var span = _chars.AsSpan();
+        int n = 0;
+        Append(span, ref n, a);
+        x.TryFormat(span[n..], out var w, default, CultureInfo.InvariantCulture); n += w;
+        Append(span, ref n, b);
+        Append(span, ref n, c);
+        target.Set(span[..n]);
+    }
+
+    private static void Append(Span<char> span, ref int n, string s)
+    {
+        s.AsSpan().CopyTo(span[n..]);
+        n += s.Length;
+    }
+}

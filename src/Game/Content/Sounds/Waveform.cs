@@ -1,0 +1,9 @@
+namespace Game.Content.Sounds;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}

@@ -1,0 +1,120 @@
+using Engine.Logging;
+using Engine.Services;
+using Fps.Hooks;
+using Game.Frontend;
+
+namespace Game.Missions;
+
+/// <summary>
+/// The shooter framework's view of the game: what it reads comes from <see cref="GlobalConstant"/>
+/// and the saved progress, what it reports is counted into <see cref="GlobalConstant"/>.
+/// </summary>
+public sealed class GameShooterHooks : IShooterHooks
+{
+    /// <summary>Friendly characters carry this tag; their deaths count against the player, not as kills.</summary>
+    public const string PartnerTag = "NPC";
+
+    /// <summary>Partner deaths after which the partner counts as dead.</summary>
+    public const int PartnerDeathLimit = 2;
+
+    /// <summary>The level index whose tactical squad opens the mission controller's trigger once the kill target is met.</summary>
+    public const int SquadTriggerLevel = 2;
+
+    private const int DefaultStartWeapon = 1;
+
+    private readonly ILog _log;
+
+    public GameShooterHooks(ILog log) => _log = log;
+
+    /// <summary>Makes the game's hooks the ones the shooter framework of this run finds.</summary>
+    public static GameShooterHooks Register(ServiceSet services)
+    {
+        var hooks = new GameShooterHooks(services.Log);
+        services.Set<IShooterHooks>(hooks);
+        return hooks;
+    }
+
+    public float Sensitivity => GlobalConstant.senstivity;
+    public bool IsAutoFire => GlobalConstant.isAutoFire;
+    public bool IsGameOver => GlobalConstant.isGameOver;
+    public bool IsSuccess => GlobalConstant.isSuccess;
+    public bool IsTutorial => GlobalConstant.tutorail;
+    public int GrenadeStartCount => GlobalConstant.numOfGarnad;
+
+    public int GrenadesLeft
+    {
+        get => GlobalConstant.numOfGarnadUsed;
+        set => GlobalConstant.numOfGarnadUsed = value;
+    }
+
+    public int LevelKind => (int)(MissionLinks.LevelKindAt?.Invoke(GlobalConstant.selectedlevel) ?? LevelType.KillBase);
+
+    public bool FirstShotFired
+    {
+        get => GlobalConstant.isFirstShootFire;
+        set => GlobalConstant.isFirstShootFire = value;
+    }
+
+    public int ExtinguisherHits
+    {
+        get => GlobalConstant.smokeShoot;
+        set => GlobalConstant.smokeShoot = value;
+    }
+
+    public int StartWeaponIndex
+    {
+        get
+        {
+            var data = GameData.Instance;
+            if (data is not null) return data.GetCurrentGunIndex();
+            _log.Error($"GameData.Instance is missing; the weapon set starts with weapon {DefaultStartWeapon}.");
+            return DefaultStartWeapon;
+        }
+    }
+
+    public void GetOwnedGuns(List<int> into)
+    {
+        var data = GameData.Instance;
+        if (data is not null)
+        {
+            data.GetPurchaseItemList(into);
+            return;
+        }
+        _log.Error("GameData.Instance is missing; the player owns only gun 0.");
+        into.Clear();
+        into.Add(0);
+    }
+
+    public void ReportCharacterDeath(string tag)
+    {
+        if (string.Equals(tag, PartnerTag, StringComparison.Ordinal))
+        {
+            GlobalConstant.deathCountPartner++;
+            if (GlobalConstant.deathCountPartner >= PartnerDeathLimit) GlobalConstant.isPartnerDie = true;
+        }
+        else
+        {
+            GlobalConstant.totalKill++;
+        }
+    }
+
+    public void ReportPlayerHit() => GlobalConstant.isHited = true;
+
+    public void ReportTacticalEnemyDeath()
+    {
+        GlobalConstant.totalKill++;
+        if (GlobalConstant.totalKill >= GlobalConstant.targetKill
+            && MissionLinks.CurrentLevelIndex is { } currentLevel && currentLevel() == SquadTriggerLevel)
+        {
+            MissionLinks.EnableTrigger?.Invoke();
+        }
+    }
+
+    public void ReportNearDeath() => GlobalConstant.isNearToDie = true;
+
+    public void ReportGrenadesFinished() => GlobalConstant.isGarnadeFinished = true;
+
+    public void ReportFireKill() => GlobalConstant.totalKill++;
+
+    public void ReportTutorialLesson(int lesson) => GlobalConstant.tutorailPannelIndex = lesson;
+}
