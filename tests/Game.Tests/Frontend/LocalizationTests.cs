@@ -186,11 +186,13 @@ public sealed class LocalizationTests
     }
 
     [Fact]
-    public void A_level_the_tables_do_not_know_keeps_the_catalogue_text()
+    public void Only_the_objective_text_the_tables_know_is_translated()
     {
         var world = new Engine.Testing.TestWorld();
         Localization.Of(world.Runtime).SetCurrentLanguage("Spanish");
-        Assert.StartsWith("Limpia el puesto helado", LevelObjectives.Localize(world.Runtime, 0, "Clear the frozen outpost."));
+        English.TryGet(LevelObjectives.KeyOf(0), out var outpost);
+        Assert.StartsWith("Limpia el puesto helado", LevelObjectives.Localize(world.Runtime, 0, outpost));
+        Assert.Equal("Clear the outpost.", LevelObjectives.Localize(world.Runtime, 0, "Clear the outpost.")); // the file's text changed: shown as it is
         Assert.Equal("Hold the pass.", LevelObjectives.Localize(world.Runtime, 63, "Hold the pass."));
     }
 }
