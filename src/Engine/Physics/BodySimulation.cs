@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -47,6 +48,9 @@ internal sealed class BodySimulation
         public float AngularDrag = -1;
         public bool Kinematic;
         public Quaternion Rotation;
+        public float MinExtent = float.MaxValue;
+        public bool Ccd;
+        public Vector3 PreVelocity;
     }
 
     // ---- registration ----
@@ -56,11 +60,11 @@ internal sealed class BodySimulation
         if (_world is null)
         {
             _world = new World { SubstepCount = SubSteps, AllowDeactivation = true };
+            _world.BroadPhaseFilter = new DynamicPairsOnly();
             for (int i = 0; i < solidsWithoutBody.Count; i++) AddMirror(solidsWithoutBody[i]);
         }
         var native = _world.CreateRigidBody();
         native.Tag = b;
-        native.EnableCcd = true;
         var t = b.Transform;
         native.Position = J(t.Position);
         native.Orientation = J(t.Rotation);
@@ -187,6 +191,7 @@ internal sealed class BodySimulation
                 continue;
             }
             active++;
+            if (link.Ccd) RestoreBounce(b, link, native, dt);
             var t = b.Transform;
             var pos = V(native.Position);
             var rot = Q(native.Orientation);
@@ -278,6 +283,34 @@ internal sealed class BodySimulation
             b.SyncedAngularVelocity = b.AngularVelocity;
             native.SetActivationState(true);
         }
+
+        // Continuous collision only for a body that could pass a thin wall within one step: it stops
+        // the body at the surface, and Jitter then drops the bounce, which RestoreBounce gives back.
+        var velocity = V(native.Velocity);
+        var ccd = velocity.Length() * dt > 0.25f * link.MinExtent;
+        if (ccd != link.Ccd) { native.EnableCcd = ccd; link.Ccd = ccd; }
+        link.PreVelocity = velocity;
+    }
+
+    /// <summary>
+    /// After a step with continuous collision, the change of velocity that gravity does not explain
+    /// came from the impact; its direction is the contact normal. The rebound along it is set to what
+    /// the body's bounciness asks for.
+    /// </summary>
+    private void RestoreBounce(Rigidbody b, Link link, JBody native, float dt)
+    {
+        var after = V(native.Velocity);
+        var expected = link.PreVelocity + (b.UseGravity ? V(_world!.Gravity) * dt : Vector3.Zero);
+        var change = after - expected;
+        var size = change.Length();
+        if (size < 0.5f) return;
+        var n = change / size;
+        var approach = -Vector3.Dot(link.PreVelocity, n);
+        if (approach < 0.5f) return;
+        var want = Math.Clamp(b.Bounciness, 0f, 1f) * approach;
+        var now = Vector3.Dot(after, n);
+        if (now >= want) return;
+        native.Velocity = J(after + n * (want - now));
     }
 
     /// <summary>Unity-style drag per second turned into Jitter's share lost per step.</summary>
@@ -298,14 +331,15 @@ internal sealed class BodySimulation
         var t = b.Transform;
         var bodyPos = t.Position;
         var bodyRot = t.Rotation;
-        int added = 0;
+        link.MinExtent = float.MaxValue;
         for (int i = 0; i < _scratch.Count; i++)
         {
             var c = _scratch[i];
             if (c.Body != b || c.IsTrigger || c.World is null) continue;
             ref readonly var s = ref c.CurrentShape;
+            var extent = s.Kind == ShapeKind.Box ? MathF.Min(s.HalfExtents.X, MathF.Min(s.HalfExtents.Y, s.HalfExtents.Z)) : s.Radius;
+            link.MinExtent = MathF.Min(link.MinExtent, MathF.Max(extent, 0.01f));
             native.AddShape(MakeShape(s, bodyPos, bodyRot, centred: false), MassInertiaUpdateMode.Preserve);
-            added++;
         }
         _scratch.Clear();
         native.Position = J(bodyPos);
@@ -330,6 +364,15 @@ internal sealed class BodySimulation
         var rel = Quaternion.Normalize(inv * s.Rotation);
         if (offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f) return shape;
         return new TransformedShape(shape, J(offset), JMatrix.CreateFromQuaternion(J(rel)));
+    }
+
+    /// <summary>Only pairs with a dynamic body need contacts: a character's capsule brushing past walls makes none.</summary>
+    private sealed class DynamicPairsOnly : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => IsDynamic(a) || IsDynamic(b);
+
+        private static bool IsDynamic(IDynamicTreeProxy p) =>
+            p is RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Dynamic;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -18,6 +18,7 @@ internal sealed class CharacterMover
     private CharacterController _character = null!;
     private Vector3 _aOffset, _bOffset;
     private float _radius, _skin, _minGroundY;
+    private float _ledgeTop;     // highest ledge edge this move may lift onto (world y), or -inf
     private Vector3 _groundNormal;
 
     public CharacterMover(PhysicsWorld world) => _world = world;
@@ -36,6 +37,8 @@ internal sealed class CharacterMover
         _minGroundY = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 89.9f) * MathUtil.Deg2Rad) - 1e-4f;
         _groundNormal = Vector3.UnitY;
         var stepHeight = MathF.Max(0, cc.StepOffset);
+        // A grounded character walks up onto box edges no higher than a step above its feet.
+        _ledgeTop = cc.IsGrounded && stepHeight > 0 ? shape.A.Y - _radius + stepHeight : float.NegativeInfinity;
 
         var reach = stepHeight + _skin * 4 + 0.05f;
         var moved = new Bounds(shape.Bounds.Min + motion, shape.Bounds.Max + motion);
@@ -138,8 +141,26 @@ internal sealed class CharacterMover
                 var min = Vector3.Min(a, b) - new Vector3(reach);
                 var max = Vector3.Max(a, b) + new Vector3(reach);
                 if (!s.Bounds.Intersects(new Bounds(min, max))) continue;
-                if (!Geometry.CapsuleContact(a, b, _radius, s, _skin * 2, out var n, out var depth, out _)) continue;
+                if (!Geometry.CapsuleContact(a, b, _radius, s, _skin * 2, out var n, out var depth, out var point)) continue;
                 var push = depth + _skin;
+                if (n.Y < _minGroundY && IsLedge(s, point, a))
+                {
+                    // Lift the rounded bottom just over the edge: the smooth way up a step.
+                    var dx = a.X - point.X;
+                    var dz = a.Z - point.Z;
+                    var reachOut = _radius + _skin;
+                    var h2 = dx * dx + dz * dz;
+                    if (h2 >= reachOut * reachOut) continue;
+                    var lift = MathF.Sqrt(reachOut * reachOut - h2) - (a.Y - point.Y);
+                    flags |= CollisionFlags.Below;
+                    _groundNormal = Vector3.UnitY;
+                    if (lift > 1e-6f)
+                    {
+                        p.Y += lift;
+                        pushed = true;
+                    }
+                    continue;
+                }
                 Vector3 correction;
                 if (n.Y >= _minGroundY)
                 {
@@ -170,5 +191,17 @@ internal sealed class CharacterMover
             if (!pushed) break;
         }
         return p;
+    }
+
+    /// <summary>An edge or corner of a box, under the capsule's bottom sphere and within a step of the feet.</summary>
+    private bool IsLedge(in WorldShape s, Vector3 point, Vector3 bottomCentre)
+    {
+        if (s.Kind != ShapeKind.Box || point.Y > _ledgeTop || point.Y >= bottomCentre.Y) return false;
+        var l = s.ToLocal(point);
+        var h = s.HalfExtents;
+        int onFaces = 0;
+        for (int i = 0; i < 3; i++)
+            if (MathF.Abs(l[i]) > h[i] - 1e-4f) onFaces++;
+        return onFaces >= 2;
     }
 }

@@ -80,7 +80,7 @@ internal sealed class TriggerContacts
         if (pair.Announced) _exits.Add(new Event(key, pair.A, pair.B, TriggerPhase.Exit));
     }
 
-    /// <summary>Sends the calls of this step: exits first, then enters and stays; exits caused by the handlers follow.</summary>
+    /// <summary>Sends the calls of this step: exits first, then enters and stays; an exit caused by a handler goes out right after that handler.</summary>
     public void Deliver(Lifecycle lifecycle)
     {
         if (_delivering) return; // a handler that steps physics must not re-enter

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
+using Engine.UI;
+using Color = Engine.Rendering.Color;
 
 namespace Game.Desktop.Showcase;
 
@@ -53,6 +56,13 @@ public static class ShowcaseScene
             {
                 case PartRole.Spin:
                     go.AddComponent<Spinner>().DegreesPerSecond = 40f;
+                    // Its name above it in 3D text.
+                    var label = scene.CreateObject(part.Name + "Label");
+                    label.Transform.Position = part.Position + new Vector3(0, 1.5f, 0);
+                    var text = label.AddComponent<Text3D>();
+                    text.Content = part.Name;
+                    text.Size = 0.45f;
+                    text.Color = new Engine.UI.Color(20, 30, 45);
                     break;
                 case PartRole.Walker:
                     r.CastShadow = true;
@@ -112,5 +122,26 @@ public static class ShowcaseScene
         crosshair.Texture = crosshairTexture;
         crosshair.ScreenRect = (640 - 16, 360 - 16, 32, 32);
         crosshair.Order = 10;
+
+        // And one lying in the plane of its object, on the front of the middle pedestal.
+        var plaque = scene.CreateObject("Plaque");
+        plaque.Transform.Position = new Vector3(-1.5f, 0.45f, -11.08f);
+        var plaqueText = plaque.AddComponent<Text3D>();
+        plaqueText.Content = "雪地突击";
+        plaqueText.FaceCamera = false;
+        plaqueText.Size = 0.22f;
+        plaqueText.Color = new Engine.UI.Color(240, 240, 245);
+
+        // Sound: a soft chime every few seconds and a click for the buttons, both generated.
+        cameraObject.AddComponent<AudioListener>();
+        var speaker = cameraObject.AddComponent<AudioSource>();
+        speaker.Volume = 0.35f;
+        var chime = AudioClip.Generate("chime", 0.9f, t => (float)(Math.Sin(2 * Math.PI * 660 * t) * Math.Exp(-5 * t) * 0.5 + Math.Sin(2 * Math.PI * 990 * t) * Math.Exp(-7 * t) * 0.2));
+        var click = AudioClip.Generate("click", 0.06f, t => (float)(Math.Sin(2 * Math.PI * 1400 * t) * Math.Exp(-60 * t) * 0.6));
+        var chimer = cameraObject.AddComponent<Chimer>();
+        chimer.Speaker = speaker;
+        chimer.Clip = chime;
+
+        ShowcaseHud.Build(scene, fly, snowfall, speaker, click);
     }
 }

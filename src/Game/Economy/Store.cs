@@ -57,6 +57,9 @@ public sealed class Store : Component
 
     private bool _tablesReported;
 
+    /// <summary>Whether the start sequence has run; before it, a gun shown from outside would be reset to gun 0.</summary>
+    public bool HasStarted { get; private set; }
+
     public static void ResetInstanceForTests() => Instance = null;
 
     /// <summary>
@@ -108,6 +111,7 @@ public sealed class Store : Component
         purchasedItemList = data.GetPurchaseItemList();
         if (!Owns(0)) SelectedGun(ValidGun(data.GetDefultGun(), SaveKeys.DefultGun));
         else ShowSelectButton();
+        HasStarted = true;
     }
 
     protected override void OnUpdate()

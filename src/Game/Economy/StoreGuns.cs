@@ -1,4 +1,7 @@
+using Engine;
+using Engine.UI;
 using Fps.Weapons;
+using Game.Encounters.Ambient;
 
 namespace Game.Economy;
 
@@ -12,6 +15,13 @@ public static class StoreGuns
 
     /// <summary>The gun's name, for its button and the model's label.</summary>
     public static string NameOf(int storeNumber) => WeaponCatalog.ForStoreNumber(storeNumber).Name;
+
+    /// <summary>
+    /// Makes a store gun's display model turn under a sideways drag over <paramref name="dragArea"/> and
+    /// swing back when let go; the model's rotation when the scene starts is its resting pose.
+    /// </summary>
+    public static ObjectRotateController MakeTurnable(GameObject model, Widget? dragArea) =>
+        model.GetComponent<ObjectRotateController>() ?? model.AddComponent(new ObjectRotateController { dragArea = dragArea });
 
     /// <summary>Fills the store's prices and stat arrays for every store gun, in store-number order.</summary>
     public static void Fill(Store store)

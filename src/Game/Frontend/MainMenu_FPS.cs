@@ -28,6 +28,8 @@ public sealed class MainMenu_FPS : Component
     public Image? bg;
     public Text? money;
 
+    private bool _fromGameplayPending;
+
     public static void ResetInstanceForTests() => Instance = null;
 
     protected override void OnCreate()
@@ -41,7 +43,10 @@ public sealed class MainMenu_FPS : Component
         if (GlobalConstant.isFromGameplay)
         {
             GlobalConstant.isFromGameplay = false;
-            FromGameplay();
+            // The store's own start shows gun 0; opening it on the saved gun must come after that,
+            // whichever of the two the scene starts first. Both happen before the first frame is drawn.
+            if (Store.Instance is { HasStarted: false }) _fromGameplayPending = true;
+            else FromGameplay();
         }
         if (soundSlider is not null) soundSlider.Value = SavedVolume();
         Runtime.Services.Application.AllowScreenSleep = false;
@@ -50,6 +55,11 @@ public sealed class MainMenu_FPS : Component
 
     protected override void OnUpdate()
     {
+        if (_fromGameplayPending)
+        {
+            _fromGameplayPending = false;
+            FromGameplay();
+        }
         // The sound follows the slider at once; only "btnBackMenu" saves it.
         if (soundSlider is not null) Runtime.Audio.MasterVolume = soundSlider.Value;
         money?.SetNumber(SavedProgress.Data.GetCoins());

@@ -188,6 +188,7 @@ public sealed partial class GamePlay
         AddRoot(roots, btnChangeToGunControll);
         AddRoot(roots, playerUI);
         AddRoot(roots, control);
+        AddRoot(roots, Handler?.gotItButton);
         Action<string> handler = BtnClick;
         foreach (var root in roots) UIBindings.BindClicks(root, handler);
     }

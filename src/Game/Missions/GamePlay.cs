@@ -1,14 +1,15 @@
 using System.Globalization;
 using Engine;
-using Engine.Logging;
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Fps.Input;
 using Fps.Player;
 using Fps.Weapons;
+using Game.Economy;
 using Game.Frontend;
 
 namespace Game.Missions;
@@ -75,7 +76,7 @@ public sealed partial class GamePlay : Component
     public SoundManager? soundmanager;
     public PlayerHealth? playerCharacter;
     public LevelHandler? levelHandler;
-    public Component? moneyCounterAdd;
+    public MoneyCounterAdd? moneyCounterAdd;
     public ParticleSystem? recoveParticleSystem;
     public string story = "";
     public string[] numberList =
@@ -186,7 +187,7 @@ public sealed partial class GamePlay : Component
 
         playerComponent = Runtime.FindObjectOfType<FpsPlayer>() ?? playerComponent;
         weaponSet = Runtime.FindObjectOfType<WeaponSet>() ?? weaponSet;
-        input = Runtime.FindObjectOfType<PlayerInput>() ?? input;
+        input = playerComponent?.Input ?? Runtime.FindObjectOfType<PlayerInput>() ?? input;
         playerCharacter ??= playerComponent?.GetComponent<PlayerHealth>() ?? Runtime.FindObjectOfType<PlayerHealth>();
 
         ChooseC4Code();

@@ -39,6 +39,7 @@ public sealed class LevelHandler : Component
     public string story = "";
 
     private bool _setUpDone;
+    private bool _levelChecked;
 
     // Built once: the shooter hooks call these while the mission runs.
     private static readonly Func<int> CurrentLevelLink = static () => Instance?.currentLevel ?? 0;
@@ -90,6 +91,8 @@ public sealed class LevelHandler : Component
     /// </summary>
     private void CheckSelectedLevel()
     {
+        if (_levelChecked) return;
+        _levelChecked = true;
         var selected = GlobalConstant.selectedlevel;
         if (levelData is null || levelData.Length == 0)
         {

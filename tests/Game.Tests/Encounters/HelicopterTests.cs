@@ -128,34 +128,60 @@ public sealed class HelicopterTests : IDisposable
 
     // ---- drop zones ----
 
-    private static (TestWorld World, HeliGenObj Zone, Collider Heli, Collider Other) Zone(params int[] thresholds)
+    private static readonly Vector3 Away = new(0, 0, 100);
+
+    private sealed class DropZone
     {
-        var world = new TestWorld();
+        public required TestWorld World;
+        public required HeliGenObj Zone;
+        public required GameObject Heli;
+        public required GameObject Other;
+
+        /// <summary>Flies a body into the zone's volume for a few physics steps, then out again.</summary>
+        public void Pass(GameObject body)
+        {
+            body.Transform.Position = Vector3.Zero;
+            World.Step(3);
+            body.Transform.Position = Away;
+            World.Step(3);
+        }
+
+        public int Placed(int entries) => Enumerable.Range(0, entries).Sum(i => World.Scene.Roots.Count(r => r.Name == $"Trooper{i}"));
+    }
+
+    private static GameObject Flyer(Scene s, string name, string tag)
+    {
+        var body = s.CreateObject(name);
+        body.Tag = tag;
+        body.Transform.Position = Away;
+        body.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        body.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+        return body;
+    }
+
+    private static DropZone Zone(params int[] thresholds)
+    {
+        var world = new TestWorld(frameTime: 0.02f);
         HeliGenObj zone = null!;
-        Collider heli = null!, other = null!;
+        GameObject heli = null!, other = null!;
         world.Load(scene =>
         {
             var entries = new List<Obj>();
             for (int i = 0; i < thresholds.Length; i++)
             {
                 var spot = scene.CreateObject($"Drop{i}");
-                spot.Transform.Position = new Vector3(i, 0, 0);
+                spot.Transform.Position = new Vector3(i, -50, 0);
                 entries.Add(new Obj { genObject = world.Runtime.CreateTemplate($"Trooper{i}"), genposition = spot.Transform, numOfObject = thresholds[i] });
             }
-            zone = scene.CreateObject("Zone").AddComponent(new HeliGenObj { ObjectActive = entries });
-            var h = scene.CreateObject("Helicopter");
-            h.Tag = HeliGenObj.HeliTag;
-            heli = h.AddComponent(new BoxCollider());
-            var p = scene.CreateObject("Player");
-            p.Tag = "Player";
-            other = p.AddComponent(new BoxCollider());
+            var volume = scene.CreateObject("Zone");
+            volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(10, 10, 10) });
+            zone = volume.AddComponent(new HeliGenObj { ObjectActive = entries });
+            heli = Flyer(scene, "Helicopter", HeliGenObj.HeliTag);
+            other = Flyer(scene, "Jeep", "Player");
         });
         world.Step();
-        return (world, zone, heli, other);
+        return new DropZone { World = world, Zone = zone, Heli = heli, Other = other };
     }
-
-    private static int Troopers(TestWorld world, string name) =>
-        world.Scene.Roots.Count(r => r.Name == name);
 
     [Theory]
     // thresholds -> copies placed by the first, second and third pass
@@ -165,35 +191,35 @@ public sealed class HelicopterTests : IDisposable
     [InlineData(new[] { 0, 1 }, new[] { 1, 0, 0 })]
     public void Each_pass_places_troops_while_the_zones_shared_count_is_below_the_entrys_threshold(int[] thresholds, int[] placedPerPass)
     {
-        var (world, zone, heli, _) = Zone(thresholds);
+        var z = Zone(thresholds);
         var total = 0;
         foreach (var expected in placedPerPass)
         {
-            zone.OnZoneEntered(heli);
-            var now = Enumerable.Range(0, thresholds.Length).Sum(i => Troopers(world, $"Trooper{i}"));
+            z.Pass(z.Heli);
+            var now = z.Placed(thresholds.Length);
             Assert.Equal(expected, now - total);
             total = now;
         }
-        Assert.Equal(total, zone.genObjectCount);
+        Assert.Equal(total, z.Zone.genObjectCount);
     }
 
     [Fact]
     public void Troops_stand_on_their_drop_position_unrotated()
     {
-        var (world, zone, heli, _) = Zone(3, 3);
-        zone.OnZoneEntered(heli);
-        var trooper = world.Scene.Roots.Single(r => r.Name == "Trooper1");
-        Assert.Equal(new Vector3(1, 0, 0), trooper.Transform.Position);
+        var z = Zone(3, 3);
+        z.Pass(z.Heli);
+        var trooper = z.World.Scene.Roots.Single(r => r.Name == "Trooper1");
+        Assert.Equal(new Vector3(1, -50, 0), trooper.Transform.Position);
         Assert.Equal(Quaternion.Identity, trooper.Transform.Rotation);
     }
 
     [Fact]
-    public void Colliders_not_tagged_heli_place_nothing()
+    public void Bodies_not_tagged_heli_place_nothing()
     {
-        var (world, zone, _, other) = Zone(3, 3);
-        zone.OnZoneEntered(other);
-        Assert.Equal(0, zone.genObjectCount);
-        Assert.Equal(0, Troopers(world, "Trooper0"));
+        var z = Zone(3, 3);
+        z.Pass(z.Other);
+        Assert.Equal(0, z.Zone.genObjectCount);
+        Assert.Equal(0, z.Placed(2));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -82,7 +82,7 @@ internal sealed class MissionRig
         Sounds.bgSoundSource = Source("bg");
         Sounds.helicopterSource = Source("heli1");
         Sounds.helicopterSource2 = Source("heli2");
-        Sounds.btnSoundClip = AudioClip.FromSamples("click", new float[441]);
+        Sounds.btnSoundClip = AudioClip.FromSamples("click", new float[44100 * 5]); // long, so clicks can be counted
 
         FpsMain = scene.CreateObject("FpsMain");
         Player = FpsMain.CreateChild("Player");

@@ -20,10 +20,8 @@ public sealed class HeliGenObj : Component
     /// <summary>Troops this zone has created so far.</summary>
     public int genObjectCount;
 
-    protected override void OnTriggerEnter(Collider other) => OnZoneEntered(other);
-
-    /// <summary>What a collider entering the zone does: only the player's helicopter sets troops down.</summary>
-    public void OnZoneEntered(Collider other)
+    // Only the player's helicopter sets troops down.
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(HeliTag)) Objectgenrater();
     }
