@@ -4,6 +4,7 @@ using Game.Tests.Missions;
 
 namespace Game.Tests.Explosives;
 
+[Collection(GlobalStateCollection.Name)]
 public sealed class DefuseTests : MissionTestBase
 {
     private static ExplosivesRig TwoBombs(float waitTime = 4f) =>

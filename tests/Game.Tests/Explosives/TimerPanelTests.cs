@@ -3,6 +3,7 @@ using Game.Tests.Missions;
 
 namespace Game.Tests.Explosives;
 
+[Collection(GlobalStateCollection.Name)]
 public sealed class TimerPanelTests : MissionTestBase
 {
     [Theory]
