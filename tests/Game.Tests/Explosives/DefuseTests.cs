@@ -10,9 +10,11 @@ public sealed class DefuseTests : MissionTestBase
     private static ExplosivesRig TwoBombs(float waitTime = 4f) =>
         ExplosivesRig.Start(MissionRig.Level(LevelType.BombDiffuse, defuse: 2, time: 300f), (r, _) => r.Play.waitTime = waitTime);
 
+    /// <summary>The player at bomb <paramref name="bomb"/> (its place shows the button and names it) holds the button.</summary>
     private static void Hold(ExplosivesRig rig, int bomb, float seconds)
     {
         GlobalConstant.diffusepointId = bomb;
+        rig.DefuseButton.SetActive(true);
         rig.Play.DiffuseBsuttonDown();
         rig.Mission.Step((int)Math.Round(seconds / MissionRig.Frame));
     }
@@ -82,6 +84,23 @@ public sealed class DefuseTests : MissionTestBase
         Assert.True(rig.Play.isBombHasBeenDiffused);
         rig.Step();
         Assert.True(GlobalConstant.isGameComplete);
+    }
+
+    [Fact]
+    public void Walking_off_the_bomb_while_holding_ends_the_hold()
+    {
+        var rig = TwoBombs();
+        Hold(rig, 0, 2f);
+        rig.DefuseButton.SetActive(false); // the place hides it as the player leaves; no pointer-up follows
+        rig.Mission.Step(200);
+
+        Assert.Equal(0, GlobalConstant.totalBombDiffuse);
+        Assert.True(rig.Bombs[0].ActiveSelf);
+        Assert.False(rig.Play.isPressedDiffuseBtn);
+        Assert.Equal(0f, rig.Play.fillImage!.FillAmount);
+
+        Hold(rig, 0, 3.9f); // back at the bomb: a new hold starts from empty
+        Assert.Equal(0, GlobalConstant.totalBombDiffuse);
     }
 
     [Fact]
