@@ -94,6 +94,12 @@ public sealed class NpcAI : Component
     public NavAgent? Agent { get; private set; }
     public NpcAttack? Attack { get; private set; }
 
+    /// <summary>The path mover carrying a character that walks a route (a special enemy), if any.</summary>
+    public PathMover? Mover { get; private set; }
+
+    // A character carried along a route keeps the route's heading and fires from the hip.
+    private bool Carried => Mover is { IsMoving: true };
+
     public bool IsFriendly => GameObject.CompareTag(FriendlyTag);
     public bool IsDead => Health?.IsDead ?? false;
 
@@ -108,6 +114,7 @@ public sealed class NpcAI : Component
         Health = GetComponent<CharacterHealth>();
         Agent = GetComponent<NavAgent>();
         Attack = GetComponent<NpcAttack>();
+        Mover = GetComponent<PathMover>();
         _post = Transform.Position;
         if (Health is not null)
         {
@@ -510,7 +517,7 @@ public sealed class NpcAI : Component
         var agent = Agent;
         if (agent is null)
         {
-            if (GetComponent<PathMover>() is null)
+            if (Mover is null)
                 _noLegs.Error(Runtime, $"NpcAI on '{GameObject.Path}' has no NavAgent to walk with; it stands still.");
             return;
         }
@@ -542,6 +549,11 @@ public sealed class NpcAI : Component
     private void HoldFireUnlessFacing(CombatTarget target)
     {
         if (Attack is null) return;
+        if (Carried)
+        {
+            Attack.HoldFire = false;
+            return;
+        }
         var to = target.Position - Transform.Position;
         to.Y = 0;
         var forward = Transform.Forward;
@@ -551,6 +563,7 @@ public sealed class NpcAI : Component
 
     private void Turn(Vector3 point, float dt)
     {
+        if (Carried) return;
         if (Agent is not null)
         {
             Agent.UpdateRotation = false;
