@@ -71,7 +71,7 @@ public sealed class ShowcaseHud : Component
         hud.Cooldown.FillMethod = FillMethod.Radial;
         var fire = UIBuild.Button(root, "btnFire", "FIRE", Anchors.BottomRight, new Vector2(-20, -20), new Vector2(110, 64), 24f);
         var reload = UIBuild.Button(root, "btnReload", "RELOAD", Anchors.BottomRight, new Vector2(-140, -20), new Vector2(110, 64), 20f);
-        var settings = UIBuild.Button(root, "btnSettings", "SETTINGS", Anchors.TopLeft, new Vector2(16, 96), new Vector2(150, 44), 20f);
+        var settings = UIBuild.Button(root, "btnSettings", "SETTINGS", Anchors.TopLeft, new Vector2(16, 110), new Vector2(150, 44), 20f);
         var ui = scene.Runtime.UI;
         ui.Shortcuts.Bind(Key.F, "btnFire", "F");
         ui.Shortcuts.Bind(Key.R, "btnReload", "R");
