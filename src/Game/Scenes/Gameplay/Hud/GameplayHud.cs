@@ -1,0 +1,59 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Scenes.Gameplay.Hud;
+
+/// <summary>
+/// Builds the gameplay scene's HUD and panels on one canvas, in the state a mission starts in: the
+/// briefing up with its button hidden until the objective is typed, the in-mission HUD and the controls
+/// hidden until the briefing is confirmed, every timer, counter, offer, pause and result panel hidden.
+/// The mission components get their parts from the returned <see cref="HudRefs"/>.
+/// </summary>
+public static class GameplayHud
+{
+    public const string CanvasName = "GameplayHud";
+    public const int SortOrder = 100;
+
+    /// <param name="bindings">The key and pad table to register; the shared one when omitted.</param>
+    public static HudRefs Build(Scene scene, HudBindings? bindings = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = UIBuild.Canvas(scene, CanvasName, SortOrder);
+        var root = canvas.Transform;
+        var kit = new HudKit();
+        var refs = new HudRefs { canvas = canvas };
+
+        // Later siblings draw on top: markers lowest, modal panels highest.
+        var navigation = HudKit.Layer(root, "NavigationHud");
+        refs.navigationHud = navigation;
+        refs.navigation = navigation.AddComponent(new NavigationHud());
+
+        var gameStart = HudKit.Layer(root, "GameStart");
+        refs.gameStart = gameStart;
+        HudPlayerLayer.Build(kit, gameStart.Transform, refs);
+        HudMissionLayer.Build(kit, gameStart.Transform, refs);
+        gameStart.SetActive(false);
+
+        HudControlsLayer.Build(kit, root, refs);
+        HudBriefingPanel.Build(kit, root, refs);
+        HudPausePanel.Build(kit, root, refs);
+        HudOfferPanels.Build(kit, root, refs);
+        HudResultPanels.Build(kit, root, refs);
+
+        refs.txt = C4CodeDisplay(scene);
+        refs.Buttons = kit.Buttons;
+        refs.shortcuts = canvas.GameObject.AddComponent(new HudShortcuts
+        {
+            Bindings = bindings ?? HudBindings.Shared,
+            Buttons = kit.Buttons,
+        });
+        return refs;
+    }
+
+    /// <summary>The code readout of the C4 device; a world text, so it lives outside the canvas.</summary>
+    private static Text3D C4CodeDisplay(Scene scene)
+    {
+        var go = scene.CreateObject("C4CodeDisplay");
+        return go.AddComponent(new Text3D { Size = 0.035f, Color = new Color(255, 90, 60), FaceCamera = true });
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Game.Scenes.Gameplay.Hud;
+
+/// <summary>The mission briefing (<c>ObjectivePannel</c>): the objective typed into <c>objectiveText</c> and "btnGotIt", hidden until typing ends.</summary>
+internal static class HudBriefingPanel
+{
+    public static void Build(HudKit kit, Transform parent, HudRefs refs)
+    {
+        var panel = HudKit.Backdrop(parent, "ObjectivePannel");
+        var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(720f, 380f), HudStyle.Accent, solid: true);
+        var c = card.Transform;
+        HudKit.Label(c, "Title", "hud.briefing.title", "MISSION BRIEFING", Anchors.Top, new Vector2(0f, 26f), new Vector2(660f, 48f), HudStyle.HeadingSize, TextAlign.Left, HudStyle.Accent);
+
+        var objective = UIBuild.Text(c, "ObjectiveText", "", Anchors.Top, new Vector2(0f, 88f), new Vector2(640f, 200f), 26f, TextAlign.TopLeft);
+        objective.Color = HudStyle.Text;
+        objective.Wrap = true;
+        refs.objectiveText = objective;
+
+        var gotIt = kit.Button(c, HudButtonNames.GotIt, "hud.briefing.gotit", "GOT IT", Anchors.Bottom, new Vector2(0f, -28f), new Vector2(240f, 56f), primary: true);
+        refs.gotItButton = gotIt.GameObject;
+        gotIt.GameObject.SetActive(false);
+        refs.ObjectivePannel = panel;
+    }
+}

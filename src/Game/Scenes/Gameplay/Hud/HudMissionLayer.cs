@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Game.Scenes.Gameplay.Hud;
+
+/// <summary>
+/// The in-mission overlay (<c>gameOn</c>) that pause and the result panels hide: the pause button, the
+/// counters top left, the level timer top centre, the C4 fuse, the defuse bar and the buttons that C4 and
+/// defuse places show, and the coin and recovery splashes.
+/// </summary>
+internal static class HudMissionLayer
+{
+    public static void Build(HudKit kit, Transform parent, HudRefs refs)
+    {
+        var layer = HudKit.Layer(parent, "GameOn");
+        refs.gameOn = layer;
+        var t = layer.Transform;
+        var m = HudStyle.Margin;
+
+        kit.Button(t, HudButtonNames.Pause, "hud.pause", "PAUSE", Anchors.TopRight, new Vector2(-m, m), new Vector2(120f, 44f), fontSize: 20f);
+
+        Counters(t, refs);
+        LevelTimer(t, refs);
+        C4Fuse(t, refs);
+        Defuse(kit, t, refs);
+        C4Buttons(kit, t, refs);
+        Splashes(t, refs);
+    }
+
+    private static void Counters(Transform parent, HudRefs refs)
+    {
+        var m = HudStyle.Margin;
+        var stack = UIBuild.Group(parent, "Counters", Anchors.TopLeft, new Vector2(m, m), new Vector2(240f, 200f));
+        stack.GameObject.AddComponent(new VerticalStack { Spacing = 8f });
+        (refs.killCounterPannel, refs.totalKillText, refs.targetKillText) = CounterRow(stack.Transform, "KillCounter", "hud.counter.kills", "KILLS");
+        (refs.c4CounterPannel, refs.totalC4Text, refs.targetC4Text) = CounterRow(stack.Transform, "C4Counter", "hud.counter.c4", "C4 BLASTS");
+        (refs.diffuseCounterPannel, refs.totalDiffuseText, refs.targetDifuseText) = CounterRow(stack.Transform, "DiffuseCounter", "hud.counter.defused", "DEFUSED");
+    }
+
+    private static (GameObject Row, Text Total, Text Target) CounterRow(Transform parent, string name, string key, string english)
+    {
+        var row = HudKit.Card(parent, name, Anchors.TopLeft, Vector2.Zero, new Vector2(240f, 48f), HudStyle.Accent);
+        var r = row.Transform;
+        HudKit.Label(r, "Caption", key, english, Anchors.Left, new Vector2(14f, 2f), new Vector2(120f, 26f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        var total = HudKit.Value(r, "Total", "0", Anchors.Right, new Vector2(-70f, 2f), new Vector2(50f, 30f), HudStyle.HeadingSize, TextAlign.Right);
+        HudKit.Value(r, "Slash", "/", Anchors.Right, new Vector2(-52f, 2f), new Vector2(16f, 30f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim);
+        var target = HudKit.Value(r, "Target", "0", Anchors.Right, new Vector2(-10f, 2f), new Vector2(40f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+        row.SetActive(false);
+        return (row, total, target);
+    }
+
+    private static void LevelTimer(Transform parent, HudRefs refs)
+    {
+        var card = HudKit.Card(parent, "TimerPannel", Anchors.Top, new Vector2(0f, 16f), new Vector2(380f, 56f), HudStyle.Accent);
+        var c = card.Transform;
+        // The digits stand right before the label, whose text begins with a blank.
+        refs.timer = HudKit.Value(c, "LevelTimerText", "00:00", Anchors.Left, new Vector2(14f, 2f), new Vector2(112f, 40f), 34f, TextAlign.Right);
+        refs.timerMessageText = HudKit.Value(c, "TimerMessageText", "", Anchors.Left, new Vector2(128f, 4f), new Vector2(240f, 30f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        refs.timerPannel = card;
+        card.SetActive(false);
+    }
+
+    private static void C4Fuse(Transform parent, HudRefs refs)
+    {
+        var card = HudKit.Card(parent, "C4Fuse", Anchors.Top, new Vector2(0f, 84f), new Vector2(240f, 64f), HudStyle.Danger);
+        var c = card.Transform;
+        HudKit.Label(c, "Caption", "hud.c4.fuse", "C4 FUSE", Anchors.Left, new Vector2(14f, 2f), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        refs.timerText = HudKit.Value(c, "TimerText", "0", Anchors.Right, new Vector2(-52f, 0f), new Vector2(80f, 48f), 40f, TextAlign.Right, HudStyle.Danger);
+        HudKit.Label(c, "Unit", "hud.c4.seconds", "SEC", Anchors.Right, new Vector2(-12f, 6f), new Vector2(40f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        refs.TimerObj = card;
+        card.SetActive(false);
+    }
+
+    private static void Defuse(HudKit kit, Transform parent, HudRefs refs)
+    {
+        var bar = HudKit.Card(parent, "DiffuseProgressBar", Anchors.Center, new Vector2(0f, 150f), new Vector2(440f, 60f), HudStyle.Danger);
+        HudKit.Label(bar.Transform, "Caption", "hud.defuse.progress", "DEFUSING - KEEP HOLDING", Anchors.Top, new Vector2(0f, 8f), new Vector2(420f, 22f), HudStyle.SmallSize);
+        refs.fillImage = HudKit.Bar(bar.Transform, "Bar", Anchors.Bottom, new Vector2(0f, -12f), new Vector2(400f, 14f), HudStyle.Accent, 0f);
+        refs.DiffuseProgressBar = bar;
+        bar.SetActive(false);
+
+        var button = kit.Button(parent, HudButtonNames.Defuse, "hud.defuse.button", "HOLD TO DEFUSE", Anchors.Right, new Vector2(-HudStyle.Margin, 80f), new Vector2(240f, 64f), primary: true);
+        refs.diffusebutton = button.GameObject;
+        button.GameObject.SetActive(false);
+    }
+
+    private static void C4Buttons(HudKit kit, Transform parent, HudRefs refs)
+    {
+        var m = HudStyle.Margin;
+        var plant = kit.Button(parent, HudButtonNames.C4Ready, "hud.c4.plant", "PLANT C4", Anchors.Right, new Vector2(-m, 80f), new Vector2(240f, 64f), primary: true);
+        refs.C4Button = refs.c4ActivationBtn = plant.GameObject;
+        plant.GameObject.SetActive(false);
+
+        var back = kit.Button(parent, HudButtonNames.ChangeToGunControl, "hud.c4.back", "BACK TO GUN", Anchors.Right, new Vector2(-m, 156f), new Vector2(240f, 52f));
+        refs.btnChangeToGunControll = back.GameObject;
+        back.GameObject.SetActive(false);
+    }
+
+    private static void Splashes(Transform parent, HudRefs refs)
+    {
+        var coins = HudKit.Card(parent, "CoinsAddedSplash", Anchors.Top, new Vector2(0f, 160f), new Vector2(320f, 56f), HudStyle.Accent, solid: true);
+        HudKit.Label(coins.Transform, "Text", "hud.coins.added", "+1000 COINS ADDED", Anchors.Center, new Vector2(0f, 2f), new Vector2(300f, 40f), HudStyle.BodySize, TextAlign.Center, HudStyle.Accent);
+        coins.AddComponent(new AutoHide { Seconds = 2f });
+        refs.coinsAddedSplash = coins;
+        coins.SetActive(false);
+
+        var recover = HudKit.Layer(parent, "RecoverObj");
+        var flash = UIBuild.Panel(recover.Transform, "Flash", HudStyle.Health.WithAlpha(0.18f));
+        flash.BlocksPointer = false;
+        HudKit.Label(recover.Transform, "Text", "hud.health.restored", "HEALTH RESTORED", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 40f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
+        recover.AddComponent(new AutoHide { Seconds = 1.2f });
+        refs.recoverObj = recover;
+        recover.SetActive(false);
+    }
+}

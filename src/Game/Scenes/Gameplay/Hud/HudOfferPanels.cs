@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Game.Scenes.Gameplay.Hud;
+
+/// <summary>The two recovery offers: a health kit or three grenades for a video, or "btnNotNow".</summary>
+internal static class HudOfferPanels
+{
+    public static void Build(HudKit kit, Transform parent, HudRefs refs)
+    {
+        refs.recoverHealthPannel = Offer(kit, parent, "RecoverHealthPannel", HudButtonNames.WatchVideoHealth,
+            "hud.offer.health.title", "YOU ARE ABOUT TO DIE",
+            "hud.offer.health.body", "Watch a short video to get a health kit and keep fighting.");
+        refs.recoverGarnadePannel = Offer(kit, parent, "RecoverGarnadePannel", HudButtonNames.WatchVideoGrenade,
+            "hud.offer.grenade.title", "OUT OF GRENADES",
+            "hud.offer.grenade.body", "Watch a short video to get 3 grenades.");
+    }
+
+    private static GameObject Offer(HudKit kit, Transform parent, string name, string videoButton, string titleKey, string title, string bodyKey, string body)
+    {
+        var panel = HudKit.Backdrop(parent, name);
+        var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
+        var c = card.Transform;
+        HudKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 28f), new Vector2(560f, 48f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Danger);
+        var text = HudKit.Label(c, "Body", bodyKey, body, Anchors.Top, new Vector2(0f, 92f), new Vector2(520f, 70f), HudStyle.BodySize);
+        text.Wrap = true;
+        kit.Button(c, videoButton, "hud.offer.watch", "WATCH VIDEO", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f), primary: true);
+        kit.Button(c, HudButtonNames.NotNow, "hud.offer.notnow", "NOT NOW", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f));
+        panel.SetActive(false);
+        return panel;
+    }
+}

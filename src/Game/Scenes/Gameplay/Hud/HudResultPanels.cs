@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Game.Scenes.Gameplay.Hud;
+
+/// <summary>
+/// The three ends of a mission. The two winning panels carry the coin counter's rows (kills, coins
+/// earned, balance) and keep their buttons in <c>AllButton</c>, hidden until the count is done; the
+/// failure panel shows its buttons at once.
+/// </summary>
+internal static class HudResultPanels
+{
+    public static void Build(HudKit kit, Transform parent, HudRefs refs)
+    {
+        (refs.gameSuccess, refs.successCounter) = Win(kit, parent, "GameSuccess", "hud.result.success", "MISSION COMPLETE");
+        (refs.HostageSavePannel, refs.hostageCounter) = Win(kit, parent, "HostageSavePannel", "hud.result.hostage", "HOSTAGES SAVED");
+        refs.gameOver = Failure(kit, parent);
+    }
+
+    private static (GameObject Panel, CoinCounterRefs Counter) Win(HudKit kit, Transform parent, string name, string titleKey, string title)
+    {
+        var panel = HudKit.Backdrop(parent, name);
+        var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(640f, 480f), HudStyle.Accent, solid: true);
+        var c = card.Transform;
+        HudKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 26f), new Vector2(600f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Accent);
+
+        var stars = UIBuild.Group(c, "Stars", Anchors.Top, new Vector2(0f, 88f), new Vector2(150f, 30f)).GameObject;
+        for (int i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 50f;
+            UIBuild.Image(stars.Transform, "Outline", Anchors.Center, new Vector2(x, 0f), new Vector2(28f, 28f), HudStyle.Outline);
+            UIBuild.Image(stars.Transform, "Star", Anchors.Center, new Vector2(x, 0f), new Vector2(22f, 22f), HudStyle.Accent);
+        }
+        stars.SetActive(false);
+
+        (string Key, string English)[] rows =
+        {
+            ("hud.result.kills", "KILLS"),
+            ("hud.result.earned", "COINS EARNED"),
+            ("hud.result.balance", "BALANCE"),
+        };
+        var counter = new CoinCounterRefs
+        {
+            CounterPannel = new GameObject[rows.Length],
+            rewradMoneyText = new Text[rows.Length],
+            startsObj = stars,
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = HudKit.Card(c, "CounterPannel" + i, Anchors.Top, new Vector2(0f, 134f + i * 62f), new Vector2(540f, 52f));
+            HudKit.Label(row.Transform, "Caption", rows[i].Key, rows[i].English, Anchors.Left, new Vector2(18f, 2f), new Vector2(300f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+            counter.rewradMoneyText[i] = HudKit.Value(row.Transform, "RewradMoneyText", "0", Anchors.Right, new Vector2(-18f, 2f), new Vector2(200f, 36f), HudStyle.HeadingSize, TextAlign.Right);
+            counter.CounterPannel[i] = row;
+            row.SetActive(false);
+        }
+
+        var buttons = UIBuild.Group(c, "AllButton", Anchors.Bottom, new Vector2(0f, -28f), new Vector2(600f, 56f)).GameObject;
+        var b = buttons.Transform;
+        kit.Button(b, HudButtonNames.MainMenu, "hud.mainmenu", "MAIN MENU", Anchors.Left, Vector2.Zero, new Vector2(184f, 56f));
+        kit.Button(b, HudButtonNames.Retry, "hud.retry", "RETRY", Anchors.Center, Vector2.Zero, new Vector2(184f, 56f));
+        kit.Button(b, HudButtonNames.Next, "hud.next", "NEXT", Anchors.Right, Vector2.Zero, new Vector2(184f, 56f), primary: true);
+        counter.AllButton = buttons;
+        buttons.SetActive(false);
+
+        panel.SetActive(false);
+        return (panel, counter);
+    }
+
+    private static GameObject Failure(HudKit kit, Transform parent)
+    {
+        var panel = HudKit.Backdrop(parent, "GameOver");
+        var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
+        var c = card.Transform;
+        HudKit.Label(c, "Title", "hud.result.failed", "MISSION FAILED", Anchors.Top, new Vector2(0f, 30f), new Vector2(560f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Danger);
+        HudKit.Label(c, "Body", "hud.result.failed.body", "The mission is lost. Try again?", Anchors.Top, new Vector2(0f, 100f), new Vector2(520f, 36f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim);
+        kit.Button(c, HudButtonNames.MainMenu, "hud.mainmenu", "MAIN MENU", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f));
+        kit.Button(c, HudButtonNames.Retry, "hud.retry", "RETRY", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f), primary: true);
+        panel.SetActive(false);
+        return panel;
+    }
+}

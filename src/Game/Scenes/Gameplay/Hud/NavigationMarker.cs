@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Camera = Engine.Rendering.Camera;
+
+namespace Game.Scenes.Gameplay.Hud;
+
+/// <summary>
+/// One objective marker: a diamond over its world target, seen through the main camera, with a caption
+/// and the distance in metres. When the target is out of view the marker waits on the screen edge with
+/// a chevron pointing the way. It shows nothing without a camera or a live, active target.
+/// </summary>
+public sealed class NavigationMarker : Component
+{
+    private const string Metres = " m";
+
+    private GameObject? _content;
+    private Image? _diamond;
+    private Text? _caption;
+    private Text? _distance;
+    private Text? _chevron;
+    private UIRect? _chevronRect;
+    private NavEdge _shownEdge = (NavEdge)(-1);
+    private NavTargetKind _shownKind = (NavTargetKind)(-1);
+    private int _shownMetres = int.MinValue;
+
+    public Transform? Target { get; set; }
+    public NavTargetKind Kind { get; set; }
+
+    /// <summary>World offset from the target's origin to where the marker points (above a bomb, say).</summary>
+    public Vector3 WorldOffset { get; set; } = new(0f, 1.5f, 0f);
+
+    /// <summary>Design pixels kept free along the screen edges.</summary>
+    public float EdgeMargin { get; set; } = 56f;
+
+    /// <summary>Where the marker was put in the last frame.</summary>
+    public NavPlacement Placement { get; private set; }
+
+    /// <summary>Makes a marker with its visuals under <paramref name="parent"/> (a layer that fills the canvas).</summary>
+    public static NavigationMarker Create(Transform parent, string name)
+    {
+        var root = UIBuild.Group(parent, name, Anchors.TopLeft, Vector2.Zero, new Vector2(1f, 1f));
+        root.Pivot = Anchors.Center;
+        var content = UIBuild.Group(root.Transform, "Content", Anchors.Center, Vector2.Zero, new Vector2(1f, 1f)).GameObject;
+        UIBuild.Image(content.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(22f, 22f), HudStyle.Outline);
+        var diamond = UIBuild.Image(content.Transform, "Diamond", Anchors.Center, Vector2.Zero, new Vector2(16f, 16f), HudStyle.Accent);
+        var caption = HudKit.Value(content.Transform, "Caption", "", Anchors.Center, new Vector2(0f, -24f), new Vector2(120f, 20f), HudStyle.CaptionSize);
+        var distance = HudKit.Value(content.Transform, "Distance", "", Anchors.Center, new Vector2(0f, 24f), new Vector2(120f, 20f), HudStyle.CaptionSize, color: HudStyle.TextDim);
+        var chevron = HudKit.Value(content.Transform, "Chevron", "", Anchors.Center, Vector2.Zero, new Vector2(24f, 24f), HudStyle.HeadingSize, color: HudStyle.Accent);
+        var marker = root.GameObject.AddComponent(new NavigationMarker());
+        marker._content = content;
+        marker._diamond = diamond;
+        marker._caption = caption;
+        marker._distance = distance;
+        marker._chevron = chevron;
+        marker._chevronRect = chevron.Layout;
+        return marker;
+    }
+
+    protected override void OnLateUpdate() => Refresh();
+
+    /// <summary>Places the marker for this frame's camera and target.</summary>
+    public void Refresh()
+    {
+        var camera = Camera.Main(Runtime);
+        var target = Target;
+        var visible = camera is not null && target is { GameObject: { IsAlive: true, ActiveInHierarchy: true } };
+        if (_content is not null && _content.ActiveSelf != visible) _content.SetActive(visible);
+        if (!visible) return;
+
+        var layout = GameObject.GetComponent<UIRect>()!;
+        var area = layout.ParentRect.Size;
+        var window = Runtime.UI.Screen.WindowSize;
+        var point = target!.Position + WorldOffset;
+        var placement = NavProjection.Place(camera!, point, area, window.X / window.Y, EdgeMargin);
+        Placement = placement;
+        layout.Position = placement.Position;
+
+        ShowKind();
+        ShowEdge(placement.Edge);
+        var metres = (int)MathF.Round(Vector3.Distance(camera!.Transform.Position, target.Position));
+        if (metres != _shownMetres && _distance is not null)
+        {
+            _shownMetres = metres;
+            _distance.SetNumber(metres, null, Metres);
+        }
+    }
+
+    private void ShowKind()
+    {
+        if (Kind == _shownKind) return;
+        _shownKind = Kind;
+        var color = ColorOf(Kind);
+        if (_diamond is not null) _diamond.Color = color;
+        if (_chevron is not null) _chevron.Color = color;
+        if (_caption is not null) _caption.Content = CaptionOf(Kind);
+    }
+
+    private void ShowEdge(NavEdge edge)
+    {
+        if (edge == _shownEdge || _chevron is null || _chevronRect is null) return;
+        _shownEdge = edge;
+        (_chevron.Content, _chevronRect.Position) = edge switch
+        {
+            NavEdge.Left => ("<", new Vector2(-22f, 0f)),
+            NavEdge.Right => (">", new Vector2(22f, 0f)),
+            NavEdge.Top => ("^", new Vector2(0f, -40f)),
+            NavEdge.Bottom => ("v", new Vector2(0f, 40f)),
+            _ => ("", Vector2.Zero),
+        };
+    }
+
+    public static Color ColorOf(NavTargetKind kind) => kind switch
+    {
+        NavTargetKind.Bomb => HudStyle.Danger,
+        NavTargetKind.Exit => new Color(90, 200, 255),
+        NavTargetKind.Hostage => HudStyle.Health,
+        NavTargetKind.Truck => new Color(220, 228, 240),
+        _ => HudStyle.Accent,
+    };
+
+    public static string CaptionOf(NavTargetKind kind) => kind switch
+    {
+        NavTargetKind.C4Place => HudText.Get("hud.nav.c4", "C4"),
+        NavTargetKind.Bomb => HudText.Get("hud.nav.bomb", "BOMB"),
+        NavTargetKind.Exit => HudText.Get("hud.nav.exit", "EXIT"),
+        NavTargetKind.Hostage => HudText.Get("hud.nav.hostage", "HOSTAGE"),
+        NavTargetKind.Truck => HudText.Get("hud.nav.truck", "TRUCK"),
+        _ => HudText.Get("hud.nav.objective", "TARGET"),
+    };
+}

@@ -1,0 +1,22 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Scenes.Gameplay.Hud;
+
+/// <summary>
+/// A small light on a toggle button (auto-fire, thermal) that shows whether the switch it stands for is
+/// on. <see cref="Source"/> is read once a frame; pass a static lambda so nothing is allocated.
+/// </summary>
+public sealed class StateLamp : Component
+{
+    public Func<bool>? Source { get; set; }
+    public Image? Lamp { get; set; }
+    public Color On { get; set; } = HudStyle.Accent;
+    public Color Off { get; set; } = HudStyle.LampOff;
+
+    protected override void OnLateUpdate()
+    {
+        if (Lamp is null || Source is null) return;
+        Lamp.Color = Source() ? On : Off;
+    }
+}
