@@ -24,7 +24,7 @@ for (int i = 0; i < args.Length; i++)
         default: Console.Error.WriteLine($"render-baseline: unknown option '{args[i]}'"); return 2;
     }
 }
-const int Warmup = 10;
+const int Warmup = 60; // as the game's timedemo
 
 Rl.SetTraceLogLevel(TraceLogLevel.Warning);
 Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));

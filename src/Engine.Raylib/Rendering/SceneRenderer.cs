@@ -178,7 +178,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             DrawMesh(mesh, r.Material, m);
-            if (r.CastShadow && preset.BlobShadows) DrawBlobShadow(r, center, radius, settings);
+            if (r.CastShadow && preset.BlobShadows) DrawBlobShadow(r, m, center, settings);
         }
 
         SortFarToNear(_transparent);
@@ -214,16 +214,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly EMaterial ShadowMaterial = new(new Engine.Rendering.Color(0, 0, 0, 0.35f), unlit: true);
 
-    private void DrawBlobShadow(MeshRenderer r, Vector3 center, float radius, RenderSettings settings)
+    private void DrawBlobShadow(MeshRenderer r, in Matrix4x4 world, Vector3 center, RenderSettings settings)
     {
         float ground = settings.GroundHeight;
         if (r.Runtime.Physics.Raycast(center, -Vector3.UnitY, 30f, out var hit)) ground = hit.Point.Y;
         float height = center.Y - ground;
         if (height < -0.5f || height > 20f) return;
-        float size = MathF.Max(0.2f, radius * 0.7f);
-        float alpha = 0.4f * (1f - MathUtil.Clamp01(height / 20f));
+        // The footprint of the mesh's box, flattened onto the ground: long things get long shadows.
+        var size = r.Mesh!.BoundsMax - r.Mesh.BoundsMin;
+        const float outset = 0.6f; // half-size plus a soft margin
+        var ax = new Vector3(world.M11, world.M12, world.M13) * (size.X * outset);
+        var az = new Vector3(world.M31, world.M32, world.M33) * (size.Z * outset);
+        float alpha = 0.3f * (1f - MathUtil.Clamp01(height / 20f));
         ShadowMaterial.Color = new Engine.Rendering.Color(0, 0, 0, alpha);
-        var m = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(center.X, ground + 0.03f, center.Z);
+        var m = new Matrix4x4(
+            ax.X, 0, ax.Z, 0,
+            0, 1, 0, 0,
+            az.X, 0, az.Z, 0,
+            center.X, ground + 0.03f, center.Z, 1);
         DrawMesh(_disc!, ShadowMaterial, m);
     }
 

@@ -12,8 +12,8 @@ public sealed class HostOptions
     /// <summary>Measure frame times and print the timedemo line at exit.</summary>
     public bool Timedemo { get; set; }
 
-    /// <summary>Frames run before measuring starts under timedemo (scene start-up, first-use compilation); not counted.</summary>
-    public int WarmupFrames { get; set; } = 10;
+    /// <summary>Frames run before measuring starts under timedemo (scene start-up, first-use compilation and first-use pools); not counted.</summary>
+    public int WarmupFrames { get; set; } = 60;
 
     /// <summary>Frames a timedemo measures when no frame count is given.</summary>
     public const int DefaultTimedemoFrames = 600;

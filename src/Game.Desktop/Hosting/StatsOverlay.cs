@@ -10,7 +10,7 @@ using RlColor = Raylib_cs.Color;
 namespace Game.Desktop.Hosting;
 
 /// <summary>
-/// A corner readout of frame time, drawn meshes, particles and the quality level (F3 hides it).
+/// A corner readout of frame time, drawn meshes, particles and the quality level (F3 shows or hides it).
 /// Numbers are formatted into reused buffers, so it allocates nothing per frame.
 /// </summary>
 public sealed unsafe class StatsOverlay : IScreenPass
@@ -22,11 +22,14 @@ public sealed unsafe class StatsOverlay : IScreenPass
 
     public StatsOverlay(Runtime runtime) => _runtime = runtime;
 
-    public bool Visible { get; set; } = true;
+    private bool? _chosen;
+
+    /// <summary>Shown in the showcase until F3 says otherwise; in the game's scenes only after F3.</summary>
+    public bool Visible => _chosen ?? string.Equals(_runtime.Scenes.Active.Name, BuildList.Showcase, StringComparison.Ordinal);
 
     public void DrawScreen(SceneRenderer renderer, int width, int height)
     {
-        if (_runtime.Input.WasPressed(Engine.Input.Key.F3)) Visible = !Visible;
+        if (_runtime.Input.WasPressed(Engine.Input.Key.F3)) _chosen = !Visible;
         if (!Visible) return;
         double ms = _runtime.Clock.UnscaledDeltaTime * 1000.0;
         _smoothedMs += (ms - _smoothedMs) * 0.1;

@@ -71,7 +71,7 @@ public sealed class ShowcaseHud : Component
         hud.Cooldown.FillMethod = FillMethod.Radial;
         var fire = UIBuild.Button(root, "btnFire", "FIRE", Anchors.BottomRight, new Vector2(-20, -20), new Vector2(110, 64), 24f);
         var reload = UIBuild.Button(root, "btnReload", "RELOAD", Anchors.BottomRight, new Vector2(-140, -20), new Vector2(110, 64), 20f);
-        var settings = UIBuild.Button(root, "btnSettings", "SETTINGS", Anchors.TopLeft, new Vector2(16, 96), new Vector2(150, 44), 20f);
+        var settings = UIBuild.Button(root, "btnSettings", "SETTINGS", Anchors.TopLeft, new Vector2(16, 110), new Vector2(150, 44), 20f);
         var ui = scene.Runtime.UI;
         ui.Shortcuts.Bind(Key.F, "btnFire", "F");
         ui.Shortcuts.Bind(Key.R, "btnReload", "R");
@@ -116,12 +116,6 @@ public sealed class ShowcaseHud : Component
         _time += dt;
         if (Health is not null) Health.FillAmount = 0.55f + 0.45f * MathF.Sin(_time * 0.7f);
         if (Cooldown is not null) Cooldown.FillAmount = _time * 0.5f % 1f;
-        int coins = 1850 + (int)(_time * 4f);
-        if (coins != _coins)
-        {
-            _coins = coins;
-            Coins?.SetNumber(coins); // a new string only when the number changes
-        }
         if (Quality is not null && Quality.Value != Runtime.Services.Quality.Level) Quality.SetValueWithoutNotify(Runtime.Services.Quality.Level);
         // The camera takes the controls away from the panel when the player starts walking.
         if (Camera is { Touring: false } && SettingsPanel is { ActiveSelf: true } && Runtime.Input.CursorLocked) SettingsPanel.SetActive(false);
@@ -134,7 +128,9 @@ public sealed class ShowcaseHud : Component
         {
             case "btnFire":
                 _ammo = _ammo == 0 ? 30 : _ammo - 1;
-                Ammo?.SetNumber(_ammo, null, AmmoSuffix);
+                Ammo?.SetNumber(_ammo, null, AmmoSuffix); // a new string only when the number changes
+                _coins += 5;
+                Coins?.SetNumber(_coins);
                 break;
             case "btnReload":
                 _ammo = 30;
