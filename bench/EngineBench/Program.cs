@@ -10,6 +10,15 @@ using Engine.Testing;
 using EngineBench;
 
 // Headless frame-loop benchmark: a busy scene stepped at 60 frames a second.
+// With "physics": the physics step alone (still colliders, triggers, characters, rays).
+if (args.Contains("physics"))
+{
+    PhysicsBench.Run(characters: false, rays: false);
+    PhysicsBench.Run(characters: false, rays: true);
+    PhysicsBench.Run(characters: true, rays: true);
+    return;
+}
+
 const int ObjectCount = 2000;
 const int RoutineCount = 500;
 const int DelayedCount = 200;

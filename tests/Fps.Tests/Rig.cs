@@ -22,7 +22,7 @@ internal sealed class Rig
     public Runtime Runtime => World.Runtime;
     public MemoryLog Log => World.Log;
 
-    public Scene Load(Action<Scene> build) => World.Load(build);
+    public Scene Load(Action<Scene> build, string? name = null) => World.Load(build, name);
 
     public void Step(int frames = 1) => World.Step(frames);
 

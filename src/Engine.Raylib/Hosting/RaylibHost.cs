@@ -1,6 +1,9 @@
 using Engine.Hosting;
+using Engine.Audio;
 using Engine.Logging;
+using Engine.Raylib.Audio;
 using Engine.Raylib.Input;
+using Engine.Raylib.UI;
 using Engine.Raylib.Rendering;
 using Engine.Raylib.Window;
 using Engine.Rendering;
@@ -20,6 +23,8 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     private readonly GameWindow _gameWindow = new();
     private readonly RaylibInput _input = new();
     private bool _closeRequested;
+    private UiPainter? _ui;
+    private RaylibAudioBackend? _audio;
 
     public RaylibHost(Runtime runtime, WindowOptions window)
     {
@@ -40,6 +45,9 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     /// <summary>Called once the window and the renderer exist, before the first frame (hook up passes, audio).</summary>
     public event Action<RaylibHost>? Ready;
 
+    /// <summary>Open the audio device (off for runs that must stay silent).</summary>
+    public bool EnableAudio { get; set; } = true;
+
     public bool ShouldClose => _closeRequested || _gameWindow.CloseRequested;
 
     public void RequestClose() => _closeRequested = true;
@@ -55,6 +63,15 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
         }
         Renderer.Load();
         RenderWorld.Of(_runtime).Textures.Backend = Renderer.Textures;
+        // 3D text with the scene, the widgets over it; the game's own passes come after.
+        Renderer.WorldPasses.Add(new Text3DPainter(_runtime));
+        _ui = new UiPainter(_runtime);
+        Renderer.ScreenPasses.Add(_ui);
+        if (EnableAudio)
+        {
+            _audio = RaylibAudioBackend.TryOpen(_runtime.Log);
+            if (_audio is not null) _runtime.Audio.SetBackend(_audio);
+        }
         UpdateScreenSize();
         Ready?.Invoke(this);
         return true;
@@ -99,6 +116,13 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     public void Dispose()
     {
         if (!_gameWindow.IsOpen) return;
+        if (_audio is not null)
+        {
+            _runtime.Audio.Shutdown();
+            _runtime.Audio.SetBackend(new NullAudioBackend());
+            _audio.Dispose();
+        }
+        _ui?.Dispose();
         Renderer.Dispose();
         _gameWindow.Dispose();
     }

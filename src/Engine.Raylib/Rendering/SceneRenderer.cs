@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Raylib.Text;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using ECamera = Engine.Rendering.Camera;
@@ -341,14 +342,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             while (j >= 0 && _screenSprites[j].Order > s.Order) { _screenSprites[j + 1] = _screenSprites[j]; j--; }
             _screenSprites[j + 1] = s;
         }
-        var space = DesignSpace.For(width, height);
+        // Screen sprites share the UI's mapping of the 1280 x 720 design canvas onto the window.
+        var screen = world.Runtime.UI.Screen;
         foreach (var s in _screenSprites)
         {
             var tex = TextureFor(s.Texture);
             var (x, y, w, h) = s.ScreenRect;
-            var p = space.ToScreen(x, y);
+            var r = screen.DesignToWindow(new Engine.UI.Rect(x, y, w, h));
             if (s.Additive) Rl.BeginBlendMode(BlendMode.Additive);
-            Rl.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(p.X, p.Y, w * space.Scale, h * space.Scale), Vector2.Zero, 0, s.Color.ToRl());
+            Rl.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, s.Color.ToRl());
             if (s.Additive) Rl.EndBlendMode();
         }
     }

@@ -38,35 +38,46 @@ public sealed unsafe class FontSet : IDisposable
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
         "/usr/share/fonts/truetype/droid/DroidSansFallback.ttf",
         "/usr/share/fonts/google-droid/DroidSansFallback.ttf",
+        "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+        "/usr/share/fonts/truetype/unfonts-core/UnDotum.ttf",
         "C:/Windows/Fonts/msyh.ttc",
     };
 
     private readonly ILog _log;
     private readonly HashSet<int> _known = new();
-    private readonly List<int> _latin = new();
-    private readonly List<int> _cjk = new();
-    private byte[]? _latinData;
-    private byte[]? _cjkData;
+    private readonly List<Face> _fallbacks = new();
+    private IEnumerator<string>? _untried;
+    private Face? _latin;
     private Font _font;
     private bool _ownsFont;
     private bool _dirty;
+    private bool _warnedMissing;
+
+    /// <summary>One font file and the characters taken from it.</summary>
+    private sealed class Face(string path, byte[] data, TrueTypeFile.Coverage? coverage)
+    {
+        public readonly string Path = path;
+        public readonly byte[] Data = data;
+        public readonly TrueTypeFile.Coverage? Coverage = coverage;
+        public readonly List<int> Codepoints = new();
+        public bool Covers(int cp) => Coverage?.Contains(cp) ?? false;
+    }
 
     public FontSet(ILog log) => _log = log;
 
     public Font Font => _font;
-    public string? LatinPath { get; private set; }
-    public string? CjkPath { get; private set; }
+    public string? LatinPath => _latin?.Path;
+    public IEnumerable<string> FallbackPaths => _fallbacks.Select(f => f.Path);
     public bool UsesDefaultFont => !_ownsFont;
     public int GlyphCount => _font.GlyphCount;
 
-    /// <summary>Finds the font files and builds the first atlas. Needs the window's GPU context.</summary>
+    /// <summary>Finds the Latin font and builds the first atlas. Needs the window's GPU context.</summary>
     public void Load(IEnumerable<string>? extraLatin = null, IEnumerable<string>? extraCjk = null)
     {
-        (LatinPath, _latinData) = FirstUsable(extraLatin, LatinCandidates);
-        (CjkPath, _cjkData) = FirstUsable(extraCjk, CjkCandidates);
-        if (_latinData is null) _log.Warning("No Latin TrueType font found (looked for DejaVu Sans and others); using raylib's built-in font.");
-        if (_cjkData is null) _log.Warning("No CJK font found (Noto Sans CJK, WenQuanYi, Droid Sans Fallback); Chinese, Japanese and Korean text will show as boxes.");
-        else _log.Info($"CJK font: {CjkPath}");
+        _latin = OpenFirst((extraLatin ?? Array.Empty<string>()).Concat(LatinCandidates).GetEnumerator(), requireCoverage: false);
+        _untried = (extraCjk ?? Array.Empty<string>()).Concat(CjkCandidates).GetEnumerator();
+        if (_latin is null) _log.Warning("No Latin TrueType font found (looked for DejaVu Sans and others); using raylib's built-in font.");
+        else _log.Info($"Latin font: {_latin.Path}");
 
         // Printable ASCII first (raylib finds those glyphs fastest), then Latin-1, Latin Extended-A, Greek, Cyrillic, punctuation.
         AddRange(0x20, 0x7E);
@@ -115,8 +126,24 @@ public sealed unsafe class FontSet : IDisposable
     private void Add(int cp)
     {
         if (!_known.Add(cp)) return;
-        if (IsCjk(cp)) _cjk.Add(cp);
-        else _latin.Add(cp);
+        // The Latin font first, then the fallbacks already open, then the next installed one that has it.
+        if (_latin is not null && (_latin.Covers(cp) || (_latin.Coverage is null && !IsCjk(cp)))) { _latin.Codepoints.Add(cp); return; }
+        foreach (var f in _fallbacks)
+            if (f.Covers(cp)) { f.Codepoints.Add(cp); return; }
+        while (_untried is not null)
+        {
+            var next = OpenFirst(_untried, requireCoverage: true);
+            if (next is null) { _untried = null; break; }
+            _fallbacks.Add(next);
+            _log.Info($"Fallback font: {next.Path}");
+            if (next.Covers(cp)) { next.Codepoints.Add(cp); return; }
+        }
+        if (!_warnedMissing && IsCjk(cp))
+        {
+            _warnedMissing = true;
+            _log.Warning($"No installed font has U+{cp:X4} (looked for Noto Sans CJK, WenQuanYi, Droid Sans Fallback, Nanum); such characters show as boxes.");
+        }
+        _latin?.Codepoints.Add(cp); // drawn as the Latin font's missing-glyph box
     }
 
     private void AddRange(int from, int to)
@@ -126,39 +153,35 @@ public sealed unsafe class FontSet : IDisposable
 
     private void Rebuild()
     {
-        if (_latinData is null && _cjkData is null)
+        var faces = new List<Face>();
+        if (_latin is not null) faces.Add(_latin);
+        faces.AddRange(_fallbacks);
+        var parts = new List<(IntPtr Glyphs, int Count)>();
+        int total = 0, fallbackGlyphs = 0;
+        foreach (var face in faces)
         {
-            UseDefault();
-            return;
+            var g = LoadGlyphs(face.Data, face.Codepoints, out int n);
+            if (g is null) continue;
+            parts.Add(((IntPtr)g, n));
+            total += n;
+            if (face != _latin) fallbackGlyphs += n;
         }
-        GlyphInfo* latin = null, cjk = null;
-        int latinCount = 0, cjkCount = 0;
-        if (_latinData is not null) latin = LoadGlyphs(_latinData, _latin, out latinCount);
-        // Without a CJK font, CJK characters are still asked of the Latin font so they draw as its missing-glyph box.
-        if (_cjkData is not null) cjk = LoadGlyphs(_cjkData, _cjk, out cjkCount);
-        else if (latin is not null && _cjk.Count > 0)
-        {
-            Rl.UnloadFontData(latin, latinCount);
-            var all = new List<int>(_latin);
-            all.AddRange(_cjk);
-            latin = LoadGlyphs(_latinData!, all, out latinCount);
-        }
-        int total = latinCount + cjkCount;
         if (total == 0)
         {
-            _log.Warning("The font files gave no glyphs; using raylib's built-in font.");
-            if (latin is not null) Rl.MemFree(latin);
-            if (cjk is not null) Rl.MemFree(cjk);
+            if (_latin is not null) _log.Warning("The font files gave no glyphs; using raylib's built-in font.");
             UseDefault();
             return;
         }
 
-        // One glyph table for both fonts; the glyph images move into it, so only the old tables are freed.
+        // One glyph table for all fonts; the glyph images move into it, so only the old tables are freed.
         var glyphs = (GlyphInfo*)Rl.MemAlloc((uint)(sizeof(GlyphInfo) * total));
-        for (int i = 0; i < latinCount; i++) glyphs[i] = latin[i];
-        for (int i = 0; i < cjkCount; i++) glyphs[latinCount + i] = cjk[i];
-        if (latin is not null) Rl.MemFree(latin);
-        if (cjk is not null) Rl.MemFree(cjk);
+        int at = 0;
+        foreach (var (g, n) in parts)
+        {
+            var src = (GlyphInfo*)g;
+            for (int i = 0; i < n; i++) glyphs[at++] = src[i];
+            Rl.MemFree(src);
+        }
 
         Rectangle* recs = null;
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, total, BaseSize, Padding, 0);
@@ -183,7 +206,7 @@ public sealed unsafe class FontSet : IDisposable
         ReleaseFont();
         _font = font;
         _ownsFont = true;
-        _log.Info($"Font atlas built: {total} glyphs ({cjkCount} CJK), {font.Texture.Width}x{font.Texture.Height}.");
+        _log.Info($"Font atlas built: {total} glyphs ({fallbackGlyphs} from fallback fonts), {font.Texture.Width}x{font.Texture.Height}.");
     }
 
     private GlyphInfo* LoadGlyphs(byte[] data, List<int> codepoints, out int count)
@@ -213,22 +236,26 @@ public sealed unsafe class FontSet : IDisposable
         _ownsFont = false;
     }
 
-    /// <summary>The first candidate that exists, reads, and is a single font (raylib cannot open font collections).</summary>
-    private (string? Path, byte[]? Data) FirstUsable(IEnumerable<string>? extra, string[] candidates)
+    /// <summary>The next candidate that exists, reads and is a font raylib can open (collections are unpacked to their first font).</summary>
+    private Face? OpenFirst(IEnumerator<string> candidates, bool requireCoverage)
     {
-        foreach (var p in (extra ?? Array.Empty<string>()).Concat(candidates))
+        while (candidates.MoveNext())
         {
+            var p = candidates.Current;
             if (!File.Exists(p)) continue;
-            var data = TryRead(p);
-            if (data is null) continue;
-            if (data.Length > 4 && data[0] == (byte)'t' && data[1] == (byte)'t' && data[2] == (byte)'c' && data[3] == (byte)'f')
+            var raw = TryRead(p);
+            if (raw is null) continue;
+            var data = TrueTypeFile.AsSingleFont(raw);
+            if (data is null)
             {
-                _log.Info($"Font '{p}' is a collection, which raylib cannot read; trying the next one.");
+                _log.Info($"Font '{p}' could not be opened as a single font; trying the next one.");
                 continue;
             }
-            return (p, data);
+            var coverage = TrueTypeFile.ReadCoverage(data);
+            if (coverage is null && requireCoverage) continue;
+            return new Face(p, data, coverage);
         }
-        return (null, null);
+        return null;
     }
 
     private byte[]? TryRead(string? path)

@@ -12,6 +12,24 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private static long s_changeCounter;
+
+    /// <summary>Rises on every change of this transform's local placement or parent; caches compare it.</summary>
+    internal long ChangeStamp { get; private set; }
+
+    /// <summary>The newest change stamp on the way to the root: any move of this transform or a parent raises it.</summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            var s = ChangeStamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p.ChangeStamp > s) s = p.ChangeStamp;
+            return s;
+        }
+    }
+
+    private void Touch() => ChangeStamp = Interlocked.Increment(ref s_changeCounter);
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -20,15 +38,15 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEulerDegrees(_localRotation);
-        set => _localRotation = MathUtil.FromEulerDegrees(value);
+        set { _localRotation = MathUtil.FromEulerDegrees(value); Touch(); }
     }
 
     public Vector3 EulerAngles
@@ -45,7 +63,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set { _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); Touch(); }
     }
 
     public Quaternion Rotation
@@ -103,6 +121,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         GameObject.DetachFromSceneRoots();
         Parent = parent;
+        Touch();
         if (parent is null) GameObject.AttachToSceneRoots();
         else
         {
@@ -116,6 +135,7 @@ public sealed class Transform
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            Touch();
         }
 
         if (wasActive != GameObject.ComputeActiveInHierarchy()) GameObject.RefreshActiveState();

@@ -28,11 +28,14 @@ public sealed class FrameStats
 
     public int Count => _count;
 
-    /// <summary>Call right before the first measured frame.</summary>
-    public void StartAllocationWindow() => _allocStart = GC.GetTotalAllocatedBytes(precise: true);
+    // Allocation is counted on the thread that runs the frames: the game's code all runs there, and
+    // the runtime's own background threads (tiered compilation, say) would only add noise.
 
-    /// <summary>Call right after the last measured frame.</summary>
-    public void StopAllocationWindow() => _allocEnd = GC.GetTotalAllocatedBytes(precise: true);
+    /// <summary>Call right before the first measured frame, on the frame thread.</summary>
+    public void StartAllocationWindow() => _allocStart = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Call right after the last measured frame, on the frame thread.</summary>
+    public void StopAllocationWindow() => _allocEnd = GC.GetAllocatedBytesForCurrentThread();
 
     public void Add(double milliseconds)
     {

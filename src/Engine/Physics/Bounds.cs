@@ -26,4 +26,33 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         var e = new Vector3(ex, ey, ez);
         return new Bounds(c - e, c + e);
     }
+
+    public Bounds Expanded(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
+
+    public Bounds Encapsulate(in Bounds o) => new(Vector3.Min(Min, o.Min), Vector3.Max(Max, o.Max));
+
+    /// <summary>Slab test: where a ray enters the box (0 when it starts inside), if within <paramref name="maxDistance"/>.</summary>
+    public bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float enter)
+    {
+        float tMin = 0, tMax = maxDistance;
+        for (int i = 0; i < 3; i++)
+        {
+            var o = origin[i];
+            var d = direction[i];
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < Min[i] || o > Max[i]) { enter = 0; return false; }
+                continue;
+            }
+            var inv = 1f / d;
+            var t1 = (Min[i] - o) * inv;
+            var t2 = (Max[i] - o) * inv;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tMin) tMin = t1;
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) { enter = 0; return false; }
+        }
+        enter = tMin;
+        return true;
+    }
 }

@@ -34,6 +34,8 @@ public sealed class RenderWorld
         return world;
     }
 
+    public Runtime Runtime => _runtime;
+
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;

@@ -48,6 +48,7 @@ public sealed class NpcAttack : Component
     protected override void OnUpdate()
     {
         var gun = Gun;
+        if (gun is not { IsAlive: true }) gun = Gun = GetComponent<NpcGun>() ?? GetComponentInChildren<NpcGun>();
         if (gun is null)
         {
             _noGun.Error(Runtime, $"NpcAttack on '{GameObject.Path}' has no NpcGun; the character cannot shoot.");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Fps.Characters;
 using Fps.Effects;
 using Fps.Hooks;
@@ -18,8 +19,9 @@ public class NpcGun : Component
     private double _nextShotAt;
     private double _reloadEndsAt = -1;
     private Transform? _self;
+    private MuzzleFlash? _flash;
 
-    public float Damage { get; set; } = 9f;
+    public float Damage { get; set; } = 7f;
     public float FireInterval { get; set; } = 0.13f;
     public float Range { get; set; } = 80f;
 
@@ -88,8 +90,9 @@ public class NpcGun : Component
         var dir = ShotRay.Spread(toTarget / distance, cone, Runtime.Random);
         Resolve(origin, dir, target);
 
-        var flashAt = Muzzle?.Position ?? origin - new Vector3(0, 0.2f, 0) + Transform.Forward * 0.6f;
-        Fx.Spawn(Runtime, EffectIds.MuzzleFlash, flashAt, Transform.Rotation);
+        _flash ??= Muzzle?.GameObject.GetComponent<MuzzleFlash>();
+        if (_flash is not null) _flash.Flash();
+        else Fx.Spawn(Runtime, EffectIds.MuzzleFlash, Muzzle?.Position ?? origin - new Vector3(0, 0.2f, 0) + Transform.Forward * 0.6f, Transform.Rotation);
         ShooterAudio.Play(this, SoundCue.Shot);
         Fired?.Invoke(this);
         return true;

@@ -1,27 +1,34 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Fps.AI;
 using Fps.Characters;
 using Fps.Effects;
 using Fps.Navigation;
 using Fps.Paths;
+using Fps.Player;
 using Fps.Prefabs;
 
 namespace Fps.Demo;
 
 /// <summary>
-/// A walled yard to try the shooter in: crates to hide behind, a squad of four enemies on patrol,
-/// a tactical enemy on watch, a partner who follows the player, barrels that blow up, a fire with its
-/// extinguisher and a target riding a rail. Register it with the scene list as "ShooterRange".
+/// A walled yard in the snow to try the shooter in: crates to hide behind, a squad of four enemies on
+/// patrol, a tactical enemy on watch, a partner who follows the player, barrels that blow up, a fire
+/// with its extinguisher and a target riding a rail. Register it with the scene list as "ShooterRange".
 /// </summary>
 public static class ShooterRangeScene
 {
     public const string Name = "ShooterRange";
     public const float HalfSize = 30f;
 
+    private static readonly Color Snow = new(0.92f, 0.94f, 0.97f);
+    private static readonly Color Concrete = new(0.55f, 0.56f, 0.58f);
+    private static readonly Color CrateWood = new(0.5f, 0.38f, 0.22f);
+
     public static void Build(Scene scene)
     {
+        BuildSky(scene);
         BuildGround(scene);
         BuildWalls(scene);
         var crates = new[]
@@ -32,11 +39,10 @@ public static class ShooterRangeScene
         foreach (var c in crates) BuildCrate(scene, c);
 
         // A long wall across the middle of the yard with a gap to go through.
-        Block(scene, "Middle Wall West", new Vector3(-13, 1.5f, -3), new Vector3(20, 3, 0.6f));
-        Block(scene, "Middle Wall East", new Vector3(15, 1.5f, -3), new Vector3(16, 3, 0.6f));
+        Block(scene, "Middle Wall West", new Vector3(-13, 1.5f, -3), new Vector3(20, 3, 0.6f), Concrete);
+        Block(scene, "Middle Wall East", new Vector3(15, 1.5f, -3), new Vector3(16, 3, 0.6f), Concrete);
 
-        var grid = scene.CreateObject("Navigation");
-        grid.AddComponent(new NavGrid { Size = new Vector2(HalfSize * 2, HalfSize * 2), CellSize = 0.5f });
+        scene.CreateObject("Navigation").AddComponent(new NavGrid { Size = new Vector2(HalfSize * 2, HalfSize * 2), CellSize = 0.5f });
         scene.CreateObject("Effects").AddComponent<EffectPool>();
 
         var player = PlayerPrefab.Create(scene, new Vector3(0, 0, 24), yawDegrees: 0);
@@ -52,39 +58,46 @@ public static class ShooterRangeScene
 
         BuildFire(scene, new Vector3(18, 0, 16));
         BuildRailTarget(scene);
-        _ = player;
+        RangeHud.Create(scene, player.Health, player.Weapons, player.Camera.GetComponent<FpsCamera>()!);
+    }
+
+    private static void BuildSky(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.AddComponent(new Light { Intensity = 1.1f }).PointAlong(new Vector3(-0.4f, -1f, -0.3f));
+        scene.CreateObject("Render Settings").AddComponent(new RenderSettings { FogDensity = 0.012f });
     }
 
     private static void BuildGround(Scene scene)
     {
-        var ground = scene.CreateObject("Ground");
-        ground.Tag = "scene";
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(HalfSize * 2 + 4, 1, HalfSize * 2 + 4) });
+        var ground = Block(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(HalfSize * 2 + 4, 1, HalfSize * 2 + 4), Snow);
+        ground.GetComponent<MeshRenderer>()!.CastShadow = false;
     }
 
     private static void BuildWalls(Scene scene)
     {
         const float h = 4f;
-        Block(scene, "North Wall", new Vector3(0, h / 2, -HalfSize), new Vector3(HalfSize * 2, h, 1));
-        Block(scene, "South Wall", new Vector3(0, h / 2, HalfSize), new Vector3(HalfSize * 2, h, 1));
-        Block(scene, "West Wall", new Vector3(-HalfSize, h / 2, 0), new Vector3(1, h, HalfSize * 2));
-        Block(scene, "East Wall", new Vector3(HalfSize, h / 2, 0), new Vector3(1, h, HalfSize * 2));
+        Block(scene, "North Wall", new Vector3(0, h / 2, -HalfSize), new Vector3(HalfSize * 2, h, 1), Concrete);
+        Block(scene, "South Wall", new Vector3(0, h / 2, HalfSize), new Vector3(HalfSize * 2, h, 1), Concrete);
+        Block(scene, "West Wall", new Vector3(-HalfSize, h / 2, 0), new Vector3(1, h, HalfSize * 2), Concrete);
+        Block(scene, "East Wall", new Vector3(HalfSize, h / 2, 0), new Vector3(1, h, HalfSize * 2), Concrete);
     }
 
-    private static GameObject Block(Scene scene, string name, Vector3 center, Vector3 size)
+    /// <summary>A solid box of level geometry (tagged "scene"), drawn in one colour.</summary>
+    private static GameObject Block(Scene scene, string name, Vector3 center, Vector3 size, Color color, Transform? parent = null)
     {
-        var go = scene.CreateObject(name);
+        var go = scene.CreateObject(name, parent);
         go.Tag = "scene";
         go.Transform.Position = center;
         go.AddComponent(new BoxCollider { Size = size });
+        go.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Box(size, color), Material = Material.Lit(Color.White), CastShadow = true });
         return go;
     }
 
     /// <summary>A waist-high crate with a cover point on each side, each facing the crate.</summary>
     private static void BuildCrate(Scene scene, Vector3 at)
     {
-        var crate = Block(scene, "Crate", at + new Vector3(0, 0.55f, 0), new Vector3(1.3f, 1.1f, 1.3f));
+        var crate = Block(scene, "Crate", at + new Vector3(0, 0.55f, 0), new Vector3(1.3f, 1.1f, 1.3f), CrateWood);
         Vector3[] sides = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ };
         foreach (var side in sides)
         {
@@ -117,6 +130,7 @@ public static class ShooterRangeScene
         barrel.Tag = "Metal";
         barrel.Transform.Position = at + new Vector3(0, 0.45f, 0);
         barrel.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 0.9f });
+        barrel.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Barrel(), Material = Material.Lit(Color.White), CastShadow = true });
         barrel.AddComponent(new ExplosiveObject { HitPoints = 40f, BlastRadius = 5f, BlastDamage = 220f });
     }
 
@@ -124,12 +138,17 @@ public static class ShooterRangeScene
     {
         var fire = scene.CreateObject("Fire");
         fire.Transform.Position = at;
+        ParticlePresets.Fire(fire.AddComponent(new ParticleSystem()));
+        var smoke = fire.CreateChild("Fire Smoke");
+        smoke.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        ParticlePresets.Smoke(smoke.AddComponent(new ParticleSystem()));
         fire.AddComponent(new FireEffect { HitCount = 1 });
 
         var extinguisher = scene.CreateObject("Extinguisher");
         extinguisher.Tag = "fireex";
-        extinguisher.Transform.Position = at + new Vector3(-2, 0.4f, 0);
-        extinguisher.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.8f, 0.3f) });
+        extinguisher.Transform.Position = at + new Vector3(-2, 0.3f, 0);
+        extinguisher.AddComponent(new BoxCollider { Size = new Vector3(0.25f, 0.7f, 0.25f) });
+        extinguisher.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Extinguisher(), Material = Material.Lit(Color.White) });
         extinguisher.AddComponent<RangeExtinguisher>();
     }
 
@@ -140,6 +159,7 @@ public static class ShooterRangeScene
         target.Tag = NpcAI.EnemyTag;
         target.Transform.Position = new Vector3(-16, 0, 14);
         target.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        target.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Body(new Color(0.9f, 0.5f, 0.1f), new Color(0.7f, 0.3f, 0.05f)), Material = Material.Lit(Color.White) });
         target.AddComponent(new CharacterHealth { MaxHitPoints = 150f, RemoveAfterDeath = 2f });
         var mover = target.AddComponent(new PathMover { Speed = 2.5f, End = PathEnd.PingPong, StartOnAwake = true });
         mover.SetPath(rail);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Fps.Hooks;
 
 namespace Fps.Effects;
@@ -7,7 +8,8 @@ namespace Fps.Effects;
 /// A fire that the level's extinguishers put out. It starts the extinguisher count from 0 when it is
 /// created; each time it sees the count risen it waits 3 seconds and books the hit as a kill, then
 /// burns lower, or goes out when the rise was the one that reached its own hit count. Every fire of a
-/// level books every hit, so two fires turn one hit into two kills.
+/// level books every hit, so two fires turn one hit into two kills. The flames are the particle
+/// systems on its object and its children, capped to what it burns with.
 /// </summary>
 public sealed class FireEffect : Component
 {
@@ -23,6 +25,8 @@ public sealed class FireEffect : Component
     private IShooterHooks? _hooks;
     private Queue<PendingKill> _pending = new();
     private int _seen;
+    private List<ParticleSystem> _flames = new();
+    private List<int> _fullCaps = new();
 
     /// <summary>Extinguisher hits that put this fire out (at least 1).</summary>
     public int HitCount { get; set; } = 1;
@@ -34,7 +38,12 @@ public sealed class FireEffect : Component
 
     public event Action<FireEffect>? Extinguished;
 
-    protected override void OnCloned(Component source) => _pending = new Queue<PendingKill>();
+    protected override void OnCloned(Component source)
+    {
+        _pending = new Queue<PendingKill>();
+        _flames = new List<ParticleSystem>();
+        _fullCaps = new List<int>();
+    }
 
     protected override void OnCreate()
     {
@@ -46,6 +55,8 @@ public sealed class FireEffect : Component
         _hooks = ShooterHooks.For(Runtime);
         _hooks.ExtinguisherHits = 0;
         _seen = 0;
+        GameObject.GetComponentsInChildren(_flames, includeInactive: true);
+        foreach (var flame in _flames) _fullCaps.Add(flame.MaxParticles);
     }
 
     protected override void OnUpdate()
@@ -61,7 +72,20 @@ public sealed class FireEffect : Component
             var kill = _pending.Dequeue();
             hooks.ReportFireKill();
             if (kill.Count >= HitCount) PutOut();
-            else if (IsBurning) MaxParticles = FullParticles / HitCount;
+            else if (IsBurning) SetParticles(FullParticles / HitCount);
+        }
+    }
+
+    private void SetParticles(int cap)
+    {
+        MaxParticles = cap;
+        // Each particle system keeps its own full size; the cap scales it as 500 scales the fire.
+        for (int i = 0; i < _flames.Count; i++)
+        {
+            var flame = _flames[i];
+            if (!flame.IsAlive) continue;
+            flame.MaxParticles = _fullCaps[i] * cap / FullParticles;
+            if (cap == 0) flame.Stop();
         }
     }
 
@@ -69,7 +93,7 @@ public sealed class FireEffect : Component
     {
         if (!IsBurning) return;
         IsBurning = false;
-        MaxParticles = 0;
+        SetParticles(0);
         Extinguished?.Invoke(this);
     }
 }

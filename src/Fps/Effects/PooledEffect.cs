@@ -1,17 +1,19 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 
 namespace Fps.Effects;
 
 /// <summary>
-/// An effect that the pool hands out: it plays for its lifetime, growing from its start size to its end
-/// size, then switches itself off and waits in the pool for the next use.
+/// An effect that the pool hands out: its particles play afresh each time, for its lifetime (growing
+/// from its start size to its end size, if asked), then it switches itself off and waits in the pool.
 /// </summary>
 public sealed class PooledEffect : Component
 {
     private double _endsAt;
     private Vector3 _baseScale = Vector3.One;
     private bool _scaleKnown;
+    private ParticleSystem? _particles;
 
     /// <summary>Seconds the effect plays.</summary>
     public float Lifetime { get; set; } = 0.5f;
@@ -39,6 +41,12 @@ public sealed class PooledEffect : Component
         SpawnedAt = Runtime.Clock.Time;
         _endsAt = SpawnedAt + Lifetime;
         Transform.LocalScale = _baseScale * StartScale;
+        _particles ??= GetComponent<ParticleSystem>();
+        if (_particles is not null)
+        {
+            _particles.Stop(clear: true);
+            _particles.Play();
+        }
     }
 
     /// <summary>Plays again from the start (the pool reuses a running effect).</summary>

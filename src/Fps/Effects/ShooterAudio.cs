@@ -1,15 +1,20 @@
 using Engine;
+using Engine.Audio;
 
 namespace Fps.Effects;
 
-/// <summary>Where the framework's components make their sounds; one place to wire the audio sources.</summary>
+/// <summary>Where the framework's components make their sounds: one shot from the object's own source.</summary>
 public static class ShooterAudio
 {
-    /// <summary>Plays <paramref name="cue"/> from <paramref name="from"/>'s object.</summary>
-    public static void Play(Component from, SoundCue cue)
+    /// <summary>Plays <paramref name="cue"/> from <paramref name="from"/>'s object (a source is added there on first use).</summary>
+    public static void Play(Component from, SoundCue cue, float volume = 1f)
     {
-        // Sound output arrives with the audio sources; until then a cue is silent.
-        _ = from;
-        _ = cue;
+        if (!from.IsAlive) return;
+        var sounds = ShooterSounds.Of(from.Runtime);
+        var clip = sounds.Get(cue);
+        if (clip is null) return;
+        var source = from.GetComponent<AudioSource>()
+            ?? from.GameObject.AddComponent(new AudioSource { Spatial = true, MinDistance = 2f, MaxDistance = 150f });
+        source.PlayOneShot(clip, volume * sounds.Volume);
     }
 }

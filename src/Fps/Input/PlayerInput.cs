@@ -104,6 +104,9 @@ public sealed class PlayerInput : Component
         _look = Vector2.Zero;
     }
 
+    // Sampled in every frame even when nobody asked, so a question after the frame sees that frame.
+    protected override void OnUpdate() => Refresh();
+
     private void Refresh()
     {
         if (!IsActiveAndEnabled) return;

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
+using Fps.Input;
 
 namespace Fps.Player;
 
 /// <summary>
 /// The player's eye: its field of view (narrowed while aiming, far narrower through a scope) and a
-/// shake that blasts and recoil add. The weapon asks for a zoom; the view eases towards it.
+/// shake that blasts add. The weapon asks for a zoom; the view eases towards it. The base field of view
+/// follows the input options, and the renderer's camera on the same object is kept in step.
 /// </summary>
 public sealed class FpsCamera : Component
 {
@@ -13,6 +16,8 @@ public sealed class FpsCamera : Component
     private float _shakeTime;
     private float _shakeAmount;
     private Vector3 _restPosition;
+    private Camera? _camera;
+    private PlayerInput? _options;
 
     /// <summary>Field of view on foot, in degrees; the input options set it.</summary>
     public float BaseFieldOfView { get; set; } = 70f;
@@ -41,7 +46,11 @@ public sealed class FpsCamera : Component
     protected override void OnCreate()
     {
         _restPosition = Transform.LocalPosition;
+        _camera = GetComponent<Camera>();
+        _options = GetComponentInParent<PlayerInput>();
+        if (_options is not null) BaseFieldOfView = _options.FieldOfView;
         FieldOfView = _targetFov = BaseFieldOfView;
+        if (_camera is not null) _camera.FieldOfView = FieldOfView;
     }
 
     /// <summary>Zooms to <paramref name="fieldOfView"/> degrees; a scope shows once it is nearly reached.</summary>
@@ -67,10 +76,17 @@ public sealed class FpsCamera : Component
     protected override void OnUpdate()
     {
         var dt = Runtime.Clock.DeltaTime;
+        if (_options is not null && _options.FieldOfView != BaseFieldOfView)
+        {
+            var zoomed = _targetFov != BaseFieldOfView;
+            BaseFieldOfView = Math.Clamp(_options.FieldOfView, 30f, 120f);
+            if (!zoomed) _targetFov = BaseFieldOfView;
+        }
         var target = _targetFov;
         FieldOfView += (target - FieldOfView) * MathUtil.Clamp01(ZoomSpeed * dt);
         if (MathF.Abs(FieldOfView - target) < 0.05f) FieldOfView = target;
         IsScoped = _wantScope && MathF.Abs(FieldOfView - target) < 2f;
+        if (_camera is not null) _camera.FieldOfView = FieldOfView;
 
         if (_shakeTime > 0)
         {

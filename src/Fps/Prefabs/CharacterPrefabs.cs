@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Fps.AI;
 using Fps.Characters;
 using Fps.Navigation;
+using Fps.Weapons;
 
 namespace Fps.Prefabs;
 
@@ -42,19 +44,35 @@ public static class CharacterPrefabs
         _ => "Enemy",
     };
 
+    /// <summary>Winter whites for the enemy, dark kit for the tactical squads, green for the partner.</summary>
+    private static (Color Uniform, Color Vest, Color Helmet) Colours(CharacterKind kind) => kind switch
+    {
+        CharacterKind.Partner => (new Color(0.33f, 0.4f, 0.24f), new Color(0.25f, 0.3f, 0.18f), new Color(0.28f, 0.34f, 0.2f)),
+        CharacterKind.TacticalEnemy => (new Color(0.2f, 0.21f, 0.23f), new Color(0.1f, 0.1f, 0.11f), new Color(0.12f, 0.12f, 0.13f)),
+        _ => (new Color(0.82f, 0.84f, 0.86f), new Color(0.45f, 0.47f, 0.5f), new Color(0.9f, 0.9f, 0.92f)),
+    };
+
     private static void Build(GameObject root, CharacterKind kind)
     {
         root.Tag = kind == CharacterKind.Partner ? NpcAI.FriendlyTag : NpcAI.EnemyTag;
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.5f, Center = new Vector3(0, 0.75f, 0) });
+
+        var (uniform, vest, helmet) = Colours(kind);
+        root.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Body(uniform, vest), Material = Material.Lit(Color.White), CastShadow = true });
 
         var head = root.CreateChild("Head");
         head.Tag = HitBox.Tag;
         head.Transform.LocalPosition = new Vector3(0, 1.65f, 0);
         head.AddComponent(new SphereCollider { Radius = 0.15f });
         head.AddComponent(new HitBox { Multiplier = HeadMultiplier });
+        head.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Head(helmet), Material = Material.Lit(Color.White) });
 
-        var muzzle = root.CreateChild("Muzzle");
-        muzzle.Transform.LocalPosition = new Vector3(0.2f, 1.35f, -0.6f);
+        var rifle = root.CreateChild("Gun");
+        rifle.Transform.LocalPosition = new Vector3(0.14f, 1.22f, -0.32f);
+        rifle.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Gun(WeaponKind.AssaultRifle), Material = Material.Lit(Color.White) });
+        var muzzle = rifle.CreateChild("Muzzle");
+        muzzle.Transform.LocalPosition = new Vector3(0, 0.035f, -0.66f);
+        muzzle.AddComponent(new MuzzleFlash { SparksPerShot = 6 });
 
         CharacterHealth health = kind == CharacterKind.TacticalEnemy ? new TacticalEnemyHealth() : new CharacterHealth();
         health.MaxHitPoints = kind == CharacterKind.Partner ? 400f : 100f;
@@ -64,8 +82,9 @@ public static class CharacterPrefabs
         gun.Muzzle = muzzle.Transform;
         if (kind == CharacterKind.Partner)
         {
-            gun.Damage = 22f;
-            gun.Spread = 1.5f;
+            // A partner helps; it does not win the fight alone.
+            gun.Damage = 12f;
+            gun.Spread = 2f;
         }
         root.AddComponent(gun);
         root.AddComponent(new NpcAttack { Gun = gun });

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Fps.Effects;
 
 namespace Fps.Prefabs;
 
-/// <summary>Plain effect templates for the pool's standard entries: how long each plays and how it grows.</summary>
+/// <summary>Effect templates for the pool's standard entries: a particle burst each, and how long it plays.</summary>
 public static class EffectPrefabs
 {
     public static readonly int[] StandardIds =
@@ -14,24 +15,87 @@ public static class EffectPrefabs
 
     public static GameObject CreateTemplate(Runtime runtime, int id)
     {
-        var (name, life, from, to, size) = id switch
+        var (name, life) = id switch
         {
-            EffectIds.MuzzleFlash => ("Muzzle Flash", 0.05f, 1f, 0.6f, 0.18f),
-            EffectIds.ImpactDust => ("Impact Dust", 0.6f, 0.4f, 1.4f, 0.25f),
-            EffectIds.BloodPuff => ("Blood Puff", 0.35f, 0.5f, 1.3f, 0.22f),
-            EffectIds.Smoke => ("Smoke", 4f, 0.5f, 3f, 1f),
-            EffectIds.Sparks => ("Sparks", 0.25f, 1f, 0.3f, 0.2f),
-            EffectIds.Fire => ("Fire Burst", 1.2f, 0.6f, 1.4f, 0.8f),
-            EffectIds.Explosion => ("Explosion", 1.4f, 0.3f, 2.2f, 3f),
-            _ => ("Effect " + id, 0.5f, 1f, 1f, 0.3f),
+            EffectIds.MuzzleFlash => ("Muzzle Flash", 0.2f),
+            EffectIds.ImpactDust => ("Impact Dust", 1.0f),
+            EffectIds.BloodPuff => ("Blood Puff", 0.8f),
+            EffectIds.Smoke => ("Smoke", 6f),
+            EffectIds.Sparks => ("Sparks", 0.5f),
+            EffectIds.Fire => ("Fire Burst", 2.5f),
+            EffectIds.Explosion => ("Explosion", 2.5f),
+            _ => ("Effect " + id, 1f),
         };
         var template = runtime.CreateTemplate(name);
-        template.Transform.LocalScale = new Vector3(size);
-        var effect = template.AddComponent<PooledEffect>();
-        effect.Lifetime = life;
-        effect.StartScale = from;
-        effect.EndScale = to;
-        effect.Entry = id;
+        var particles = template.AddComponent(new ParticleSystem());
+        Configure(particles, id);
+        particles.PlayOnStart = false;
+        template.AddComponent(new PooledEffect { Lifetime = life, Entry = id });
         return template;
+    }
+
+    private static void Configure(ParticleSystem p, int id)
+    {
+        switch (id)
+        {
+            case EffectIds.MuzzleFlash:
+                ParticlePresets.MuzzleSparks(p);
+                Burst(p, 10, 0.05f);
+                break;
+            case EffectIds.Smoke:
+                ParticlePresets.Smoke(p);
+                p.Looping = false;
+                p.Duration = 3f;
+                break;
+            case EffectIds.Fire:
+                ParticlePresets.Fire(p);
+                p.Looping = false;
+                p.Duration = 1.5f;
+                break;
+            case EffectIds.Explosion:
+                ParticlePresets.Explosion(p);
+                break;
+            case EffectIds.BloodPuff:
+                Puff(p, 14, new Color(0.6f, 0.04f, 0.03f, 0.9f), new Color(0.35f, 0.02f, 0.02f, 0f), 0.06f, 0.14f, 0.5f, 2.5f);
+                p.GravityModifier = 0.8f;
+                break;
+            case EffectIds.Sparks:
+                Puff(p, 12, new Color(1f, 0.9f, 0.55f), new Color(1f, 0.5f, 0.1f, 0f), 0.02f, 0.05f, 0.3f, 7f);
+                p.Blend = ParticleBlend.Additive;
+                p.GravityModifier = 1f;
+                break;
+            default: // impact dust: snow and grit thrown off the surface
+                Puff(p, 12, new Color(0.8f, 0.8f, 0.78f, 0.8f), new Color(0.75f, 0.75f, 0.72f, 0f), 0.08f, 0.2f, 0.8f, 1.8f);
+                p.EndSizeFactor = 2.5f;
+                p.Drag = 2f;
+                p.GravityModifier = 0.3f;
+                break;
+        }
+    }
+
+    private static void Burst(ParticleSystem p, int count, float duration)
+    {
+        p.EmissionRate = 0;
+        p.Bursts = new[] { new ParticleBurst(0f, count) };
+        p.Duration = duration;
+        p.Looping = false;
+    }
+
+    /// <summary>A short cone of particles thrown out along the surface normal (the object's forward).</summary>
+    private static void Puff(ParticleSystem p, int count, Color start, Color end, float minSize, float maxSize, float life, float speed)
+    {
+        p.MaxParticles = count * 2;
+        Burst(p, count, 0.1f);
+        p.Lifetime = new FloatRange(life * 0.5f, life);
+        p.StartSpeed = new FloatRange(speed * 0.4f, speed);
+        p.StartSize = new FloatRange(minSize, maxSize);
+        p.EndSizeFactor = 1.5f;
+        p.StartColor = start;
+        p.EndColor = end;
+        p.Shape = ParticleShape.Cone;
+        p.Direction = -Vector3.UnitZ;
+        p.ConeAngle = 35f;
+        p.Space = SimulationSpace.World;
+        p.Blend = ParticleBlend.Alpha;
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Fps.Weapons;
 
 namespace Fps.Prefabs;
@@ -12,6 +13,7 @@ public static class GrenadePrefab
         var template = runtime.CreateTemplate("Grenade");
         template.AddComponent(new SphereCollider { Radius = 0.07f });
         template.AddComponent(new Rigidbody { Mass = 0.4f, Bounciness = 0.35f, Drag = 0.2f });
+        template.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Grenade(), Material = Material.Lit(Color.White), CastShadow = true });
         template.AddComponent<Grenade>();
         return template;
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Physics;
+using Engine.Rendering;
 using Fps.Input;
 using Fps.Player;
 using Fps.Weapons;
@@ -33,6 +35,8 @@ public static class PlayerPrefab
         var health = body.AddComponent<PlayerHealth>();
         var player = body.AddComponent(new FpsPlayer { Head = head.Transform });
         var look = body.AddComponent(new MouseLook { Head = head.Transform });
+        camera.AddComponent(new Camera { FieldOfView = input.FieldOfView, Near = 0.05f, IsMain = true });
+        camera.AddComponent<AudioListener>();
         camera.AddComponent<FpsCamera>();
 
         if (weaponIndexes is null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Fps.Characters;
 using Fps.Effects;
 using Fps.Hooks;
@@ -36,6 +37,7 @@ public sealed class Weapon : Component
     private Vector3 _restPosition;
     private bool _restKnown;
     private LogOnce _noOwner;
+    private MuzzleFlash? _flash;
 
     /// <summary>Which entry of the catalogue this gun is; its numbers come from there unless <see cref="Data"/> is set.</summary>
     public int CatalogIndex { get; set; } = 1;
@@ -228,7 +230,9 @@ public sealed class Weapon : Component
         var recoil = IsAiming ? 0.6f : 1f;
         owner.Look?.AddRecoil(data.RecoilPitch * recoil, random.Range(-data.RecoilYaw, data.RecoilYaw) * recoil);
         var muzzle = Muzzle ?? Transform;
-        Fx.Spawn(Runtime, EffectIds.MuzzleFlash, muzzle.Position, muzzle.Rotation);
+        _flash ??= muzzle.GameObject.GetComponent<MuzzleFlash>();
+        if (_flash is not null) _flash.Flash();
+        else Fx.Spawn(Runtime, EffectIds.MuzzleFlash, muzzle.Position, muzzle.Rotation);
         ShooterAudio.Play(this, data.Kind switch { WeaponKind.Shotgun => SoundCue.ShotgunShot, WeaponKind.SniperRifle => SoundCue.SniperShot, _ => SoundCue.Shot });
         Fired?.Invoke(this);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Fps.Effects;
 using Fps.Hooks;
 using Fps.Input;
@@ -56,6 +57,9 @@ public sealed class WeaponSet : Component
 
     /// <summary>The C4 device in the hands (weapon 0), if the list has one.</summary>
     public Weapon? C4Device => HasWeapon(WeaponCatalog.C4Index) ? Weapons[WeaponCatalog.C4Index] : null;
+
+    /// <summary>The C4 device's animator; the game sets its bool "Start" while the charge is being armed.</summary>
+    public Animator? C4Animator => C4Device?.GetComponent<Animator>();
 
     /// <summary>A grenade's pin is pulled; letting go of the button throws it.</summary>
     public bool IsPullingGrenade { get; private set; }

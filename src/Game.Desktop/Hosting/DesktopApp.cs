@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.UI;
 using Engine.Raylib.Hosting;
 using Engine.Raylib.Window;
 using Engine.Services;
@@ -34,8 +35,17 @@ public static class DesktopApp
         if (o.Level is not null) return Fail(stderr, "--level is not available yet: the gameplay scene is not in this build");
         if (o.Autoplay) return Fail(stderr, "--autoplay is not available yet: the bot is not in this build");
 
-        var dataDir = DataFolder.Prepare(o.DataDir, out var dataError);
-        if (dataDir is null) return Fail(stderr, dataError);
+        PlatformServices platform;
+        try
+        {
+            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless);
+        }
+        catch (IOException ex)
+        {
+            return Fail(stderr, ex.Message);
+        }
+        using var _ = platform;
+        var dataDir = platform.DataFolder.Location;
 
         BuildConfig config;
         try
@@ -51,18 +61,12 @@ public static class DesktopApp
             return Fail(stderr, "configuration: " + ex.Message);
         }
 
-        var log = new ConsoleLog(stderr);
+        var services = platform.Services;
+        var log = services.Log;
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
-        var services = new ServiceSet
-        {
-            Log = log,
-            Random = o.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
-            Application = app,
-        };
+        services.Application = app;
         services.Set(config);
-        services.Set(new DataFolderPath(dataDir));
         var runtime = new Runtime(services);
-        log.Info($"Data folder: {dataDir}");
         log.Info($"Configuration: {config.Describe()}");
 
         var showcase = new ShowcaseOptions
@@ -97,13 +101,14 @@ public static class DesktopApp
                 Fullscreen = o.Fullscreen,
                 // Timedemo measures the game, not the display's refresh.
                 VSync = !o.Timedemo,
+                // Anti-aliasing can only be chosen as the window opens: on from the medium level up.
+                Msaa = runtime.Services.Quality.Level >= 1,
             };
             using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot };
             var screenshots = Path.Combine(dataDir, "screenshots");
             showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             if (!host.Open()) return Fail(stderr, "the window could not be opened (no display?); use --headless to run without one", ExitNoWindow);
-            host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime, host.Renderer.Fonts, "Snowstrike · 雪地突击 · スノーストライク · 스노스트라이크",
-                "WASD move, mouse look, Shift faster, Space/C up/down, Esc free cursor, 1/2/3 quality, F3 stats, F12 screenshot"));
+            host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start);
             host.Run(hostOptions, stdout);
@@ -123,5 +128,3 @@ public static class DesktopApp
     }
 }
 
-/// <summary>Where this run keeps its files (the prepared --data-dir or the per-user folder).</summary>
-public sealed record DataFolderPath(string Path);

@@ -18,18 +18,9 @@ public sealed unsafe class StatsOverlay : IScreenPass
     private readonly Runtime _runtime;
     private readonly char[] _chars = new char[128];
     private readonly Utf8Text[] _lines = { new(128), new(128), new(128), new(128) };
-    private readonly Utf8Text _title;
-    private readonly Utf8Text _hint;
     private double _smoothedMs = 16.7;
 
-    public StatsOverlay(Runtime runtime, FontSet fonts, string title, string hint)
-    {
-        _runtime = runtime;
-        _title = new Utf8Text(title);
-        _hint = new Utf8Text(hint);
-        fonts.Require(title);
-        fonts.Require(hint);
-    }
+    public StatsOverlay(Runtime runtime) => _runtime = runtime;
 
     public bool Visible { get; set; } = true;
 
@@ -47,18 +38,15 @@ public sealed unsafe class StatsOverlay : IScreenPass
         Format(_lines[3], "quality ", q.Level, " ", q.Name);
 
         float scale = MathF.Max(0.75f, height / 720f);
-        float size = 18f * scale;
-        Rl.DrawRectangle(8, 8, (int)(360 * scale), (int)(size * 7.2f), new RlColor(0, 0, 0, 120));
+        float size = 15f * scale;
+        Rl.DrawRectangle((int)(8 * scale), (int)(8 * scale), (int)(330 * scale), (int)(size * 4.6f), new RlColor(0, 0, 0, 120));
         var font = renderer.Fonts.Font;
-        float y = 14;
-        Draw(font, _title, 16, y, size * 1.15f, new RlColor(255, 255, 255, 255));
-        y += size * 1.4f;
+        float y = 12 * scale;
         foreach (var line in _lines)
         {
-            Draw(font, line, 16, y, size, new RlColor(220, 230, 240, 255));
-            y += size * 1.05f;
+            Draw(font, line, 14 * scale, y, size, new RlColor(225, 235, 245, 255));
+            y += size * 1.1f;
         }
-        Draw(font, _hint, 16, y + 2, size * 0.8f, new RlColor(200, 210, 220, 255));
     }
 
     private static void Draw(Raylib_cs.Font font, Utf8Text text, float x, float y, float size, RlColor color)

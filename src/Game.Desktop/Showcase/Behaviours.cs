@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
 
 namespace Game.Desktop.Showcase;
@@ -47,4 +48,14 @@ public sealed class FollowTarget : Component
     {
         if (Target is not null) Transform.Position = Target.Position + Offset;
     }
+}
+
+/// <summary>Plays a clip on a steady beat (the showcase's generated tone).</summary>
+public sealed class Chimer : Component
+{
+    public AudioSource? Speaker { get; set; }
+    public AudioClip? Clip { get; set; }
+    public float Interval { get; set; } = 4f;
+
+    protected override void OnStart() => InvokeRepeating(() => Speaker?.PlayOneShot(Clip), 0.5f, Interval);
 }

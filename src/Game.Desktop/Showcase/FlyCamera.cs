@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.UI;
 
 namespace Game.Desktop.Showcase;
 
@@ -43,7 +44,8 @@ public sealed class FlyCamera : Component
         if (input.WasPressed(Key.F12)) Screenshot?.Invoke();
         if (input.WasPressed(Key.Escape)) input.CursorLocked = false;
 
-        if (AllowTakeOver && (input.WasPressed(MouseButton.Left) || MovementPressed(input)))
+        bool clickOnScene = input.WasPressed(MouseButton.Left) && !Runtime.UI.Events.IsPointerOverUI;
+        if (AllowTakeOver && (clickOnScene || MovementPressed(input)))
         {
             if (Touring) TakeOver();
             input.CursorLocked = true;

@@ -27,7 +27,7 @@ public static class ShowcaseLayout
     public static readonly Vector3 ChimneyTop = Vector3.Transform(new Vector3(1.8f, 6.8f, 0f), MeshBuilder.Place(HousePosition, HouseEuler));
     public static readonly Vector3 TurretPosition = new(-14f, 1.2f, -12f);
 
-    private static readonly Color Snow = new(0.92f, 0.94f, 0.97f);
+    private static readonly Color Snow = new(0.82f, 0.85f, 0.9f);
 
     public static List<Part> Parts()
     {

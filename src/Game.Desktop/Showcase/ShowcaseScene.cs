@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
+using Engine.UI;
+using Color = Engine.Rendering.Color;
 
 namespace Game.Desktop.Showcase;
 
@@ -22,12 +25,12 @@ public static class ShowcaseScene
         settings.FogColor = new Color(0.8f, 0.85f, 0.9f);
         settings.SkyHorizon = settings.FogColor;
         settings.SkyTop = new Color(0.3f, 0.48f, 0.75f);
-        settings.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
+        settings.AmbientColor = new Color(0.36f, 0.39f, 0.46f);
 
         var sun = scene.CreateObject("Sun").AddComponent<Light>();
         sun.PointAlong(new Vector3(-0.45f, -1f, -0.35f));
         sun.Color = new Color(1f, 0.95f, 0.85f);
-        sun.Intensity = 0.85f;
+        sun.Intensity = 0.7f;
 
         var cameraObject = scene.CreateObject("MainCamera");
         cameraObject.Tag = "MainCamera";
@@ -53,6 +56,13 @@ public static class ShowcaseScene
             {
                 case PartRole.Spin:
                     go.AddComponent<Spinner>().DegreesPerSecond = 40f;
+                    // Its name above it in 3D text.
+                    var label = scene.CreateObject(part.Name + "Label");
+                    label.Transform.Position = part.Position + new Vector3(0, 1.5f, 0);
+                    var text = label.AddComponent<Text3D>();
+                    text.Content = part.Name;
+                    text.Size = 0.45f;
+                    text.Color = new Engine.UI.Color(20, 30, 45);
                     break;
                 case PartRole.Walker:
                     r.CastShadow = true;
@@ -73,17 +83,17 @@ public static class ShowcaseScene
         // Particles: about 500 live at the highest quality.
         var fire = scene.CreateObject("Campfire");
         fire.Transform.Position = ShowcaseLayout.FirePosition;
-        ParticlePresets.Fire(fire.AddComponent<ParticleSystem>());
+        ParticlePresets.Fire(fire.AddComponent<ParticleSystem>()).EmissionRate = 80;
         var fire2 = scene.CreateObject("Campfire2");
         fire2.Transform.Position = ShowcaseLayout.SecondFirePosition;
-        ParticlePresets.Fire(fire2.AddComponent<ParticleSystem>());
+        ParticlePresets.Fire(fire2.AddComponent<ParticleSystem>()).EmissionRate = 80;
         var smoke = scene.CreateObject("ChimneySmoke");
         smoke.Transform.Position = ShowcaseLayout.ChimneyTop;
         ParticlePresets.Smoke(smoke.AddComponent<ParticleSystem>());
         var snow = scene.CreateObject("Snowfall");
         var snowfall = ParticlePresets.Snowfall(snow.AddComponent<ParticleSystem>(), 22f);
-        snowfall.MaxParticles = 180;
-        snowfall.EmissionRate = 40;
+        snowfall.MaxParticles = 320;
+        snowfall.EmissionRate = 60;
         var follow = snow.AddComponent<FollowTarget>();
         follow.Target = cameraObject.Transform;
         follow.Offset = new Vector3(0, 9f, 0);
@@ -98,7 +108,8 @@ public static class ShowcaseScene
         flake.Transform.Position = new Vector3(0f, 4.5f, -12f);
         var flakeSprite = flake.AddComponent<SpriteRenderer>();
         flakeSprite.Texture = flakeTexture;
-        flakeSprite.Size = new Vector2(1.6f, 1.6f);
+        flakeSprite.Size = new Vector2(3f, 3f);
+        flakeSprite.Additive = true;
 
         var sign = scene.CreateObject("SignBillboard");
         sign.Transform.Position = new Vector3(-4f, 1.2f, -17f);
@@ -111,5 +122,26 @@ public static class ShowcaseScene
         crosshair.Texture = crosshairTexture;
         crosshair.ScreenRect = (640 - 16, 360 - 16, 32, 32);
         crosshair.Order = 10;
+
+        // And one lying in the plane of its object, on the front of the middle pedestal.
+        var plaque = scene.CreateObject("Plaque");
+        plaque.Transform.Position = new Vector3(-1.5f, 0.45f, -11.08f);
+        var plaqueText = plaque.AddComponent<Text3D>();
+        plaqueText.Content = "雪地突击";
+        plaqueText.FaceCamera = false;
+        plaqueText.Size = 0.22f;
+        plaqueText.Color = new Engine.UI.Color(240, 240, 245);
+
+        // Sound: a soft chime every few seconds and a click for the buttons, both generated.
+        cameraObject.AddComponent<AudioListener>();
+        var speaker = cameraObject.AddComponent<AudioSource>();
+        speaker.Volume = 0.35f;
+        var chime = AudioClip.Generate("chime", 0.9f, t => (float)(Math.Sin(2 * Math.PI * 660 * t) * Math.Exp(-5 * t) * 0.5 + Math.Sin(2 * Math.PI * 990 * t) * Math.Exp(-7 * t) * 0.2));
+        var click = AudioClip.Generate("click", 0.06f, t => (float)(Math.Sin(2 * Math.PI * 1400 * t) * Math.Exp(-60 * t) * 0.6));
+        var chimer = cameraObject.AddComponent<Chimer>();
+        chimer.Speaker = speaker;
+        chimer.Clip = chime;
+
+        ShowcaseHud.Build(scene, fly, snowfall, speaker, click);
     }
 }

@@ -1,8 +1,16 @@
+using System.Globalization;
 using Engine;
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Logging;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.UI;
+using Fps.Input;
+using Fps.Player;
+using Fps.Weapons;
+using Game.Economy;
+using Game.Frontend;
 
 namespace Game.Missions;
 
@@ -60,16 +68,16 @@ public sealed partial class GamePlay : Component
     public AudioSource? audioSourceType;
     public Animator? anim;
     public Slider? senstivity;
-    public Component? playerComponent;
-    public Component? inputController;
-    public Component? weaponSet;
-    public Component? input;
+    public FpsPlayer? playerComponent;
+    public PlayerInput? inputController;
+    public WeaponSet? weaponSet;
+    public PlayerInput? input;
     public Component? levelLoadFadeRef;
-    public Component? soundmanager;
-    public Component? playerCharacter;
+    public SoundManager? soundmanager;
+    public PlayerHealth? playerCharacter;
     public LevelHandler? levelHandler;
-    public Component? moneyCounterAdd;
-    public Component? recoveParticleSystem;
+    public MoneyCounterAdd? moneyCounterAdd;
+    public ParticleSystem? recoveParticleSystem;
     public string story = "";
     public string[] numberList =
     {
@@ -96,6 +104,286 @@ public sealed partial class GamePlay : Component
     public bool isExploded;
     public Rigidbody[] rig = Array.Empty<Rigidbody>();
 
+    /// <summary>Hit points the health kit restores, and the level below which it may be used.</summary>
+    public const float HealthKitHitPoints = 300f;
+
+    /// <summary>Coins a chest adds to the mission's coins.</summary>
+    public const int ChestCoins = 1000;
+
+    /// <summary>Seconds from a decided success or rescue to its panel.</summary>
+    public const float SuccessDelay = 3f;
+
+    /// <summary>Seconds from a decided failure to its panel.</summary>
+    public const float FailureDelay = 2f;
+
+    /// <summary>Seconds after start-up at which the walking controls go on levels where the player does not walk.</summary>
+    public const float ActivationDelay = 1f;
+
+    /// <summary>Volume of the background music during a mission.</summary>
+    public const float MissionMusicVolume = 0.06f;
+
+    /// <summary>Time scale while the out-of-grenades offer is open: the game runs on in slow motion.</summary>
+    public const float GrenadeOfferTimeScale = 0.1f;
+
+    private Action? _showSuccess, _showRescue, _showFailure, _delayForActive;
+    private double _missionStartTime;
+    private bool _missionReported;
+    private bool _reportedNoCatalogue;
+
+    /// <summary>The level set-up that owns the catalogue: the one the scene gave this controller, else the scene's instance.</summary>
+    private LevelHandler? Handler => levelHandler is { IsAlive: true } own ? own : LevelHandler.Instance;
+
+    /// <summary>The kind of the chosen level, read afresh; null when there is no catalogue to read it from.</summary>
+    private LevelType? Kind => Handler?.CurrentRecord?.levelType;
+
+    private bool KindIs(LevelType kind) => Kind == kind;
+
+    protected override void OnCreate()
+    {
+        // A controller left from an unloaded scene is dead, not empty: the new scene's one takes over.
+        if (Instance is null || !Instance.IsAlive)
+        {
+            Instance = this;
+            MissionLinks.EnableTrigger = EnableTriggerLink;
+        }
+        _showSuccess = GameSuccessPannel;
+        _showRescue = HostageSave;
+        _showFailure = GameOverPannel;
+        _delayForActive = DelayForActive;
+
+        var jeepMover = Handler?.playerJeep?.GetComponent<Fps.Paths.PathMover>();
+        if (jeepMover is not null && KindIs(LevelType.JeepLevel)) jeepMover.Pause();
+
+        if (WiresHudButtons) WireHudButtons();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        Instance = null;
+        if (MissionLinks.EnableTrigger == EnableTriggerLink) MissionLinks.EnableTrigger = null;
+    }
+
+    private static readonly Action EnableTriggerLink = static () => Instance?.EnableTrigger();
+
+    protected override void OnStart()
+    {
+        if (Kind is null && !_reportedNoCatalogue)
+        {
+            _reportedNoCatalogue = true;
+            Runtime.Log.Error($"GamePlay on '{GameObject.Path}' finds no level catalogue; no level kind can be judged.");
+        }
+
+        soundmanager ??= Runtime.FindObjectOfType<SoundManager>();
+
+        if (KindIs(LevelType.KillBase)) killCounterPannel?.SetActive(true);
+        isBombHasBeenExplode = false;
+        isBombHasBeenDiffused = false;
+        healthUse = false;
+        HealthkitCountText?.SetNumber(HealthKit);
+        if (fillImage is not null) fillImage.FillAmount = 0f;
+        GlobalConstant.senstivity = SavedSensitivity();
+        if (timerText is not null) timerText.Content = GlobalConstant.C4DestroyTime.ToString(CultureInfo.InvariantCulture);
+
+        playerComponent = Runtime.FindObjectOfType<FpsPlayer>() ?? playerComponent;
+        weaponSet = Runtime.FindObjectOfType<WeaponSet>() ?? weaponSet;
+        input = playerComponent?.Input ?? Runtime.FindObjectOfType<PlayerInput>() ?? input;
+        playerCharacter ??= playerComponent?.GetComponent<PlayerHealth>() ?? Runtime.FindObjectOfType<PlayerHealth>();
+
+        ChooseC4Code();
+
+        GlobalConstant.C4Exlosion = false;
+        GlobalConstant.isGameOver = false;
+        GlobalConstant.isGameComplete = false;
+        GlobalConstant.isSuccess = false;
+        GlobalConstant.isPause = false;
+        GlobalConstant.isPartnerDie = false;
+        GlobalConstant.isSuccessOther = false;
+        GlobalConstant.isAutoFire = false;
+        GlobalConstant.totalKill = 0;
+        GlobalConstant.specialTotalKill = 0;
+        GlobalConstant.totalTask = 0;
+        GlobalConstant.totalc4exploded = 0;
+        GlobalConstant.totalBombDiffuse = 0;
+        GlobalConstant.deathCountPartner = 0;
+        GlobalConstant.smokeShoot = 0;
+
+        isRun = false;
+        recoverhealthCount = 0;
+        recovergrandeCount = 0;
+        GlobalConstant.isNearToDie = false;
+
+        recoverHealthPannel?.SetActive(false);
+        recoverGarnadePannel?.SetActive(false);
+        Runtime.Clock.TimeScale = 1f;
+        senstivity?.SetValueWithoutNotify(GlobalConstant.senstivity);
+        SetMusicVolume(MissionMusicVolume);
+        Invoke(_delayForActive!, ActivationDelay);
+
+        _missionStartTime = Runtime.Clock.Time;
+        _missionReported = false;
+    }
+
+    private float SavedSensitivity()
+    {
+        var data = GameData.Instance;
+        if (data is not null) return data.GetSenstivty();
+        Runtime.Log.Error("GameData.Instance is missing; the look sensitivity stays at " +
+                          GlobalConstant.senstivity.ToString(CultureInfo.InvariantCulture) + ".");
+        return GlobalConstant.senstivity;
+    }
+
+    /// <summary>On levels where the player does not walk, the walking controls go away.</summary>
+    public void DelayForActive()
+    {
+        var kind = Kind;
+        if (kind is LevelType.SniperBase or LevelType.JeepLevel or LevelType.HeliCopterBase or LevelType.SpecialEnemy)
+        {
+            joystick?.SetActive(false);
+            sprint?.SetActive(false);
+            gunChange?.SetActive(false);
+        }
+    }
+
+    /// <summary>Opens the level's vehicle trigger (the squad level's kill target is met).</summary>
+    public void EnableTrigger() => vehicleTrigger?.SetActive(true);
+
+    protected override void OnUpdate()
+    {
+        HealthKitStep();
+        DefuseProgressStep();
+        if (GlobalConstant.isPause && senstivity is not null) GlobalConstant.senstivity = senstivity.Value;
+        CoinChestStep();
+        NearDeathStep();
+        GrenadeOfferStep();
+        HudCountersStep();
+        Judge();
+        C4FuseStep();
+        garnadText?.SetNumber(GlobalConstant.numOfGarnadUsed);
+        C4ArmingStep();
+    }
+
+    private void HealthKitStep()
+    {
+        if (input is null || !input.IsHealthKitPressed || healthUse || HealthKit <= 0) return;
+        var body = playerCharacter;
+        if (body is null || body.HitPoints >= HealthKitHitPoints) return;
+        healthUse = true;
+        recoverObj?.SetActive(true);
+        PlayRecoverParticles();
+        HealthKit -= 1;
+        HealthkitCountText?.SetNumber(HealthKit);
+        body.Heal(HealthKitHitPoints);
+    }
+
+    private void CoinChestStep()
+    {
+        if (!GlobalConstant.coinsBoxTrigger) return;
+        GlobalConstant.coinsBoxTrigger = false;
+        coinsAddedSplash?.SetActive(true);
+        coins += ChestCoins;
+    }
+
+    private void NearDeathStep()
+    {
+        var nearDeath = GlobalConstant.isNearToDie;
+        if (nearDeath && recoverhealthCount == 0)
+        {
+            recoverhealthCount = 1;
+            GlobalConstant.isNearToDie = false;
+            recoverHealthPannel?.SetActive(true);
+            control?.SetActive(false);
+            Runtime.Clock.TimeScale = 0f;
+        }
+        else if (nearDeath && recoverhealthCount == 1 && !GlobalConstant.isGameComplete && !isRunSuccess)
+        {
+            GlobalConstant.isGameOver = true;
+            control?.SetActive(false);
+        }
+    }
+
+    private void GrenadeOfferStep()
+    {
+        if (!GlobalConstant.isGarnadeFinished) return;
+        GlobalConstant.isGarnadeFinished = false;
+        recoverGarnadePannel?.SetActive(true);
+        control?.SetActive(false);
+        Runtime.Clock.TimeScale = GrenadeOfferTimeScale;
+    }
+
+    private void HudCountersStep()
+    {
+        var special = KindIs(LevelType.SpecialEnemy);
+        totalKillText?.SetNumber(special ? GlobalConstant.specialTotalKill : GlobalConstant.totalKill);
+        targetKillText?.SetNumber(special ? GlobalConstant.specialTargetKill : GlobalConstant.targetKill);
+        totalC4Text?.SetNumber(GlobalConstant.totalc4exploded);
+        targetC4Text?.SetNumber(GlobalConstant.targetc4exploded);
+        totalDiffuseText?.SetNumber(GlobalConstant.totalBombDiffuse);
+        targetDifuseText?.SetNumber(GlobalConstant.targetBombDiffuse);
+    }
+
+    /// <summary>Turns what the encounters reported into a decided mission, by the level's kind.</summary>
+    private void Judge()
+    {
+        if (GlobalConstant.isGameOver)
+        {
+            if (isRun || GlobalConstant.isSuccessOther || GlobalConstant.isSuccess || isRunSuccess || GlobalConstant.isGameComplete) return;
+            if (KindIs(LevelType.BombDiffuse) && !isBombHasBeenDiffused) GlobalConstant.C4Exlosion = true;
+            DecideFailure();
+            return;
+        }
+
+        var kind = Kind;
+        if (kind is null) return;
+        bool killsAndTasks = GlobalConstant.totalKill >= GlobalConstant.targetKill && GlobalConstant.totalTask >= GlobalConstant.targetTask;
+        bool tasks = GlobalConstant.totalTask >= GlobalConstant.targetTask;
+
+        if (Open() && kind == LevelType.KillBase && killsAndTasks) DecideSuccess();
+        if (Open() && kind == LevelType.JeepLevel && killsAndTasks) DecideSuccess();
+        if (Open() && kind == LevelType.HeliCopterBase && killsAndTasks) DecideSuccess();
+        if (Open() && kind == LevelType.SniperBase && killsAndTasks) DecideSuccess();
+        if (Open() && kind == LevelType.SpecialEnemy && GlobalConstant.specialTotalKill >= GlobalConstant.specialTargetKill) DecideSuccess();
+        if (Open() && kind == LevelType.BombPlantBase && GlobalConstant.totalc4exploded >= GlobalConstant.targetc4exploded && tasks
+            && !GlobalConstant.isGameComplete) DecideSuccess();
+        if (Open() && kind == LevelType.BombDiffuse && GlobalConstant.totalBombDiffuse >= GlobalConstant.targetBombDiffuse && tasks)
+        {
+            if (isBombHasBeenDiffused) DecideSuccess();
+            else
+            {
+                // The counters say done but the bombs were never all defused: the mission is lost
+                // and, as with any lost defuse level, the unfinished bomb goes off.
+                GlobalConstant.isGameOver = true;
+                GlobalConstant.C4Exlosion = true;
+                DecideFailure();
+            }
+        }
+        if (Open() && kind == LevelType.TimeBase && GlobalConstant.isSuccessOther && tasks) DecideRescue();
+        if (Open() && kind == LevelType.Both && tasks && GlobalConstant.totalKill >= GlobalConstant.targetKill) DecideRescue();
+    }
+
+    /// <summary>A success check may fire only while nothing is decided and the mission is not lost.</summary>
+    private bool Open() => !isRunSuccess && !GlobalConstant.isGameOver;
+
+    private void DecideFailure()
+    {
+        isRun = true;
+        control?.SetActive(false);
+        Invoke(_showFailure!, FailureDelay);
+    }
+
+    private void DecideSuccess()
+    {
+        isRunSuccess = true;
+        GlobalConstant.isGameComplete = true;
+        Invoke(_showSuccess!, SuccessDelay);
+    }
+
+    private void DecideRescue()
+    {
+        isRunSuccess = true;
+        Invoke(_showRescue!, SuccessDelay);
+    }
+
     // The explosives part fills these in; until it does they compile away.
 
     /// <summary>Start-up step 8: picks the C4 code of this mission.</summary>
@@ -109,4 +397,7 @@ public sealed partial class GamePlay : Component
 
     /// <summary>Loop step 11: arming a C4 at a place.</summary>
     partial void C4ArmingStep();
+
+    /// <summary>"btnGotIt" on a time-based level: shows the level timer panel with its label and starts the timer.</summary>
+    partial void TimerPannelActivator();
 }

@@ -1,0 +1,119 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Engine.Rendering;
+using Fps.Weapons;
+
+namespace Fps.Prefabs;
+
+/// <summary>
+/// The framework's procedural meshes, each built once and shared: guns by kind, the C4 device, bodies,
+/// heads, grenades, barrels, extinguishers and plain boxes. Guns point along -Z from their grip.
+/// </summary>
+public static class ShooterMeshes
+{
+    private static readonly ConcurrentDictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+
+    private static readonly Color GunMetal = new(0.16f, 0.17f, 0.18f);
+    private static readonly Color GunDark = new(0.09f, 0.09f, 0.1f);
+    private static readonly Color Wood = new(0.42f, 0.27f, 0.15f);
+    private static readonly Color Polymer = new(0.25f, 0.24f, 0.2f);
+
+    private static Mesh Get(string key, Func<Mesh> build) => Cache.GetOrAdd(key, _ => build());
+
+    private static Matrix4x4 At(float x, float y, float z, float pitch = 0, float yaw = 0) => MeshBuilder.Place(new Vector3(x, y, z), new Vector3(pitch, yaw, 0));
+
+    /// <summary>A gun for the first-person view and for characters' hands.</summary>
+    public static Mesh Gun(WeaponKind kind) => Get("gun:" + kind, () =>
+    {
+        var b = new MeshBuilder("Gun " + kind);
+        // Sizes by kind: receiver length, barrel length, stock or not.
+        var (body, barrel, stock, mag) = kind switch
+        {
+            WeaponKind.Pistol => (0.18f, 0.05f, false, 0.09f),
+            WeaponKind.SubmachineGun => (0.3f, 0.12f, false, 0.16f),
+            WeaponKind.Shotgun => (0.42f, 0.35f, true, 0f),
+            WeaponKind.MachineGun => (0.55f, 0.4f, true, 0.12f),
+            WeaponKind.SniperRifle => (0.5f, 0.55f, true, 0.08f),
+            WeaponKind.MarksmanRifle => (0.48f, 0.4f, true, 0.12f),
+            _ => (0.42f, 0.28f, true, 0.18f),
+        };
+        b.AddBox(At(0, 0.02f, -body / 2 + 0.05f), new Vector3(0.055f, 0.085f, body), GunMetal);
+        b.AddCylinder(At(0, 0.035f, -body + 0.05f - barrel / 2, 90), kind == WeaponKind.Shotgun ? 0.022f : 0.013f, barrel, GunDark, 10);
+        b.AddBox(At(0, -0.06f, 0.02f, -15), new Vector3(0.04f, 0.11f, 0.045f), Polymer); // grip
+        if (mag > 0) b.AddBox(At(0, -0.03f - mag / 2, -body * 0.45f, 8), new Vector3(0.035f, mag, 0.055f), GunDark);
+        if (stock) b.AddBox(At(0, -0.005f, 0.16f), new Vector3(0.045f, 0.075f, 0.24f), kind == WeaponKind.Shotgun ? Wood : Polymer);
+        if (kind == WeaponKind.Shotgun) b.AddBox(At(0, -0.01f, -body * 0.6f), new Vector3(0.05f, 0.045f, 0.16f), Wood); // pump
+        if (kind is WeaponKind.SniperRifle or WeaponKind.MarksmanRifle)
+        {
+            b.AddCylinder(At(0, 0.1f, -body * 0.35f, 90), 0.022f, 0.26f, GunDark, 12); // scope
+            b.AddBox(At(0, 0.07f, -body * 0.35f), new Vector3(0.02f, 0.035f, 0.08f), GunMetal);
+        }
+        else b.AddBox(At(0, 0.075f, -body * 0.7f), new Vector3(0.012f, 0.025f, 0.012f), GunDark); // sight
+        return b.Build();
+    });
+
+    /// <summary>The C4 charge held in the hands: a brick of explosive with a keypad and an antenna.</summary>
+    public static Mesh C4Device() => Get("c4", () =>
+    {
+        var b = new MeshBuilder("C4 Device");
+        b.AddBox(At(0, 0, 0), new Vector3(0.16f, 0.06f, 0.1f), new Color(0.72f, 0.66f, 0.48f));
+        b.AddBox(At(0, 0.035f, 0), new Vector3(0.09f, 0.012f, 0.06f), new Color(0.1f, 0.1f, 0.1f));
+        b.AddBox(At(0.03f, 0.042f, 0.0f), new Vector3(0.02f, 0.004f, 0.02f), new Color(0.9f, 0.15f, 0.1f));
+        b.AddCylinder(At(-0.06f, 0.08f, 0.03f), 0.004f, 0.1f, GunDark, 6);
+        return b.Build();
+    });
+
+    /// <summary>A soldier's body from the feet to the neck, in the colours of its side.</summary>
+    public static Mesh Body(Color uniform, Color vest) => Get($"body:{uniform}:{vest}", () =>
+    {
+        var b = new MeshBuilder("Body");
+        b.AddBox(At(-0.11f, 0.42f, 0), new Vector3(0.15f, 0.84f, 0.18f), uniform); // legs
+        b.AddBox(At(0.11f, 0.42f, 0), new Vector3(0.15f, 0.84f, 0.18f), uniform);
+        b.AddBox(At(0, 1.12f, 0), new Vector3(0.44f, 0.58f, 0.26f), uniform); // torso
+        b.AddBox(At(0, 1.12f, 0), new Vector3(0.46f, 0.42f, 0.29f), vest);
+        b.AddBox(At(-0.27f, 1.1f, -0.12f, 60), new Vector3(0.11f, 0.5f, 0.11f), uniform); // arms forward to the gun
+        b.AddBox(At(0.27f, 1.1f, -0.12f, 60), new Vector3(0.11f, 0.5f, 0.11f), uniform);
+        b.AddBox(At(0, 0.05f, -0.04f), new Vector3(0.4f, 0.1f, 0.3f), new Color(0.12f, 0.11f, 0.1f)); // boots
+        return b.Build();
+    });
+
+    /// <summary>A head with a helmet, centred on the head's origin.</summary>
+    public static Mesh Head(Color helmet) => Get($"head:{helmet}", () =>
+    {
+        var b = new MeshBuilder("Head");
+        b.AddSphere(At(0, -0.02f, 0), 0.12f, new Color(0.86f, 0.7f, 0.56f), 8, 10);
+        b.AddSphere(At(0, 0.03f, 0.01f), 0.135f, helmet, 8, 10);
+        b.AddBox(At(0, -0.01f, -0.11f), new Vector3(0.16f, 0.04f, 0.02f), new Color(0.08f, 0.08f, 0.1f)); // goggles
+        return b.Build();
+    });
+
+    public static Mesh Grenade() => Get("grenade", () =>
+    {
+        var b = new MeshBuilder("Grenade");
+        b.AddSphere(Matrix4x4.Identity, 0.06f, new Color(0.25f, 0.3f, 0.18f), 8, 10);
+        b.AddCylinder(At(0, 0.065f, 0), 0.018f, 0.03f, GunMetal, 8);
+        return b.Build();
+    });
+
+    /// <summary>A fuel drum standing on the ground, 0.9 m tall, centred at half its height.</summary>
+    public static Mesh Barrel() => Get("barrel", () =>
+    {
+        var b = new MeshBuilder("Barrel");
+        b.AddCylinder(Matrix4x4.Identity, 0.3f, 0.9f, new Color(0.7f, 0.12f, 0.08f), 16);
+        b.AddCylinder(At(0, 0.2f, 0), 0.305f, 0.04f, new Color(0.45f, 0.08f, 0.05f), 16);
+        b.AddCylinder(At(0, -0.2f, 0), 0.305f, 0.04f, new Color(0.45f, 0.08f, 0.05f), 16);
+        return b.Build();
+    });
+
+    public static Mesh Extinguisher() => Get("extinguisher", () =>
+    {
+        var b = new MeshBuilder("Extinguisher");
+        b.AddCylinder(Matrix4x4.Identity, 0.1f, 0.6f, new Color(0.85f, 0.08f, 0.06f), 12);
+        b.AddCylinder(At(0, 0.34f, 0), 0.03f, 0.08f, GunDark, 8);
+        return b.Build();
+    });
+
+    /// <summary>A box of the given size and colour, centred on its origin.</summary>
+    public static Mesh Box(Vector3 size, Color color) => Get($"box:{size.X:0.###}x{size.Y:0.###}x{size.Z:0.###}:{color}", () =>
+        new MeshBuilder("Box").AddBox(Matrix4x4.Identity, size, color).Build());
+}

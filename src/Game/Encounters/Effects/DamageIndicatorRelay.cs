@@ -1,0 +1,35 @@
+using Engine;
+using Engine.Logging;
+using Fps.Player;
+
+namespace Game.Encounters.Effects;
+
+/// <summary>
+/// Sits on the player and passes each hit's attacker from the player's health to the scene's damage
+/// arrow (<see cref="IndicatorDamage.instance"/>); a scene without an arrow is skipped quietly.
+/// </summary>
+public sealed class DamageIndicatorRelay : Component
+{
+    private PlayerHealth? _health;
+    private readonly Action<Transform> _onHit;
+
+    public DamageIndicatorRelay() => _onHit = OnHitFrom;
+
+    protected override void OnEnable()
+    {
+        _health ??= GetComponent<PlayerHealth>() ?? GetComponentInParent<PlayerHealth>() ?? GetComponentInChildren<PlayerHealth>(includeInactive: true);
+        if (_health is null)
+        {
+            Runtime.Log.Error($"DamageIndicatorRelay on '{GameObject.Path}' found no PlayerHealth; hits show no arrow.");
+            return;
+        }
+        _health.HitFrom += _onHit;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_health is not null) _health.HitFrom -= _onHit;
+    }
+
+    private static void OnHitFrom(Transform attacker) => IndicatorDamage.instance?.indicatorArrow(attacker);
+}

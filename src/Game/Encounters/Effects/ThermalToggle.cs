@@ -1,0 +1,77 @@
+using Engine;
+using Engine.UI;
+using Fps.Input;
+using Fps.Weapons;
+using Game.Missions;
+
+namespace Game.Encounters.Effects;
+
+/// <summary>
+/// The sniper scope's thermal mode. While the sniper rifle is zoomed in, the thermal-toggle action
+/// (a key or pad button) or the HUD button "btnThermal" flips <see cref="GlobalConstant.isThermalEffect"/>;
+/// the button shows only while the scope is up. Leaving the scope switches thermal off, since the
+/// thermal picture belongs to the scope.
+/// </summary>
+/// <remarks>Sits on the player's body, beside its weapon set and input.</remarks>
+public sealed class ThermalToggle : Component
+{
+    public const string ButtonName = "btnThermal";
+
+    public WeaponSet? weapons;
+    public PlayerInput? input;
+
+    /// <summary>The HUD button "btnThermal"; optional, the action works without it.</summary>
+    public Button? thermalButton;
+
+    private readonly Action<Button> _onButton;
+    private Button? _subscribed;
+
+    public ThermalToggle() => _onButton = OnButton;
+
+    /// <summary>Whether the sniper rifle is in the hands and zoomed in.</summary>
+    public bool IsScoped => weapons?.Current is { CatalogIndex: WeaponCatalog.SniperIndex, IsAiming: true };
+
+    protected override void OnEnable()
+    {
+        weapons ??= GetComponent<WeaponSet>() ?? GetComponentInParent<WeaponSet>();
+        input ??= GetComponent<PlayerInput>() ?? GetComponentInParent<PlayerInput>();
+        if (thermalButton is not null && _subscribed != thermalButton)
+        {
+            thermalButton.Clicked += _onButton;
+            _subscribed = thermalButton;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed is not null) _subscribed.Clicked -= _onButton;
+        _subscribed = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        var scoped = IsScoped;
+        if (scoped)
+        {
+            if (input is not null && input.WasPressed(PlayerAction.ThermalToggle)) Flip();
+        }
+        else if (GlobalConstant.isThermalEffect)
+        {
+            GlobalConstant.isThermalEffect = false;
+        }
+        ShowButton(scoped);
+    }
+
+    private void OnButton(Button button)
+    {
+        if (IsScoped) Flip();
+    }
+
+    private static void Flip() => GlobalConstant.isThermalEffect = !GlobalConstant.isThermalEffect;
+
+    private void ShowButton(bool show)
+    {
+        if (thermalButton is null || !thermalButton.IsAlive || thermalButton.GameObject.ActiveSelf == show) return;
+        thermalButton.GameObject.SetActive(show);
+    }
+}

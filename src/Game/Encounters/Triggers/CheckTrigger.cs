@@ -1,0 +1,40 @@
+using Engine;
+using Engine.Logging;
+using Engine.Physics;
+using Game.Missions;
+
+namespace Game.Encounters.Triggers;
+
+/// <summary>
+/// A bomb to defuse, for the player, and an exit that no enemy may reach: the player standing in it
+/// gets the defuse button for this bomb; an enemy walking in ends the mission.
+/// </summary>
+public sealed class CheckTrigger : Component
+{
+    public const string EscapeLogLine = "Special Enemy Escape";
+
+    public GameObject? diffuseButton;
+
+    /// <summary>Index of this bomb in the level's bomb list.</summary>
+    public int id = 1;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag(TriggerTags.Player)) return;
+        diffuseButton?.SetActive(true);
+        GlobalConstant.diffusepointId = id;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(TriggerTags.Player)) diffuseButton?.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(TriggerTags.Enemy) || !other.GameObject.IsAlive) return;
+        Runtime.Log.Info(EscapeLogLine);
+        GlobalConstant.isGameOver = true;
+        other.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Text;
+using Engine;
+using Engine.Input;
+using Engine.Logging;
+using Engine.UI;
+using Fps.Input;
+
+namespace Game.Frontend;
+
+/// <summary>
+/// The desktop part of the settings panel: fullscreen, vsync and inverted-mouse toggles, the field of
+/// view slider and one row per action to rebind. Choosing a row waits for the next key or mouse button
+/// (Escape cancels) and saves it at once through <see cref="DesktopSettings"/>.
+/// </summary>
+public sealed class DesktopSettingsPanel : Component
+{
+    /// <summary>The actions offered for rebinding, in row order: everything a keyboard player presses.</summary>
+    public static readonly PlayerAction[] DefaultRebindActions =
+    {
+        PlayerAction.MoveForward, PlayerAction.MoveBack, PlayerAction.MoveLeft, PlayerAction.MoveRight,
+        PlayerAction.Fire, PlayerAction.Aim, PlayerAction.Reload, PlayerAction.Jump, PlayerAction.Crouch,
+        PlayerAction.Sprint, PlayerAction.NextWeapon, PlayerAction.PreviousWeapon, PlayerAction.Grenade,
+        PlayerAction.Use, PlayerAction.HealthKit, PlayerAction.ThermalToggle,
+    };
+
+    private const string Degrees = "°";
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
+
+    public Toggle? fullscreenToggle;
+    public Toggle? vsyncToggle;
+    public Toggle? invertMouseYToggle;
+    public Slider? fieldOfViewSlider;
+    public Text? fieldOfViewText;
+    public PlayerAction[] rebindActions = DefaultRebindActions;
+    /// <summary>One button per entry of <see cref="rebindActions"/>; clicking it waits for a control.</summary>
+    public Button?[] rebindButtons = [];
+    /// <summary>One label per entry of <see cref="rebindActions"/>: the controls bound to it.</summary>
+    public Text?[] bindingTexts = [];
+    /// <summary>Shown while a row waits for a control.</summary>
+    public Text? promptText;
+    public SoundManager? soundmanager;
+
+    private DesktopSettings? _settings;
+    private bool _wired;
+    private int _waitingRow = -1;
+    private long _waitingSince;
+
+    /// <summary>The row waiting for a control, or -1.</summary>
+    public int WaitingRow => _waitingRow;
+
+    protected override void OnEnable()
+    {
+        _settings = DesktopSettings.Of(Runtime);
+        if (!_wired) Wire();
+        Refresh();
+    }
+
+    protected override void OnDisable() => CancelRebind();
+
+    private void Wire()
+    {
+        _wired = true;
+        if (fullscreenToggle is not null) fullscreenToggle.ValueChanged += t => { Settings.Fullscreen = t.IsOn; Click(); };
+        if (vsyncToggle is not null) vsyncToggle.ValueChanged += t => { Settings.Vsync = t.IsOn; Click(); };
+        if (invertMouseYToggle is not null) invertMouseYToggle.ValueChanged += t => { Settings.InvertMouseY = t.IsOn; Click(); };
+        if (fieldOfViewSlider is not null)
+        {
+            fieldOfViewSlider.MinValue = DesktopSettings.MinFieldOfView;
+            fieldOfViewSlider.MaxValue = DesktopSettings.MaxFieldOfView;
+            fieldOfViewSlider.WholeNumbers = true;
+            fieldOfViewSlider.ValueChanged += s => { Settings.FieldOfView = s.Value; ShowFieldOfView(); };
+        }
+        for (int i = 0; i < rebindButtons.Length; i++)
+        {
+            var row = i;
+            if (rebindButtons[i] is { } b) b.Clicked += _ => BeginRebind(row);
+        }
+    }
+
+    private DesktopSettings Settings => _settings ??= DesktopSettings.Of(Runtime);
+
+    /// <summary>Shows the saved values without raising the widgets' events.</summary>
+    public void Refresh()
+    {
+        var s = Settings;
+        fullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
+        vsyncToggle?.SetIsOnWithoutNotify(s.Vsync);
+        invertMouseYToggle?.SetIsOnWithoutNotify(s.InvertMouseY);
+        fieldOfViewSlider?.SetValueWithoutNotify(s.FieldOfView);
+        ShowFieldOfView();
+        for (int i = 0; i < bindingTexts.Length && i < rebindActions.Length; i++)
+            if (bindingTexts[i] is { } label) label.Content = Describe(rebindActions[i]);
+        promptText?.GameObject.SetActive(_waitingRow >= 0);
+    }
+
+    /// <summary>Waits for the next key or mouse button for row <paramref name="row"/>.</summary>
+    public void BeginRebind(int row)
+    {
+        if ((uint)row >= (uint)rebindActions.Length) return;
+        _waitingRow = row;
+        _waitingSince = Runtime.Clock.FrameCount;
+        if (promptText is not null)
+        {
+            promptText.Content = Localization.Of(Runtime).Get("settings.pressKey");
+            promptText.GameObject.SetActive(true);
+        }
+        Click();
+    }
+
+    public void CancelRebind()
+    {
+        if (_waitingRow < 0) return;
+        _waitingRow = -1;
+        promptText?.GameObject.SetActive(false);
+    }
+
+    public void ResetControls()
+    {
+        CancelRebind();
+        Settings.ResetBindings();
+        Refresh();
+        Click();
+    }
+
+    protected override void OnUpdate()
+    {
+        // The frame of the click itself still holds the pointer release; listen from the next one.
+        if (_waitingRow < 0 || Runtime.Clock.FrameCount <= _waitingSince) return;
+        var input = Runtime.Input;
+        if (input.WasPressed(Key.Escape))
+        {
+            CancelRebind();
+            return;
+        }
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            var key = AllKeys[i];
+            if (key != Key.None && input.WasPressed(key)) { Finish(InputBinding.Of(key)); return; }
+        }
+        for (int i = 0; i < AllMouseButtons.Length; i++)
+            if (input.WasPressed(AllMouseButtons[i])) { Finish(InputBinding.Of(AllMouseButtons[i])); return; }
+    }
+
+    private void Finish(InputBinding binding)
+    {
+        var action = rebindActions[_waitingRow];
+        CancelRebind();
+        Settings.Rebind(action, binding);
+        Runtime.Log.Info($"Controls: {action} = {BindingText.Label(binding)}");
+        Refresh();
+    }
+
+    /// <summary>The keyboard and mouse controls of an action, "W / Up"; the localized "not set" when none.</summary>
+    public string Describe(PlayerAction action)
+    {
+        var sb = new StringBuilder();
+        for (int s = 0; s < KeyBindings.SlotsPerAction; s++)
+        {
+            var b = Settings.Bindings.Get(action, s);
+            if (b.Kind is not (BindingKind.Key or BindingKind.Mouse or BindingKind.WheelUp or BindingKind.WheelDown)) continue;
+            if (sb.Length > 0) sb.Append(" / ");
+            sb.Append(BindingText.Label(b));
+        }
+        return sb.Length > 0 ? sb.ToString() : Localization.Of(Runtime).Get("settings.unbound");
+    }
+
+    private void ShowFieldOfView() =>
+        fieldOfViewText?.SetNumber((int)MathF.Round(Settings.FieldOfView), null, Degrees);
+
+    private void Click() => soundmanager?.btnClickSound();
+}

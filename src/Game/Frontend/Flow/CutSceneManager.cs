@@ -1,0 +1,112 @@
+using Engine;
+using Engine.Audio;
+using Engine.Logging;
+using Game.Encounters.Ambient;
+using Game.Missions;
+
+namespace Game.Frontend.Flow;
+
+/// <summary>
+/// Plays the intro camera sequence of the chosen level: shot after shot, a fade at each cut, then the
+/// gameplay scene. Lives on the cut-scene camera.
+/// </summary>
+public sealed class CutSceneManager : Component
+{
+    public GameObject? fadeOut;
+    public GameObject? environment;
+    public FollowTarget? followTarget;
+    public int currentCutScene;
+    public AudioSource? audioSource;
+    public int count;
+    public bool isEnd;
+    public bool isTestLevel;
+    public int cutSceneTestNo;
+    public CutSceneData[] cutSceneData = [];
+    public float tempTime;
+
+    /// <summary>One cut-scene: its set, and per shot a duration, a camera placement, an object to show and a look-at point.</summary>
+    public sealed class CutSceneData
+    {
+        public GameObject? cutSceneLevel;
+        public float[] timeInterval = [];
+        public Transform[] cameraPos = [];
+        public GameObject?[] activeObjects = [];
+        public Transform?[] target = [];
+        public GameObject?[] cameras = [];
+        public AudioClip? sceneSound;
+    }
+
+    private CutSceneData? D => GlobalConstant.selectedlevel >= 0 && GlobalConstant.selectedlevel < cutSceneData.Length ? cutSceneData[GlobalConstant.selectedlevel] : null;
+
+    protected override void OnEnable()
+    {
+        if (Runtime.Store.GetInt(SceneSwitch.FirstTimeKey, 0) == 0)
+        {
+            GlobalConstant.selectedlevel = 0;
+            Runtime.Store.SetInt(SceneSwitch.FirstTimeKey, 1);
+        }
+        environment?.SetActive(true);
+        currentCutScene = GlobalConstant.selectedlevel;
+        if (D is null)
+        {
+            // No intro for this level: go straight to the mission rather than stand on a black screen.
+            Runtime.Log.Error($"CutSceneManager on '{GameObject.Path}': no cut-scene for level {GlobalConstant.selectedlevel}; starting the mission.");
+            Runtime.Scenes.LoadScene("SnowGamePlay");
+            return;
+        }
+        D.cutSceneLevel?.SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        audioSource = GetComponent<AudioSource>();
+        var d = D;
+        if (d is null || d.cameraPos.Length == 0) return;
+        d.cutSceneLevel?.SetActive(true);
+        tempTime = d.timeInterval.Length > 0 ? d.timeInterval[0] : 0;
+        if (followTarget is not null) followTarget.target = d.target.Length > 0 ? d.target[0] : null;
+        if (d.activeObjects.Length > 0) d.activeObjects[0]?.SetActive(true);
+        Transform.SetPositionAndRotation(d.cameraPos[0].Position, d.cameraPos[0].Rotation);
+        if (audioSource is not null)
+        {
+            audioSource.Clip = d.sceneSound;
+            audioSource.Play();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var d = D;
+        if (d is null || d.cameraPos.Length == 0) return;
+        tempTime -= Runtime.Clock.DeltaTime;
+        if (count < d.cameraPos.Length - 1)
+        {
+            if (tempTime > 0) return;
+            fadeOut?.SetActive(true);
+            count++;
+            Invoke(ChangeCameraPos, 1f);
+            if (count < d.activeObjects.Length) d.activeObjects[count]?.SetActive(true);
+            if (followTarget is not null && count < d.target.Length) followTarget.target = d.target[count];
+            tempTime = count < d.timeInterval.Length ? d.timeInterval[count] : 0;
+        }
+        else if (tempTime <= 0 && !isEnd)
+        {
+            isEnd = true;
+            fadeOut?.SetActive(true);
+            Invoke(ChangeScene, 3f);
+        }
+    }
+
+    public void ChangeCameraPos()
+    {
+        var d = D;
+        if (d is not null && count < d.cameraPos.Length)
+        {
+            Transform.LocalPosition = d.cameraPos[count].LocalPosition;
+            Transform.LocalRotation = d.cameraPos[count].LocalRotation;
+        }
+        fadeOut?.SetActive(false);
+    }
+
+    public void ChangeScene() => Runtime.Scenes.LoadScene("SnowGamePlay");
+}

@@ -1,0 +1,204 @@
+using Engine;
+using Engine.Logging;
+using Engine.UI;
+using Fps.Paths;
+using Game.Frontend;
+
+namespace Game.Missions;
+
+// The HUD's and the panels' buttons: one handler that dispatches on the pressed button's object name.
+public sealed partial class GamePlay
+{
+    /// <summary>The menu scene that "btnNext" and "btnMainMenu" return to.</summary>
+    public const string MenuScene = "FPS_Menu";
+
+    /// <summary>Reward code of the health kit offer's video.</summary>
+    public const int HealthVideoReward = 5;
+
+    /// <summary>Reward code of the grenade offer's video.</summary>
+    public const int GrenadeVideoReward = 6;
+
+    /// <summary>
+    /// Whether the controller binds, when it is created, every button under its panels to
+    /// <see cref="BtnClick"/>. A scene that binds its buttons itself turns this off.
+    /// </summary>
+    public bool WiresHudButtons { get; set; } = true;
+
+    /// <summary>A button was pressed: dispatches on its object's name; a name that matches no entry does nothing.</summary>
+    public void BtnClick(string name)
+    {
+        switch (name)
+        {
+            case "btnGotIt": GotIt(); break;
+            case "btnPasue": Pause(); break;
+            case "btnResume": Resume(); break;
+            case "btnRetry":
+                SetMasterVolume(1f);
+                Runtime.Clock.TimeScale = 1f;
+                Runtime.Scenes.LoadScene(Runtime.Scenes.Active.Name);
+                Tail();
+                break;
+            case "btnMainMenu":
+                SetMasterVolume(1f);
+                GlobalConstant.isPause = false;
+                Runtime.Clock.TimeScale = 1f;
+                SaveSensitivity();
+                Runtime.Scenes.LoadScene(MenuScene);
+                ClickSound();
+                break;
+            case "btnNext":
+                Runtime.Scenes.LoadScene(MenuScene);
+                ClickSound();
+                GlobalConstant.isPause = false;
+                GlobalConstant.isFromGameplay = true;
+                break;
+            case "btnC4Ready":
+                control?.SetActive(false);
+                GlobalConstant.isInC4State = true;
+                ClickSound();
+                isClickOnC4 = true;
+                break;
+            case "btnChangeToGunControll":
+                GlobalConstant.isInC4State = false;
+                c4ActivationBtn?.SetActive(false);
+                weaponSet?.PutAwayC4();
+                btnChangeToGunControll?.SetActive(false);
+                control?.SetActive(true);
+                ClickSound();
+                break;
+            case "btnNotNow": NotNow(); break;
+            case "btnWatchVideoHealth":
+                GlobalConstant.watchVideo = HealthVideoReward;
+                ShowRewardedAd();
+                break;
+            case "btnWatchVideoGranade":
+                GlobalConstant.watchVideo = GrenadeVideoReward;
+                ShowRewardedAd();
+                break;
+        }
+    }
+
+    private void GotIt()
+    {
+        gameStart?.SetActive(true);
+        control?.SetActive(true);
+        ObjectivePannel?.SetActive(false);
+        if (GlobalConstant.isTimeBaseLevel) TimerPannelActivator();
+        var handler = Handler;
+        if (KindIs(LevelType.SpecialEnemy)) handler?.SpecailSpwanEnemies();
+        var jeepMover = handler?.playerJeep?.GetComponent<PathMover>();
+        if (jeepMover is not null && KindIs(LevelType.JeepLevel))
+        {
+            jeepMover.StartMoving();
+            Runtime.Log.Info("Jeep Chal Ja");
+        }
+    }
+
+    private void Pause()
+    {
+        Runtime.Clock.TimeScale = 0f;
+        navigationHud?.SetActive(false);
+        pauseMenu?.SetActive(true);
+        gameOn?.SetActive(false);
+        control?.SetActive(false);
+        ClickSound();
+        GlobalConstant.isPause = true;
+        SetMasterVolume(0f);
+    }
+
+    private void Resume()
+    {
+        navigationHud?.SetActive(true);
+        SetMasterVolume(1f);
+        Runtime.Clock.TimeScale = 1f;
+        pauseMenu?.SetActive(false);
+        gameOn?.SetActive(true);
+        control?.SetActive(true);
+        Tail();
+    }
+
+    private void NotNow()
+    {
+        if (recoverHealthPannel is { ActiveInHierarchy: true })
+        {
+            GlobalConstant.isGameOver = true;
+            control?.SetActive(false);
+            Invoke(_showFailure!, FailureDelay);
+        }
+        Runtime.Clock.TimeScale = 1f;
+        recoverHealthPannel?.SetActive(false);
+        recoverGarnadePannel?.SetActive(false);
+        control?.SetActive(true);
+        GlobalConstant.isPause = false;
+        Runtime.Log.Info("btnNotNow");
+    }
+
+    /// <summary>What the pause panel's ways out end with: the click, the pause lifted, the sensitivity saved.</summary>
+    private void Tail()
+    {
+        ClickSound();
+        GlobalConstant.isPause = false;
+        SaveSensitivity();
+    }
+
+    private void SaveSensitivity()
+    {
+        var data = GameData.Instance;
+        if (data is null)
+        {
+            Runtime.Log.Error("GameData.Instance is missing; the look sensitivity is not saved.");
+            return;
+        }
+        data.SetSenstivty(GlobalConstant.senstivity);
+    }
+
+    /// <summary>The HUD's auto-fire button: automatic fire on or off. A mission starts with it off.</summary>
+    public void BtnAutoShoot() => GlobalConstant.isAutoFire = !GlobalConstant.isAutoFire;
+
+    /// <summary>Opens this app's page in the store, where the player can rate it.</summary>
+    public void RateUs()
+    {
+        var address = GameConfig.AppDetailsAddress(Runtime.Services.Application.PackageId);
+        if (!Runtime.Services.UrlOpener.Open(address))
+            Runtime.Log.Warning($"The store page '{address}' could not be opened.");
+    }
+
+    /// <summary>
+    /// Asks for a rewarded video that pays the reward in <see cref="GlobalConstant.watchVideo"/>. Until a
+    /// rewarded-video chooser runs in this build there is no video to show: the offer stays open.
+    /// </summary>
+    public void ShowRewardedAd() =>
+        Runtime.Log.Info($"Rewarded video asked for (reward {GlobalConstant.watchVideo}); no rewarded-video chooser in this build.");
+
+    private void SetMasterVolume(float volume) => Runtime.Audio.MasterVolume = volume;
+
+    private void WireHudButtons()
+    {
+        var roots = new List<GameObject>();
+        AddRoot(roots, gameStart);
+        AddRoot(roots, ObjectivePannel);
+        AddRoot(roots, gameOn);
+        AddRoot(roots, pauseMenu);
+        AddRoot(roots, gameOver);
+        AddRoot(roots, gameSuccess);
+        AddRoot(roots, HostageSavePannel);
+        AddRoot(roots, recoverHealthPannel);
+        AddRoot(roots, recoverGarnadePannel);
+        AddRoot(roots, c4ActivationBtn);
+        AddRoot(roots, btnChangeToGunControll);
+        AddRoot(roots, playerUI);
+        AddRoot(roots, control);
+        AddRoot(roots, Handler?.gotItButton);
+        Action<string> handler = BtnClick;
+        foreach (var root in roots) UIBindings.BindClicks(root, handler);
+    }
+
+    /// <summary>Adds the top of <paramref name="go"/>'s hierarchy once, so each button is bound once.</summary>
+    private static void AddRoot(List<GameObject> roots, GameObject? go)
+    {
+        if (go is null) return;
+        var top = go.Transform;
+        while (top.Parent is not null) top = top.Parent;
+        if (!roots.Contains(top.GameObject)) roots.Add(top.GameObject);
+    }
+}

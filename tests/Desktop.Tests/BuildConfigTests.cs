@@ -1,0 +1,90 @@
+using Game.Desktop.Config;
+
+namespace Desktop.Tests;
+
+public sealed class BuildConfigTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "snowstrike-config-" + Guid.NewGuid().ToString("N"));
+
+    public BuildConfigTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Write(string name, string json)
+    {
+        var path = Path.Combine(_dir, name);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void Without_any_file_the_built_in_defaults_apply()
+    {
+        var config = BuildConfigLoader.Load(new[] { Path.Combine(_dir, "missing.json") });
+        Assert.Equal(new BuildConfig(), config);
+        Assert.Equal("https://store.example.com/apps/details?id=com.snowstrike.game", config.StorePageFor(config.PackageId));
+    }
+
+    [Fact]
+    public void The_shipped_file_matches_the_built_in_defaults()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, BuildConfigLoader.FileName);
+        Assert.True(File.Exists(shipped), "config.json is copied beside the executable");
+        Assert.Equal(new BuildConfig(), BuildConfigLoader.Load(new[] { shipped }));
+    }
+
+    [Fact]
+    public void The_data_folder_file_overrides_key_by_key()
+    {
+        var shipped = Write("shipped.json", """{ "packageId": "com.a.b", "pingTarget": "9.9.9.9", "ads": { "adMobBanner": "banner-1" } }""");
+        var user = Write("user.json", """{ "pingTarget": "resolver.example.net", "ads": { "appLovinSdkKey": "k-123" } }""");
+        var config = BuildConfigLoader.Load(new[] { shipped, user });
+        Assert.Equal("com.a.b", config.PackageId);
+        Assert.Equal("resolver.example.net", config.PingTarget);
+        Assert.Equal("banner-1", config.Ads.AdMobBanner);
+        Assert.Equal("k-123", config.Ads.AppLovinSdkKey);
+    }
+
+    [Fact]
+    public void Store_pages_escape_the_package_id()
+    {
+        var config = new BuildConfig { StoreAppPagePattern = "https://s.example.com/d?id={id}&hl=en" };
+        Assert.Equal("https://s.example.com/d?id=a%26b%3Dc&hl=en", config.StorePageFor("a&b=c"));
+    }
+
+    [Theory]
+    [InlineData("{ nope", "is not valid JSON")]
+    [InlineData("[1, 2]", "must hold one JSON object")]
+    [InlineData("""{ "packageid": "com.a.b" }""", "unknown key 'packageid'")]
+    [InlineData("""{ "ads": { "admobBanner": "x" } }""", "unknown key 'ads.admobBanner'")]
+    [InlineData("""{ "ads": "none" }""", "'ads' must be an object")]
+    [InlineData("""{ "pingTarget": 8 }""", "'pingTarget' must be a text")]
+    [InlineData("""{ "ads": { "appLovinSdkKey": true } }""", "'ads.appLovinSdkKey' must be a text")]
+    [InlineData("""{ "privacyPolicy": "ftp://x.example.com/p" }""", "'privacyPolicy' must be an http or https address")]
+    [InlineData("""{ "developerPage": "store page" }""", "'developerPage' must be an http or https address")]
+    [InlineData("""{ "storeAppPagePattern": "https://s.example.com/app" }""", "must contain {id}")]
+    [InlineData("""{ "packageId": "snowstrike" }""", "'packageId' must look like com.studio.game")]
+    [InlineData("""{ "pingTarget": "not a host!" }""", "'pingTarget' must be an IP address or host name")]
+    public void A_bad_file_is_refused_with_its_path_and_the_key(string json, string expected)
+    {
+        var path = Write("config.json", json);
+        var ex = Assert.Throws<ConfigException>(() => BuildConfigLoader.Load(new[] { path }));
+        Assert.Contains(path, ex.Message);
+        Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void Ad_identifiers_and_the_sdk_key_never_appear_in_the_description()
+    {
+        var config = new BuildConfig
+        {
+            Ads = new AdIdentifiers { AdMobAppId = "ca-app-pub-SECRET1", AppLovinSdkKey = "SECRET-KEY-2", VendorAdsGameId = "SECRET3" },
+        };
+        foreach (var text in new[] { config.Describe(), config.ToString(), config.Ads.ToString() })
+        {
+            Assert.DoesNotContain("SECRET", text);
+            Assert.Contains("appLovinSdkKey set", text);
+            Assert.Contains("adMobBanner empty", text);
+        }
+    }
+}

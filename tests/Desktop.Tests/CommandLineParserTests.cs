@@ -1,0 +1,82 @@
+using Game.Desktop.CommandLine;
+
+namespace Desktop.Tests;
+
+public class CommandLineParserTests
+{
+    private static CommandLineOptions Ok(params string[] args)
+    {
+        var r = CommandLineParser.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        return r.Options!;
+    }
+
+    [Fact]
+    public void No_options_means_defaults()
+    {
+        Assert.Equal(new CommandLineOptions(), Ok());
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Ok("--data-dir", "/tmp/d", "--scene", "Showcase", "--frames", "120", "--fixed-dt", "0.016", "--seed", "-42",
+                   "--screenshot", "out/shot.png", "--timedemo", "--windowed", "1920x1080", "--autoplay");
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("Showcase", o.Scene);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(0.016f, o.FixedDt);
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal("out/shot.png", o.Screenshot);
+        Assert.True(o.Timedemo);
+        Assert.True(o.Autoplay);
+        Assert.Equal((1920, 1080), o.Windowed);
+        Assert.Equal(3, Ok("--level", "3").Level);
+        Assert.True(Ok("--headless", "--fullscreen").Headless);
+        Assert.True(Ok("--fullscreen").Fullscreen);
+        Assert.True(Ok("-h").Help);
+    }
+
+    [Fact]
+    public void Name_equals_value_works_like_two_words()
+    {
+        Assert.Equal(Ok("--frames", "7"), Ok("--frames=7"));
+        Assert.Equal("a=b", Ok("--scene=a=b").Scene);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'Showcase'", "Showcase")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--frames expects a whole number of at least 1, got '0'", "--frames", "0")]
+    [InlineData("--frames expects a whole number of at least 1, got 'ten'", "--frames", "ten")]
+    [InlineData("--frames expects a whole number of at least 1, got '-5'", "--frames", "-5")]
+    [InlineData("--frames expects a whole number of at least 1, got '99999999999'", "--frames", "99999999999")]
+    [InlineData("--level expects a level index of 0 or more, got '-1'", "--level", "-1")]
+    [InlineData("--seed expects a whole number, got '1.5'", "--seed", "1.5")]
+    [InlineData("--fixed-dt expects seconds per frame above 0 and at most 1", "--fixed-dt", "0")]
+    [InlineData("--fixed-dt expects seconds per frame above 0 and at most 1", "--fixed-dt", "2")]
+    [InlineData("--fixed-dt expects seconds per frame above 0 and at most 1", "--fixed-dt", "NaN")]
+    [InlineData("--fixed-dt expects seconds per frame above 0 and at most 1", "--fixed-dt", "0,016")]
+    [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "1280")]
+    [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "1280x")]
+    [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "100x100")]
+    [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "1280x720x2")]
+    [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "99999x720")]
+    [InlineData("--screenshot expects a path ending in .png", "--screenshot", "shot.jpg")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--windowed and --fullscreen cannot be used together", "--windowed", "800x600", "--fullscreen")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--level and --scene cannot be used together", "--level", "1", "--scene", "Showcase")]
+    public void Bad_command_lines_give_one_clear_line(string expected, params string[] args)
+    {
+        var r = CommandLineParser.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Null(r.Options);
+        Assert.Contains(expected, r.Error);
+        Assert.DoesNotContain('\n', r.Error!);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Text.RegularExpressions;
+using Game.Desktop.Hosting;
+
+namespace Desktop.Tests;
+
+/// <summary>The executable run in-process, headless: exit codes and what it prints.</summary>
+[Collection("GlobalState")] // the app hooks Ctrl+C for the process while it runs
+public sealed class DesktopAppTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "snowstrike-app-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = DesktopApp.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("snowstrike: unknown option '--bogus' (see --help)", "--bogus")]
+    [InlineData("snowstrike: --level is not available yet", "--level", "2")]
+    [InlineData("snowstrike: --autoplay is not available yet", "--autoplay")]
+    [InlineData("snowstrike: unknown scene 'Nowhere' (scenes: Showcase)", "--headless", "--scene", "Nowhere")]
+    public void Bad_or_unavailable_options_exit_with_code_2_and_one_line(string expected, params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args.Concat(new[] { "--data-dir", _dir }).ToArray());
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith(expected, stderr);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void A_bad_configuration_in_the_data_folder_exits_with_code_2_naming_the_file()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "pingTarget": 5 }""");
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", _dir);
+        Assert.Equal(2, code);
+        Assert.Contains(Path.Combine(_dir, "config.json"), stderr);
+        Assert.Contains("'pingTarget' must be a text", stderr);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_exits_with_code_2()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data"));
+            Assert.Equal(2, code);
+            Assert.Contains("cannot be created or written", stderr);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Headless_showcase_runs_its_frames_and_quits_with_code_0()
+    {
+        var (code, stdout, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "30", "--seed", "3", "--data-dir", _dir);
+        Assert.True(code == 0, stderr);
+        Assert.Equal("", stdout);
+        Assert.True(Directory.Exists(_dir));
+    }
+
+    [Fact]
+    public void Headless_timedemo_ends_with_exactly_one_timedemo_line()
+    {
+        var (code, stdout, stderr) = Run("--headless", "--timedemo", "--frames", "50", "--fixed-dt", "0.02", "--data-dir", _dir);
+        Assert.True(code == 0, stderr);
+        var lines = stdout.TrimEnd().Split('\n');
+        Assert.Matches(new Regex(@"^timedemo frames=50 mean_ms=\d+\.\d p50_ms=\d+\.\d p99_ms=\d+\.\d worst_ms=\d+\.\d alloc_bytes_per_frame=0$"), lines[^1].TrimEnd('\r'));
+        Assert.Single(lines, l => l.StartsWith("timedemo", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_with_code_0()
+    {
+        var (code, stdout, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--timedemo", stdout);
+        Assert.Contains("--data-dir DIR", stdout);
+    }
+}

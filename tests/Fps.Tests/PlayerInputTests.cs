@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine.Input;
+using Fps.Input;
+
+namespace Fps.Tests;
+
+public class PlayerInputTests
+{
+    private static (Rig Rig, PlayerInput Input) Build()
+    {
+        var rig = new Rig();
+        PlayerInput input = null!;
+        rig.Load(s => input = s.CreateObject("Player").AddComponent<PlayerInput>());
+        rig.Step();
+        return (rig, input);
+    }
+
+    [Fact]
+    public void Keys_move_and_press_actions_with_one_frame_edges()
+    {
+        var (rig, input) = Build();
+        var state = rig.Runtime.Input;
+        state.SetKey(Key.W, true);
+        state.SetKey(Key.D, true);
+        state.SetKey(Key.R, true);
+        rig.Step();
+        Assert.Equal(1f, input.Move.Length(), 3);
+        Assert.True(input.Move.X > 0 && input.Move.Y > 0);
+        Assert.True(input.WasPressed(PlayerAction.Reload));
+        rig.Step();
+        Assert.True(input.IsDown(PlayerAction.Reload));
+        Assert.False(input.WasPressed(PlayerAction.Reload));
+        state.SetKey(Key.R, false);
+        rig.Step();
+        Assert.True(input.WasReleased(PlayerAction.Reload));
+    }
+
+    [Fact]
+    public void A_rebound_key_presses_its_new_action_only()
+    {
+        var (rig, input) = Build();
+        input.Bindings.Rebind(PlayerAction.Grenade, InputBinding.Of(Key.R));
+        rig.Runtime.Input.SetKey(Key.R, true);
+        rig.Step();
+        Assert.True(input.IsDown(PlayerAction.Grenade));
+        Assert.False(input.IsDown(PlayerAction.Reload));
+    }
+
+    [Theory]
+    [InlineData(0.15f, 0f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(0.6f, 0.5f)]
+    [InlineData(1f, 1f)]
+    public void The_stick_dead_zone_is_rescaled_from_its_edge(float stick, float move)
+    {
+        var (rig, input) = Build();
+        var state = rig.Runtime.Input;
+        state.GamepadConnected = true;
+        state.SetAxis(GamepadAxis.LeftX, stick);
+        rig.Step();
+        Assert.Equal(move, input.Move.X, 3);
+    }
+
+    [Fact]
+    public void Triggers_fire_and_aim_past_their_threshold()
+    {
+        var (rig, input) = Build();
+        var state = rig.Runtime.Input;
+        state.GamepadConnected = true;
+        state.SetAxis(GamepadAxis.RightTrigger, 0.2f);
+        state.SetAxis(GamepadAxis.LeftTrigger, 0.9f);
+        rig.Step();
+        Assert.False(input.IsDown(PlayerAction.Fire));
+        Assert.True(input.IsDown(PlayerAction.Aim));
+    }
+
+    [Fact]
+    public void Mouse_up_looks_up_unless_inverted()
+    {
+        var (rig, input) = Build();
+        rig.Runtime.Input.MouseDelta = new Vector2(0, -20);
+        rig.Step();
+        Assert.Equal(20f, input.Look.Y);
+        input.InvertY = true;
+        rig.Runtime.Input.MouseDelta = new Vector2(0, -20);
+        rig.Step();
+        Assert.Equal(-20f, input.Look.Y);
+    }
+
+    [Fact]
+    public void Virtual_input_presses_the_same_actions_and_can_shut_the_devices_out()
+    {
+        var (rig, input) = Build();
+        input.Virtual.Tap(PlayerAction.NextWeapon);
+        input.Virtual.Move = new Vector2(0, 1);
+        rig.Step();
+        Assert.True(input.WasPressed(PlayerAction.NextWeapon));
+        Assert.Equal(new Vector2(0, 1), input.Move);
+        rig.Step();
+        Assert.False(input.IsDown(PlayerAction.NextWeapon));
+
+        input.Virtual.Exclusive = true;
+        rig.Runtime.Input.SetKey(Key.Space, true);
+        rig.Step();
+        Assert.False(input.IsDown(PlayerAction.Jump));
+    }
+
+    [Fact]
+    public void The_health_kit_flag_follows_the_hud_button()
+    {
+        var (rig, input) = Build();
+        input.HealthKitButton = true;
+        rig.Step();
+        Assert.True(input.IsHealthKitPressed);
+        input.HealthKitButton = false;
+        rig.Step();
+        Assert.False(input.IsHealthKitPressed);
+    }
+
+    [Fact]
+    public void A_disabled_input_reads_released_and_a_held_key_is_no_fresh_press_when_it_returns()
+    {
+        var (rig, input) = Build();
+        rig.Runtime.Input.SetKey(Key.Space, true);
+        rig.Step();
+        input.Enabled = false;
+        rig.Step();
+        Assert.False(input.IsDown(PlayerAction.Jump));
+        input.Enabled = true;
+        rig.Step();
+        Assert.True(input.IsDown(PlayerAction.Jump));
+        Assert.False(input.WasPressed(PlayerAction.Jump));
+    }
+}

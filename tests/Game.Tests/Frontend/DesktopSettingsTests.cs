@@ -1,0 +1,192 @@
+using Engine.Input;
+using Engine.Logging;
+using Engine.Storage;
+using Engine.Testing;
+using Engine.UI;
+using Fps.Input;
+using Game.Frontend;
+
+namespace Game.Tests.Frontend;
+
+public sealed class DesktopSettingsTests
+{
+    private readonly MemoryStore _store = new();
+    private readonly MemoryLog _log = new();
+
+    private DesktopSettings Fresh() => new(_store, _log);
+
+    [Fact]
+    public void A_fresh_install_has_the_defaults()
+    {
+        var s = Fresh();
+        Assert.Equal((false, true, 70f, false), (s.Fullscreen, s.Vsync, s.FieldOfView, s.InvertMouseY));
+        Assert.Equal(InputBinding.Of(Key.W), s.Bindings.Get(PlayerAction.MoveForward, 0));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Every_setting_is_saved_at_once_and_read_back_by_the_next_run()
+    {
+        var s = Fresh();
+        s.Fullscreen = true;
+        s.Vsync = false;
+        s.FieldOfView = 95f;
+        s.InvertMouseY = true;
+        s.Rebind(PlayerAction.Jump, InputBinding.Of(Key.J));
+
+        var next = Fresh();
+        Assert.Equal((true, false, 95f, true), (next.Fullscreen, next.Vsync, next.FieldOfView, next.InvertMouseY));
+        Assert.Equal(InputBinding.Of(Key.J), next.Bindings.Get(PlayerAction.Jump, 0));
+        Assert.Equal(1, _store.GetInt(DesktopSettings.FullscreenKey, -1));
+        Assert.Equal(0, _store.GetInt(DesktopSettings.VsyncKey, -1));
+    }
+
+    [Fact]
+    public void Each_change_is_announced_once_and_an_unchanged_value_not_at_all()
+    {
+        var s = Fresh();
+        var seen = new List<string>();
+        s.FullscreenChanged += v => seen.Add($"fullscreen {v}");
+        s.VsyncChanged += v => seen.Add($"vsync {v}");
+        s.FieldOfViewChanged += v => seen.Add($"fov {v}");
+        s.InvertMouseYChanged += v => seen.Add($"invert {v}");
+        s.BindingsChanged += _ => seen.Add("bindings");
+
+        s.Fullscreen = true;
+        s.Fullscreen = true;
+        s.Vsync = true;
+        s.FieldOfView = 200f;
+        s.FieldOfView = float.NaN;
+        s.InvertMouseY = true;
+        s.Rebind(PlayerAction.Fire, InputBinding.Of(Key.K));
+
+        Assert.Equal(new[] { "fullscreen True", "fov 110", "invert True", "bindings" }, seen);
+    }
+
+    [Fact]
+    public void Rebinding_takes_the_control_off_the_action_that_had_it()
+    {
+        var s = Fresh();
+        s.Rebind(PlayerAction.Jump, InputBinding.Of(Key.W));
+        Assert.Equal(InputBinding.Of(Key.W), s.Bindings.Get(PlayerAction.Jump, 0));
+        Assert.Equal(InputBinding.None, s.Bindings.Get(PlayerAction.MoveForward, 0));
+        Assert.Equal(InputBinding.Of(Key.Up), s.Bindings.Get(PlayerAction.MoveForward, 1));
+
+        s.ResetBindings();
+        Assert.Equal(InputBinding.Of(Key.W), Fresh().Bindings.Get(PlayerAction.MoveForward, 0));
+    }
+
+    [Fact]
+    public void The_saved_table_round_trips_every_kind_of_control()
+    {
+        var b = KeyBindings.CreateDefault();
+        b.Set(PlayerAction.Use, 2, InputBinding.AxisNegative(GamepadAxis.LeftY));
+        var copy = KeyBindings.CreateDefault();
+        foreach (var action in Enum.GetValues<PlayerAction>()) copy.Clear(action);
+
+        Assert.Empty(BindingText.Read(BindingText.Write(b), copy));
+        foreach (var action in Enum.GetValues<PlayerAction>())
+            for (int slot = 0; slot < KeyBindings.SlotsPerAction; slot++)
+                Assert.Equal(b.Get(action, slot), copy.Get(action, slot));
+    }
+
+    [Theory]
+    [InlineData("Jump=Key:J|-|-|-;Dance=Key:D", "Dance")]
+    [InlineData("Jump=Key:J|-|-|-;Fire=Key:Nope", "Nope")]
+    [InlineData("Jump=Key:J|-|-|-;Fire=Key:5", "Key:5")]
+    [InlineData("Jump=Key:J|-|-|-;Fire=Key:A, B", "Key:A, B")]
+    [InlineData("Jump=Key:J|-|-|-;garbage", "garbage")]
+    public void A_damaged_saved_table_keeps_the_good_entries_and_defaults_for_the_rest(string saved, string named)
+    {
+        _store.SetString(DesktopSettings.BindingsKey, saved);
+        var s = Fresh();
+        Assert.Equal(InputBinding.Of(Key.J), s.Bindings.Get(PlayerAction.Jump, 0));
+        Assert.Equal(InputBinding.Of(MouseButton.Left), s.Bindings.Get(PlayerAction.Fire, 0));
+        Assert.True(_log.Contains(named, LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(7f, 50f)]
+    [InlineData(400f, 110f)]
+    [InlineData(float.NaN, 70f)]
+    public void A_damaged_saved_field_of_view_is_clamped_and_logged(float saved, float used)
+    {
+        _store.SetFloat(DesktopSettings.FieldOfViewKey, saved);
+        Assert.Equal(used, Fresh().FieldOfView);
+        Assert.True(_log.Contains(DesktopSettings.FieldOfViewKey, LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_saved_switch_other_than_0_or_1_reads_as_its_default()
+    {
+        _store.SetInt(DesktopSettings.VsyncKey, 9);
+        Assert.True(Fresh().Vsync);
+        Assert.True(_log.Contains(DesktopSettings.VsyncKey, LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_player_gets_the_saved_controls_and_follows_later_changes()
+    {
+        var world = new TestWorld(store: _store);
+        var settings = DesktopSettings.Of(world.Runtime);
+        settings.InvertMouseY = true;
+        settings.Rebind(PlayerAction.Reload, InputBinding.Of(Key.T));
+        PlayerInput input = null!;
+        world.Load(s =>
+        {
+            var player = s.CreateObject("Player");
+            input = player.AddComponent<PlayerInput>();
+            player.AddComponent<PlayerInputSettings>();
+        });
+        Assert.True(input.InvertY);
+        Assert.Equal(InputBinding.Of(Key.T), input.Bindings.Get(PlayerAction.Reload, 0));
+
+        settings.FieldOfView = 90f;
+        settings.Rebind(PlayerAction.Reload, InputBinding.Of(Key.Y));
+        Assert.Equal(90f, input.FieldOfView);
+        Assert.Equal(InputBinding.Of(Key.Y), input.Bindings.Get(PlayerAction.Reload, 0));
+    }
+
+    [Fact]
+    public void The_panel_waits_for_the_next_key_and_rebinds_the_chosen_row()
+    {
+        var world = new TestWorld(store: _store);
+        DesktopSettingsPanel panel = null!;
+        Text jumpLabel = null!;
+        world.Load(s =>
+        {
+            var canvas = UIBuild.Canvas(s, "Canvas");
+            jumpLabel = UIBuild.Text(canvas.Transform, "JumpKeys", "", default, default, new(100, 30));
+            panel = canvas.GameObject.AddComponent(new DesktopSettingsPanel
+            {
+                rebindActions = [PlayerAction.Jump],
+                bindingTexts = [jumpLabel],
+            });
+        });
+        Assert.Equal("Space", jumpLabel.Content);
+
+        panel.BeginRebind(0);
+        world.Step();
+        Assert.Equal(0, panel.WaitingRow);
+        world.Runtime.Input.SetKey(Key.J, true);
+        world.Step();
+
+        Assert.Equal(-1, panel.WaitingRow);
+        Assert.Equal("J", jumpLabel.Content);
+        Assert.Equal(InputBinding.Of(Key.J), new DesktopSettings(_store, _log).Bindings.Get(PlayerAction.Jump, 0));
+    }
+
+    [Fact]
+    public void Escape_cancels_a_rebind()
+    {
+        var world = new TestWorld(store: _store);
+        DesktopSettingsPanel panel = null!;
+        world.Load(s => panel = s.CreateObject("Panel").AddComponent(new DesktopSettingsPanel { rebindActions = [PlayerAction.Jump] }));
+        panel.BeginRebind(0);
+        world.Step();
+        world.Runtime.Input.SetKey(Key.Escape, true);
+        world.Step();
+        Assert.Equal(-1, panel.WaitingRow);
+        Assert.Equal(InputBinding.Of(Key.Space), DesktopSettings.Of(world.Runtime).Bindings.Get(PlayerAction.Jump, 0));
+    }
+}
