@@ -1,5 +1,6 @@
 using Engine;
 using Game.Desktop.Showcase;
+using Game.Scenes;
 
 namespace Game.Desktop.Hosting;
 
@@ -10,13 +11,13 @@ public static class BuildList
 
     public static void Register(SceneManager scenes, ShowcaseOptions showcase)
     {
-        // The game's own scenes come first, at their fixed build positions, once the Game project
-        // provides its registration entry (GameScenes.Register(scenes)); until then only the showcase.
+        // The game's own scenes come first, at their fixed build positions; the showcase after them.
+        GameScenes.Register(scenes);
         scenes.Register(Showcase, scene => ShowcaseScene.Build(scene, showcase));
     }
 
-    /// <summary>Where the game starts when no --scene is given.</summary>
-    public static string StartScene(SceneManager scenes) => Showcase;
+    /// <summary>Where the game starts when no --scene is given: the boot scene.</summary>
+    public static string StartScene(SceneManager scenes) => scenes.NameAt(0);
 
     public static string Names(SceneManager scenes)
     {

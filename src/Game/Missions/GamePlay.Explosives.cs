@@ -197,6 +197,11 @@ public sealed partial class GamePlay
 
     partial void DefuseProgressStep()
     {
+        // A button hidden under the finger (the player walked off the bomb) never hears the finger
+        // lift; a hold on a button that is no longer there is no hold.
+        if (isPressedDiffuseBtn && diffusebutton is { IsAlive: true } button && !button.ActiveInHierarchy)
+            isPressedDiffuseBtn = false;
+
         if (!isPressedDiffuseBtn)
         {
             SetDefuseFill(0f);

@@ -8,6 +8,7 @@ using Game.Tests.Triggers;
 
 namespace Game.Tests.Explosives;
 
+[Collection(GlobalStateCollection.Name)]
 public sealed class C4ChargeTests : MissionTestBase
 {
     private static LevelData PlantLevel(int charges = 2) => MissionRig.Level(LevelType.BombPlantBase, c4: charges, time: 300f);
@@ -139,6 +140,27 @@ public sealed class C4ChargeTests : MissionTestBase
         Assert.Equal(2, rig.Charges().Count(c => c.GetComponent<ExplosiveObject>()!.HasExploded));
         rig.Step();
         Assert.True(GlobalConstant.isGameComplete);
+    }
+
+    [Fact]
+    public void The_level_timer_stands_still_once_the_last_charge_went_off()
+    {
+        var rig = ExplosivesRig.Start(MissionRig.Level(LevelType.BombPlantBase, c4: 1, time: 20f));
+        rig.Play.BtnClick("btnGotIt");
+        rig.ArmAt(0);
+        rig.StepUntilDropped();
+        rig.StepUntilExploded();
+        rig.Step();
+        var shown = rig.Timer.timer!.Content;
+        var left = rig.Timer.totalTime;
+
+        rig.Mission.Step(30 * 50);
+
+        Assert.InRange(left, 6f, 8f);
+        Assert.Equal(left, rig.Timer.totalTime);
+        Assert.Equal(shown, rig.Timer.timer.Content);
+        Assert.False(GlobalConstant.isGameOver);
+        Assert.True(GlobalConstant.isSuccess);
     }
 
     [Fact]

@@ -162,4 +162,17 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(1, m.Store.index);
         Assert.True(m.Models[1].ActiveSelf);
     }
+
+    [Fact]
+    public void A_catalogue_objective_is_shown_in_the_players_language()
+    {
+        var m = Shown();
+        var localization = Localization.Of(m.World.Runtime);
+        m.Selection.levelData.chapterData[0].objectivs[1] = localization.EnglishText(LevelObjectives.KeyOf(1))!;
+        localization.SetCurrentLanguage("French");
+
+        m.Selection.levelBtnClick(1);
+
+        Assert.StartsWith("Des otages sont retenus", m.ObjectiveText.Content);
+    }
 }

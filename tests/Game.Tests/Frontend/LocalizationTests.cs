@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine.Logging;
 using Engine.Storage;
@@ -159,5 +160,39 @@ public sealed class LocalizationTests
         Assert.Equal("Level 12", l.Format("levels.levelNumber", 12));
         l.SetCurrentLanguage("Chinese");
         Assert.Equal("第12关", l.Format("levels.levelNumber", 12));
+    }
+
+    /// <summary>The objectives of the level file, found from the test's folder up to the repository.</summary>
+    private static string[] CatalogObjectives()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "src/Game/Content/Levels/levels.json"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir!.FullName, "src/Game/Content/Levels/levels.json")),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return doc.RootElement.GetProperty("levels").EnumerateArray().Select(l => l.GetProperty("objective").GetString()!).ToArray();
+    }
+
+    [Fact]
+    public void Every_briefing_objective_of_the_level_file_has_its_translations()
+    {
+        var objectives = CatalogObjectives();
+        Assert.NotEmpty(objectives);
+        for (int i = 0; i < objectives.Length; i++)
+        {
+            Assert.True(English.TryGet(LevelObjectives.KeyOf(i), out var en), $"no objective text for level {i}");
+            Assert.Equal(objectives[i], en); // the translations follow the English text of the file
+        }
+    }
+
+    [Fact]
+    public void Only_the_objective_text_the_tables_know_is_translated()
+    {
+        var world = new Engine.Testing.TestWorld();
+        Localization.Of(world.Runtime).SetCurrentLanguage("Spanish");
+        English.TryGet(LevelObjectives.KeyOf(0), out var outpost);
+        Assert.StartsWith("Limpia el puesto helado", LevelObjectives.Localize(world.Runtime, 0, outpost));
+        Assert.Equal("Clear the outpost.", LevelObjectives.Localize(world.Runtime, 0, "Clear the outpost.")); // the file's text changed: shown as it is
+        Assert.Equal("Hold the pass.", LevelObjectives.Localize(world.Runtime, 63, "Hold the pass."));
     }
 }

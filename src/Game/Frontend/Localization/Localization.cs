@@ -113,8 +113,8 @@ public sealed class Localization
     /// <summary>Whether the current language's own table has the key.</summary>
     public bool Has(string key) => _tables[_current]?.TryGet(key, out _) == true;
 
-    /// <summary>Whether the English table, the one every key must be in, has the key.</summary>
-    public bool HasInEnglish(string key) => _tables[0]?.TryGet(key, out _) == true;
+    /// <summary>The key's text in the English table, the one every key must be in; null when it has none.</summary>
+    public string? EnglishText(string key) => _tables[0] is { } english && english.TryGet(key, out var text) ? text : null;
 
     public static int IndexOf(string? name)
     {

@@ -18,7 +18,7 @@ public static class PropKit
     /// <summary>Every prop type a level file may name.</summary>
     public static readonly HashSet<string> Types = new(StringComparer.Ordinal)
     {
-        "block", "hut", "wall", "tower", "crate", "crates", "tent", "rock", "pine", "tank", "container", "sandbags", "bunker", "warehouse", "fence", "cabin",
+        "block", "hut", "wall", "tower", "crate", "crates", "tent", "rock", "pine", "tank", "container", "sandbags", "bunker", "warehouse", "fence", "cabin", "mast",
     };
 
     private static readonly Dictionary<string, Mesh> MeshCache = new(StringComparer.Ordinal);

@@ -1,0 +1,29 @@
+using Engine;
+using Fps.Demo;
+using Game.Scenes.Flow;
+using Game.Scenes.Gameplay;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The game's build list. Positions are part of the contract: the boot scene first, the tutorial at 1
+/// and the menu at 2 (both are loaded by position).
+/// </summary>
+public static class GameScenes
+{
+    public const string Menu = "FPS_Menu";
+    public const string Tutorial = "Tutorial";
+    public const int TutorialPosition = 1;
+    public const int MenuPosition = 2;
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.RegisterAt(0, BootScene.Name, BootScene.Build);
+        scenes.RegisterAt(TutorialPosition, Tutorial, s => PlaceholderScene.Build(s, "Tutorial", "The tutorial is not in this build yet.", Menu));
+        scenes.RegisterAt(MenuPosition, Menu, s => PlaceholderScene.Build(s, "Main menu", "The menu scene is not in this build yet: continue to the first mission.", SnowGamePlayScene.Name));
+        scenes.RegisterAt(3, SnowGamePlayScene.Name, SnowGamePlayScene.Build);
+        scenes.Alias(SnowGamePlayScene.AliasName, SnowGamePlayScene.Name);
+        scenes.RegisterAt(4, CutScenesScene.Name, CutScenesScene.Build);
+        scenes.RegisterAt(5, ShooterRangeScene.Name, ShooterRangeScene.Build);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using Fps.Effects;
+using Fps.Prefabs;
+using Game.Content.Levels;
+using Game.Content.Sounds;
+using Game.Economy;
+using Game.Frontend;
+using Game.Encounters.Effects;
+using Game.Missions;
+using Game.Scenes.Gameplay.Hud;
+using Game.Scenes.World;
+
+namespace Game.Scenes.Gameplay;
+
+/// <summary>
+/// The gameplay scene: the whole mountain base with every level's objects (kept inactive until the
+/// level is chosen), the player rig, the vehicles, the HUD, and the mission controller and level
+/// set-up wired to them.
+/// </summary>
+public static class SnowGamePlayScene
+{
+    public const string Name = "SnowGamePlay";
+
+    /// <summary>The second name the briefing panel loads the gameplay scene by.</summary>
+    public const string AliasName = "GamePlay";
+
+    public const int JeepLevelKindIndex = (int)LevelType.JeepLevel;
+
+    public static void Build(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        var catalog = GameplayCatalog.Load();
+        GameServices.Ensure(scene);
+
+        var environment = SnowBase.Build(scene);
+        var templates = new GameplayTemplates(runtime);
+        var hud = GameplayHud.Build(scene);
+        scene.CreateObject("Effects").AddComponent<EffectPool>();
+
+        var rig = PlayerPrefab.Create(scene, new Vector3(0, 0, 0));
+        if (rig.Camera.GetComponent<Camera>() is null) rig.Camera.AddComponent(new Camera { FieldOfView = 70f, Far = 1200f });
+        rig.Body.AddComponent(new DamageIndicatorRelay());
+        rig.Body.AddComponent(new ThermalToggle { weapons = rig.Weapons, input = rig.Input, thermalButton = hud.btnThermal });
+
+        var links = new LevelHudLinks { C4Button = hud.C4Button, DefuseButton = hud.diffusebutton };
+        var built = new List<LevelBuilder.Result>();
+        foreach (var spec in catalog.Levels) built.Add(LevelBuilder.Build(scene, spec, templates, links, catalog.Source));
+
+        GameObject? jeep = null, heli = null;
+        GameObject? truckTrigger = null;
+        Fps.Paths.WaypointPath? enemyPath = null;
+        foreach (var level in built)
+        {
+            var kind = level.Record.levelType;
+            if (kind == LevelType.JeepLevel && jeep is null && level.Route is { } road) jeep = VehicleKit.Jeep(scene, level.Group.Transform, road);
+            if (kind == LevelType.HeliCopterBase && heli is null && level.Route is { } sky)
+                heli = VehicleKit.Helicopter(scene, level.Group.Transform, sky.Points, built.Count, built.IndexOf(level));
+            truckTrigger ??= level.TruckTrigger;
+            enemyPath ??= level.EnemyPath;
+        }
+
+        var missions = scene.CreateObject("Mission");
+        var sounds = SoundSetup.AddSoundManager(missions, background: true, helicopters: heli is not null);
+
+        var handlerObject = scene.CreateObject("LevelHandler");
+        var handler = handlerObject.AddComponent(new LevelHandler
+        {
+            environment = environment,
+            player = rig.Body,
+            gotItButton = hud.gotItButton,
+            // The camera and the weapons ride inside the player's rig, so seating the body seats them too.
+            fpsCamera = null,
+            fpsWeapons = null,
+            playerJeep = jeep,
+            heliCopter = heli,
+            FpsMain = rig.Body.Transform,
+            levelData = built.Select(b => b.Record).ToArray(),
+            objectiveText = hud.objectiveText,
+            pathManager = enemyPath,
+        });
+
+        var gamePlay = missions.AddComponent(BuildGamePlay(hud, rig, sounds, handler, truckTrigger));
+        gamePlay.waitTime = DefuseSeconds;
+        missions.AddComponent(new CountDownTimer { timer = hud.timer, Enabled = false });
+
+        AddFeedback(scene, hud, rig, sounds);
+        AddCoinCounters(hud, sounds);
+        AddNavigation(hud, built);
+    }
+
+    /// <summary>Seconds of holding that defuse a bomb in this build.</summary>
+    public const float DefuseSeconds = 5f;
+
+    private static GamePlay BuildGamePlay(HudRefs hud, PlayerPrefab.Parts rig, SoundManager sounds, LevelHandler handler, GameObject? truckTrigger)
+    {
+        var typeSource = hud.canvas.GameObject.AddComponent(new AudioSource());
+        return new GamePlay
+        {
+            gameStart = hud.gameStart,
+            ObjectivePannel = hud.ObjectivePannel,
+            gameOn = hud.gameOn,
+            pauseMenu = hud.pauseMenu,
+            gameOver = hud.gameOver,
+            gameSuccess = hud.gameSuccess,
+            HostageSavePannel = hud.HostageSavePannel,
+            timerPannel = hud.timerPannel,
+            killCounterPannel = hud.killCounterPannel,
+            diffuseCounterPannel = hud.diffuseCounterPannel,
+            c4CounterPannel = hud.c4CounterPannel,
+            recoverHealthPannel = hud.recoverHealthPannel,
+            recoverGarnadePannel = hud.recoverGarnadePannel,
+            c4ActivationBtn = hud.c4ActivationBtn,
+            playerUI = hud.playerUI,
+            C4Model = C4Prop.Template(rig.Body.Runtime),
+            TimerObj = hud.TimerObj,
+            btnChangeToGunControll = hud.btnChangeToGunControll,
+            navigationHud = hud.navigationHud,
+            DiffuseProgressBar = hud.DiffuseProgressBar,
+            diffusebutton = hud.diffusebutton,
+            control = hud.control,
+            coinsAddedSplash = hud.coinsAddedSplash,
+            recoverObj = hud.recoverObj,
+            joystick = hud.joystick,
+            sprint = hud.sprint,
+            gunChange = hud.gunChange,
+            vehicleControls = hud.vehicleControls,
+            vehicleTrigger = truckTrigger,
+            timerMessageText = hud.timerMessageText,
+            garnadText = hud.garnadText,
+            totalKillText = hud.totalKillText,
+            targetKillText = hud.targetKillText,
+            totalC4Text = hud.totalC4Text,
+            targetC4Text = hud.targetC4Text,
+            totalDiffuseText = hud.totalDiffuseText,
+            targetDifuseText = hud.targetDifuseText,
+            timerText = hud.timerText,
+            HealthkitCountText = hud.HealthkitCountText,
+            txt = hud.txt,
+            fillImage = hud.fillImage,
+            typeSoundClip = SoundBank.Get(SoundNames.Click),
+            audioSourceType = typeSource,
+            senstivity = hud.senstivity,
+            playerComponent = rig.Player,
+            inputController = rig.Input,
+            weaponSet = rig.Weapons,
+            input = rig.Input,
+            soundmanager = sounds,
+            playerCharacter = rig.Health,
+            levelHandler = handler,
+        };
+    }
+
+    private static void AddFeedback(Scene scene, HudRefs hud, PlayerPrefab.Parts rig, SoundManager sounds)
+    {
+        var canvas = hud.canvas.GameObject;
+        canvas.AddComponent(new IndicatorDamage { indicator = hud.indicator, player = rig.Body.Transform });
+        var popups = canvas.AddComponent(new HitPointShowController { parent = hud.parent, genPos = hud.genPos });
+        popups.hitPointPrefeb.AddRange(hud.hitPointPrefeb);
+        canvas.AddComponent(new WarnigController
+        {
+            wariningPannel = hud.wariningPannel,
+            playerCharacter = rig.Health,
+            killMoneyObject = hud.killMoneyObject,
+            killMoneyParticl = hud.killMoneyObject.GetComponentInChildren<ParticleSystem>(includeInactive: true),
+            soundManager = sounds,
+        });
+        _ = scene;
+    }
+
+    private static void AddCoinCounters(HudRefs hud, SoundManager sounds)
+    {
+        foreach (var (panel, refs) in new[] { (hud.gameSuccess, hud.successCounter), (hud.HostageSavePannel, hud.hostageCounter) })
+        {
+            var clinks = panel.AddComponent(new AudioSource());
+            panel.AddComponent(new MoneyCounterAdd
+            {
+                coinsSource = clinks,
+                coinsCountSound = SoundBank.Get(SoundNames.CoinBurst),
+                rewradMoneyText = refs.rewradMoneyText,
+                CounterPannel = refs.CounterPannel,
+                AllButton = refs.AllButton,
+                startsObj = refs.startsObj,
+                rate = 0.04f,
+            });
+        }
+        _ = sounds;
+    }
+
+    /// <summary>Each level's objectives get a marker on the HUD while that level plays.</summary>
+    private static void AddNavigation(HudRefs hud, List<LevelBuilder.Result> levels)
+    {
+        hud.navigation.GameObject.AddComponent(new LevelObjectiveMarkers { navigation = hud.navigation, levels = levels.Select(l => l.Objectives.ToArray()).ToArray() });
+    }
+}

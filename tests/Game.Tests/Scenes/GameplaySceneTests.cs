@@ -1,0 +1,55 @@
+using Engine;
+using Engine.Testing;
+using Fps.AI;
+using Fps.Player;
+using Game.Frontend;
+using Game.Missions;
+using Game.Scenes;
+using Game.Scenes.Gameplay;
+
+namespace Game.Tests.Scenes;
+
+[Collection(GlobalStateCollection.Name)]
+public class GameplaySceneTests
+{
+    private static TestWorld Start(int level)
+    {
+        GlobalConstant.ResetForTests();
+        GameData.ResetInstanceForTests();
+        LevelHandler.Instance = null;
+        GamePlay.Instance = null;
+        GlobalConstant.selectedlevel = level;
+        var world = new TestWorld();
+        GameScenes.Register(world.Runtime.Scenes);
+        world.Runtime.Scenes.LoadNow(SnowGamePlayScene.Name);
+        return world;
+    }
+
+    [Fact]
+    public void The_catalogue_shipped_with_the_game_is_valid_and_holds_ten_levels()
+    {
+        var catalog = GameplayCatalog.Load();
+        Assert.Equal(10, catalog.Levels.Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Each_level_starts_with_its_enemies_its_briefing_and_the_player_at_its_start(int level)
+    {
+        var world = Start(level);
+        world.Step(5);
+        var handler = LevelHandler.Instance!;
+        var record = handler.levelData[level];
+        Assert.True(record.levelObjectList!.ActiveInHierarchy);
+        var enemies = new List<GameObject>();
+        world.Runtime.FindAllWithTag(NpcAI.EnemyTag, enemies);
+        Assert.True(enemies.Count >= record.enemiesSpwanPoint.Length, $"{enemies.Count} enemies for {record.enemiesSpwanPoint.Length} spawn points");
+        Assert.False(string.IsNullOrEmpty(handler.objectiveText!.Content));
+        var player = world.Runtime.FindObjectOfType<FpsPlayer>()!;
+        Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, record.playerPosition!.Position) < 2f);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
+    }
+}
