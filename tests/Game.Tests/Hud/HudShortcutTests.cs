@@ -10,7 +10,7 @@ public class HudShortcutTests
     public static TheoryData<string, bool> EveryBinding()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var b in HudBindings.CreateDefault().Entries)
+        foreach (var b in HudBindings.CreateDefault().Entries.Where(b => !b.HintOnly))
         {
             data.Add(b.ButtonName, false);
             data.Add(b.ButtonName, true);
@@ -100,6 +100,25 @@ public class HudShortcutTests
     }
 
     [Fact]
+    public void The_thermal_button_shows_the_players_own_thermal_keys_without_binding_them_again()
+    {
+        var w = new HudWorld();
+        var thermal = w.Hud.btnThermal;
+        HudWorld.ShowWithParents(thermal.GameObject);
+        var b = w.Bindings.Find(HudButtonNames.Thermal)!.Value;
+        var player = Fps.Input.KeyBindings.CreateDefault();
+        var slots = Enumerable.Range(0, Fps.Input.KeyBindings.SlotsPerAction).Select(s => player.Get(Fps.Input.PlayerAction.ThermalToggle, s)).ToList();
+        Assert.Contains(Fps.Input.InputBinding.Of(b.Key), slots);
+        Assert.Contains(Fps.Input.InputBinding.Of(b.Pad), slots);
+
+        Press(w, b, pad: false);
+        Press(w, b, pad: true);
+
+        Assert.Empty(w.Clicks);
+        Assert.Equal("[T] / (D-Up)", thermal.ShortcutLabel);
+    }
+
+    [Fact]
     public void Every_button_shows_its_key_and_pad_hint()
     {
         var w = new HudWorld();
@@ -149,7 +168,7 @@ public class HudShortcutTests
                 if (player.Get(action, slot) is { Kind: Fps.Input.BindingKind.Key } binding)
                     playerKeys.Add((Key)binding.Code);
         // Retry and Main menu only show on frozen or finished missions, where R cannot reload anything.
-        var inPlay = HudBindings.CreateDefault().Entries.Where(b => b.ButtonName is not (HudButtonNames.Retry or HudButtonNames.MainMenu));
+        var inPlay = HudBindings.CreateDefault().Entries.Where(b => !b.HintOnly && b.ButtonName is not (HudButtonNames.Retry or HudButtonNames.MainMenu));
         Assert.All(inPlay, b => Assert.DoesNotContain(b.Key, playerKeys));
     }
 }

@@ -42,6 +42,7 @@ public class HudStartStateTests
         { nameof(HudRefs.wariningPannel), false },
         { nameof(HudRefs.killMoneyObject), false },
         { nameof(HudRefs.crosshair), true },
+        { nameof(HudRefs.ammoText), true },
     };
 
     [Theory]
@@ -49,7 +50,8 @@ public class HudStartStateTests
     public void Each_part_starts_shown_or_hidden_as_a_mission_expects(string field, bool shown)
     {
         var h = new HudWorld().Hud;
-        var go = (GameObject)typeof(HudRefs).GetField(field)!.GetValue(h)!;
+        var value = typeof(HudRefs).GetField(field)!.GetValue(h)!;
+        var go = value as GameObject ?? ((Component)value).GameObject;
         Assert.Equal(shown, go.ActiveSelf);
     }
 
@@ -107,6 +109,7 @@ public class HudStartStateTests
         Assert.False(h.TimerObj.ActiveInHierarchy);
         Assert.False(h.timerPannel.ActiveInHierarchy);
         var operable = w.Runtime.UI.Buttons.Select(b => b.Name).OrderBy(n => n);
-        Assert.Equal(new[] { "btnAutoFire", "btnPasue", "btnThermal" }, operable);
+        Assert.Equal(new[] { "btnAutoFire", "btnPasue" }, operable);
+        Assert.False(h.btnThermal.GameObject.ActiveSelf);
     }
 }

@@ -108,7 +108,7 @@ public class HudStructureTests
     {
         var w = new HudWorld();
         var perHud = w.Runtime.UI.Shortcuts.Count;
-        Assert.Equal(w.Bindings.Entries.Count * 2, perHud);
+        Assert.Equal(w.Bindings.Entries.Count(b => !b.HintOnly) * 2, perHud);
         w.World.Runtime.Scenes.LoadNow("SnowGamePlay");
         Assert.Equal(perHud, w.Runtime.UI.Shortcuts.Count);
         w.World.Load(_ => { }, "FPS_Menu");

@@ -1,47 +1,60 @@
 using Engine;
+using Engine.Logging;
 using Engine.UI;
+using Game.Frontend;
 using Game.Scenes.Gameplay.Hud;
 
 namespace Game.Tests.Hud;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class HudTextTests : IDisposable
+public class HudTextTests
 {
-    public void Dispose() => HudText.Lookup = null;
-
-    private static Text Title(GameObject panel) => panel.Transform.Find("Card")!.Find("Title")!.GameObject.GetComponent<Text>()!;
+    private static Text Card(GameObject panel, string child) => panel.Transform.Find("Card")!.Find(child)!.GameObject.GetComponent<Text>()!;
 
     [Fact]
-    public void Titles_are_english_without_a_language()
+    public void Result_titles_read_in_capitals_from_the_string_table()
     {
-        var h = new HudWorld().Hud;
-        Assert.Equal("MISSION COMPLETE", Title(h.gameSuccess).Content);
-        Assert.Equal("HOSTAGES SAVED", Title(h.HostageSavePannel).Content);
-        Assert.Equal("MISSION FAILED", Title(h.gameOver).Content);
+        var w = new HudWorld();
+        var table = Localization.Of(w.Runtime);
+        Assert.Equal("MISSION COMPLETE", Card(w.Hud.gameSuccess, "Title").Content);
+        Assert.Equal("MISSION FAILED", Card(w.Hud.gameOver, "Title").Content);
+        Assert.Equal(table.Get("result.rescueTitle").ToUpperInvariant(), Card(w.Hud.HostageSavePannel, "Title").Content);
+        // Body text keeps the table's own case.
+        Assert.Equal(table.Get("offer.healthText"), Card(w.Hud.recoverHealthPannel, "Body").Content);
     }
 
     [Fact]
-    public void A_language_replaces_the_keys_it_knows_and_leaves_the_rest_english()
+    public void Switching_the_language_rewrites_shown_labels_at_once_and_hidden_ones_when_they_open()
     {
-        HudText.Lookup = key => key switch
-        {
-            "hud.result.failed" => "MISSION ECHOUEE",
-            "hud.retry" => "",
-            _ => null,
-        };
         var w = new HudWorld();
-        Assert.Equal("MISSION ECHOUEE", Title(w.Hud.gameOver).Content);
-        Assert.Equal("MISSION COMPLETE", Title(w.Hud.gameSuccess).Content);
-        var retry = w.FirstButton(HudButtonNames.Retry).Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal("RETRY", retry.Content);
-    }
+        w.Hud.pauseMenu.SetActive(true);
+        var english = Card(w.Hud.pauseMenu, "Title").Content;
 
-    [Fact]
-    public void A_language_switched_while_a_panel_is_hidden_shows_when_it_opens()
-    {
-        var w = new HudWorld();
-        HudText.Lookup = key => key == "hud.result.failed" ? "PERDU" : null;
+        Assert.True(Localization.Of(w.Runtime).SetCurrentLanguage("French"));
+        var french = Card(w.Hud.pauseMenu, "Title").Content;
+        Assert.NotEqual(english, french);
+        Assert.Equal(Localization.Of(w.Runtime).Get("pause.title").ToUpperInvariant(), french);
+
         w.Hud.gameOver.SetActive(true);
-        Assert.Equal("PERDU", Title(w.Hud.gameOver).Content);
+        Assert.Equal(Localization.Of(w.Runtime).Get("result.failedTitle").ToUpperInvariant(), Card(w.Hud.gameOver, "Title").Content);
+        var resume = w.FirstButton(HudButtonNames.Resume).Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(Localization.Of(w.Runtime).Get("pause.resume").ToUpperInvariant(), resume.Content);
+    }
+
+    [Fact]
+    public void A_hud_text_the_tables_lack_shows_its_english_wording_without_warnings()
+    {
+        var w = new HudWorld();
+        Localization.Of(w.Runtime).SetCurrentLanguage("Spanish");
+        ShowAll(w.Hud.canvas.GameObject);
+        var caption = w.Hud.DiffuseProgressBar.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("DEFUSING - KEEP HOLDING", caption.Content);
+        Assert.Equal(0, w.World.Log.Count(LogLevel.Warning));
+    }
+
+    private static void ShowAll(GameObject go)
+    {
+        go.SetActive(true);
+        foreach (var child in go.Transform.Children) ShowAll(child.GameObject);
     }
 }
