@@ -47,9 +47,9 @@ internal static class HudControlsLayer
 
     private static Button Toggle(HudKit kit, Transform parent, string name, string key, string english, Vector2 position, Func<bool> state)
     {
-        var button = kit.Button(parent, name, key, english, Anchors.BottomRight, position, new Vector2(150f, 44f), fontSize: 18f);
+        var button = kit.Button(parent, name, key, english, Anchors.BottomRight, position, new Vector2(150f, 52f), fontSize: 18f);
         var label = button.Transform.Find("Text")?.GameObject.GetComponent<UIRect>();
-        label?.Stretch(left: 20f);
+        label?.Stretch(left: 20f, top: 14f);
         var lamp = UIBuild.Image(button.Transform, "Lamp", Anchors.Left, new Vector2(12f, 0f), new Vector2(10f, 10f), HudStyle.LampOff);
         lamp.BlocksPointer = false;
         button.GameObject.AddComponent(new StateLamp { Lamp = lamp, Source = state });

@@ -60,6 +60,8 @@ internal sealed class HudKit
         var label = button.Transform.Find("Text")?.GameObject;
         if (label?.GetComponent<Text>() is { } text)
         {
+            // The key hint sits in the top right corner: keep the caption a little below it.
+            text.Layout.Stretch(top: 10f);
             text.Color = primary ? HudStyle.AccentDark : HudStyle.Text;
             text.Wrap = false;
             label.AddComponent(new HudLabel { Key = key, English = english, Upper = true });
