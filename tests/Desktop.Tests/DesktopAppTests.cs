@@ -26,7 +26,7 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData("snowstrike: unknown option '--bogus' (see --help)", "--bogus")]
     [InlineData("snowstrike: --level is not available yet", "--level", "2")]
     [InlineData("snowstrike: --autoplay is not available yet", "--autoplay")]
-    [InlineData("snowstrike: unknown scene 'Nowhere' (scenes: Showcase)", "--headless", "--scene", "Nowhere")]
+    [InlineData("snowstrike: unknown scene 'Nowhere' (scenes: Boot, Tutorial, FPS_Menu", "--headless", "--scene", "Nowhere")]
     public void Bad_or_unavailable_options_exit_with_code_2_and_one_line(string expected, params string[] args)
     {
         var (code, stdout, stderr) = Run(args.Concat(new[] { "--data-dir", _dir }).ToArray());
@@ -55,7 +55,7 @@ public sealed class DesktopAppTests : IDisposable
         {
             var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data"));
             Assert.Equal(2, code);
-            Assert.Contains("cannot be created or written", stderr);
+            Assert.Contains("cannot be used", stderr);
         }
         finally
         {

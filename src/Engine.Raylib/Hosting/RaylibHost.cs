@@ -80,11 +80,22 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     public TimedemoResult? Run(HostOptions options, TextWriter output) =>
         FrameLoop.Run(_runtime, options, this, output, useRealTime: true);
 
+    private int _settleFrames = 3;
+
     void IFrameDriver.BeginFrame(Runtime runtime)
     {
         UpdateScreenSize();
+        bool wasLocked = _gameWindow.CursorLocked;
         _gameWindow.SetCursorLocked(runtime.Input.CursorLocked);
         _input.Poll(runtime.Input);
+        // Locking warps the pointer to the middle; the jump is not the player's motion. Drop the next
+        // few deltas so the view does not spin on the first frame of play.
+        if (_gameWindow.CursorLocked && !wasLocked) _settleFrames = 3;
+        if (_settleFrames > 0)
+        {
+            _settleFrames--;
+            runtime.Input.MouseDelta = System.Numerics.Vector2.Zero;
+        }
         if (!_gameWindow.CursorLocked) return;
         // While locked, the pointer sits in the middle: the game looks with the motion, not the position.
         runtime.Input.MousePosition = new System.Numerics.Vector2(_gameWindow.Width * 0.5f, _gameWindow.Height * 0.5f);

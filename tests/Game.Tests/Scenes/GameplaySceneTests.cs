@@ -53,3 +53,4 @@ public class GameplaySceneTests
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
     }
 }
+
