@@ -56,7 +56,7 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     public bool Open()
     {
         RaylibLog.Route(_runtime.Log);
-        if (!_gameWindow.Open(_window))
+        if (!_gameWindow.Open(_window, _runtime.Log))
         {
             _runtime.Log.Error("The window could not be opened (no display?). Use --headless to run without one.");
             return false;

@@ -170,6 +170,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (dist - radius > drawDistance || !frustum.SphereVisible(center, radius))
             {
                 MeshesCulled++;
+                _meshes.Touch(mesh);
                 continue;
             }
             if (r.Material.IsTransparent)
