@@ -122,7 +122,9 @@ public class ExplosiveTests
             far = Dummy(s, new Vector3(0, 0, -20));
         });
         var grenade = p.Weapons.ThrowGrenade()!;
-        grenade.Transform.Position = new Vector3(0, 0, 0); // wherever it rolled to
+        // Wherever it rolled to: pinned at the origin for the test.
+        grenade.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true;
+        grenade.Transform.Position = new Vector3(0, 0, 0);
         rig.Advance(2.3f);
         Assert.Equal(1000, near.HitPoints);
         rig.Advance(0.4f);

@@ -229,3 +229,31 @@ public class NpcAITests
         Assert.Equal(at, s.Ai.Transform.Position);
     }
 }
+
+public class PathWalkerTests
+{
+    [Fact]
+    public void A_character_carried_along_a_route_keeps_walking_and_fires_without_turning()
+    {
+        var rig = new Rig();
+        Fps.Paths.PathMover mover = null!;
+        NpcGun gun = null!;
+        rig.Load(s =>
+        {
+            Rig.Player(s, new Vector3(-10, 0, 0), (1, null));
+            var route = Fps.Paths.WaypointPath.Create(s, "Route", Vector3.Zero, new Vector3(0, 0, -40));
+            var walker = CharacterPrefabs.Create(s, CharacterKind.Enemy, Vector3.Zero, 0, "Special");
+            walker.RemoveComponent(walker.GetComponent<NavAgent>()!);
+            mover = walker.AddComponent(new Fps.Paths.PathMover { Speed = 2, StartOnAwake = true });
+            mover.SetPath(route);
+            gun = walker.GetComponent<NpcGun>()!;
+        });
+        rig.Step();
+        rig.Hooks.FirstShotFired = true;
+        rig.Advance(3f);
+        Assert.True(mover.Transform.Position.Z < -4f);
+        Assert.True(Vector3.Dot(mover.Transform.Forward, -Vector3.UnitZ) > 0.95f);
+        Assert.True(gun.ShotsFired > 0);
+        Assert.Equal(0, rig.Errors);
+    }
+}

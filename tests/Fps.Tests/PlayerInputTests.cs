@@ -131,4 +131,34 @@ public class PlayerInputTests
         Assert.True(input.IsDown(PlayerAction.Jump));
         Assert.False(input.WasPressed(PlayerAction.Jump));
     }
+
+    [Fact]
+    public void The_pointer_jump_when_the_cursor_is_caught_is_not_a_look()
+    {
+        var (rig, input) = Build();
+        rig.Runtime.Input.CursorLocked = true;
+        rig.Runtime.Input.MouseDelta = new Vector2(640, 360);
+        rig.Step();
+        Assert.Equal(Vector2.Zero, input.Look);
+        rig.Runtime.Input.MouseDelta = new Vector2(5, 0);
+        rig.Step();
+        Assert.Equal(5f, input.Look.X);
+    }
+
+    [Fact]
+    public void A_locking_input_holds_the_cursor_frees_it_on_escape_and_takes_it_back_on_a_click()
+    {
+        var rig = new Rig();
+        rig.Load(s => s.CreateObject("Player").AddComponent(new PlayerInput { LockCursor = true }));
+        rig.Step();
+        var state = rig.Runtime.Input;
+        Assert.True(state.CursorLocked);
+        state.SetKey(Key.Escape, true);
+        rig.Step();
+        Assert.False(state.CursorLocked);
+        state.SetKey(Key.Escape, false);
+        state.SetMouseButton(MouseButton.Left, true);
+        rig.Step();
+        Assert.True(state.CursorLocked);
+    }
 }

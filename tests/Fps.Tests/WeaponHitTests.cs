@@ -33,11 +33,21 @@ public class WeaponHitTests
         PlayerPrefab.Parts p = null!;
         rig.Load(s =>
         {
+            Ground(s);
             p = Rig.Player(s, Vector3.Zero, (data.Index, data));
             build(s);
         });
         rig.Step();
         return (rig, p, p.Weapons.Current!);
+    }
+
+    /// <summary>Snow to stand on, so the player does not fall out of the line of fire.</summary>
+    private static void Ground(Scene s)
+    {
+        var ground = s.CreateObject("Ground");
+        ground.Tag = "scene";
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(200, 1, 1400) });
     }
 
     /// <summary>A box at eye height, <paramref name="distance"/> metres ahead.</summary>
@@ -158,6 +168,7 @@ public class WeaponHitTests
         Fps.AI.NpcAI ai = null!;
         rig.Load(s =>
         {
+            Ground(s);
             s.CreateObject("Navigation").AddComponent(new Fps.Navigation.NavGrid { Size = new Vector2(40, 40) });
             Rig.Player(s, new Vector3(0, 0, -12), (1, null));
             var wall = s.CreateObject("Wall");
@@ -177,9 +188,7 @@ public class WeaponHitTests
         PlayerPrefab.Parts p = null!;
         rig.Load(s =>
         {
-            var ground = s.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) });
+            Ground(s);
             var wall = s.CreateObject("Wall");
             wall.Transform.Position = new Vector3(0, 1.5f, -4);
             wall.AddComponent(new BoxCollider { Size = new Vector3(10, 3, 1) });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Fps.Effects;
 using Fps.Hooks;
 using Fps.World;
 
@@ -97,6 +98,7 @@ public class CharacterHealth : Component, IDamageable
         FpsWorld.Of(Runtime).Characters.Remove(this);
         ReportDeath(Hooks);
         SwitchOffColliders();
+        ShooterAudio.Play(this, SoundCue.Death);
         Died?.Invoke(this);
         if (RemoveAfterDeath >= 0) Runtime.Destroy(GameObject, RemoveAfterDeath);
     }

@@ -22,7 +22,7 @@ public static class ShooterRangeScene
     public const string Name = "ShooterRange";
     public const float HalfSize = 30f;
 
-    private static readonly Color Snow = new(0.92f, 0.94f, 0.97f);
+    private static readonly Color Snow = new(0.84f, 0.86f, 0.9f);
     private static readonly Color Concrete = new(0.55f, 0.56f, 0.58f);
     private static readonly Color CrateWood = new(0.5f, 0.38f, 0.22f);
 
@@ -46,6 +46,7 @@ public static class ShooterRangeScene
         scene.CreateObject("Effects").AddComponent<EffectPool>();
 
         var player = PlayerPrefab.Create(scene, new Vector3(0, 0, 24), yawDegrees: 0);
+        player.Input.LockCursor = true;
         CharacterPrefabs.Create(scene, CharacterKind.Partner, new Vector3(2.5f, 0, 25), 0, "Partner");
 
         BuildSquad(scene);
@@ -64,14 +65,17 @@ public static class ShooterRangeScene
     private static void BuildSky(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.AddComponent(new Light { Intensity = 1.1f }).PointAlong(new Vector3(-0.4f, -1f, -0.3f));
+        sun.AddComponent(new Light { Intensity = 0.8f, Color = new Color(1f, 0.96f, 0.88f) }).PointAlong(new Vector3(-0.4f, -1f, -0.3f));
         scene.CreateObject("Render Settings").AddComponent(new RenderSettings { FogDensity = 0.012f });
     }
 
     private static void BuildGround(Scene scene)
     {
-        var ground = Block(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(HalfSize * 2 + 4, 1, HalfSize * 2 + 4), Snow);
-        ground.GetComponent<MeshRenderer>()!.CastShadow = false;
+        var size = HalfSize * 2 + 4;
+        var ground = scene.CreateObject("Ground");
+        ground.Tag = "scene";
+        ground.AddComponent(new BoxCollider { Size = new Vector3(size, 1, size), Center = new Vector3(0, -0.5f, 0) });
+        ground.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Ground(size, size, Snow), Material = Material.Lit(Color.White) });
     }
 
     private static void BuildWalls(Scene scene)
@@ -90,7 +94,9 @@ public static class ShooterRangeScene
         go.Tag = "scene";
         go.Transform.Position = center;
         go.AddComponent(new BoxCollider { Size = size });
-        go.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Box(size, color), Material = Material.Lit(Color.White), CastShadow = true });
+        // Blob shadows suit props; under a long wall the blob would darken half the yard.
+        var small = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 3f;
+        go.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Box(size, color), Material = Material.Lit(Color.White), CastShadow = small });
         return go;
     }
 

@@ -21,8 +21,8 @@ public static class AreaDamage
     /// <summary>True while a blast is dealing its damage (what it sets off should go off a beat later).</summary>
     public static bool InProgress => _busy;
 
-    /// <summary>Deals the blast; returns how many things were hurt.</summary>
-    public static int Explode(Runtime runtime, Vector3 center, float radius, float damage, GameObject? attacker, float impulse = 8f)
+    /// <summary>Deals the blast; returns how many things were hurt. <paramref name="source"/> (the grenade, the barrel) neither shelters nor is hurt.</summary>
+    public static int Explode(Runtime runtime, Vector3 center, float radius, float damage, GameObject? attacker, float impulse = 8f, Transform? source = null)
     {
         if (!(radius > 0) || !(damage > 0)) return 0;
         // A blast set off by a blast (a chain reaction inside a handler) gets buffers of its own.
@@ -41,7 +41,7 @@ public static class AreaDamage
                 if (i >= world.Characters.Count) continue;
                 var c = world.Characters[i];
                 if (!done.Add(c)) continue;
-                if (Hurt(runtime, c, c.ChestPosition, c.Transform, center, radius, damage, attacker)) hurt++;
+                if (Hurt(runtime, c, c.ChestPosition, c.Transform, center, radius, damage, attacker, source)) hurt++;
             }
             for (int i = world.Players.Count - 1; i >= 0; i--)
             {
@@ -49,21 +49,21 @@ public static class AreaDamage
                 var p = world.Players[i];
                 var health = p.GetComponent<PlayerHealth>();
                 if (health is null || !done.Add(health)) continue;
-                if (Hurt(runtime, health, p.Transform.Position + new Vector3(0, 1f, 0), p.Transform, center, radius, damage, attacker)) hurt++;
+                if (Hurt(runtime, health, p.Transform.Position + new Vector3(0, 1f, 0), p.Transform, center, radius, damage, attacker, source)) hurt++;
             }
             for (int i = world.Explosives.Count - 1; i >= 0; i--)
             {
                 if (i >= world.Explosives.Count) continue;
                 var e = world.Explosives[i];
-                if (!done.Add(e)) continue;
-                if (Hurt(runtime, e, e.Transform.Position, e.Transform, center, radius, damage, attacker)) hurt++;
+                if (!done.Add(e) || (source is not null && e.Transform.IsChildOf(source))) continue;
+                if (Hurt(runtime, e, e.Transform.Position, e.Transform, center, radius, damage, attacker, source)) hurt++;
             }
 
             overlaps.Clear();
             runtime.Physics.OverlapSphere(center, radius, overlaps);
             foreach (var collider in overlaps)
             {
-                if (!collider.IsAlive) continue;
+                if (!collider.IsAlive || (source is not null && collider.Transform.IsChildOf(source))) continue;
                 var go = collider.GameObject;
                 var body = go.GetComponentInParent<Rigidbody>();
                 if (body is { IsKinematic: false, IsActiveAndEnabled: true } && done.Add(body))
@@ -78,7 +78,7 @@ public static class AreaDamage
                 if (target is null || !done.Add(target)) continue;
                 var bounds = collider.WorldBounds;
                 var point = Vector3.Clamp(center, bounds.Min, bounds.Max);
-                if (Hurt(runtime, target, point, (target as Component)?.Transform ?? collider.Transform, center, radius, damage, attacker)) hurt++;
+                if (Hurt(runtime, target, point, (target as Component)?.Transform ?? collider.Transform, center, radius, damage, attacker, source)) hurt++;
             }
             return hurt;
         }
@@ -94,14 +94,14 @@ public static class AreaDamage
     public static float DamageAt(float distance, float radius, float damage) =>
         radius <= 0 ? 0 : damage * MathUtil.Clamp01(1f - distance / radius);
 
-    private static bool Hurt(Runtime runtime, IDamageable target, Vector3 point, Transform targetRoot, Vector3 center, float radius, float damage, GameObject? attacker)
+    private static bool Hurt(Runtime runtime, IDamageable target, Vector3 point, Transform targetRoot, Vector3 center, float radius, float damage, GameObject? attacker, Transform? source)
     {
         if (target is CharacterHealth { IsDead: true }) return false;
         var distance = Vector3.Distance(point, center);
         if (distance >= radius) return false;
         // Walls shelter; the target's own body (anything under its object) does not.
         var from = center + new Vector3(0, 0.15f, 0);
-        if (!ShotRay.Clear(runtime, from, point, null, targetRoot)) return false;
+        if (!ShotRay.Clear(runtime, from, point, source, targetRoot)) return false;
         target.TakeDamage(DamageAt(distance, radius, damage), point, attacker);
         return true;
     }

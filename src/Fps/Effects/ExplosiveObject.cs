@@ -68,7 +68,7 @@ public sealed class ExplosiveObject : Component, IDamageable
         ShooterAudio.Play(this, SoundCue.Explosion);
         ShakeNearbyPlayer(Runtime, center, BlastRadius);
         // The blast is this object's, carrying on who set it off so a player's kill stays the player's.
-        AreaDamage.Explode(Runtime, center, BlastRadius, BlastDamage, DamageSource.IsPlayer(_cause) ? _cause : GameObject);
+        AreaDamage.Explode(Runtime, center, BlastRadius, BlastDamage, DamageSource.IsPlayer(_cause) ? _cause : GameObject, source: Transform);
         Exploded?.Invoke(this);
         if (HideOnExplode && IsAlive) GameObject.SetActive(false);
     }

@@ -19,6 +19,8 @@ public sealed class PlayerInput : Component
     private Vector2 _look;
     private long _sampledFrame = -1;
     private bool _suppressEdges;
+    private bool _skipMouse = true;
+    private bool _wasLocked;
 
     public KeyBindings Bindings { get; set; } = KeyBindings.CreateDefault();
 
@@ -39,6 +41,12 @@ public sealed class PlayerInput : Component
 
     /// <summary>Look speed of a fully deflected right stick, in mouse pixels per second.</summary>
     public float StickLookSpeed { get; set; } = 900f;
+
+    /// <summary>
+    /// Holds the system cursor in the window while the input is on (a stand-alone shooter scene); Escape
+    /// frees it and a click takes it again. Off by default: the game's HUD wants a free pointer.
+    /// </summary>
+    public bool LockCursor { get; set; }
 
     /// <summary>The HUD's health-kit button, held while the finger is on it.</summary>
     public bool HealthKitButton { get; set; }
@@ -92,12 +100,18 @@ public sealed class PlayerInput : Component
         Bindings = KeyBindings.CreateDefault();
     }
 
-    protected override void OnEnable() => _sampledFrame = -1;
+    protected override void OnEnable()
+    {
+        _sampledFrame = -1;
+        _skipMouse = true;
+        if (LockCursor) Runtime.Input.CursorLocked = true;
+    }
 
     protected override void OnDisable()
     {
         // Whatever is held when the input comes back counts as held, not as freshly pressed.
         _suppressEdges = true;
+        if (LockCursor) Runtime.Input.CursorLocked = false;
         Array.Clear(_down);
         Array.Clear(_was);
         _move = Vector2.Zero;
@@ -118,6 +132,19 @@ public sealed class PlayerInput : Component
 
     private void Sample(InputState state, float unscaledDt)
     {
+        if (LockCursor)
+        {
+            if (state.WasPressed(Key.Escape)) state.CursorLocked = false;
+            else if (!state.CursorLocked && state.WasPressed(MouseButton.Left)) state.CursorLocked = true;
+        }
+        // The first motion after the input starts or the cursor is caught is the pointer's jump, not a look.
+        if (state.CursorLocked != _wasLocked)
+        {
+            _wasLocked = state.CursorLocked;
+            _skipMouse = true;
+        }
+        var mouseDelta = _skipMouse ? Vector2.Zero : state.MouseDelta;
+        _skipMouse = false;
         (_was, _down) = (_down, _was);
         var devices = !Virtual.Exclusive;
         for (int i = 0; i < _down.Length; i++)
@@ -136,7 +163,7 @@ public sealed class PlayerInput : Component
                 (_down[(int)PlayerAction.MoveRight] ? 1 : 0) - (_down[(int)PlayerAction.MoveLeft] ? 1 : 0),
                 (_down[(int)PlayerAction.MoveForward] ? 1 : 0) - (_down[(int)PlayerAction.MoveBack] ? 1 : 0));
             move += keys;
-            look += new Vector2(state.MouseDelta.X, -state.MouseDelta.Y);
+            look += new Vector2(mouseDelta.X, -mouseDelta.Y);
             if (state.GamepadConnected)
             {
                 // Pads report up as negative Y.

@@ -18,6 +18,7 @@ public sealed class NavAgent : Component
     private Vector3 _destination;
     private CharacterController? _controller;
     private float _fallSpeed;
+    private int _stuckFrames;
     private LogOnce _noGrid;
 
     public float Speed { get; set; } = 3.5f;
@@ -153,15 +154,49 @@ public sealed class NavAgent : Component
             _fallSpeed = _controller.IsGrounded ? -1f : _fallSpeed + Runtime.Physics.Gravity.Y * dt;
             _controller.Move(step + new Vector3(0, _fallSpeed * dt, 0));
         }
-        else if (step.LengthSquared() > 0)
-        {
-            // Without a body of its own, the grid is the only wall: never step off it into an obstacle.
-            var next = position + step;
-            if (Grid is null || Grid.IsWalkable(next) || !Grid.IsWalkable(position)) Transform.Position = next;
-            else Velocity = Vector3.Zero;
-        }
+        else if (step.LengthSquared() > 0) StepOnGrid(position, step);
 
         if (UpdateRotation && Velocity.LengthSquared() > 0.04f) TurnTowards(Transform.Position + Velocity, dt);
+    }
+
+    /// <summary>
+    /// Without a body of its own, the grid is the only wall: the agent never steps into a blocked cell.
+    /// Off its path's line (pushed by a squad mate, side-stepping) it slides along the obstacle, and
+    /// when it is stuck it looks for a fresh path from where it stands.
+    /// </summary>
+    private void StepOnGrid(Vector3 position, Vector3 step)
+    {
+        var grid = Grid;
+        if (grid is null || !grid.IsWalkable(position))
+        {
+            Transform.Position = position + step;
+            return;
+        }
+        var next = position + step;
+        if (grid.IsWalkable(next))
+        {
+            Transform.Position = next;
+            _stuckFrames = 0;
+            return;
+        }
+        var alongX = position + new Vector3(step.X, 0, 0);
+        var alongZ = position + new Vector3(0, 0, step.Z);
+        if (MathF.Abs(step.X) >= MathF.Abs(step.Z) ? TrySlide(grid, alongX) || TrySlide(grid, alongZ) : TrySlide(grid, alongZ) || TrySlide(grid, alongX)) return;
+        Velocity = Vector3.Zero;
+        if (++_stuckFrames >= 10 && HasPath)
+        {
+            _stuckFrames = 0;
+            var goal = _path[^1];
+            _corner = 0;
+            if (!grid.FindPath(position, goal, _path)) _path.Clear();
+        }
+    }
+
+    private bool TrySlide(NavGrid grid, Vector3 to)
+    {
+        if (!grid.IsWalkable(to)) return false;
+        Transform.Position = to;
+        return true;
     }
 
     /// <summary>A push away from agents standing too close, so a squad does not melt into one body.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Fps.Effects;
 using Fps.Hooks;
 using Fps.Input;
 using Fps.Weapons;
@@ -161,13 +162,18 @@ public sealed class FpsPlayer : Component
         var vy = _velocity.Y;
         if (grounded && vy < 0) vy = -2f; // keeps the feet on slopes and steps down
         if (grounded && !IsCrouching && (_input?.WasPressed(PlayerAction.Jump) ?? false))
+        {
             vy = MathF.Sqrt(2f * MathF.Abs(gravity) * JumpHeight);
+            ShooterAudio.Play(this, SoundCue.Jump);
+        }
+        var falling = _velocity.Y;
         vy += gravity * dt;
 
         _velocity = new Vector3(horizontal.X, vy, horizontal.Z);
         var flags = _controller.Move(_velocity * dt);
         if ((flags & CollisionFlags.Above) != 0 && _velocity.Y > 0) _velocity.Y = 0;
         if (_controller.IsGrounded && _velocity.Y < -2f) _velocity.Y = -2f;
+        if (_controller.IsGrounded && !grounded && falling < -4f) ShooterAudio.Play(this, SoundCue.Land);
         // What the world let us do is the velocity from now on (walls stop us).
         var actual = _controller.Velocity;
         _velocity.X = actual.X;
@@ -189,7 +195,7 @@ public sealed class FpsPlayer : Component
     private bool HasHeadRoom()
     {
         var top = Transform.Position + new Vector3(0, CrouchHeight, 0);
-        return !Runtime.Physics.Raycast(top, Vector3.UnitY, StandHeight - CrouchHeight + 0.05f, out _);
+        return !ShotRay.Cast(Runtime, top, Vector3.UnitY, StandHeight - CrouchHeight + 0.05f, Transform, out _);
     }
 
     private void UpdateHead(float dt, bool moving)
@@ -201,7 +207,10 @@ public sealed class FpsPlayer : Component
         if (moving && HeadBob > 0)
         {
             var speed = new Vector2(_velocity.X, _velocity.Z).Length();
+            var before = _bobPhase;
             _bobPhase += dt * speed * 2.1f;
+            // A step lands at each trough of the bob.
+            if (MathF.Floor(before / MathF.PI) != MathF.Floor(_bobPhase / MathF.PI)) ShooterAudio.Play(this, SoundCue.Footstep, IsSprinting ? 1f : 0.6f);
             bob = MathF.Sin(_bobPhase) * HeadBob * MathUtil.Clamp01(speed / WalkSpeed);
         }
         else _bobPhase = 0;

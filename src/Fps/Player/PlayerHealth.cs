@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Fps.Characters;
+using Fps.Effects;
 using Fps.Hooks;
 
 namespace Fps.Player;
@@ -56,6 +57,7 @@ public sealed class PlayerHealth : Component, IDamageable
         if (!(amount > 0) || Invulnerable) return;
         var before = HitPoints;
         HitPoints = MathF.Max(0f, HitPoints - amount);
+        ShooterAudio.Play(this, SoundCue.Hurt);
         Damaged?.Invoke(this, new DamageInfo(amount, point, attacker, false));
         if (before >= NearDeathHitPoints && attacker is { IsAlive: true }) HitFrom?.Invoke(attacker.Transform);
         if (HitPoints <= NearDeathHitPoints) (_hooks ??= ShooterHooks.For(Runtime)).ReportNearDeath();

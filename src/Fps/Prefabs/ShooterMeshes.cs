@@ -113,6 +113,10 @@ public static class ShooterMeshes
         return b.Build();
     });
 
+    /// <summary>A flat stretch of ground facing up, finely divided so light and fog fall evenly over it.</summary>
+    public static Mesh Ground(float width, float depth, Color color) => Get($"ground:{width:0.#}x{depth:0.#}:{color}", () =>
+        new MeshBuilder("Ground").AddPlane(Matrix4x4.Identity, width, depth, color, subdivisions: (int)Math.Clamp(MathF.Max(width, depth) / 2f, 1, 64)).Build());
+
     /// <summary>A box of the given size and colour, centred on its origin.</summary>
     public static Mesh Box(Vector3 size, Color color) => Get($"box:{size.X:0.###}x{size.Y:0.###}x{size.Z:0.###}:{color}", () =>
         new MeshBuilder("Box").AddBox(Matrix4x4.Identity, size, color).Build());

@@ -11,7 +11,7 @@ public static class WeaponPrefabs
 {
     public const string C4StartParameter = "Start";
 
-    private static readonly Vector3 HipPosition = new(0.2f, -0.19f, -0.42f);
+    private static readonly Vector3 HipPosition = new(0.19f, -0.2f, -0.5f);
     private static readonly Vector3 C4Rest = new(0.12f, -0.32f, -0.38f);
     private static readonly Vector3 C4Raised = new(0.02f, -0.2f, -0.34f);
 

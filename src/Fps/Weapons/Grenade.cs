@@ -52,7 +52,7 @@ public sealed class Grenade : Component
         Fx.Spawn(Runtime, EffectIds.Explosion, center, Quaternion.Identity);
         ShooterAudio.Play(this, SoundCue.Explosion);
         ExplosiveObject.ShakeNearbyPlayer(Runtime, center, Radius);
-        AreaDamage.Explode(Runtime, center, Radius, Damage, Thrower);
+        AreaDamage.Explode(Runtime, center, Radius, Damage, Thrower, source: Transform);
         Exploded?.Invoke(this);
         // Back to the thrower's pouch for the next throw.
         GameObject.SetActive(false);

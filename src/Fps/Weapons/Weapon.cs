@@ -56,7 +56,7 @@ public sealed class Weapon : Component
     public bool IsAiming { get; private set; }
 
     /// <summary>0 to 1 through a reload.</summary>
-    public float ReloadProgress => !IsReloading || Stats.ReloadTime <= 0 ? 0 : (float)MathUtil.Clamp01(1f - (float)((_reloadEndsAt - Now) / Stats.ReloadTime));
+    public float ReloadProgress => !IsReloading || Stats.ReloadTime <= 0 ? 0 : MathUtil.Clamp01(1f - (float)((_reloadEndsAt - Now) / Stats.ReloadTime));
 
     /// <summary>The cone half-angle the next shot would have, in degrees.</summary>
     public float CurrentSpread { get; private set; }

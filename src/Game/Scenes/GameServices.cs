@@ -1,5 +1,7 @@
 using Engine;
+using Fps.Effects;
 using Fps.Hooks;
+using Game.Content.Sounds;
 using Game.Frontend;
 using Game.Missions;
 
@@ -15,9 +17,32 @@ public static class GameServices
     public static void Ensure(Scene scene)
     {
         var runtime = scene.Runtime;
-        if (runtime.Services.Get<IShooterHooks>() is not GameShooterHooks) GameShooterHooks.Register(runtime.Services);
+        if (runtime.Services.Get<IShooterHooks>() is not GameShooterHooks)
+        {
+            GameShooterHooks.Register(runtime.Services);
+            GiveTheShooterItsSounds(runtime);
+        }
         if (GameData.Instance is { IsAlive: true } existing && existing.Runtime == runtime) return;
         GameData.Instance = null;
         scene.CreateObject("GameData").AddComponent(new GameData());
+    }
+
+    /// <summary>The framework plays cues; the game's synthesized sounds are what it plays.</summary>
+    private static void GiveTheShooterItsSounds(Runtime runtime)
+    {
+        var sounds = ShooterSounds.Of(runtime);
+        sounds.Set(SoundCue.Shot, SoundBank.Get(SoundNames.ShotRifle));
+        sounds.Set(SoundCue.ShotgunShot, SoundBank.Get(SoundNames.ShotShotgun));
+        sounds.Set(SoundCue.SniperShot, SoundBank.Get(SoundNames.ShotSniper));
+        sounds.Set(SoundCue.DryFire, SoundBank.Get(SoundNames.EmptyClick));
+        sounds.Set(SoundCue.ReloadStart, SoundBank.Get(SoundNames.ReloadClick));
+        sounds.Set(SoundCue.ReloadEnd, SoundBank.Get(SoundNames.ReloadClick));
+        sounds.Set(SoundCue.WeaponDraw, SoundBank.Get(SoundNames.ReloadClick));
+        sounds.Set(SoundCue.GrenadePin, SoundBank.Get(SoundNames.EmptyClick));
+        sounds.Set(SoundCue.Explosion, SoundBank.Get(SoundNames.Explosion));
+        sounds.Set(SoundCue.BulletImpact, SoundBank.Get(SoundNames.BulletImpact));
+        sounds.Set(SoundCue.Footstep, SoundBank.Get(SoundNames.Footstep));
+        sounds.Set(SoundCue.Land, SoundBank.Get(SoundNames.Footstep));
+        sounds.Set(SoundCue.Hurt, SoundBank.Get(SoundNames.HitMarker));
     }
 }

@@ -25,6 +25,9 @@ public static class SnowBase
     /// <summary>Half the side of a level area kept clear of forest.</summary>
     public const float AreaHalfSize = 95f;
 
+    /// <summary>Side of the square patches the forest is merged in.</summary>
+    private const float ForestPatch = 120f;
+
     public static Vector3 AreaCenter(int index) => new(AreaCenters[index].X, 0, AreaCenters[index].Y);
 
     /// <summary>Builds the scenery under a root named "Environment" and returns it.</summary>
@@ -123,16 +126,22 @@ public static class SnowBase
                 trees.Add((p, 7 + rng.NextSingle() * 9));
             }
         }
-        foreach (var (pos, height) in trees)
+        // One mesh per patch of ground, so a patch behind the camera or beyond the draw distance is
+        // skipped whole instead of every tree going to the GPU every frame.
+        foreach (var patch in trees.GroupBy(t => (MathF.Floor(t.Pos.X / ForestPatch), MathF.Floor(t.Pos.Z / ForestPatch))).OrderBy(g => g.Key))
         {
-            AddPine(batch, pos, height);
-            if (batch.VertexCount > 60000)
+            foreach (var (pos, height) in patch)
             {
-                Flush(scene, parent, batch, batchIndex++);
-                batch = new MeshBuilder("Forest");
+                AddPine(batch, pos, height);
+                if (batch.VertexCount > 60000)
+                {
+                    Flush(scene, parent, batch, batchIndex++);
+                    batch = new MeshBuilder("Forest");
+                }
             }
+            if (batch.VertexCount > 0) Flush(scene, parent, batch, batchIndex++);
+            batch = new MeshBuilder("Forest");
         }
-        if (batch.VertexCount > 0) Flush(scene, parent, batch, batchIndex);
 
         // Trunks block bullets and people; only the trunk, the branches are soft.
         var trunks = scene.CreateObject("Tree Trunks", parent);

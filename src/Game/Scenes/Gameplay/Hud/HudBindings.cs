@@ -9,8 +9,9 @@ namespace Game.Scenes.Gameplay.Hud;
 /// <see cref="ButtonShortcuts"/> while the HUD exists and follows every change.
 /// </summary>
 /// <remarks>
-/// Keys avoid the player's own default controls (E cycles weapons, G throws a grenade, T is the thermal
-/// action), so pressing a HUD key never also moves or arms the player. Buttons that share a key are
+/// Keys avoid the player's own default controls (E cycles weapons, G throws a grenade), so pressing a HUD
+/// key never also moves or arms the player; the C4 and defuse buttons share the player's Use key, which
+/// is what they do. Buttons that share a key are
 /// meant for panels that are not up together (briefing and results, C4 and defuse places, pause and
 /// C4 mode); where two could be, one press clicks only the first of them in this table.
 /// </remarks>
@@ -49,7 +50,8 @@ public sealed class HudBindings
         _entries.Add(new(HudButtonNames.WatchVideoHealth, Key.V, GamepadButton.North));
         _entries.Add(new(HudButtonNames.WatchVideoGrenade, Key.V, GamepadButton.North));
         _entries.Add(new(HudButtonNames.AutoFire, Key.B, GamepadButton.RightStick));
-        _entries.Add(new(HudButtonNames.Thermal, Key.N, GamepadButton.DpadUp));
+        // The player's thermal action already answers T and D-Up; the button only shows them.
+        _entries.Add(new(HudButtonNames.Thermal, Key.T, GamepadButton.DpadUp, HintOnly: true));
     }
 
     /// <summary>The binding of a button name, or null when the table has none.</summary>

@@ -12,14 +12,14 @@ internal static class HudBriefingPanel
         var panel = HudKit.Backdrop(parent, "ObjectivePannel");
         var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(720f, 380f), HudStyle.Accent, solid: true);
         var c = card.Transform;
-        HudKit.Label(c, "Title", "hud.briefing.title", "MISSION BRIEFING", Anchors.Top, new Vector2(0f, 26f), new Vector2(660f, 48f), HudStyle.HeadingSize, TextAlign.Left, HudStyle.Accent);
+        HudKit.Label(c, "Title", "briefing.title", "Mission Briefing", Anchors.Top, new Vector2(0f, 26f), new Vector2(660f, 48f), HudStyle.HeadingSize, TextAlign.Left, HudStyle.Accent);
 
         var objective = UIBuild.Text(c, "ObjectiveText", "", Anchors.Top, new Vector2(0f, 88f), new Vector2(640f, 200f), 26f, TextAlign.TopLeft);
         objective.Color = HudStyle.Text;
         objective.Wrap = true;
         refs.objectiveText = objective;
 
-        var gotIt = kit.Button(c, HudButtonNames.GotIt, "hud.briefing.gotit", "GOT IT", Anchors.Bottom, new Vector2(0f, -28f), new Vector2(240f, 56f), primary: true);
+        var gotIt = kit.Button(c, HudButtonNames.GotIt, "briefing.gotIt", "Got It", Anchors.Bottom, new Vector2(0f, -28f), new Vector2(240f, 56f), primary: true);
         refs.gotItButton = gotIt.GameObject;
         gotIt.GameObject.SetActive(false);
         refs.ObjectivePannel = panel;

@@ -8,7 +8,8 @@ namespace Game.Scenes.Gameplay.Hud;
 /// <summary>
 /// The on-foot controls (<c>control</c>) and the vehicle panel. On the desktop the walking controls are
 /// keys, so <c>joystick</c>, <c>sprint</c> and <c>gunChange</c> are hint chips that vanish with them on
-/// levels where the player does not walk; auto-fire and thermal are real toggle buttons with a lamp.
+/// levels where the player does not walk; auto-fire and thermal are real toggle buttons with a lamp,
+/// thermal hidden until the sniper scope shows it.
 /// </summary>
 internal static class HudControlsLayer
 {
@@ -20,17 +21,19 @@ internal static class HudControlsLayer
         var m = HudStyle.Margin;
         var row = -m - 64f - 12f;
 
-        refs.joystick = Hint(t, "Joystick", "hud.hint.move", "[WASD] MOVE", new Vector2(m, row), 140f);
-        refs.sprint = Hint(t, "Sprint", "hud.hint.sprint", "[Shift] SPRINT", new Vector2(m + 148f, row), 150f);
-        refs.gunChange = Hint(t, "GunChange", "hud.hint.gun", "[Q]/[E] SWITCH GUN", new Vector2(m + 306f, row), 190f);
+        refs.joystick = Hint(t, "Joystick", "hud.hintMove", "[WASD] Move", new Vector2(m, row), 140f);
+        refs.sprint = Hint(t, "Sprint", "hud.hintSprint", "[Shift] Sprint", new Vector2(m + 148f, row), 150f);
+        refs.gunChange = Hint(t, "GunChange", "hud.hintSwitchGun", "[Q]/[E] Switch gun", new Vector2(m + 306f, row), 190f);
 
-        refs.btnAutoFire = Toggle(kit, t, HudButtonNames.AutoFire, "hud.autofire", "AUTO FIRE", new Vector2(-m, row), static () => GlobalConstant.isAutoFire);
-        refs.btnThermal = Toggle(kit, t, HudButtonNames.Thermal, "hud.thermal", "THERMAL", new Vector2(-m - 160f, row), static () => GlobalConstant.isThermalEffect);
+        refs.btnAutoFire = Toggle(kit, t, HudButtonNames.AutoFire, "hud.autoFire", "Auto Fire", new Vector2(-m, row), static () => GlobalConstant.isAutoFire);
+        refs.btnThermal = Toggle(kit, t, HudButtonNames.Thermal, "hud.thermal", "Thermal", new Vector2(-m - 160f, row), static () => GlobalConstant.isThermalEffect);
+        // Thermal belongs to the sniper scope: the scope's toggle shows the button while it is up.
+        refs.btnThermal.GameObject.SetActive(false);
         layer.SetActive(false);
 
         var vehicle = HudKit.Card(parent, "VehicleControls", Anchors.Bottom, new Vector2(0f, -m), new Vector2(440f, 64f), HudStyle.Accent);
-        HudKit.Label(vehicle.Transform, "Title", "hud.vehicle.title", "ON THE TRUCK", Anchors.Top, new Vector2(0f, 10f), new Vector2(420f, 26f), HudStyle.BodySize);
-        HudKit.Label(vehicle.Transform, "Hint", "hud.vehicle.hint", "Hold on - the truck drives you out", Anchors.Bottom, new Vector2(0f, -8f), new Vector2(420f, 20f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim);
+        HudKit.Label(vehicle.Transform, "Title", "hud.vehicleTitle", "On the truck", Anchors.Top, new Vector2(0f, 10f), new Vector2(420f, 26f), HudStyle.BodySize);
+        HudKit.Label(vehicle.Transform, "Hint", "hud.vehicleHint", "Hold on - the truck drives you out", Anchors.Bottom, new Vector2(0f, -8f), new Vector2(420f, 20f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim, upper: false);
         refs.vehicleControls = vehicle;
         vehicle.SetActive(false);
     }
@@ -44,9 +47,9 @@ internal static class HudControlsLayer
 
     private static Button Toggle(HudKit kit, Transform parent, string name, string key, string english, Vector2 position, Func<bool> state)
     {
-        var button = kit.Button(parent, name, key, english, Anchors.BottomRight, position, new Vector2(150f, 44f), fontSize: 18f);
+        var button = kit.Button(parent, name, key, english, Anchors.BottomRight, position, new Vector2(150f, 52f), fontSize: 18f);
         var label = button.Transform.Find("Text")?.GameObject.GetComponent<UIRect>();
-        label?.Stretch(left: 20f);
+        label?.Stretch(left: 20f, top: 14f);
         var lamp = UIBuild.Image(button.Transform, "Lamp", Anchors.Left, new Vector2(12f, 0f), new Vector2(10f, 10f), HudStyle.LampOff);
         lamp.BlocksPointer = false;
         button.GameObject.AddComponent(new StateLamp { Lamp = lamp, Source = state });

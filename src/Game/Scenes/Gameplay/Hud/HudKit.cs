@@ -29,14 +29,14 @@ internal sealed class HudKit
         return rect.GameObject;
     }
 
-    /// <summary>A fixed caption, translated through <see cref="HudText"/>.</summary>
+    /// <summary>A fixed caption in the current language; in capitals unless <paramref name="upper"/> is false (body text).</summary>
     public static Text Label(Transform parent, string name, string key, string english, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = HudStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null)
+        float fontSize = HudStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null, bool upper = true)
     {
-        var text = UIBuild.Text(parent, name, HudText.Get(key, english), anchor, position, size, fontSize, align);
+        var text = UIBuild.Text(parent, name, HudText.Get(parent.GameObject.Runtime, key, english, upper), anchor, position, size, fontSize, align);
         text.Color = color ?? HudStyle.Text;
         text.Wrap = false;
-        text.GameObject.AddComponent(new HudLabel { Key = key, English = english });
+        text.GameObject.AddComponent(new HudLabel { Key = key, English = english, Upper = upper });
         return text;
     }
 
@@ -54,15 +54,17 @@ internal sealed class HudKit
     public Button Button(Transform parent, string name, string key, string english, Vector2 anchor, Vector2 position, Vector2 size,
         bool primary = false, float fontSize = 22f)
     {
-        var button = UIBuild.Button(parent, name, HudText.Get(key, english), anchor, position, size, fontSize);
+        var button = UIBuild.Button(parent, name, HudText.Get(parent.GameObject.Runtime, key, english, upper: true), anchor, position, size, fontSize);
         var background = button.GetComponent<Image>();
         if (background is not null) background.Color = primary ? HudStyle.Accent : HudStyle.ButtonSecondary;
         var label = button.Transform.Find("Text")?.GameObject;
         if (label?.GetComponent<Text>() is { } text)
         {
+            // The key hint sits in the top right corner: keep the caption a little below it.
+            text.Layout.Stretch(top: 10f);
             text.Color = primary ? HudStyle.AccentDark : HudStyle.Text;
             text.Wrap = false;
-            label.AddComponent(new HudLabel { Key = key, English = english });
+            label.AddComponent(new HudLabel { Key = key, English = english, Upper = true });
         }
         Buttons.Add(button);
         return button;

@@ -18,7 +18,7 @@ internal static class HudMissionLayer
         var t = layer.Transform;
         var m = HudStyle.Margin;
 
-        kit.Button(t, HudButtonNames.Pause, "hud.pause", "PAUSE", Anchors.TopRight, new Vector2(-m, m), new Vector2(120f, 44f), fontSize: 20f);
+        kit.Button(t, HudButtonNames.Pause, "hud.pause", "Pause", Anchors.TopRight, new Vector2(-m, m), new Vector2(120f, 44f), fontSize: 20f);
 
         Counters(t, refs);
         LevelTimer(t, refs);
@@ -33,9 +33,9 @@ internal static class HudMissionLayer
         var m = HudStyle.Margin;
         var stack = UIBuild.Group(parent, "Counters", Anchors.TopLeft, new Vector2(m, m), new Vector2(240f, 200f));
         stack.GameObject.AddComponent(new VerticalStack { Spacing = 8f });
-        (refs.killCounterPannel, refs.totalKillText, refs.targetKillText) = CounterRow(stack.Transform, "KillCounter", "hud.counter.kills", "KILLS");
-        (refs.c4CounterPannel, refs.totalC4Text, refs.targetC4Text) = CounterRow(stack.Transform, "C4Counter", "hud.counter.c4", "C4 BLASTS");
-        (refs.diffuseCounterPannel, refs.totalDiffuseText, refs.targetDifuseText) = CounterRow(stack.Transform, "DiffuseCounter", "hud.counter.defused", "DEFUSED");
+        (refs.killCounterPannel, refs.totalKillText, refs.targetKillText) = CounterRow(stack.Transform, "KillCounter", "hud.kills", "Kills");
+        (refs.c4CounterPannel, refs.totalC4Text, refs.targetC4Text) = CounterRow(stack.Transform, "C4Counter", "hud.c4", "C4");
+        (refs.diffuseCounterPannel, refs.totalDiffuseText, refs.targetDifuseText) = CounterRow(stack.Transform, "DiffuseCounter", "hud.bombs", "Bombs");
     }
 
     private static (GameObject Row, Text Total, Text Target) CounterRow(Transform parent, string name, string key, string english)
@@ -65,9 +65,9 @@ internal static class HudMissionLayer
     {
         var card = HudKit.Card(parent, "C4Fuse", Anchors.Top, new Vector2(0f, 84f), new Vector2(240f, 64f), HudStyle.Danger);
         var c = card.Transform;
-        HudKit.Label(c, "Caption", "hud.c4.fuse", "C4 FUSE", Anchors.Left, new Vector2(14f, 2f), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        HudKit.Label(c, "Caption", "hud.c4Fuse", "C4 fuse", Anchors.Left, new Vector2(14f, 2f), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
         refs.timerText = HudKit.Value(c, "TimerText", "0", Anchors.Right, new Vector2(-52f, 0f), new Vector2(80f, 48f), 40f, TextAlign.Right, HudStyle.Danger);
-        HudKit.Label(c, "Unit", "hud.c4.seconds", "SEC", Anchors.Right, new Vector2(-12f, 6f), new Vector2(40f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        HudKit.Label(c, "Unit", "hud.seconds", "Sec", Anchors.Right, new Vector2(-12f, 6f), new Vector2(40f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
         refs.TimerObj = card;
         card.SetActive(false);
     }
@@ -75,12 +75,12 @@ internal static class HudMissionLayer
     private static void Defuse(HudKit kit, Transform parent, HudRefs refs)
     {
         var bar = HudKit.Card(parent, "DiffuseProgressBar", Anchors.Center, new Vector2(0f, 150f), new Vector2(440f, 60f), HudStyle.Danger);
-        HudKit.Label(bar.Transform, "Caption", "hud.defuse.progress", "DEFUSING - KEEP HOLDING", Anchors.Top, new Vector2(0f, 8f), new Vector2(420f, 22f), HudStyle.SmallSize);
+        HudKit.Label(bar.Transform, "Caption", "hud.defusing", "Defusing - keep holding", Anchors.Top, new Vector2(0f, 8f), new Vector2(420f, 22f), HudStyle.SmallSize);
         refs.fillImage = HudKit.Bar(bar.Transform, "Bar", Anchors.Bottom, new Vector2(0f, -12f), new Vector2(400f, 14f), HudStyle.Accent, 0f);
         refs.DiffuseProgressBar = bar;
         bar.SetActive(false);
 
-        var button = kit.Button(parent, HudButtonNames.Defuse, "hud.defuse.button", "HOLD TO DEFUSE", Anchors.Right, new Vector2(-HudStyle.Margin, 80f), new Vector2(240f, 64f), primary: true);
+        var button = kit.Button(parent, HudButtonNames.Defuse, "hud.defuse", "Hold to Defuse", Anchors.Right, new Vector2(-HudStyle.Margin, 80f), new Vector2(240f, 64f), primary: true);
         refs.diffusebutton = button.GameObject;
         button.GameObject.SetActive(false);
     }
@@ -88,11 +88,11 @@ internal static class HudMissionLayer
     private static void C4Buttons(HudKit kit, Transform parent, HudRefs refs)
     {
         var m = HudStyle.Margin;
-        var plant = kit.Button(parent, HudButtonNames.C4Ready, "hud.c4.plant", "PLANT C4", Anchors.Right, new Vector2(-m, 80f), new Vector2(240f, 64f), primary: true);
+        var plant = kit.Button(parent, HudButtonNames.C4Ready, "hud.plantC4", "Plant C4", Anchors.Right, new Vector2(-m, 80f), new Vector2(240f, 64f), primary: true);
         refs.C4Button = refs.c4ActivationBtn = plant.GameObject;
         plant.GameObject.SetActive(false);
 
-        var back = kit.Button(parent, HudButtonNames.ChangeToGunControl, "hud.c4.back", "BACK TO GUN", Anchors.Right, new Vector2(-m, 156f), new Vector2(240f, 52f));
+        var back = kit.Button(parent, HudButtonNames.ChangeToGunControl, "hud.backToGun", "Back to Gun", Anchors.Right, new Vector2(-m, 156f), new Vector2(240f, 52f));
         refs.btnChangeToGunControll = back.GameObject;
         back.GameObject.SetActive(false);
     }
@@ -100,7 +100,7 @@ internal static class HudMissionLayer
     private static void Splashes(Transform parent, HudRefs refs)
     {
         var coins = HudKit.Card(parent, "CoinsAddedSplash", Anchors.Top, new Vector2(0f, 160f), new Vector2(320f, 56f), HudStyle.Accent, solid: true);
-        HudKit.Label(coins.Transform, "Text", "hud.coins.added", "+1000 COINS ADDED", Anchors.Center, new Vector2(0f, 2f), new Vector2(300f, 40f), HudStyle.BodySize, TextAlign.Center, HudStyle.Accent);
+        HudKit.Label(coins.Transform, "Text", "hud.coinsAdded", "+1000 coins added", Anchors.Center, new Vector2(0f, 2f), new Vector2(300f, 40f), HudStyle.BodySize, TextAlign.Center, HudStyle.Accent);
         coins.AddComponent(new AutoHide { Seconds = 2f });
         refs.coinsAddedSplash = coins;
         coins.SetActive(false);
@@ -108,7 +108,7 @@ internal static class HudMissionLayer
         var recover = HudKit.Layer(parent, "RecoverObj");
         var flash = UIBuild.Panel(recover.Transform, "Flash", HudStyle.Health.WithAlpha(0.18f));
         flash.BlocksPointer = false;
-        HudKit.Label(recover.Transform, "Text", "hud.health.restored", "HEALTH RESTORED", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 40f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
+        HudKit.Label(recover.Transform, "Text", "hud.healthRestored", "Health restored", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 40f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
         recover.AddComponent(new AutoHide { Seconds = 1.2f });
         refs.recoverObj = recover;
         recover.SetActive(false);

@@ -10,11 +10,11 @@ internal static class HudOfferPanels
     public static void Build(HudKit kit, Transform parent, HudRefs refs)
     {
         refs.recoverHealthPannel = Offer(kit, parent, "RecoverHealthPannel", HudButtonNames.WatchVideoHealth,
-            "hud.offer.health.title", "YOU ARE ABOUT TO DIE",
-            "hud.offer.health.body", "Watch a short video to get a health kit and keep fighting.");
+            "offer.healthTitle", "You are badly hurt!",
+            "offer.healthText", "Watch a video to get a health kit and keep fighting.");
         refs.recoverGarnadePannel = Offer(kit, parent, "RecoverGarnadePannel", HudButtonNames.WatchVideoGrenade,
-            "hud.offer.grenade.title", "OUT OF GRENADES",
-            "hud.offer.grenade.body", "Watch a short video to get 3 grenades.");
+            "offer.grenadeTitle", "Out of grenades!",
+            "offer.grenadeText", "Watch a video to get 3 grenades.");
     }
 
     private static GameObject Offer(HudKit kit, Transform parent, string name, string videoButton, string titleKey, string title, string bodyKey, string body)
@@ -23,10 +23,10 @@ internal static class HudOfferPanels
         var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
         var c = card.Transform;
         HudKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 28f), new Vector2(560f, 48f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Danger);
-        var text = HudKit.Label(c, "Body", bodyKey, body, Anchors.Top, new Vector2(0f, 92f), new Vector2(520f, 70f), HudStyle.BodySize);
+        var text = HudKit.Label(c, "Body", bodyKey, body, Anchors.Top, new Vector2(0f, 92f), new Vector2(520f, 70f), HudStyle.BodySize, upper: false);
         text.Wrap = true;
-        kit.Button(c, videoButton, "hud.offer.watch", "WATCH VIDEO", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f), primary: true);
-        kit.Button(c, HudButtonNames.NotNow, "hud.offer.notnow", "NOT NOW", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f));
+        kit.Button(c, videoButton, "offer.watchVideo", "Watch Video", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f), primary: true);
+        kit.Button(c, HudButtonNames.NotNow, "offer.notNow", "Not Now", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f));
         panel.SetActive(false);
         return panel;
     }

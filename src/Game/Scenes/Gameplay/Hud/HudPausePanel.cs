@@ -16,9 +16,9 @@ internal static class HudPausePanel
         var panel = HudKit.Backdrop(parent, "PauseMenu");
         var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(520f, 420f), HudStyle.Accent, solid: true);
         var c = card.Transform;
-        HudKit.Label(c, "Title", "hud.pause.title", "PAUSED", Anchors.Top, new Vector2(0f, 24f), new Vector2(480f, 52f), HudStyle.TitleSize);
+        HudKit.Label(c, "Title", "pause.title", "Paused", Anchors.Top, new Vector2(0f, 24f), new Vector2(480f, 52f), HudStyle.TitleSize);
 
-        HudKit.Label(c, "SensitivityCaption", "hud.pause.sensitivity", "LOOK SENSITIVITY", Anchors.Top, new Vector2(-40f, 96f), new Vector2(360f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        HudKit.Label(c, "SensitivityCaption", "settings.sensitivity", "Look Sensitivity", Anchors.Top, new Vector2(-40f, 96f), new Vector2(360f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
         var value = HudKit.Value(c, "SensitivityValue", "2.0", Anchors.Top, new Vector2(170f, 96f), new Vector2(60f, 24f), HudStyle.SmallSize, TextAlign.Right);
         var slider = UIBuild.Slider(c, "Senstivity", Anchors.Top, new Vector2(0f, 130f), new Vector2(420f, 24f), MinSensitivity, MaxSensitivity, DefaultSensitivity);
         slider.FillColor = HudStyle.Accent;
@@ -26,9 +26,9 @@ internal static class HudPausePanel
         card.AddComponent(new SliderValueLabel { Slider = slider, Target = value });
         refs.senstivity = slider;
 
-        kit.Button(c, HudButtonNames.Resume, "hud.pause.resume", "RESUME", Anchors.Top, new Vector2(0f, 190f), new Vector2(320f, 54f), primary: true);
-        kit.Button(c, HudButtonNames.Retry, "hud.retry", "RETRY", Anchors.Top, new Vector2(0f, 256f), new Vector2(320f, 54f));
-        kit.Button(c, HudButtonNames.MainMenu, "hud.mainmenu", "MAIN MENU", Anchors.Top, new Vector2(0f, 322f), new Vector2(320f, 54f));
+        kit.Button(c, HudButtonNames.Resume, "pause.resume", "Resume", Anchors.Top, new Vector2(0f, 190f), new Vector2(320f, 54f), primary: true);
+        kit.Button(c, HudButtonNames.Retry, "pause.retry", "Retry", Anchors.Top, new Vector2(0f, 256f), new Vector2(320f, 54f));
+        kit.Button(c, HudButtonNames.MainMenu, "pause.mainMenu", "Main Menu", Anchors.Top, new Vector2(0f, 322f), new Vector2(320f, 54f));
 
         refs.pauseMenu = panel;
         panel.SetActive(false);

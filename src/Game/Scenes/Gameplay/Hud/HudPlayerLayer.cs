@@ -29,6 +29,7 @@ internal static class HudPlayerLayer
         status.HealthBar = refs.healthBar;
         status.HealthText = refs.healthText;
         status.AmmoText = refs.ammoText;
+        status.HitMarker = refs.hitMarker;
         refs.status = status;
     }
 
@@ -75,17 +76,19 @@ internal static class HudPlayerLayer
         var origin = HudKit.Layer(popups.Transform, "HitPopupOrigin");
         refs.parent = popups.Transform;
         refs.genPos = origin.Transform;
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopup", HudText.Get("hud.hit.hit", "HIT"), Color.White, new Vector2(46f, -30f)));
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupGood", HudText.Get("hud.hit.good", "GOOD HIT"), HudStyle.Accent, new Vector2(52f, -40f)));
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupHard", HudText.Get("hud.hit.hard", "HARD HIT"), HudStyle.Danger, new Vector2(40f, -22f)));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopup", "hud.hit", "Hit", Color.White, new Vector2(46f, -30f)));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupGood", "hud.hitGood", "Good hit", HudStyle.Accent, new Vector2(52f, -40f)));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupHard", "hud.hitHard", "Hard hit", HudStyle.Danger, new Vector2(40f, -22f)));
     }
 
     /// <summary>A popup template, placed relative to the centre so it lands beside the crosshair under either parent.</summary>
-    private static GameObject PopupTemplate(Runtime runtime, string name, string caption, Color color, Vector2 offset)
+    private static GameObject PopupTemplate(Runtime runtime, string name, string key, string english, Color color, Vector2 offset)
     {
         var template = runtime.CreateTemplate(name);
         template.AddComponent(new UIRect()).Place(Anchors.Center, offset, new Vector2(140f, 26f));
+        var caption = HudText.Get(runtime, key, english, upper: true);
         template.AddComponent(new Text { Content = caption, FontSize = HudStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Left });
+        template.AddComponent(new HudLabel { Key = key, English = english, Upper = true });
         template.AddComponent(new HitPopup());
         return template;
     }
@@ -95,15 +98,15 @@ internal static class HudPlayerLayer
         var m = HudStyle.Margin;
         var card = HudKit.Card(parent, "Health", Anchors.BottomLeft, new Vector2(m, -m), new Vector2(300f, 64f), HudStyle.Health);
         var c = card.Transform;
-        HudKit.Label(c, "Caption", "hud.health", "HEALTH", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(120f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        HudKit.Label(c, "Caption", "hud.health", "Health", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(120f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
         refs.healthText = HudKit.Value(c, "HealthText", "300", Anchors.TopRight, new Vector2(-14f, 6f), new Vector2(100f, 26f), HudStyle.BodySize, TextAlign.Right);
         refs.healthBar = HudKit.Bar(c, "HealthBar", Anchors.Bottom, new Vector2(0f, -12f), new Vector2(272f, 12f), HudStyle.Health, 1f);
 
         var kit = HudKit.Card(parent, "HealthKit", Anchors.BottomLeft, new Vector2(m + 312f, -m), new Vector2(96f, 64f));
         var k = kit.Transform;
-        HudKit.Label(k, "Icon", "hud.healthkit.icon", "+", Anchors.Left, new Vector2(12f, -2f), new Vector2(24f, 36f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
+        HudKit.Label(k, "Icon", "hud.healthKitIcon", "+", Anchors.Left, new Vector2(12f, -2f), new Vector2(24f, 36f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
         refs.HealthkitCountText = HudKit.Value(k, "HealthkitCountText", "1", Anchors.Right, new Vector2(-14f, -6f), new Vector2(44f, 30f), HudStyle.HeadingSize, TextAlign.Right);
-        HudKit.Label(k, "Hint", "hud.healthkit.hint", "[H] KIT", Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        HudKit.Label(k, "Hint", "hud.healthKitHint", "[H] Kit", Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
     }
 
     private static void AmmoCard(Transform parent, HudRefs refs)
@@ -111,14 +114,14 @@ internal static class HudPlayerLayer
         var m = HudStyle.Margin;
         var card = HudKit.Card(parent, "Ammo", Anchors.BottomRight, new Vector2(-m, -m), new Vector2(240f, 64f), HudStyle.Accent);
         var c = card.Transform;
-        HudKit.Label(c, "Caption", "hud.ammo", "AMMO", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        HudKit.Label(c, "Caption", "hud.ammo", "Ammo", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
         refs.ammoText = HudKit.Value(c, "AmmoText", "--", Anchors.Right, new Vector2(-14f, 4f), new Vector2(160f, 40f), 32f, TextAlign.Right);
 
         var grenades = HudKit.Card(parent, "Grenades", Anchors.BottomRight, new Vector2(-m - 252f, -m), new Vector2(120f, 64f));
         var g = grenades.Transform;
-        HudKit.Label(g, "Caption", "hud.grenades", "GRENADES", Anchors.TopLeft, new Vector2(12f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        HudKit.Label(g, "Caption", "hud.grenades", "Grenades", Anchors.TopLeft, new Vector2(12f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
         refs.garnadText = HudKit.Value(g, "GarnadText", "0", Anchors.Left, new Vector2(12f, 8f), new Vector2(50f, 32f), HudStyle.HeadingSize, TextAlign.Left);
-        HudKit.Label(g, "Hint", "hud.grenades.hint", "[G]", Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        HudKit.Label(g, "Hint", "hud.grenadesHint", "[G]", Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
     }
 
     private static void LowHealthWarning(Transform parent, HudRefs refs)
@@ -131,7 +134,7 @@ internal static class HudPlayerLayer
         EdgeBar(w, "Left", Anchors.TopLeft, Anchors.BottomLeft, Anchors.Left, new Vector2(22f, 0f), red);
         EdgeBar(w, "Right", Anchors.TopRight, Anchors.BottomRight, Anchors.Right, new Vector2(22f, 0f), red);
         var chip = HudKit.Card(w, "Message", Anchors.Bottom, new Vector2(0f, -110f), new Vector2(260f, 40f), HudStyle.Danger);
-        HudKit.Label(chip.Transform, "Text", "hud.lowhealth", "LOW HEALTH  [H] KIT", Anchors.Center, new Vector2(0f, 2f), new Vector2(250f, 30f), HudStyle.SmallSize);
+        HudKit.Label(chip.Transform, "Text", "hud.lowHealth", "Low health!", Anchors.Center, new Vector2(0f, 2f), new Vector2(250f, 30f), HudStyle.SmallSize);
         refs.wariningPannel = warning;
         warning.SetActive(false);
     }
@@ -149,7 +152,7 @@ internal static class HudPlayerLayer
     private static void KillMoney(Transform parent, HudRefs refs)
     {
         var money = UIBuild.Group(parent, "KillMoney", Anchors.Center, new Vector2(0f, 64f), new Vector2(160f, 34f)).GameObject;
-        HudKit.Label(money.Transform, "Text", "hud.killmoney", "+250", Anchors.Center, Vector2.Zero, new Vector2(160f, 34f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Accent);
+        HudKit.Label(money.Transform, "Text", "hud.killMoney", "+250", Anchors.Center, Vector2.Zero, new Vector2(160f, 34f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Accent);
         money.AddComponent(new AutoHide { Seconds = 1.2f });
         refs.killMoneyObject = money;
         money.SetActive(false);

@@ -106,10 +106,10 @@ public sealed class HudRefs
     public Image healthBar = null!;
     public GameObject crosshair = null!;
 
-    /// <summary>The hit marker; call <see cref="AutoHide.Show"/> when a shot of the player lands.</summary>
+    /// <summary>The hit marker; <see cref="status"/> flashes it when a shot of the player lands on a character.</summary>
     public AutoHide hitMarker = null!;
 
-    /// <summary>Keeps the health bar and ammo text in step with the player once its parts are set.</summary>
+    /// <summary>Keeps the health bar, ammo text and hit marker in step with the scene's player (or the parts set on it).</summary>
     public PlayerStatusHud status = null!;
 
     // ---- toggles and the rest ----

@@ -13,8 +13,8 @@ internal static class HudResultPanels
 {
     public static void Build(HudKit kit, Transform parent, HudRefs refs)
     {
-        (refs.gameSuccess, refs.successCounter) = Win(kit, parent, "GameSuccess", "hud.result.success", "MISSION COMPLETE");
-        (refs.HostageSavePannel, refs.hostageCounter) = Win(kit, parent, "HostageSavePannel", "hud.result.hostage", "HOSTAGES SAVED");
+        (refs.gameSuccess, refs.successCounter) = Win(kit, parent, "GameSuccess", "result.successTitle", "Mission Complete");
+        (refs.HostageSavePannel, refs.hostageCounter) = Win(kit, parent, "HostageSavePannel", "result.rescueTitle", "Hostages Saved");
         refs.gameOver = Failure(kit, parent);
     }
 
@@ -36,9 +36,9 @@ internal static class HudResultPanels
 
         (string Key, string English)[] rows =
         {
-            ("hud.result.kills", "KILLS"),
-            ("hud.result.earned", "COINS EARNED"),
-            ("hud.result.balance", "BALANCE"),
+            ("result.kills", "Kills"),
+            ("result.coinsEarned", "Coins Earned"),
+            ("result.totalCoins", "Total Coins"),
         };
         var counter = new CoinCounterRefs
         {
@@ -57,9 +57,9 @@ internal static class HudResultPanels
 
         var buttons = UIBuild.Group(c, "AllButton", Anchors.Bottom, new Vector2(0f, -28f), new Vector2(600f, 56f)).GameObject;
         var b = buttons.Transform;
-        kit.Button(b, HudButtonNames.MainMenu, "hud.mainmenu", "MAIN MENU", Anchors.Left, Vector2.Zero, new Vector2(184f, 56f));
-        kit.Button(b, HudButtonNames.Retry, "hud.retry", "RETRY", Anchors.Center, Vector2.Zero, new Vector2(184f, 56f));
-        kit.Button(b, HudButtonNames.Next, "hud.next", "NEXT", Anchors.Right, Vector2.Zero, new Vector2(184f, 56f), primary: true);
+        kit.Button(b, HudButtonNames.MainMenu, "result.mainMenu", "Main Menu", Anchors.Left, Vector2.Zero, new Vector2(184f, 56f));
+        kit.Button(b, HudButtonNames.Retry, "result.retry", "Retry", Anchors.Center, Vector2.Zero, new Vector2(184f, 56f));
+        kit.Button(b, HudButtonNames.Next, "result.next", "Next", Anchors.Right, Vector2.Zero, new Vector2(184f, 56f), primary: true);
         counter.AllButton = buttons;
         buttons.SetActive(false);
 
@@ -72,10 +72,10 @@ internal static class HudResultPanels
         var panel = HudKit.Backdrop(parent, "GameOver");
         var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
         var c = card.Transform;
-        HudKit.Label(c, "Title", "hud.result.failed", "MISSION FAILED", Anchors.Top, new Vector2(0f, 30f), new Vector2(560f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Danger);
-        HudKit.Label(c, "Body", "hud.result.failed.body", "The mission is lost. Try again?", Anchors.Top, new Vector2(0f, 100f), new Vector2(520f, 36f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim);
-        kit.Button(c, HudButtonNames.MainMenu, "hud.mainmenu", "MAIN MENU", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f));
-        kit.Button(c, HudButtonNames.Retry, "hud.retry", "RETRY", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f), primary: true);
+        HudKit.Label(c, "Title", "result.failedTitle", "Mission Failed", Anchors.Top, new Vector2(0f, 30f), new Vector2(560f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Danger);
+        HudKit.Label(c, "Body", "result.failedText", "The mission is lost. Try again?", Anchors.Top, new Vector2(0f, 100f), new Vector2(520f, 36f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim, upper: false);
+        kit.Button(c, HudButtonNames.MainMenu, "result.mainMenu", "Main Menu", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f));
+        kit.Button(c, HudButtonNames.Retry, "result.retry", "Retry", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f), primary: true);
         panel.SetActive(false);
         return panel;
     }

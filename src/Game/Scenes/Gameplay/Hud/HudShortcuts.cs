@@ -43,6 +43,7 @@ public sealed class HudShortcuts : Component
         for (int i = 0; i < entries.Count; i++)
         {
             var b = entries[i];
+            if (b.HintOnly) continue;
             shortcuts.Bind(b.Key, b.ButtonName);
             shortcuts.Bind(b.Pad, b.ButtonName);
             if (!_boundKeys.Contains(b.Key)) _boundKeys.Add(b.Key);

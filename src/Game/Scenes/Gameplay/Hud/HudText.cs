@@ -1,20 +1,19 @@
+using Engine;
+using Game.Frontend;
+
 namespace Game.Scenes.Gameplay.Hud;
 
 /// <summary>
-/// Every visible HUD string goes through here, keyed, with its English wording as the fallback, so a
-/// language can be plugged in later without touching the builders. Set <see cref="Lookup"/> to a
-/// translation table; a key it does not know (null or empty answer) shows the English text.
+/// The HUD's one text lookup: the current language's string table by key, through the game's
+/// <see cref="Localization"/>, or the English wording given here for a key the table does not have.
+/// HUD-only keys therefore need no table entry to show, and translate once one is added.
 /// </summary>
 public static class HudText
 {
-    /// <summary>The current language's table, or null for English.</summary>
-    public static Func<string, string?>? Lookup { get; set; }
-
-    public static string Get(string key, string english)
+    public static string Get(Runtime runtime, string key, string english, bool upper = false)
     {
-        var lookup = Lookup;
-        if (lookup is null) return english;
-        var translated = lookup(key);
-        return string.IsNullOrEmpty(translated) ? english : translated;
+        var localization = Localization.Of(runtime);
+        var text = localization.Has(key) ? localization.Get(key) : english;
+        return upper ? text.ToUpperInvariant() : text;
     }
 }

@@ -93,7 +93,7 @@ public sealed class NavigationMarker : Component
         var color = ColorOf(Kind);
         if (_diamond is not null) _diamond.Color = color;
         if (_chevron is not null) _chevron.Color = color;
-        if (_caption is not null) _caption.Content = CaptionOf(Kind);
+        if (_caption is not null) _caption.Content = CaptionOf(Runtime, Kind);
     }
 
     private void ShowEdge(NavEdge edge)
@@ -119,13 +119,13 @@ public sealed class NavigationMarker : Component
         _ => HudStyle.Accent,
     };
 
-    public static string CaptionOf(NavTargetKind kind) => kind switch
+    public static string CaptionOf(Runtime runtime, NavTargetKind kind) => kind switch
     {
-        NavTargetKind.C4Place => HudText.Get("hud.nav.c4", "C4"),
-        NavTargetKind.Bomb => HudText.Get("hud.nav.bomb", "BOMB"),
-        NavTargetKind.Exit => HudText.Get("hud.nav.exit", "EXIT"),
-        NavTargetKind.Hostage => HudText.Get("hud.nav.hostage", "HOSTAGE"),
-        NavTargetKind.Truck => HudText.Get("hud.nav.truck", "TRUCK"),
-        _ => HudText.Get("hud.nav.objective", "TARGET"),
+        NavTargetKind.C4Place => HudText.Get(runtime, "hud.c4", "C4", upper: true),
+        NavTargetKind.Bomb => HudText.Get(runtime, "hud.navBomb", "Bomb", upper: true),
+        NavTargetKind.Exit => HudText.Get(runtime, "hud.navExit", "Exit", upper: true),
+        NavTargetKind.Hostage => HudText.Get(runtime, "hud.navHostage", "Hostage", upper: true),
+        NavTargetKind.Truck => HudText.Get(runtime, "hud.navTruck", "Truck", upper: true),
+        _ => HudText.Get(runtime, "hud.navTarget", "Target", upper: true),
     };
 }
