@@ -18,11 +18,23 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window; false when there is no display to open it on (the reason is in the log).</summary>
     public bool Open(WindowOptions options, Engine.Logging.ILog? log = null)
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        if (!DisplayProbe.CanOpenWindow(out var reason, out var probe))
         {
             log?.Write(Engine.Logging.LogLevel.Error, $"No window: {reason}.");
             return false;
         }
+        try
+        {
+            return OpenChecked(options, log);
+        }
+        finally
+        {
+            DisplayProbe.Release(probe);
+        }
+    }
+
+    private bool OpenChecked(WindowOptions options, Engine.Logging.ILog? log)
+    {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
