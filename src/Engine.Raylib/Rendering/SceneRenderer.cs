@@ -238,6 +238,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBillboards(RenderWorld world, Vector3 camPos, float drawDistance)
     {
+        // Billboards test depth but do not write it: their clear corners must not hide what is behind.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawBillboardSprites(world, camPos, drawDistance);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBillboardSprites(RenderWorld world, Vector3 camPos, float drawDistance)
+    {
         var sprites = world.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {
