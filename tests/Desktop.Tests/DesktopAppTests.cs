@@ -102,6 +102,24 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
+    public void The_configured_addresses_reach_the_game()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "privacyPolicy": "https://p.example.org/x", "packageId": "org.example.snow" }""");
+        try
+        {
+            var (code, _, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+            Assert.True(code == 0, stderr);
+            Assert.Equal("https://p.example.org/x", Game.GameConfig.PrivacyPolicy);
+            Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.GameConfig.OwnAppDetailsAddress);
+        }
+        finally
+        {
+            Game.GameConfig.ResetForTests();
+        }
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_with_code_0()
     {
         var (code, stdout, _) = Run("--help");
