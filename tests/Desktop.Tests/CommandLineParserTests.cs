@@ -21,7 +21,7 @@ public class CommandLineParserTests
     public void Every_option_is_read()
     {
         var o = Ok("--data-dir", "/tmp/d", "--scene", "Showcase", "--frames", "120", "--fixed-dt", "0.016", "--seed", "-42",
-                   "--screenshot", "out/shot.png", "--timedemo", "--windowed", "1920x1080", "--autoplay");
+                   "--screenshot", "out/shot.png", "--timedemo", "--windowed", "1920x1080");
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(120, o.Frames);
@@ -29,7 +29,7 @@ public class CommandLineParserTests
         Assert.Equal(-42, o.Seed);
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.True(o.Timedemo);
-        Assert.True(o.Autoplay);
+        Assert.True(Ok("--autoplay", "--level", "2").Autoplay);
         Assert.Equal((1920, 1080), o.Windowed);
         Assert.Equal(3, Ok("--level", "3").Level);
         Assert.True(Ok("--headless", "--fullscreen").Headless);
@@ -71,6 +71,7 @@ public class CommandLineParserTests
     [InlineData("--windowed and --fullscreen cannot be used together", "--windowed", "800x600", "--fullscreen")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--level and --scene cannot be used together", "--level", "1", "--scene", "Showcase")]
+    [InlineData("--autoplay plays the gameplay scene; it cannot be used with --scene", "--autoplay", "--scene", "Showcase")]
     public void Bad_command_lines_give_one_clear_line(string expected, params string[] args)
     {
         var r = CommandLineParser.Parse(args);

@@ -24,8 +24,8 @@ public sealed class DesktopAppTests : IDisposable
 
     [Theory]
     [InlineData("snowstrike: unknown option '--bogus' (see --help)", "--bogus")]
-    [InlineData("snowstrike: --level is not available yet", "--level", "2")]
-    [InlineData("snowstrike: --autoplay is not available yet", "--autoplay")]
+    [InlineData("snowstrike: --level 999 is not a level of this build", "--headless", "--level", "999")]
+    [InlineData("snowstrike: --autoplay plays the gameplay scene", "--headless", "--autoplay", "--scene", "Showcase")]
     [InlineData("snowstrike: unknown scene 'Nowhere' (scenes: ", "--headless", "--scene", "Nowhere")]
     public void Bad_or_unavailable_options_exit_with_code_2_and_one_line(string expected, params string[] args)
     {
@@ -81,6 +81,42 @@ public sealed class DesktopAppTests : IDisposable
         var last = lines[^1].TrimEnd('\r');
         Assert.True(new Regex(@"^timedemo frames=50 mean_ms=\d+\.\d p50_ms=\d+\.\d p99_ms=\d+\.\d worst_ms=\d+\.\d alloc_bytes_per_frame=\d+$").IsMatch(last), last);
         Assert.Single(lines, l => l.StartsWith("timedemo", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_exits_with_code_1_and_says_why()
+    {
+        // raylib itself would crash the process here; the probe stops it first.
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var (code, _, stderr) = Run("--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+            Assert.Equal(1, code);
+            Assert.Contains("snowstrike: the window could not be opened (no display?); use --headless", stderr);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+
+    [Fact]
+    public void The_configured_addresses_reach_the_game()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "privacyPolicy": "https://p.example.org/x", "packageId": "org.example.snow" }""");
+        try
+        {
+            var (code, _, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+            Assert.True(code == 0, stderr);
+            Assert.Equal("https://p.example.org/x", Game.GameConfig.PrivacyPolicy);
+            Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.GameConfig.OwnAppDetailsAddress);
+        }
+        finally
+        {
+            Game.GameConfig.ResetForTests();
+        }
     }
 
     [Fact]

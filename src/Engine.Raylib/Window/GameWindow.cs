@@ -16,7 +16,24 @@ public sealed class GameWindow : IDisposable
     public bool CursorLocked => _cursorLocked;
 
     /// <summary>Opens the window; false when there is no display to open it on (the reason is in the log).</summary>
-    public bool Open(WindowOptions options)
+    public bool Open(WindowOptions options, Engine.Logging.ILog? log = null)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason, out var probe))
+        {
+            log?.Write(Engine.Logging.LogLevel.Error, $"No window: {reason}.");
+            return false;
+        }
+        try
+        {
+            return OpenChecked(options, log);
+        }
+        finally
+        {
+            DisplayProbe.Release(probe);
+        }
+    }
+
+    private bool OpenChecked(WindowOptions options, Engine.Logging.ILog? log)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -25,6 +42,7 @@ public sealed class GameWindow : IDisposable
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady()) return false;
         _open = true;
+        log?.Write(Engine.Logging.LogLevel.Info, $"Window {options.Width}x{options.Height}{(options.Fullscreen ? " fullscreen" : "")}, vsync {(options.VSync ? "on" : "off")}, anti-aliasing {(options.Msaa ? "4x" : "off")}.");
         // Escape belongs to the game (pause, back), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(640, 360);

@@ -84,6 +84,11 @@ public static class DesktopApp
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
         services.Application = app;
         services.Set(config);
+        // The addresses the menu and the mission's "rate us" open come from this build's configuration.
+        GameConfig.StoreAppDetailsAddress = config.StoreAppPagePattern;
+        GameConfig.DeveloperPage = config.DeveloperPage;
+        GameConfig.PrivacyPolicy = config.PrivacyPolicy;
+        GameConfig.PackageId = config.PackageId;
         var runtime = new Runtime(services);
         log.Info($"Configuration: {config.Describe()}");
 
