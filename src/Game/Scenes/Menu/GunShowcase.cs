@@ -11,13 +11,14 @@ namespace Game.Scenes.Menu;
 
 /// <summary>
 /// The store's display models: one object per store gun at the gun stand, holding the gun's merged
-/// mesh scaled to one showing length and centred on the turning point, side on with the muzzle to
+/// mesh scaled to fit one showing box and centred on the turning point, side on with the muzzle to
 /// the right. All start hidden; the store shows one at a time, and a sideways drag over the stand turns it.
 /// </summary>
 internal static class GunShowcase
 {
-    /// <summary>Every gun shows this long, from muzzle to stock, whatever its real size.</summary>
+    /// <summary>The box every gun is fitted into, whatever its real size: long guns fill its length, pistols its height.</summary>
     public const float ShowLength = 1.3f;
+    public const float ShowHeight = 0.5f;
 
     /// <summary>The resting pose: muzzle to the right and turned a little towards the player.</summary>
     public static readonly Vector3 RestingEuler = new(4f, -72f, 0f);
@@ -35,7 +36,7 @@ internal static class GunShowcase
 
             var mesh = ShooterMeshes.Gun(weapon.Kind);
             var extent = mesh.BoundsMax - mesh.BoundsMin;
-            var scale = ShowLength / MathF.Max(0.01f, MathF.Max(extent.Z, extent.X));
+            var scale = MathF.Min(ShowLength / MathF.Max(0.01f, MathF.Max(extent.Z, extent.X)), ShowHeight / MathF.Max(0.01f, extent.Y));
             var body = scene.CreateObject("Mesh", model.Transform);
             body.Transform.LocalScale = new Vector3(scale);
             body.Transform.LocalPosition = -mesh.BoundsCenter * scale;

@@ -89,7 +89,15 @@ internal static class LevelSelectionScreen
             var at = new Vector2(30f + (i % Columns) * (Cell + CellGap), 96f + (i / Columns) * (Cell + CellGap));
             var button = kit.ValueButton(l, MenuButtonNames.LevelButton(i), Decimal(i + 1), Anchors.TopLeft, at, new Vector2(Cell, Cell), fontSize: 40f);
             button.Interactable = false;
-            var lockObj = MenuKit.Backdrop(button.Transform, "Lock", new Color(8, 12, 20, 150));
+            // Locked, the tile stays a solid dark square with the padlock over the number.
+            button.DisabledTint = new Color(150, 150, 150, 255);
+            var chosen = UIBuild.Image(button.Transform, ChosenLevelMarker.MarkName, Anchors.Bottom, Vector2.Zero, new Vector2(0f, 6f), HudStyle.Accent);
+            chosen.Layout.AnchorMin = Anchors.BottomLeft;
+            chosen.Layout.AnchorMax = Anchors.BottomRight;
+            chosen.Layout.Pivot = Anchors.Bottom;
+            chosen.BlocksPointer = false;
+            chosen.GameObject.SetActive(false);
+            var lockObj = MenuKit.Backdrop(button.Transform, "Lock", new Color(22, 28, 38, 255));
             UIBuild.Image(lockObj.Transform, "Padlock", Anchors.Center, new Vector2(0f, 4f), new Vector2(48f, 48f), Color.White, MenuIcons.Lock());
             buttons[i] = button;
             locks[i] = lockObj;

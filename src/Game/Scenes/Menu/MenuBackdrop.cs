@@ -83,11 +83,11 @@ internal static class MenuBackdrop
         // Props by kind, position, size and yaw, composed to be seen from the camera.
         (string Type, Vector3 At, Vector3 Size, float Yaw)[] props =
         {
-            ("cabin", new Vector3(7.5f, 0f, -22f), new Vector3(7f, 4.5f, 6f), -25f),
-            ("tower", new Vector3(-16f, 0f, -46f), new Vector3(4f, 11f, 4f), 10f),
-            ("tent", new Vector3(-6.5f, 0f, -16f), new Vector3(4f, 2.4f, 5f), 30f),
-            ("rock", new Vector3(2.5f, 0f, -9f), new Vector3(2.2f, 1.1f, 1.8f), 20f),
-            ("rock", new Vector3(-3.5f, 0f, -11f), new Vector3(1.6f, 0.9f, 1.4f), 70f),
+            ("cabin", new Vector3(22f, 0f, -44f), new Vector3(7f, 4.5f, 6f), -30f),
+            ("tower", new Vector3(-24f, 0f, -64f), new Vector3(4f, 11f, 4f), 10f),
+            ("tent", new Vector3(-10f, 0f, -30f), new Vector3(4f, 2.4f, 5f), 30f),
+            ("rock", new Vector3(5f, 0f, -16f), new Vector3(2.2f, 1.1f, 1.8f), 20f),
+            ("rock", new Vector3(-5f, 0f, -20f), new Vector3(1.6f, 0.9f, 1.4f), 70f),
         };
         foreach (var p in props) PropKit.Create(scene, p.Type, p.At, p.Size, p.Yaw, parent);
 
@@ -95,9 +95,10 @@ internal static class MenuBackdrop
         var rng = new Random(5);
         for (int i = 0; i < 70; i++)
         {
-            var x = rng.NextSingle() * 120f - 60f;
-            var z = -14f - rng.NextSingle() * 90f;
-            if (MathF.Abs(x - 7.5f) < 6f && MathF.Abs(z + 22f) < 6f) continue; // the cabin's yard
+            var x = rng.NextSingle() * 160f - 80f;
+            var z = -30f - rng.NextSingle() * 100f;
+            if (MathF.Abs(x - 22f) < 7f && MathF.Abs(z + 44f) < 7f) continue; // the cabin's yard
+            if (z > -90f && BehindStand(x, z)) continue; // the gun shows against open snow and sky
             AddPine(pines, new Vector3(x, 0f, z), 6f + rng.NextSingle() * 8f);
         }
         scene.CreateObject("Pines", parent).AddComponent(new MeshRenderer { Mesh = pines.Build(), Material = Material.Lit(Color.White) });
@@ -113,6 +114,14 @@ internal static class MenuBackdrop
             peaks.AddCone(MeshBuilder.Place(at + new Vector3(0f, h * 0.3f, 0f)), w * 0.42f, h * 0.41f, Palette.Snow, 7);
         }
         scene.CreateObject("Peaks", parent).AddComponent(new MeshRenderer { Mesh = peaks.Build(), Material = Material.Lit(Color.White) });
+    }
+
+    /// <summary>Whether a point of the ground lies in the part of the view the gun on show covers.</summary>
+    private static bool BehindStand(float x, float z)
+    {
+        // Across the view at that depth: -1 the left edge, 1 the right edge.
+        var across = (x - CameraPosition.X) / (MathF.Abs(z - CameraPosition.Z) * MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad) * 16f / 9f);
+        return across is > -0.2f and < 0.85f;
     }
 
     private static void AddPine(MeshBuilder b, Vector3 at, float h)

@@ -96,6 +96,7 @@ public static class MenuScene
             levelSelectionPannel = selection.LevelSelectionPannel,
         });
         selectionScreen.AddComponent(new ObjectiveLanguageRefresh { selection = selector });
+        selectionScreen.AddComponent(new ChosenLevelMarker { selection = selector });
 
         settings.Setting.soundmanager = sounds;
         settings.Desktop.soundmanager = sounds;

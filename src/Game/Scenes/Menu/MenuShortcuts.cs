@@ -29,6 +29,7 @@ public sealed class MenuShortcuts : Component
         new(Key.Escape, GamepadButton.East, MenuButtonNames.BackMenu),
         new(Key.Escape, GamepadButton.East, MenuButtonNames.Quit),
 
+        new(Key.Enter, GamepadButton.South, MenuButtonNames.ErrorOk),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.Yes),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.SelectLevel),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.ChapterButton(0)),

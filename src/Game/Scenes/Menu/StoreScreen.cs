@@ -57,13 +57,13 @@ internal static class StoreScreen
         var barTexts = new Text[Stats.Length];
         for (int i = 0; i < Stats.Length; i++)
         {
-            var y = 84f + i * 62f;
+            var y = 80f + i * 58f;
             MenuKit.Label(c, "StatCaption" + i, Stats[i].Key, Anchors.TopLeft, new Vector2(24f, y), new Vector2(260f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
             barTexts[i] = MenuKit.Value(c, "StatText" + i, "0 %", Anchors.TopLeft, new Vector2(296f, y), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Right);
             bars[i] = MenuKit.Bar(c, "StatBar" + i, Anchors.TopLeft, new Vector2(24f, y + 30f), new Vector2(362f, 12f), Stats[i].Color);
         }
 
-        var price = UIBuild.Group(c, "PricePannel", Anchors.TopLeft, new Vector2(24f, 334f), new Vector2(362f, 36f)).GameObject;
+        var price = UIBuild.Group(c, "PricePannel", Anchors.TopLeft, new Vector2(24f, 318f), new Vector2(362f, 36f)).GameObject;
         MenuKit.Label(price.Transform, "Caption", "store.price", Anchors.Left, Vector2.Zero, new Vector2(150f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
         UIBuild.Image(price.Transform, "Coin", Anchors.Right, new Vector2(-150f, 0f), new Vector2(28f, 28f), Color.White, MenuIcons.Coin());
         var priceText = MenuKit.Value(price.Transform, "PriceText", "0", Anchors.Right, Vector2.Zero, new Vector2(140f, 36f), HudStyle.HeadingSize, TextAlign.Right, HudStyle.Accent);
