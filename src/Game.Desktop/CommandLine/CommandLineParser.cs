@@ -103,6 +103,7 @@ public static class CommandLineParser
         if (o.Windowed is not null && o.Fullscreen) return Fail("--windowed and --fullscreen cannot be used together");
         if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
+        if (o.Autoplay && o.Scene is not null) return Fail("--autoplay plays the gameplay scene; it cannot be used with --scene");
         return new ParseResult(o, null);
     }
 
@@ -129,6 +130,7 @@ public static class CommandLineParser
           --scene NAME        start at the named scene
           --level N           start the gameplay scene at level index N
           --autoplay          a bot plays through the same input actions a person uses
+                              (every level in turn, with a summary, unless --level is given)
           --frames N          quit after N frames
           --fixed-dt S        advance every frame by S seconds of game time
           --seed N            seed every random source

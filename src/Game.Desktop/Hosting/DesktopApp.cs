@@ -7,7 +7,11 @@ using Engine.Raylib.Window;
 using Engine.Services;
 using Game.Desktop.CommandLine;
 using Game.Desktop.Config;
+using Game.Autoplay;
+using Game.Content.Levels;
 using Game.Desktop.Showcase;
+using Game.Missions;
+using Game.Scenes.Gameplay;
 
 namespace Game.Desktop.Hosting;
 
@@ -32,8 +36,20 @@ public static class DesktopApp
             stdout.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
-        if (o.Level is not null) return Fail(stderr, "--level is not available yet: the gameplay scene is not in this build");
-        if (o.Autoplay) return Fail(stderr, "--autoplay is not available yet: the bot is not in this build");
+        int levelCount = 0;
+        if (o.Level is not null || o.Autoplay)
+        {
+            try
+            {
+                levelCount = GameplayCatalog.Count;
+            }
+            catch (LevelCatalogError ex)
+            {
+                return Fail(stderr, "level catalogue: " + ex.Message);
+            }
+            if (o.Level is { } chosen && chosen >= levelCount)
+                return Fail(stderr, $"--level {chosen} is not a level of this build (levels are 0 to {levelCount - 1})");
+        }
 
         PlatformServices platform;
         try
@@ -62,6 +78,8 @@ public static class DesktopApp
         }
 
         var services = platform.Services;
+        ErrorCountingLog? errorCount = null;
+        if (o.Autoplay) services.Log = errorCount = new ErrorCountingLog(services.Log);
         var log = services.Log;
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
         services.Application = app;
@@ -78,6 +96,23 @@ public static class DesktopApp
         var start = o.Scene ?? BuildList.StartScene(runtime.Scenes);
         if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{start}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
+        AutoplayDirector? autoplay = null;
+        if (o.Autoplay)
+        {
+            // One level with --level, else every level in turn (the soak run).
+            var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount);
+            autoplay = new AutoplayDirector(runtime, schedule, stdout, errorCount, o.Seed ?? 1);
+            autoplay.Attach();
+            start = AutoplayDirector.StartScene;
+        }
+        else if (o.Level is { } level)
+        {
+            // What the level selection writes before it starts a mission.
+            GlobalConstant.selectedlevel = level;
+            GlobalConstant.currentLevel = level;
+            start = SnowGamePlayScene.Name;
+        }
+
         var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo };
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -85,12 +120,15 @@ public static class DesktopApp
             app.Quit();
         };
         Console.CancelKeyPress += onCancel;
+        // Decided missions print their line where this run's output goes.
+        MissionReport.Output = stdout;
         try
         {
             if (o.Headless)
             {
                 runtime.Scenes.LoadNow(start);
                 new HeadlessHost().Run(runtime, hostOptions, stdout);
+                autoplay?.Finish();
                 return ExitOk;
             }
 
@@ -112,10 +150,13 @@ public static class DesktopApp
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start);
             host.Run(hostOptions, stdout);
+            autoplay?.Finish();
             return ExitOk;
         }
         finally
         {
+            MissionReport.Output = null;
+            autoplay?.Detach();
             Console.CancelKeyPress -= onCancel;
             services.Store.Flush();
         }

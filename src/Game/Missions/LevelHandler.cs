@@ -64,7 +64,8 @@ public sealed class LevelHandler : Component
             MissionLinks.LevelKindAt = LevelKindLink;
         }
         CheckSelectedLevel();
-        story = CurrentRecord?.Objective ?? "";
+        // The briefing speaks the player's language when the table knows this level's text.
+        story = Game.Frontend.LevelObjectives.Localize(Runtime, GlobalConstant.selectedlevel, CurrentRecord?.Objective ?? "");
         if (objectiveText is not null) objectiveText.Content = "";
     }
 

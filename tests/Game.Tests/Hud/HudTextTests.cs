@@ -42,13 +42,13 @@ public class HudTextTests
     }
 
     [Fact]
-    public void A_hud_text_the_tables_lack_shows_its_english_wording_without_warnings()
+    public void A_hud_caption_follows_the_language_without_warnings()
     {
         var w = new HudWorld();
         Localization.Of(w.Runtime).SetCurrentLanguage("Spanish");
         ShowAll(w.Hud.canvas.GameObject);
         var caption = w.Hud.DiffuseProgressBar.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal("DEFUSING - KEEP HOLDING", caption.Content);
+        Assert.Equal("DESACTIVANDO - MANTÉN PULSADO", caption.Content);
         Assert.Equal(0, w.World.Log.Count(LogLevel.Warning));
     }
 

@@ -85,11 +85,25 @@ public static class SnowGamePlayScene
 
         var gamePlay = missions.AddComponent(BuildGamePlay(hud, rig, sounds, handler, truckTrigger));
         gamePlay.waitTime = DefuseSeconds;
+        WireHoldAndToggleButtons(hud, gamePlay);
         missions.AddComponent(new CountDownTimer { timer = hud.timer, Enabled = false });
 
         AddFeedback(scene, hud, rig, sounds);
         AddCoinCounters(hud, sounds);
         AddNavigation(hud, built);
+    }
+
+    /// <summary>
+    /// The buttons that are not plain clicks: the defuse button is held (down starts, up lets go) and
+    /// the auto-fire button toggles. The plant button arms on its click ("btnC4Ready"); giving it the
+    /// pointer handlers as well would let the release of that same click cancel the arming.
+    /// </summary>
+    private static void WireHoldAndToggleButtons(HudRefs hud, GamePlay gamePlay)
+    {
+        hud.btnAutoFire.Clicked += _ => gamePlay.BtnAutoShoot();
+        var defuse = hud.diffusebutton.GetComponent<Button>()!;
+        defuse.PointerDown += _ => gamePlay.DiffuseBsuttonDown();
+        defuse.PointerUp += _ => gamePlay.DiffuseButtonUp();
     }
 
     /// <summary>Seconds of holding that defuse a bomb in this build.</summary>

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Engine;
+using Engine.Logging;
+using Game.Missions;
+using Game.Scenes.Gameplay;
+
+namespace Game.Autoplay;
+
+/// <summary>
+/// Runs autoplay for the host: it chooses the level as the level selection would, adds the bot to each
+/// gameplay scene as it loads (the scene itself knows nothing of the bot), and when the bot reports the
+/// result panel it writes the mission's log line and loads the next level, or ends the run with a
+/// summary and asks the game to quit. A mission with no result after <see cref="MissionTimeLimit"/>
+/// seconds of game time is given up as timed out.
+/// </summary>
+public sealed class AutoplayDirector
+{
+    /// <summary>Game seconds a mission may take before the run gives up on it.</summary>
+    public const double MissionTimeLimit = 20 * 60;
+
+    private readonly Runtime _runtime;
+    private readonly TextWriter _output;
+    private readonly ErrorCountingLog? _errors;
+    private readonly int _seed;
+    private readonly Action<Scene> _onSceneLoaded;
+    private readonly Action _afterFrame;
+    private AutoplayBot? _bot;
+    private double _missionStart;
+    private long _missionStartFrame;
+    private long _memoryAtStart;
+    private bool _attached;
+    private bool _summaryWritten;
+
+    public AutoplayDirector(Runtime runtime, SoakSchedule schedule, TextWriter output, ErrorCountingLog? errors = null, int seed = 1)
+    {
+        _runtime = runtime;
+        Schedule = schedule;
+        _output = output;
+        _errors = errors;
+        _seed = seed;
+        _onSceneLoaded = OnSceneLoaded;
+        _afterFrame = AfterFrame;
+    }
+
+    public SoakSchedule Schedule { get; }
+
+    /// <summary>The bot of the mission being played, if one is.</summary>
+    public AutoplayBot? Bot => _bot is { IsAlive: true } b ? b : null;
+
+    /// <summary>The scene to load first: the gameplay scene.</summary>
+    public static string StartScene => SnowGamePlayScene.Name;
+
+    /// <summary>Chooses the first level and starts listening for scene loads; load <see cref="StartScene"/> next.</summary>
+    public void Attach()
+    {
+        if (_attached) return;
+        _attached = true;
+        _memoryAtStart = GC.GetTotalMemory(forceFullCollection: true);
+        _runtime.Scenes.SceneLoaded += _onSceneLoaded;
+        _runtime.AfterFrame += _afterFrame;
+        if (Schedule.Current is { } level) ChooseLevel(level);
+    }
+
+    public void Detach()
+    {
+        if (!_attached) return;
+        _attached = false;
+        _runtime.Scenes.SceneLoaded -= _onSceneLoaded;
+        _runtime.AfterFrame -= _afterFrame;
+    }
+
+    /// <summary>What the level selection writes before it loads a mission.</summary>
+    private static void ChooseLevel(int level)
+    {
+        GlobalConstant.selectedlevel = level;
+        GlobalConstant.currentLevel = level;
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name != SnowGamePlayScene.Name || Schedule.IsDone) return;
+        var go = scene.CreateObject(AutoplayBot.ObjectName);
+        var bot = go.AddComponent(new AutoplayBot { Seed = unchecked(_seed * 7919 + (Schedule.Current ?? 0)) });
+        bot.Finished += OnFinished;
+        _bot = bot;
+        _missionStart = _runtime.Clock.Time;
+        _missionStartFrame = _runtime.Clock.FrameCount;
+    }
+
+    private void AfterFrame()
+    {
+        if (Bot is not { } bot || bot.Outcome != MissionOutcome.None) return;
+        if (_runtime.Clock.Time - _missionStart < MissionTimeLimit) return;
+        _runtime.Log.Warning($"Autoplay: level {Schedule.Current} has no result after {MissionTimeLimit:0} s ({bot.Activity}); giving it up.");
+        bot.Finished -= OnFinished;
+        bot.Drive = false;
+        End(MissionOutcome.TimedOut);
+    }
+
+    private void OnFinished(AutoplayBot bot, MissionOutcome outcome)
+    {
+        bot.Finished -= OnFinished;
+        End(outcome);
+    }
+
+    private void End(MissionOutcome outcome)
+    {
+        var level = Schedule.Current ?? -1;
+        var kind = _bot is { } b ? b.Kind.ToString() : "Unknown";
+        var run = new MissionRun(level, kind, outcome, _runtime.Clock.Time - _missionStart, _runtime.Clock.FrameCount - _missionStartFrame);
+        var index = Schedule.Runs.Count + 1;
+        var next = Schedule.Complete(run);
+        Write(FormatRun(run, index, Schedule.Levels.Count));
+        _bot = null;
+        if (next is { } n)
+        {
+            ChooseLevel(n);
+            _runtime.Scenes.LoadScene(SnowGamePlayScene.Name);
+            return;
+        }
+        WriteSummary();
+        _runtime.Services.Application.Quit();
+    }
+
+    /// <summary>Ends the run early (the frame limit, a quit): notes the unfinished level and writes the summary once.</summary>
+    public void Finish()
+    {
+        if (!Schedule.IsDone && _attached)
+            Write(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay stopped level={Schedule.Current} after={_runtime.Clock.Time - _missionStart:0.0}s activity=\"{Bot?.Activity ?? "none"}\""));
+        WriteSummary();
+        Detach();
+    }
+
+    private void WriteSummary()
+    {
+        if (_summaryWritten || !Schedule.IsSoak) return;
+        _summaryWritten = true;
+        var memoryAtEnd = GC.GetTotalMemory(forceFullCollection: true);
+        Write(FormatSummary(Schedule, _errors?.Errors ?? 0, _memoryAtStart, memoryAtEnd));
+    }
+
+    public static string FormatRun(MissionRun run, int index, int count) => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay mission={index}/{count} level={run.Level} kind={run.Kind} result={ResultName(run.Outcome)} time={run.Seconds:0.0} frames={run.Frames}");
+
+    public static string FormatSummary(SoakSchedule schedule, int errors, long memoryStart, long memoryEnd) => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay summary missions={schedule.Runs.Count} successes={schedule.Successes} failures={schedule.Failures} errors={errors} managed_start_kb={memoryStart / 1024} managed_end_kb={memoryEnd / 1024}");
+
+    public static string ResultName(MissionOutcome outcome) => outcome switch
+    {
+        MissionOutcome.Success => MissionReport.Success,
+        MissionOutcome.Rescue => MissionReport.Rescue,
+        MissionOutcome.Failure => MissionReport.Failure,
+        MissionOutcome.TimedOut => "timeout",
+        _ => "none",
+    };
+
+    private void Write(string line)
+    {
+        try
+        {
+            _output.WriteLine(line);
+            _output.Flush();
+        }
+        catch (IOException) { /* a closed output must not stop the run */ }
+        _runtime.Log.Info(line);
+    }
+}

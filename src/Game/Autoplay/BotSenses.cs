@@ -1,0 +1,232 @@
+using System.Numerics;
+using Engine;
+using Fps.AI;
+using Fps.Characters;
+using Fps.Player;
+using Fps.World;
+using Game.Missions;
+
+namespace Game.Autoplay;
+
+/// <summary>An enemy the bot knows of: where it was last seen and whether it is in sight now.</summary>
+public sealed class KnownEnemy
+{
+    public Transform? Body;
+    public CharacterHealth? Health;
+    public EnemyHealth? Special;
+    public Vector3 AimPoint;
+    public Vector3 BodyPoint;
+    public Vector3 Velocity;
+    public float Distance;
+    public bool Visible;
+    public double LastSeen;
+    public bool Seen;
+
+    public bool IsAlive => Body is { GameObject: { IsAlive: true, ActiveInHierarchy: true } }
+                           && (Health is null || !Health.IsDead) && (Special is null || !Special.isDead);
+}
+
+/// <summary>
+/// What the bot sees, as a player would: enemies with a clear line from the camera inside the view (or
+/// close enough to hear), where the last hit came from, and its own health. Looks are taken a few times
+/// a second, not every frame; the lists are reused, so sensing makes no garbage.
+/// </summary>
+public sealed class BotSenses
+{
+    public const float ViewHalfAngle = 62f;
+    public const float HearingRange = 7f;
+    public const float ScanInterval = 0.1f;
+    public const float SpecialSearchInterval = 0.5f;
+
+    /// <summary>Seconds an enemy out of sight is still remembered where it was last seen.</summary>
+    public const float MemorySeconds = 10f;
+
+    private readonly Runtime _runtime;
+    private readonly Transform _eye;
+    private readonly Transform _body;
+    private readonly List<KnownEnemy> _known = new();
+    private readonly List<KnownEnemy> _spare = new();
+    private readonly List<EnemyHealth> _specials = new();
+    private double _nextScanAt;
+    private double _nextSpecialSearchAt;
+    private Transform? _lastAttacker;
+    private double _lastHitAt = double.NegativeInfinity;
+
+    public BotSenses(Runtime runtime, Transform eye, FpsPlayer player, PlayerHealth health)
+    {
+        _runtime = runtime;
+        _eye = eye;
+        _body = player.Transform;
+        Health = health;
+        health.HitFrom += OnHitFrom;
+    }
+
+    public PlayerHealth Health { get; }
+
+    /// <summary>Enemies seen within the memory time, alive as far as the bot can tell.</summary>
+    public IReadOnlyList<KnownEnemy> Known => _known;
+
+    /// <summary>How far the bot can pick out a target; a scoped rifle sees further.</summary>
+    public float SightRange { get; set; } = 160f;
+
+    public Vector3 EyePosition => _eye.Position;
+    public Vector3 ViewForward => _eye.Forward;
+
+    /// <summary>Where the last hit on the player came from, while it is recent.</summary>
+    public Vector3? ThreatPosition(double now) =>
+        _lastAttacker is { GameObject.IsAlive: true } a && now - _lastHitAt < 3.0 ? a.Position : null;
+
+    public double LastHitAt => _lastHitAt;
+
+    public int VisibleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _known.Count; i++) if (_known[i].Visible) n++;
+            return n;
+        }
+    }
+
+    public void Detach() => Health.HitFrom -= OnHitFrom;
+
+    private void OnHitFrom(Transform attacker)
+    {
+        _lastAttacker = attacker;
+        _lastHitAt = _runtime.Clock.Time;
+    }
+
+    /// <summary>Looks around if it is time to; between looks the known positions stay as they were.</summary>
+    public void Update()
+    {
+        var now = _runtime.Clock.Time;
+        if (now < _nextScanAt) return;
+        _nextScanAt = now + ScanInterval;
+
+        for (int i = _known.Count - 1; i >= 0; i--)
+        {
+            var k = _known[i];
+            if (!k.IsAlive || now - k.LastSeen > MemorySeconds) Forget(i);
+            else k.Visible = false;
+        }
+
+        var characters = FpsWorld.Of(_runtime).Characters;
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var c = characters[i];
+            if (c.IsDead || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(NpcAI.EnemyTag)) continue;
+            Look(c.Transform, c, null, c.ChestPosition, now);
+        }
+
+        if (now >= _nextSpecialSearchAt)
+        {
+            _nextSpecialSearchAt = now + SpecialSearchInterval;
+            _specials.Clear();
+            _runtime.FindObjectsOfType(_specials);
+        }
+        for (int i = 0; i < _specials.Count; i++)
+        {
+            var s = _specials[i];
+            if (s.isDead || !s.IsAlive || !s.GameObject.ActiveInHierarchy) continue;
+            Look(s.Transform, null, s, s.Transform.Position + new Vector3(0, 1.15f, 0), now);
+        }
+    }
+
+    private void Look(Transform body, CharacterHealth? health, EnemyHealth? special, Vector3 aimPoint, double now)
+    {
+        var eye = _eye.Position;
+        var to = aimPoint - eye;
+        var distance = to.Length();
+        if (distance > SightRange || distance < 1e-3f) return;
+        var inView = distance < HearingRange || Vector3.Dot(to / distance, _eye.Forward) >= MathF.Cos(ViewHalfAngle * MathF.PI / 180f);
+        if (!inView) return;
+        var point = aimPoint;
+        if (!ShotRay.Clear(_runtime, eye, point, _body, body))
+        {
+            // The chest is behind cover; the head may still show.
+            point = aimPoint + new Vector3(0, 0.4f, 0);
+            if (!ShotRay.Clear(_runtime, eye, point, _body, body)) return;
+        }
+
+        var k = Find(body) ?? Remember(body, health, special);
+        var since = (float)(now - k.LastSeen);
+        k.Velocity = k.Seen && since > 1e-4f && since < 1f ? (aimPoint - k.BodyPoint) / since : Vector3.Zero;
+        k.BodyPoint = aimPoint;
+        k.AimPoint = point;
+        k.Distance = distance;
+        k.Visible = true;
+        k.Seen = true;
+        k.LastSeen = now;
+    }
+
+    private KnownEnemy? Find(Transform body)
+    {
+        for (int i = 0; i < _known.Count; i++) if (_known[i].Body == body) return _known[i];
+        return null;
+    }
+
+    private KnownEnemy Remember(Transform body, CharacterHealth? health, EnemyHealth? special)
+    {
+        KnownEnemy k;
+        if (_spare.Count > 0)
+        {
+            k = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+        }
+        else k = new KnownEnemy();
+        k.Body = body;
+        k.Health = health;
+        k.Special = special;
+        k.Seen = false;
+        k.Visible = false;
+        _known.Add(k);
+        return k;
+    }
+
+    private void Forget(int index)
+    {
+        var k = _known[index];
+        k.Body = null;
+        k.Health = null;
+        k.Special = null;
+        _known.RemoveAt(index);
+        _spare.Add(k);
+    }
+
+    /// <summary>The visible enemy most worth shooting now: the nearest, preferring the one already aimed at.</summary>
+    public KnownEnemy? BestTarget(KnownEnemy? current)
+    {
+        KnownEnemy? best = null;
+        float bestScore = float.MaxValue;
+        var forward = _eye.Forward;
+        for (int i = 0; i < _known.Count; i++)
+        {
+            var k = _known[i];
+            if (!k.Visible || !k.IsAlive) continue;
+            var dir = Vector3.Normalize(k.AimPoint - _eye.Position);
+            // Distance, plus a cost for turning; a runner is worth more than a guard.
+            var score = k.Distance + (1f - Vector3.Dot(dir, forward)) * 25f;
+            if (k.Special is not null) score *= 0.5f;
+            if (k == current) score *= 0.7f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = k;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The remembered enemy, out of sight, that was seen last.</summary>
+    public KnownEnemy? LastSeenHidden()
+    {
+        KnownEnemy? best = null;
+        for (int i = 0; i < _known.Count; i++)
+        {
+            var k = _known[i];
+            if (k.Visible || !k.IsAlive) continue;
+            if (best is null || k.LastSeen > best.LastSeen) best = k;
+        }
+        return best;
+    }
+}
