@@ -55,6 +55,32 @@ public sealed class GameWindow : IDisposable
         return true;
     }
 
+    public bool IsFullscreen => _open && Rl.IsWindowFullscreen();
+
+    /// <summary>Switches between fullscreen on the current monitor and a 1280 x 720 window.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (!_open || fullscreen == IsFullscreen) return;
+        if (fullscreen)
+        {
+            int monitor = Rl.GetCurrentMonitor();
+            Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            Rl.ToggleFullscreen();
+        }
+        else
+        {
+            Rl.ToggleFullscreen();
+            Rl.SetWindowSize(1280, 720);
+        }
+    }
+
+    public void SetVsync(bool vsync)
+    {
+        if (!_open) return;
+        if (vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+        else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
     /// <summary>Locks the cursor to the window for mouse-look (hidden, relative motion) or frees it for panels.</summary>
     public void SetCursorLocked(bool locked)
     {
