@@ -3,6 +3,7 @@
 // (no scene objects, components or runtime). Ends with the same timedemo line.
 //
 //   dotnet run -c Release --project bench/RenderBaseline -- [--frames N] [--fixed-dt S] [--no-msaa]
+//     [--no-meshes] [--no-particles] [--no-hud]   (to see what each part costs)
 using System.Globalization;
 using System.Numerics;
 using Engine.Hosting;
@@ -14,6 +15,8 @@ using EMesh = Engine.Rendering.Mesh;
 int frames = 600;
 float dt = 1f / 60f;
 bool msaa = true;
+string? screenshot = null;
+bool drawMeshes = true, drawParticles = true, drawHud = true; // switch parts off to see what each costs
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,6 +24,10 @@ for (int i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--fixed-dt": dt = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--no-msaa": msaa = false; break;
+        case "--no-meshes": drawMeshes = false; break;
+        case "--no-particles": drawParticles = false; break;
+        case "--no-hud": drawHud = false; break;
+        case "--screenshot": screenshot = args[++i]; break;
         default: Console.Error.WriteLine($"render-baseline: unknown option '{args[i]}'"); return 2;
     }
 }
@@ -71,6 +78,7 @@ float Rand() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 167772
 for (int i = 0; i < ParticleCount; i++) pAge[i] = Rand() * 3f;
 
 var stats = new FrameStats(frames);
+long drawn = 0;
 double time = 0;
 for (int frame = 0; frame < frames + Warmup; frame++)
 {
@@ -99,8 +107,8 @@ for (int frame = 0; frame < frames + Warmup; frame++)
     for (int i = 0; i < ParticleCount; i++)
     {
         pAge[i] += dt;
-        int group = i % 4;
-        if (pAge[i] > (group == 3 ? 6f : group == 2 ? 3f : 0.8f))
+        int group = Group(i);
+        if (pAge[i] > (group == 3 ? 6f : group == 2 ? 3.25f : 0.8f))
         {
             pAge[i] = 0;
             var origin = group switch { 0 => ShowcaseLayout.FirePosition, 1 => ShowcaseLayout.SecondFirePosition, 2 => ShowcaseLayout.ChimneyTop, _ => camPos + new Vector3((Rand() - 0.5f) * 44f, 9f, (Rand() - 0.5f) * 44f) };
@@ -125,10 +133,11 @@ for (int frame = 0; frame < frames + Warmup; frame++)
     Rl.SetShaderValue(shader, locFogColor, new Vector3(0.8f, 0.85f, 0.9f), ShaderUniformDataType.Vec3);
     Rl.SetShaderValue(shader, locUnlit, 0, ShaderUniformDataType.Int);
     Rl.SetShaderValue(shader, locEmissive, Vector3.Zero, ShaderUniformDataType.Vec3);
-    for (int i = 0; i < parts.Count; i++)
+    for (int i = 0; i < (drawMeshes ? parts.Count : 0); i++)
     {
         var center = matrices[i].Translation;
         if (Vector3.Distance(center, camPos) - radii[i] > 300f || !InView(viewProj, center, radii[i])) continue;
+        drawn++;
         unsafe { material.Maps[0].Color = colors[i]; }
         Rl.DrawMesh(meshes[i], material, Matrix4x4.Transpose(matrices[i]));
     }
@@ -137,16 +146,18 @@ for (int frame = 0; frame < frames + Warmup; frame++)
     Rlgl.DisableBackfaceCulling();
     var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
     var up = Vector3.Cross(right, forward);
-    for (int pass = 0; pass < 2; pass++)
+    for (int pass = 0; pass < (drawParticles ? 2 : 0); pass++)
     {
         Rl.BeginBlendMode(pass == 0 ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < ParticleCount; i++)
         {
-            bool additive = i % 4 < 2;
+            int group = Group(i);
+            bool additive = group < 2;
             if (additive != (pass == 0)) continue;
-            float s = i % 4 == 3 ? 0.04f : 0.25f;
+            // Half sizes of the showcase's fire, smoke and snow over their lives.
+            float s = group switch { 0 or 1 => 0.15f, 2 => 0.8f, _ => 0.04f };
             var p = pPos[i];
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(255, 220, 180, 200);
@@ -164,9 +175,10 @@ for (int frame = 0; frame < frames + Warmup; frame++)
     Rlgl.EnableDepthMask();
     Rl.EndMode3D();
 
-    Rl.DrawRectangle(8, 8, 560, 130, new Color(0, 0, 0, 120));
+    if (drawHud)
     unsafe
     {
+        Rl.DrawRectangle(8, 8, 560, 130, new Color(0, 0, 0, 120));
         fixed (byte* l1 = "Snowstrike render baseline\0"u8) Rl.DrawTextEx(font, (sbyte*)l1, new Vector2(16, 14), 20.7f, 1, Color.White);
         fixed (byte* l2 = "frame 16.0 ms  (60 fps)\0"u8) Rl.DrawTextEx(font, (sbyte*)l2, new Vector2(16, 40), 18, 1, Color.White);
         fixed (byte* l3 = "meshes 360 drawn, 640 culled\0"u8) Rl.DrawTextEx(font, (sbyte*)l3, new Vector2(16, 59), 18, 1, Color.White);
@@ -174,13 +186,24 @@ for (int frame = 0; frame < frames + Warmup; frame++)
         fixed (byte* l5 = "quality 2 High\0"u8) Rl.DrawTextEx(font, (sbyte*)l5, new Vector2(16, 97), 18, 1, Color.White);
         fixed (byte* l6 = "WASD move, mouse look, Shift faster, Space/C up/down\0"u8) Rl.DrawTextEx(font, (sbyte*)l6, new Vector2(16, 118), 14.4f, 1, Color.White);
     }
+    if (screenshot is not null && frame == frames + Warmup - 1)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var shot = Rl.LoadImageFromScreen();
+        Rl.ExportImage(shot, screenshot);
+        Rl.UnloadImage(shot);
+    }
     Rl.EndDrawing();
     if (frame >= Warmup) stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
 }
 stats.StopAllocationWindow();
+Console.Error.WriteLine($"render-baseline: {drawn / Math.Max(1, frames + Warmup)} meshes drawn per frame on average");
 Console.WriteLine(stats.Compute().ToLine());
 Rl.CloseWindow();
 return 0;
+
+// The showcase's live particles at the highest quality: about 64 per fire, 45 of smoke, the rest snow.
+static int Group(int i) => i < 64 ? 0 : i < 128 ? 1 : i < 173 ? 2 : 3;
 
 static string ReadShader(string name)
 {

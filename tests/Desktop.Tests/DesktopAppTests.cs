@@ -26,6 +26,7 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData("snowstrike: unknown option '--bogus' (see --help)", "--bogus")]
     [InlineData("snowstrike: --level 10 is not a level of this build (levels are 0 to 9)", "--headless", "--level", "10")]
     [InlineData("snowstrike: --level 250 is not a level of this build (levels are 0 to 9)", "--headless", "--autoplay", "--level", "250")]
+    [InlineData("snowstrike: --autoplay plays the gameplay scene", "--headless", "--autoplay", "--scene", "Showcase")]
     [InlineData("snowstrike: unknown scene 'Nowhere' (scenes: ", "--headless", "--scene", "Nowhere")]
     public void Bad_or_unavailable_options_exit_with_code_2_and_one_line(string expected, params string[] args)
     {
@@ -108,6 +109,42 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Matches(@"^autoplay mission=1/1 level=0 kind=KillBase result=success time=\d+\.\d frames=\d+$", lines[1]);
         Assert.Equal(2, lines.Length);
         Assert.Equal(first.Out, second.Out);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_exits_with_code_1_and_says_why()
+    {
+        // raylib itself would crash the process here; the probe stops it first.
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var (code, _, stderr) = Run("--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+            Assert.Equal(1, code);
+            Assert.Contains("snowstrike: the window could not be opened (no display?); use --headless", stderr);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+
+    [Fact]
+    public void The_configured_addresses_reach_the_game()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "privacyPolicy": "https://p.example.org/x", "packageId": "org.example.snow" }""");
+        try
+        {
+            var (code, _, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+            Assert.True(code == 0, stderr);
+            Assert.Equal("https://p.example.org/x", Game.GameConfig.PrivacyPolicy);
+            Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.GameConfig.OwnAppDetailsAddress);
+        }
+        finally
+        {
+            Game.GameConfig.ResetForTests();
+        }
     }
 
     [Fact]

@@ -56,11 +56,7 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     public bool Open()
     {
         RaylibLog.Route(_runtime.Log);
-        if (!_gameWindow.Open(_window))
-        {
-            _runtime.Log.Error("The window could not be opened (no display?). Use --headless to run without one.");
-            return false;
-        }
+        if (!_gameWindow.Open(_window, _runtime.Log)) return false; // the reason is in the log
         Renderer.Load();
         RenderWorld.Of(_runtime).Textures.Backend = Renderer.Textures;
         // 3D text with the scene, the widgets over it; the game's own passes come after.

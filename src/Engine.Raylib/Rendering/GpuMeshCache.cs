@@ -43,6 +43,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>Keeps an uploaded mesh whose renderer is culled this frame: out of view is not gone.</summary>
+    public void Touch(EMesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var e)) e.LastUsed = _frame;
+    }
+
     /// <summary>Once per frame: counts frames and now and then unloads meshes nobody drew lately.</summary>
     public void EndFrame()
     {

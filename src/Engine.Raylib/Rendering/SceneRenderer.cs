@@ -170,6 +170,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (dist - radius > drawDistance || !frustum.SphereVisible(center, radius))
             {
                 MeshesCulled++;
+                _meshes.Touch(mesh);
                 continue;
             }
             if (r.Material.IsTransparent)
@@ -236,6 +237,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private void DrawBillboards(RenderWorld world, Vector3 camPos, float drawDistance)
+    {
+        // Billboards test depth but do not write it: their clear corners must not hide what is behind.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawBillboardSprites(world, camPos, drawDistance);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBillboardSprites(RenderWorld world, Vector3 camPos, float drawDistance)
     {
         var sprites = world.Sprites;
         for (int i = 0; i < sprites.Count; i++)

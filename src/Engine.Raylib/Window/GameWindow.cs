@@ -16,7 +16,24 @@ public sealed class GameWindow : IDisposable
     public bool CursorLocked => _cursorLocked;
 
     /// <summary>Opens the window; false when there is no display to open it on (the reason is in the log).</summary>
-    public bool Open(WindowOptions options)
+    public bool Open(WindowOptions options, Engine.Logging.ILog? log = null)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason, out var probe))
+        {
+            log?.Write(Engine.Logging.LogLevel.Error, $"No window: {reason}.");
+            return false;
+        }
+        try
+        {
+            return OpenChecked(options, log);
+        }
+        finally
+        {
+            DisplayProbe.Release(probe);
+        }
+    }
+
+    private bool OpenChecked(WindowOptions options, Engine.Logging.ILog? log)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -25,6 +42,7 @@ public sealed class GameWindow : IDisposable
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady()) return false;
         _open = true;
+        log?.Write(Engine.Logging.LogLevel.Info, $"Window {options.Width}x{options.Height}{(options.Fullscreen ? " fullscreen" : "")}, vsync {(options.VSync ? "on" : "off")}, anti-aliasing {(options.Msaa ? "4x" : "off")}.");
         // Escape belongs to the game (pause, back), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(640, 360);
@@ -35,6 +53,32 @@ public sealed class GameWindow : IDisposable
             Rl.ToggleFullscreen();
         }
         return true;
+    }
+
+    public bool IsFullscreen => _open && Rl.IsWindowFullscreen();
+
+    /// <summary>Switches between fullscreen on the current monitor and a 1280 x 720 window.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (!_open || fullscreen == IsFullscreen) return;
+        if (fullscreen)
+        {
+            int monitor = Rl.GetCurrentMonitor();
+            Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            Rl.ToggleFullscreen();
+        }
+        else
+        {
+            Rl.ToggleFullscreen();
+            Rl.SetWindowSize(1280, 720);
+        }
+    }
+
+    public void SetVsync(bool vsync)
+    {
+        if (!_open) return;
+        if (vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+        else Rl.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     /// <summary>Locks the cursor to the window for mouse-look (hidden, relative motion) or frees it for panels.</summary>

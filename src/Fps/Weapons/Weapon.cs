@@ -309,9 +309,22 @@ public sealed class Weapon : Component
         else camera?.ResetZoom();
     }
 
+    private readonly List<Engine.Rendering.MeshRenderer> _model = new();
+    private bool _modelShown = true;
+
+    /// <summary>Looking through a scope, the gun itself is out of the picture: its meshes are hidden.</summary>
+    private void ShowModel(bool shown)
+    {
+        if (shown == _modelShown) return;
+        _modelShown = shown;
+        if (_model.Count == 0) GameObject.GetComponentsInChildren(_model, includeInactive: true);
+        foreach (var r in _model) r.Visible = shown;
+    }
+
     /// <summary>The gun's place in the view: kicked back by shots, dipped in a reload, centred while aiming.</summary>
     private void UpdatePose(float dt)
     {
+        ShowModel(!(IsAiming && Stats.HasScope && _owner?.Camera is { IsScoped: true }));
         if (!_restKnown) return;
         _kick -= _kick * MathUtil.Clamp01(14f * dt);
         var pose = _restPosition;

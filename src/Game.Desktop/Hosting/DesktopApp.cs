@@ -84,6 +84,11 @@ public static class DesktopApp
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
         services.Application = app;
         services.Set(config);
+        // The addresses the menu and the mission's "rate us" open come from this build's configuration.
+        GameConfig.StoreAppDetailsAddress = config.StoreAppPagePattern;
+        GameConfig.DeveloperPage = config.DeveloperPage;
+        GameConfig.PrivacyPolicy = config.PrivacyPolicy;
+        GameConfig.PackageId = config.PackageId;
         var runtime = new Runtime(services);
         log.Info($"Configuration: {config.Describe()}");
 
@@ -147,6 +152,7 @@ public static class DesktopApp
             var screenshots = Path.Combine(dataDir, "screenshots");
             showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             if (!host.Open()) return Fail(stderr, "the window could not be opened (no display?); use --headless to run without one", ExitNoWindow);
+            FollowWindowSettings(runtime, host, o);
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start);
@@ -161,6 +167,16 @@ public static class DesktopApp
             Console.CancelKeyPress -= onCancel;
             services.Store.Flush();
         }
+    }
+
+    /// <summary>The settings screen's window choices apply at once; the command line wins at start.</summary>
+    private static void FollowWindowSettings(Runtime runtime, RaylibHost host, CommandLineOptions o)
+    {
+        var desktop = Game.Frontend.DesktopSettings.Of(runtime);
+        if (o.Windowed is null && !o.Fullscreen && desktop.Fullscreen) host.Window.SetFullscreen(true);
+        if (!o.Timedemo && !desktop.Vsync) host.Window.SetVsync(false);
+        desktop.FullscreenChanged += on => host.Window.SetFullscreen(on);
+        desktop.VsyncChanged += on => host.Window.SetVsync(on);
     }
 
     private static int Fail(TextWriter stderr, string message, int code = ExitBadInput)

@@ -2,6 +2,7 @@ using Engine;
 using Fps.Demo;
 using Game.Scenes.Flow;
 using Game.Scenes.Gameplay;
+using Game.Scenes.Menu;
 
 namespace Game.Scenes;
 
@@ -20,7 +21,7 @@ public static class GameScenes
     {
         scenes.RegisterAt(0, BootScene.Name, BootScene.Build);
         scenes.RegisterAt(TutorialPosition, Tutorial, s => PlaceholderScene.Build(s, "Tutorial", "The tutorial is not in this build yet.", Menu));
-        scenes.RegisterAt(MenuPosition, Menu, s => PlaceholderScene.Build(s, "Main menu", "The menu scene is not in this build yet: continue to the first mission.", SnowGamePlayScene.Name));
+        scenes.RegisterAt(MenuPosition, Menu, MenuScene.Build);
         scenes.RegisterAt(3, SnowGamePlayScene.Name, SnowGamePlayScene.Build);
         scenes.Alias(SnowGamePlayScene.AliasName, SnowGamePlayScene.Name);
         scenes.RegisterAt(4, CutScenesScene.Name, CutScenesScene.Build);

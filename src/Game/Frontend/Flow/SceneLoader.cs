@@ -50,7 +50,8 @@ public sealed class SceneLoader : Component
         var canvas = UIBuild.Canvas(runtime.Scenes.Persistent, ObjectName, sortOrder: 1000);
         var loader = canvas.GameObject.AddComponent(new SceneLoader());
         var panel = UIBuild.Panel(canvas.Transform, "LoadingScreen", new Color(12, 16, 24, 255));
-        UIBuild.Text(panel.Transform, "LoadingText", "Loading...", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(600, 60), 40f);
+        var label = UIBuild.Text(panel.Transform, "LoadingText", "Loading...", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(600, 60), 40f);
+        label.GameObject.AddComponent(new LocalizedText { key = "common.loading", text = label });
         var back = UIBuild.Image(panel.Transform, "LoadingBarBack", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(600, 18), new Color(40, 48, 60, 255));
         var fill = UIBuild.Image(back.Transform, "LoadingBarFill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 18), new Color(120, 190, 255, 255));
         fill.FillMethod = FillMethod.Horizontal;

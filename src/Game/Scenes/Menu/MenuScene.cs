@@ -1,0 +1,131 @@
+using Engine;
+using Engine.UI;
+using Game.Content.Sounds;
+using Game.Economy;
+using Game.Frontend;
+using Game.Scenes.Gameplay;
+using Game.Scenes.Gameplay.Hud;
+
+namespace Game.Scenes.Menu;
+
+/// <summary>
+/// The menu scene "FPS_Menu": the snowy set with the gun stand, and on one canvas the main menu, the
+/// weapon store, the chapter and level selection, the settings, the free-coins panel, the quit
+/// question and the loading screen. The main menu and the store run from objects that are shown from
+/// the start, so both are live before their panels first open; each screen's buttons report their
+/// object names to that screen's one handler.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = GameScenes.Menu;
+    public const string CanvasName = "MenuCanvas";
+
+    public static void Build(Scene scene)
+    {
+        GameServices.Ensure(scene);
+        var runtime = scene.Runtime;
+        var catalog = GameplayCatalog.Load();
+
+        MenuBackdrop.Build(scene);
+        var managers = scene.CreateObject("Menu");
+        var sounds = SoundSetup.AddSoundManager(scene.CreateObject("SoundManager"));
+
+        var canvas = UIBuild.Canvas(scene, CanvasName);
+        var root = canvas.Transform;
+        var kit = new MenuKit();
+
+        // Draw order follows the children: the shade over the 3D set first, dialogs and loading last.
+        var mainShade = MenuBackgrounds.MainMenu();
+        var storeShade = MenuBackgrounds.Store();
+        var background = UIBuild.Image(root, "Background", Anchors.Center, default, default, Color.White, mainShade);
+        background.Layout.Stretch();
+        background.BlocksPointer = false;
+
+        var firstMenu = MenuKit.Layer(root, "FirstMenu");
+        var weaponPannel = MenuKit.Layer(root, "WeaponPannel");
+        var selectionScreen = MenuKit.Layer(root, "LevelSelection");
+        var settingPannel = MenuKit.Backdrop(root, "SettingPannel");
+        var watchVideoPannel = MenuKit.Backdrop(root, "WatchVideoPannel");
+        var quitPannel = MenuKit.Backdrop(root, "QuitPannel");
+        var loadingScreen = MenuKit.Backdrop(root, "LoadingScreen", HudStyle.CardSolid);
+
+        var main = MainMenuScreen.Build(kit, firstMenu, quitPannel);
+        var store = StoreScreen.Build(kit, weaponPannel);
+        var models = GunShowcase.Build(scene, store.DragArea);
+        var selection = LevelSelectionScreen.Build(kit, selectionScreen, catalog);
+        var settings = SettingsScreen.Build(kit, settingPannel, SavedLanguage(runtime));
+        FreeCoinsScreen.Build(kit, watchVideoPannel);
+        LoadingScreen.Build(loadingScreen);
+
+        var storeComponent = managers.AddComponent(new Store
+        {
+            weaponMenu = weaponPannel,
+            MainControl = firstMenu,
+            WatchVideoPannel = watchVideoPannel,
+            levelSelection = selectionScreen,
+            soundmanager = sounds,
+            gunSlectionBg = mainShade,
+            mainBg = background,
+        });
+        StoreScreen.Wire(storeComponent, store, models);
+        weaponPannel.AddComponent(new StoreGunName { store = storeComponent, label = store.GunName });
+
+        var menu = managers.AddComponent(new MainMenu_FPS
+        {
+            weaponPannel = weaponPannel,
+            settingPannel = settingPannel,
+            firstMenu = firstMenu,
+            watchVideoPannel = watchVideoPannel,
+            quitPannel = quitPannel,
+            store = storeComponent,
+            soundSlider = settings.Volume,
+            soundManager = sounds,
+            menusprite = storeShade,
+            bg = background,
+            money = main.Money,
+        });
+
+        var selector = selectionScreen.AddComponent(new LevelSelectionController
+        {
+            levelData = selection.Data,
+            levelObjectiveText = selection.ObjectiveText,
+            levelNoText = selection.LevelNoText,
+            weaponMenu = weaponPannel,
+            soundmanager = sounds,
+            loadingScreen = loadingScreen,
+            levelSelectionPannel = selection.LevelSelectionPannel,
+        });
+        selectionScreen.AddComponent(new ObjectiveLanguageRefresh { selection = selector });
+        selectionScreen.AddComponent(new ChosenLevelMarker { selection = selector });
+
+        settings.Setting.soundmanager = sounds;
+        settings.Desktop.soundmanager = sounds;
+
+        // One handler per screen, each bound once over its screen's buttons.
+        UIBindings.BindClicks(firstMenu, menu.BtnClick);
+        UIBindings.BindClicks(quitPannel, menu.BtnClick);
+        UIBindings.BindClicks(weaponPannel, weaponPannel.AddComponent(new StoreButtons { store = storeComponent }).BtnClick);
+        UIBindings.BindClicks(selectionScreen, selectionScreen.AddComponent(new LevelSelectionButtons { selection = selector }).BtnClick);
+        UIBindings.BindClicks(settingPannel, settingPannel.AddComponent(new SettingsButtons { menu = menu, desktop = settings.Desktop }).BtnClick);
+        UIBindings.BindClicks(watchVideoPannel, watchVideoPannel.AddComponent(new FreeCoinsButtons
+        {
+            videoStore = watchVideoPannel,
+            mainPannel = firstMenu,
+            gunStore = store.GunStor,
+            soundmanager = sounds,
+        }).BtnClick);
+
+        canvas.GameObject.AddComponent(new MenuShortcuts { Buttons = kit.Buttons, rebinding = settings.Desktop });
+
+        // The scene opens on the main menu; the menu itself skips to the store after a won mission.
+        foreach (var hidden in new[] { weaponPannel, selectionScreen, settingPannel, watchVideoPannel, quitPannel, loadingScreen })
+            hidden.SetActive(false);
+    }
+
+    /// <summary>The saved language number the drop-down opens on; anything that is not a language shows English.</summary>
+    private static int SavedLanguage(Runtime runtime)
+    {
+        var saved = runtime.Store.GetInt(SaveKeys.Language, 0);
+        return saved >= 0 && saved < Localization.LanguageNames.Length ? saved : 0;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Fps.Input;
+using Game.Frontend;
+using Game.Scenes.Gameplay.Hud;
+
+namespace Game.Scenes.Menu;
+
+/// <summary>
+/// The settings screen: graphics quality, volume, look sensitivity and language on the left; the
+/// desktop's display settings in the middle; the list of controls to rebind on the right.
+/// </summary>
+internal static class SettingsScreen
+{
+    public sealed class Parts
+    {
+        public required Slider Volume;
+        public required Setting Setting;
+        public required DesktopSettingsPanel Desktop;
+        public required Dropdown Language;
+    }
+
+    private const float Col1 = 36f, Col2 = 420f, Col3 = 790f;
+
+    public static Parts Build(MenuKit kit, GameObject panel, int savedLanguage)
+    {
+        var card = MenuKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(1200f, 650f), HudStyle.Accent, solid: true);
+        var c = card.Transform;
+        MenuKit.Label(c, "Title", "settings.title", Anchors.TopLeft, new Vector2(Col1, 26f), new Vector2(700f, 52f), HudStyle.TitleSize, TextAlign.Left);
+
+        // Graphics quality: three toggles of which one is on.
+        Heading(c, "GraphicsCaption", "settings.graphics", Col1, 100f);
+        var group = card.AddComponent(new ToggleGroup());
+        var quality = new Toggle?[3];
+        string[] levels = { "settings.low", "settings.medium", "settings.high" };
+        for (int i = 0; i < levels.Length; i++)
+            quality[i] = MenuKit.Toggle(c, "Quality" + i, levels[i], Anchors.TopLeft, new Vector2(Col1 + i * 116f, 134f), new Vector2(112f, 30f), i == Setting.HighLevel, group);
+
+        Heading(c, "VolumeCaption", "settings.volume", Col1, 190f);
+        var volume = MenuKit.Slider(c, "SoundSlider", Anchors.TopLeft, new Vector2(Col1 + 6f, 226f), new Vector2(320f, 18f), 0f, 1f, 1f);
+
+        Heading(c, "SensitivityCaption", "settings.sensitivity", Col1, 270f);
+        var sensitivityValue = MenuKit.Value(c, "SensitivityValue", "", Anchors.TopLeft, new Vector2(Col1 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var sensitivity = MenuKit.Slider(c, "Senstivity", Anchors.TopLeft, new Vector2(Col1 + 6f, 306f), new Vector2(320f, 18f), SensitivitySetting.MinSensitivity, SensitivitySetting.MaxSensitivity, HudPausePanel.DefaultSensitivity);
+        card.AddComponent(new SensitivitySetting { slider = sensitivity });
+        card.AddComponent(new SliderValueLabel { Slider = sensitivity, Target = sensitivityValue });
+
+        Heading(c, "LanguageCaption", "settings.language", Col1, 350f);
+        var language = UIBuild.Dropdown(c, "LanguageDropdown", Anchors.TopLeft, new Vector2(Col1, 384f), new Vector2(326f, 44f), LanguageDropdownFrench.Options(), savedLanguage);
+        if (language.GetComponent<Image>() is { } box) box.Color = HudStyle.ButtonSecondary;
+        language.HighlightColor = HudStyle.Accent;
+        language.ListColor = HudStyle.CardSolid;
+        language.CaptionFontSize = 20f;
+
+        // The desktop's own settings.
+        Heading(c, "DisplayCaption", "settings.display", Col2, 100f);
+        var fullscreen = MenuKit.Toggle(c, "Fullscreen", "settings.fullscreen", Anchors.TopLeft, new Vector2(Col2, 134f), new Vector2(330f, 30f), false);
+        var vsync = MenuKit.Toggle(c, "Vsync", "settings.vsync", Anchors.TopLeft, new Vector2(Col2, 176f), new Vector2(330f, 30f), true);
+        var invert = MenuKit.Toggle(c, "InvertMouseY", "settings.invertMouseY", Anchors.TopLeft, new Vector2(Col2, 218f), new Vector2(330f, 30f), false);
+        Heading(c, "FieldOfViewCaption", "settings.fieldOfView", Col2, 270f);
+        var fovValue = MenuKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var fov = MenuKit.Slider(c, "FieldOfView", Anchors.TopLeft, new Vector2(Col2 + 6f, 306f), new Vector2(320f, 18f), DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, DesktopSettings.DefaultFieldOfView, wholeNumbers: true);
+
+        // Controls: one row per action, its controls on a button that waits for a new one.
+        Heading(c, "ControlsCaption", "settings.controls", Col3, 100f);
+        MenuKit.Label(c, "ControlsHint", "settings.rebindHint", Anchors.TopLeft, new Vector2(Col3, 126f), new Vector2(380f, 22f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        var actions = DesktopSettingsPanel.DefaultRebindActions;
+        var rows = new Button?[actions.Length];
+        var labels = new Text?[actions.Length];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var y = 152f + i * 26f;
+            MenuKit.Label(c, "Action" + i, "action." + actions[i], Anchors.TopLeft, new Vector2(Col3, y), new Vector2(196f, 24f), 16f, TextAlign.Left);
+            var row = kit.ValueButton(c, MenuButtonNames.RebindPrefix + actions[i], "", Anchors.TopLeft, new Vector2(Col3 + 200f, y), new Vector2(176f, 24f), fontSize: 15f);
+            MenuKit.CaptionOf(row).Layout.Stretch();
+            rows[i] = row;
+            labels[i] = MenuKit.CaptionOf(row);
+        }
+        var prompt = MenuKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(0f, -38f), new Vector2(420f, 30f), HudStyle.SmallSize, TextAlign.Center, HudStyle.Accent);
+        prompt.GameObject.SetActive(false);
+        kit.Button(c, MenuButtonNames.ResetControls, "settings.resetControls", Anchors.TopLeft, new Vector2(Col3, 578f), new Vector2(240f, 44f), fontSize: 18f);
+
+        kit.Button(c, MenuButtonNames.BackMenu, "common.back", Anchors.BottomLeft, new Vector2(Col1, -28f), new Vector2(220f, 52f), primary: true);
+
+        var setting = panel.AddComponent(new Setting { graphicCheckBox = quality });
+        setting.BindToggles();
+        var desktop = panel.AddComponent(new DesktopSettingsPanel
+        {
+            fullscreenToggle = fullscreen,
+            vsyncToggle = vsync,
+            invertMouseYToggle = invert,
+            fieldOfViewSlider = fov,
+            fieldOfViewText = fovValue,
+            rebindActions = actions,
+            rebindButtons = rows,
+            bindingTexts = labels,
+            promptText = prompt,
+        });
+        language.GameObject.AddComponent(new LanguageDDController { dropDown = language });
+        language.GameObject.AddComponent(new LanguageDropdownFrench { dropDown = language, setting = setting });
+        return new Parts { Volume = volume, Setting = setting, Desktop = desktop, Language = language };
+    }
+
+    private static void Heading(Transform parent, string name, string key, float x, float y) =>
+        MenuKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(330f, 28f), 20f, TextAlign.Left, HudStyle.Accent);
+}
