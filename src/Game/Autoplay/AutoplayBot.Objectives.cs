@@ -20,11 +20,11 @@ public sealed partial class AutoplayBot
     private Step _step = Step.Go;
     private double _stepSince;
     private Vector3 _charge;
-    private Transform? _objective;
     private readonly List<Transform> _reached = new();
     private readonly List<Vector3> _explore = new();
     private readonly List<bool> _explored = new();
     private double _scanPhase;
+    private double _defuseAgainAt;
 
     /// <summary>Levels where the player does not walk: a tower, a ride, a fixed post.</summary>
     private bool Stationary => _kind is LevelType.SniperBase or LevelType.SpecialEnemy or LevelType.JeepLevel or LevelType.HeliCopterBase
@@ -71,6 +71,8 @@ public sealed partial class AutoplayBot
                     if (!fighting) Scan(now);
                     return;
                 }
+                // Done, or the hold did not take: let go a moment before trying again.
+                _defuseAgainAt = now + 0.5;
                 Enter(Step.Go);
                 break;
         }
@@ -86,7 +88,7 @@ public sealed partial class AutoplayBot
             }
             return;
         }
-        if (_hud.CanPress(HudButtonNames.Defuse))
+        if (_hud.CanPress(HudButtonNames.Defuse) && now >= _defuseAgainAt)
         {
             controls.HoldKey(_hud.KeyFor(HudButtonNames.Defuse));
             Enter(Step.Defusing);
@@ -97,7 +99,6 @@ public sealed partial class AutoplayBot
         var objective = PickObjective();
         if (objective is not null)
         {
-            _objective = objective;
             Activity = "heading for the objective";
             WalkTo(objective.Position, ArriveRadiusFor(objective), fighting, sprint: !fighting);
             if (_navigator!.Arrived) MarkReached(objective);

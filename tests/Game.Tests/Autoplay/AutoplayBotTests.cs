@@ -81,6 +81,34 @@ public sealed class AutoplayBotTests : IDisposable
     }
 
     [Fact]
+    public void Two_enemies_standing_together_at_throwing_distance_get_a_grenade()
+    {
+        var (world, _) = Start(SoakSchedule.Single(0));
+        Assert.True(world.StepUntil(() => Shown(world, "GameStart"), 2000));
+        var player = world.Runtime.FindObjectOfType<Fps.Player.FpsPlayer>()!;
+        var weapons = player.GetComponent<Fps.Weapons.WeaponSet>()!;
+        var thrown = 0;
+        System.Numerics.Vector3? blast = null;
+        weapons.GrenadeThrown += g =>
+        {
+            thrown++;
+            g.Exploded += e => blast ??= e.Transform.Position;
+        };
+        var at = player.Transform.Position;
+        var group = at + new System.Numerics.Vector3(0, 0, -14.5f);
+        Fps.Prefabs.CharacterPrefabs.Create(world.Scene, Fps.Prefabs.CharacterKind.Enemy, group + new System.Numerics.Vector3(-1f, 0, 0.5f), 180);
+        Fps.Prefabs.CharacterPrefabs.Create(world.Scene, Fps.Prefabs.CharacterKind.Enemy, group + new System.Numerics.Vector3(1.5f, 0, -0.5f), 180);
+        Assert.True(world.StepUntil(() => thrown > 0, 180), "no grenade within three seconds");
+        Assert.Equal(1, thrown);
+        Assert.True(world.StepUntil(() => blast is not null, 300));
+        // It comes down among them, well clear of the thrower.
+        Assert.InRange(System.Numerics.Vector3.Distance(Flat(blast!.Value), Flat(group)), 0f, 6f);
+        Assert.True(System.Numerics.Vector3.Distance(blast.Value, player.Transform.Position) > 8f);
+    }
+
+    private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0, v.Z);
+
+    [Fact]
     public void A_soak_run_loads_each_next_level_after_the_result_and_ends_with_a_summary()
     {
         var (world, director) = Start(new SoakSchedule(new[] { 5, 2 }));
