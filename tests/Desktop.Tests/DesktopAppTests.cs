@@ -24,7 +24,8 @@ public sealed class DesktopAppTests : IDisposable
 
     [Theory]
     [InlineData("snowstrike: unknown option '--bogus' (see --help)", "--bogus")]
-    [InlineData("snowstrike: --level 999 is not a level of this build", "--headless", "--level", "999")]
+    [InlineData("snowstrike: --level 10 is not a level of this build (levels are 0 to 9)", "--headless", "--level", "10")]
+    [InlineData("snowstrike: --level 250 is not a level of this build (levels are 0 to 9)", "--headless", "--autoplay", "--level", "250")]
     [InlineData("snowstrike: --autoplay plays the gameplay scene", "--headless", "--autoplay", "--scene", "Showcase")]
     [InlineData("snowstrike: unknown scene 'Nowhere' (scenes: ", "--headless", "--scene", "Nowhere")]
     public void Bad_or_unavailable_options_exit_with_code_2_and_one_line(string expected, params string[] args)
@@ -81,6 +82,33 @@ public sealed class DesktopAppTests : IDisposable
         var last = lines[^1].TrimEnd('\r');
         Assert.True(new Regex(@"^timedemo frames=50 mean_ms=\d+\.\d p50_ms=\d+\.\d p99_ms=\d+\.\d worst_ms=\d+\.\d alloc_bytes_per_frame=\d+$").IsMatch(last), last);
         Assert.Single(lines, l => l.StartsWith("timedemo", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_starts_the_mission_at_that_level_without_boot_or_menu()
+    {
+        var (code, stdout, stderr) = Run("--headless", "--level", "3", "--frames", "30", "--data-dir", _dir);
+        Assert.True(code == 0, stderr);
+        // No result within half a second: no mission line yet, and nothing printed besides.
+        Assert.Equal("", stdout);
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "game.log"));
+        Assert.Contains("Scene 'SnowGamePlay' loaded", log);
+        Assert.DoesNotContain("Scene 'Boot", log);
+        Assert.Equal(3, Game.Missions.GlobalConstant.selectedlevel);
+    }
+
+    [Fact]
+    public void Autoplay_of_one_level_prints_the_same_mission_line_on_every_run_and_quits()
+    {
+        string[] args = { "--headless", "--level", "0", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "1", "--frames", "20000" };
+        var first = Run(args.Concat(new[] { "--data-dir", Path.Combine(_dir, "a") }).ToArray());
+        var second = Run(args.Concat(new[] { "--data-dir", Path.Combine(_dir, "b") }).ToArray());
+        Assert.True(first.Code == 0, first.Err);
+        var lines = first.Out.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Matches(@"^mission level=0 kind=KillBase result=(success|rescue) kills=\d+ coins=\d+ time=\d+\.\d$", lines[0]);
+        Assert.Matches(@"^autoplay mission=1/1 level=0 kind=KillBase result=success time=\d+\.\d frames=\d+$", lines[1]);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(first.Out, second.Out);
     }
 
     [Fact]

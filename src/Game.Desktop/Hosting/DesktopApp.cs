@@ -106,7 +106,8 @@ public static class DesktopApp
         {
             // One level with --level, else every level in turn (the soak run).
             var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount);
-            autoplay = new AutoplayDirector(runtime, schedule, stdout, errorCount, o.Seed ?? 1);
+            // In a window the result stays up a moment for whoever watches; headless runs move straight on.
+            autoplay = new AutoplayDirector(runtime, schedule, stdout, errorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
             autoplay.Attach();
             start = AutoplayDirector.StartScene;
         }

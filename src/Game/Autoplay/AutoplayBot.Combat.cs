@@ -22,6 +22,7 @@ public sealed partial class AutoplayBot
     private Vector3 _grenadeAim;
     private bool _kitUsed;
     private int _lastFireFrame = -10;
+    private bool _targetOutOfRange;
 
     private void UseHealthKitIfHurt()
     {
@@ -46,6 +47,7 @@ public sealed partial class AutoplayBot
         }
 
         _target = senses.BestTarget(_target);
+        _targetOutOfRange = false;
         if (_target is null)
         {
             controls.Hold(PlayerAction.Fire, false);
@@ -71,6 +73,14 @@ public sealed partial class AutoplayBot
         }
         var data = weapon.Stats;
         var scoped = data.HasScope;
+        // Out of the gun's reach a shot is wasted: close in first (where the bot walks at all).
+        _targetOutOfRange = distance > data.Range * 0.95f;
+        if (_targetOutOfRange)
+        {
+            controls.Hold(PlayerAction.Fire, false);
+            controls.Hold(PlayerAction.Aim, false);
+            return true;
+        }
         // Sights for anything but close work; a scoped rifle is useless without its scope.
         var aim = scoped || distance > 18f;
         controls.Hold(PlayerAction.Aim, aim && !weapon.IsReloading);

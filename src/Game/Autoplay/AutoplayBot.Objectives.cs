@@ -112,6 +112,12 @@ public sealed partial class AutoplayBot
             WalkTo(hidden.AimPoint, 3f, fighting, sprint: false);
             return;
         }
+        if (fighting && _targetOutOfRange && _target is { } far)
+        {
+            Activity = "closing in";
+            WalkTo(far.BodyPoint, 3f, fighting, sprint: false);
+            return;
+        }
         if (fighting)
         {
             Activity = "fighting";
@@ -231,6 +237,21 @@ public sealed partial class AutoplayBot
         return new Vector3(centre.X, ground + 1.2f, centre.Z);
     }
 
+    /// <summary>Whether a point lies by an exit where enemies escape: the bot does not draw a fight there.</summary>
+    private bool NearExit(Vector3 p)
+    {
+        var markers = _markers?.Markers;
+        if (markers is null) return false;
+        for (int i = 0; i < markers.Count; i++)
+        {
+            var m = markers[i];
+            if (m.Kind != NavTargetKind.Exit || m.Target is not { GameObject.ActiveInHierarchy: true } t) continue;
+            var d = t.Position - p;
+            if (d.X * d.X + d.Z * d.Z < ExitKeepAway * ExitKeepAway) return true;
+        }
+        return false;
+    }
+
     /// <summary>The nearest spot of the area not walked to yet; the spots cover the level's ground on a coarse lattice.</summary>
     private Vector3 NextSearchPoint()
     {
@@ -257,7 +278,7 @@ public sealed partial class AutoplayBot
         {
             if (_explored[i]) continue;
             var d = Vector3.Distance(here, _explore[i]);
-            if (d < 5f || (_navigator.Goal == _explore[i] && _navigator.StuckCount > 5))
+            if (d < 5f || NearExit(_explore[i]) || (_navigator.Goal == _explore[i] && _navigator.StuckCount > 5))
             {
                 _explored[i] = true;
                 continue;

@@ -30,6 +30,8 @@ public sealed class AutoplayDirector
     private long _memoryAtStart;
     private bool _attached;
     private bool _summaryWritten;
+    private int? _nextLevel;
+    private double _advanceAt = -1;
 
     public AutoplayDirector(Runtime runtime, SoakSchedule schedule, TextWriter output, ErrorCountingLog? errors = null, int seed = 1)
     {
@@ -43,6 +45,9 @@ public sealed class AutoplayDirector
     }
 
     public SoakSchedule Schedule { get; }
+
+    /// <summary>Real seconds the result panel stays up before the next level (or the quit); 0 moves on at once.</summary>
+    public float EndDelay { get; set; }
 
     /// <summary>The bot of the mission being played, if one is.</summary>
     public AutoplayBot? Bot => _bot is { IsAlive: true } b ? b : null;
@@ -89,6 +94,7 @@ public sealed class AutoplayDirector
 
     private void AfterFrame()
     {
+        if (_advanceAt >= 0 && _runtime.Clock.UnscaledTime >= _advanceAt) Advance();
         if (Bot is not { } bot || bot.Outcome != MissionOutcome.None) return;
         if (_runtime.Clock.Time - _missionStart < MissionTimeLimit) return;
         _runtime.Log.Warning($"Autoplay: level {Schedule.Current} has no result after {MissionTimeLimit:0} s ({bot.Activity}); giving it up.");
@@ -112,8 +118,18 @@ public sealed class AutoplayDirector
         var next = Schedule.Complete(run);
         Write(FormatRun(run, index, Schedule.Levels.Count));
         _bot = null;
-        if (next is { } n)
+        _nextLevel = next;
+        _advanceAt = _runtime.Clock.UnscaledTime + Math.Max(0f, EndDelay);
+        if (EndDelay <= 0f) Advance();
+    }
+
+    /// <summary>Starts the next level of the run, or ends the run with its summary.</summary>
+    private void Advance()
+    {
+        _advanceAt = -1;
+        if (_nextLevel is { } n)
         {
+            _nextLevel = null;
             ChooseLevel(n);
             _runtime.Scenes.LoadScene(SnowGamePlayScene.Name);
             return;

@@ -128,6 +128,9 @@ public sealed class BotNavigator
         }
         _stuckCount++;
         StartDetour(here, now);
+        if (_stuckCount == 1 || _stuckCount % 4 == 0)
+            Engine.Logging.LogExtensions.Info(_runtime.Log, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Autoplay: no headway at ({here.X:0.0}, {here.Z:0.0}) towards ({_goal.X:0.0}, {_goal.Z:0.0}); trying another way round (attempt {_stuckCount})."));
     }
 
     /// <summary>Steps to one side of the way it was going, further each time it sticks again.</summary>
