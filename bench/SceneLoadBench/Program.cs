@@ -20,5 +20,16 @@ for (int i = 0; i < 6; i++)
     times.Add(sw.Elapsed.TotalMilliseconds);
 }
 var warm = times.Skip(1).ToList();
+if (args.Contains("memory"))
+{
+    // Memory after each further load, with the frames of a short mission in between: it must stay flat.
+    for (int i = 0; i < 12; i++)
+    {
+        GlobalConstant.selectedlevel = i % 10;
+        world.Runtime.Scenes.LoadNow(SnowGamePlayScene.Name);
+        world.Step(120);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load {i} managed_kb={GC.GetTotalMemory(true) / 1024}"));
+    }
+}
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"sceneload scene={SnowGamePlayScene.Name} first_ms={times[0]:0.0} warm_mean_ms={warm.Average():0.0} warm_worst_ms={warm.Max():0.0} managed_kb={GC.GetTotalMemory(true) / 1024}"));

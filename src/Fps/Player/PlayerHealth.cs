@@ -4,6 +4,8 @@ using Fps.Characters;
 using Fps.Effects;
 using Fps.Hooks;
 
+using Fps.World;
+
 namespace Fps.Player;
 
 /// <summary>
@@ -51,6 +53,9 @@ public sealed class PlayerHealth : Component, IDamageable
     }
 
     protected override void OnStart() => _hooks = ShooterHooks.For(Runtime);
+
+    // The world keeps one target per player for the AI; a player that is gone must not keep its scene alive.
+    protected override void OnDestroy() => FpsWorld.Of(Runtime).Forget(this);
 
     public void TakeDamage(float amount, Vector3 point, GameObject? attacker)
     {

@@ -105,7 +105,8 @@ public static class DesktopApp
         if (o.Autoplay)
         {
             // One level with --level, else every level in turn (the soak run).
-            var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount);
+            // With a frame limit the soak goes round the levels until the frames run out.
+            var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount, loop: o.Frames is not null);
             // In a window the result stays up a moment for whoever watches; headless runs move straight on.
             autoplay = new AutoplayDirector(runtime, schedule, stdout, errorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
             autoplay.Attach();

@@ -16,14 +16,20 @@ public sealed class SoakSchedule
     /// <summary>Plays only <paramref name="level"/>.</summary>
     public static SoakSchedule Single(int level) => new(new[] { level });
 
-    /// <summary>Plays levels 0 to <paramref name="count"/> - 1 in order.</summary>
-    public static SoakSchedule AllLevels(int count)
+    /// <summary>
+    /// Plays levels 0 to <paramref name="count"/> - 1 in order; with <paramref name="loop"/> it starts over
+    /// after the last one and goes on until the run is stopped from outside (a frame limit).
+    /// </summary>
+    public static SoakSchedule AllLevels(int count, bool loop = false)
     {
         if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), count, "An autoplay run needs at least one level.");
         var levels = new int[count];
         for (int i = 0; i < count; i++) levels[i] = i;
-        return new SoakSchedule(levels);
+        return new SoakSchedule(levels) { Loops = loop };
     }
+
+    /// <summary>Whether the run goes round the levels again after the last one.</summary>
+    public bool Loops { get; init; }
 
     public SoakSchedule(IEnumerable<int> levels)
     {
@@ -48,6 +54,7 @@ public sealed class SoakSchedule
         if (IsDone) throw new InvalidOperationException("Every level of this run has been played already.");
         _runs.Add(run);
         _next++;
+        if (Loops && _next == _levels.Count) _next = 0;
         return Current;
     }
 

@@ -36,6 +36,18 @@ public class SoakScheduleTests
     }
 
     [Fact]
+    public void A_looping_run_starts_over_after_the_last_level_and_keeps_the_tally()
+    {
+        var s = SoakSchedule.AllLevels(2, loop: true);
+        Assert.Equal(1, s.Complete(Run(0, MissionOutcome.Success)));
+        Assert.Equal(0, s.Complete(Run(1, MissionOutcome.Success)));
+        Assert.Equal(1, s.Complete(Run(0, MissionOutcome.Failure)));
+        Assert.False(s.IsDone);
+        Assert.Equal(new[] { 0, 1, 0 }, s.Runs.Select(r => r.Level));
+        Assert.Equal(2, s.Successes);
+    }
+
+    [Fact]
     public void A_run_needs_at_least_one_level()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => SoakSchedule.AllLevels(0));

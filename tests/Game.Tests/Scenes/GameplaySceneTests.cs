@@ -54,3 +54,33 @@ public class GameplaySceneTests
     }
 }
 
+
+[Collection(GlobalStateCollection.Name)]
+public class GameplaySceneMemoryTests
+{
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadOnce(TestWorld world)
+    {
+        world.Runtime.Scenes.LoadNow(SnowGamePlayScene.Name);
+        world.Step(30);
+        return new WeakReference(LevelHandler.Instance);
+    }
+
+    [Fact]
+    public void A_mission_left_behind_is_freed_when_the_next_one_loads()
+    {
+        GlobalConstant.ResetForTests();
+        GameData.ResetInstanceForTests();
+        var world = new TestWorld();
+        GameScenes.Register(world.Runtime.Scenes);
+        var first = LoadOnce(world);
+        world.Runtime.Scenes.LoadNow(SnowGamePlayScene.Name);
+        world.Step(30);
+        for (int i = 0; i < 3 && first.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(first.IsAlive, "something still holds the first mission's scene");
+    }
+}
