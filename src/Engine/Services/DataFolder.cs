@@ -32,7 +32,7 @@ public sealed class DataFolder : IDataFolder
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The base directory spec says a relative value is invalid and must be ignored.
+        // The XDG base-directory rules say a relative value is invalid and must be ignored.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
         if (string.IsNullOrEmpty(home)) throw new IOException("No home folder is known; pass --data-dir to say where saved data should live.");
         return Path.Combine(home, ".local", "share");

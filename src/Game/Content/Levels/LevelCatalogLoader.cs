@@ -50,7 +50,7 @@ public static class LevelCatalogLoader
             if (levels.GetArrayLength() == 0)
                 throw new LevelCatalogError($"{source}: field \"levels\": the catalogue holds no level");
 
-            var result = new List<LevelSpec>();
+            var result = new List<LevelDefinition>();
             int index = 0;
             foreach (var level in levels.EnumerateArray())
             {
@@ -62,7 +62,7 @@ public static class LevelCatalogLoader
         }
     }
 
-    private static LevelSpec ReadLevel(Reader r, int index, ISet<string> templates, ISet<string> encounters, ISet<string> props)
+    private static LevelDefinition ReadLevel(Reader r, int index, ISet<string> templates, ISet<string> encounters, ISet<string> props)
     {
         if (r.Element.ValueKind != JsonValueKind.Object) throw r.Fail("", "expected an object");
         var name = r.String("name");
@@ -73,7 +73,7 @@ public static class LevelCatalogLoader
         var targets = r.OptionalObject("targets");
         int Target(string field) => targets is { } t ? r.NonNegativeInt(t, "targets." + field, field) : 0;
 
-        var spec = new LevelSpec
+        var level = new LevelDefinition
         {
             Index = index,
             Name = name,
@@ -99,30 +99,30 @@ public static class LevelCatalogLoader
             Encounters = r.Encounters("encounters"),
         };
 
-        if (spec.Time < 0) throw r.Fail("time", "must not be negative");
-        if (TimedKinds.Contains(kind) && spec.Time <= 0) throw r.Fail("time", $"a {kind} level runs against the clock and needs a time above 0");
+        if (level.Time < 0) throw r.Fail("time", "must not be negative");
+        if (TimedKinds.Contains(kind) && level.Time <= 0) throw r.Fail("time", $"a {kind} level runs against the clock and needs a time above 0");
 
-        CheckTemplates(r, "enemyTemplates", "enemySpawns", spec.EnemyTemplates, spec.EnemySpawns.Count, templates);
-        CheckTemplates(r, "specialTemplates", "specialSpawns", spec.SpecialTemplates, spec.SpecialSpawns.Count, templates);
+        CheckTemplates(r, "enemyTemplates", "enemySpawns", level.EnemyTemplates, level.EnemySpawns.Count, templates);
+        CheckTemplates(r, "specialTemplates", "specialSpawns", level.SpecialTemplates, level.SpecialSpawns.Count, templates);
 
-        if (spec.C4Places.Count != spec.Destructibles.Count)
-            throw r.Fail("destructibles", $"needs one structure per C4 place ({spec.C4Places.Count} places, {spec.Destructibles.Count} structures)");
-        if (kind == "BombPlantBase" && spec.C4Places.Count < spec.TargetC4)
-            throw r.Fail("c4Places", $"{spec.C4Places.Count} places cannot reach the target of {spec.TargetC4} charges");
-        if (kind == "BombDiffuse" && spec.Bombs.Count < spec.TargetDefuse)
-            throw r.Fail("bombs", $"{spec.Bombs.Count} bombs cannot reach the target of {spec.TargetDefuse} defuses");
-        if (kind == "SpecialEnemy" && spec.SpecialSpawns.Count < spec.TargetSpecial)
-            throw r.Fail("specialSpawns", $"{spec.SpecialSpawns.Count} special enemies cannot reach the target of {spec.TargetSpecial}");
-        if (kind == "SpecialEnemy" && spec.EnemyPath.Count < 2)
+        if (level.C4Places.Count != level.Destructibles.Count)
+            throw r.Fail("destructibles", $"needs one structure per C4 place ({level.C4Places.Count} places, {level.Destructibles.Count} structures)");
+        if (kind == "BombPlantBase" && level.C4Places.Count < level.TargetC4)
+            throw r.Fail("c4Places", $"{level.C4Places.Count} places cannot reach the target of {level.TargetC4} charges");
+        if (kind == "BombDiffuse" && level.Bombs.Count < level.TargetDefuse)
+            throw r.Fail("bombs", $"{level.Bombs.Count} bombs cannot reach the target of {level.TargetDefuse} defuses");
+        if (kind == "SpecialEnemy" && level.SpecialSpawns.Count < level.TargetSpecial)
+            throw r.Fail("specialSpawns", $"{level.SpecialSpawns.Count} special enemies cannot reach the target of {level.TargetSpecial}");
+        if (kind == "SpecialEnemy" && level.EnemyPath.Count < 2)
             throw r.Fail("enemyPath", "a SpecialEnemy level needs a path of at least 2 points");
-        if (kind is "JeepLevel" or "HeliCopterBase" && spec.Route.Count < 2)
+        if (kind is "JeepLevel" or "HeliCopterBase" && level.Route.Count < 2)
             throw r.Fail("route", $"a {kind} level needs a route of at least 2 points");
 
-        foreach (var p in spec.Props)
+        foreach (var p in level.Props)
             if (!props.Contains(p.Type)) throw r.Fail($"props", $"unknown prop type \"{p.Type}\"");
-        foreach (var e in spec.Encounters)
+        foreach (var e in level.Encounters)
             if (!encounters.Contains(e.Type)) throw r.Fail(e.Path + ".type", $"unknown encounter type \"{e.Type}\"");
-        return spec;
+        return level;
     }
 
     private static void CheckTemplates(Reader r, string templatesField, string spawnsField, IReadOnlyList<string> names, int spawns, ISet<string> known)
@@ -225,7 +225,7 @@ public static class LevelCatalogLoader
 
         public IReadOnlyList<Vector3> Points(string field) => Items(field).Select(x => Vector(x.Item, x.Path)).ToList();
 
-        public IReadOnlyList<BoxSpec> Boxes(string field) => Items(field).Select(x =>
+        public IReadOnlyList<BoxDefinition> Boxes(string field) => Items(field).Select(x =>
         {
             var (e, path) = x;
             if (e.ValueKind != JsonValueKind.Object) throw Fail(path, "expected an object");
@@ -233,16 +233,16 @@ public static class LevelCatalogLoader
             var placement = Placement(e, path);
             var size = e.TryGetProperty("size", out var s) ? Vector(s, path + ".size") : Vector3.One;
             if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) throw Fail(path + ".size", "every side must be above 0");
-            return new BoxSpec(type, placement.Position, size, placement.Yaw);
+            return new BoxDefinition(type, placement.Position, size, placement.Yaw);
         }).ToList();
 
-        public IReadOnlyList<EncounterSpec> Encounters(string field) => Items(field).Select(x =>
+        public IReadOnlyList<EncounterDefinition> Encounters(string field) => Items(field).Select(x =>
         {
             var (e, path) = x;
             if (e.ValueKind != JsonValueKind.Object) throw Fail(path, "expected an object");
             if (!e.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String) throw Fail(path + ".type", "is missing");
             var placement = e.TryGetProperty("position", out _) ? Placement(e, path) : new Placement(Vector3.Zero, 0);
-            return new EncounterSpec(t.GetString()!, placement, e.Clone(), path);
+            return new EncounterDefinition(t.GetString()!, placement, e.Clone(), path);
         }).ToList();
     }
 }

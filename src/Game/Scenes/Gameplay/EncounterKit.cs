@@ -32,7 +32,7 @@ public static class EncounterKit
         public readonly List<Transform> Objectives = new();
     }
 
-    public static void Place(Scene scene, Transform level, Vector3 origin, EncounterSpec e, GameplayTemplates templates, Built built, string where)
+    public static void Place(Scene scene, Transform level, Vector3 origin, EncounterDefinition e, GameplayTemplates templates, Built built, string where)
     {
         var at = origin + e.Placement.Position;
         switch (e.Type)
@@ -210,7 +210,7 @@ public static class EncounterKit
         }
     }
 
-    private static void DropZone(Scene scene, Transform level, Vector3 at, Vector3 origin, EncounterSpec e, GameplayTemplates templates, string where)
+    private static void DropZone(Scene scene, Transform level, Vector3 at, Vector3 origin, EncounterDefinition e, GameplayTemplates templates, string where)
     {
         var size = Vec(e, "size", new Vector3(20, 20, 20), where);
         var zone = scene.CreateObject("Drop Zone", level);
@@ -250,10 +250,10 @@ public static class EncounterKit
 
     // ---- reading encounter fields (the level file reader checked the type; these check the rest) ----
 
-    private static int Int(EncounterSpec e, string field, int fallback) =>
+    private static int Int(EncounterDefinition e, string field, int fallback) =>
         e.Data.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : fallback;
 
-    private static List<int> Ints(EncounterSpec e, string field)
+    private static List<int> Ints(EncounterDefinition e, string field)
     {
         var list = new List<int>();
         if (e.Data.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Array)
@@ -262,13 +262,13 @@ public static class EncounterKit
         return list;
     }
 
-    private static Vector3 Vec(EncounterSpec e, string field, Vector3 fallback, string where)
+    private static Vector3 Vec(EncounterDefinition e, string field, Vector3 fallback, string where)
     {
         if (!e.Data.TryGetProperty(field, out var v)) return fallback;
         return ReadVector(v) ?? throw new LevelCatalogError($"{where}: field \"{e.Path}.{field}\": expected [x, y, z]");
     }
 
-    private static List<Vector3> Points(EncounterSpec e, string field, string where)
+    private static List<Vector3> Points(EncounterDefinition e, string field, string where)
     {
         var list = new List<Vector3>();
         if (!e.Data.TryGetProperty(field, out var v)) return list;

@@ -27,54 +27,54 @@ public static class LevelBuilder
         public readonly List<Transform> Objectives = new();
     }
 
-    public static Result Build(Scene scene, LevelSpec spec, GameplayTemplates templates, LevelHudLinks hud, string source)
+    public static Result Build(Scene scene, LevelDefinition level, GameplayTemplates templates, LevelHudLinks hud, string source)
     {
-        var origin = SnowBase.AreaCenter(spec.Index);
-        var where = $"{source}: level {spec.Index} (\"{spec.Name}\")";
-        var group = scene.CreateObject($"Level {spec.Index} {spec.Name}");
+        var origin = SnowBase.AreaCenter(level.Index);
+        var where = $"{source}: level {level.Index} (\"{level.Name}\")";
+        var group = scene.CreateObject($"Level {level.Index} {level.Name}");
         group.Transform.Position = origin;
 
         var start = scene.CreateObject("Player Start", group.Transform);
-        start.Transform.Position = origin + spec.Player.Position;
-        start.Transform.Rotation = Yaw(spec.Player.Yaw);
+        start.Transform.Position = origin + level.Player.Position;
+        start.Transform.Rotation = Yaw(level.Player.Yaw);
 
-        foreach (var p in spec.Props)
+        foreach (var p in level.Props)
             PropKit.Create(scene, p.Type, origin + p.Position, p.Size, p.Yaw, group.Transform);
 
         var record = new LevelData
         {
-            levelName = spec.Name,
+            levelName = level.Name,
             playerPosition = start.Transform,
             levelObjectList = group,
-            targetTask = spec.TargetTask,
-            tagetkill = spec.TargetKill,
-            specialEnemyTargetKill = spec.TargetSpecial,
-            Numc4explosion = spec.TargetC4,
-            numOfDiffuse = spec.TargetDefuse,
-            levelType = Enum.Parse<LevelType>(spec.Kind),
-            levelTime = spec.Time,
-            Objective = spec.Objective,
-            enemies = spec.EnemyTemplates.Select(n => templates[n]).ToArray(),
-            enemiesSpwanPoint = Points(scene, group.Transform, "Enemy Spawn", origin, spec.EnemySpawns),
-            specialEnemies = spec.SpecialTemplates.Select(n => templates[n]).ToArray(),
-            specialEnemiesSpwanPoint = Points(scene, group.Transform, "Special Spawn", origin, spec.SpecialSpawns),
+            targetTask = level.TargetTask,
+            tagetkill = level.TargetKill,
+            specialEnemyTargetKill = level.TargetSpecial,
+            Numc4explosion = level.TargetC4,
+            numOfDiffuse = level.TargetDefuse,
+            levelType = Enum.Parse<LevelType>(level.Kind),
+            levelTime = level.Time,
+            Objective = level.Objective,
+            enemies = level.EnemyTemplates.Select(n => templates[n]).ToArray(),
+            enemiesSpwanPoint = Points(scene, group.Transform, "Enemy Spawn", origin, level.EnemySpawns),
+            specialEnemies = level.SpecialTemplates.Select(n => templates[n]).ToArray(),
+            specialEnemiesSpwanPoint = Points(scene, group.Transform, "Special Spawn", origin, level.SpecialSpawns),
         };
 
         var result = new Result { Record = record, Group = group };
-        record.c4PointList = spec.C4Places.Select((p, i) => C4Place(scene, group.Transform, origin + p.Position, i, hud, result)).ToArray();
-        record.destructiveObject = spec.Destructibles.Select(d => Destructible(scene, group.Transform, origin + d.Position, d.Size, d.Yaw)).ToArray();
-        record.bombDiffuseList = spec.Bombs.Select((p, i) => Bomb(scene, group.Transform, origin + p.Position, i, hud, result)).ToArray();
+        record.c4PointList = level.C4Places.Select((p, i) => C4Place(scene, group.Transform, origin + p.Position, i, hud, result)).ToArray();
+        record.destructiveObject = level.Destructibles.Select(d => Destructible(scene, group.Transform, origin + d.Position, d.Size, d.Yaw)).ToArray();
+        record.bombDiffuseList = level.Bombs.Select((p, i) => Bomb(scene, group.Transform, origin + p.Position, i, hud, result)).ToArray();
 
-        if (spec.Route.Count > 0) result.Route = WaypointPath.Create(scene, "Route", spec.Route.Select(p => origin + p).ToArray());
+        if (level.Route.Count > 0) result.Route = WaypointPath.Create(scene, "Route", level.Route.Select(p => origin + p).ToArray());
         result.Route?.Transform.SetParent(group.Transform, keepWorld: true);
-        if (spec.EnemyPath.Count > 0)
+        if (level.EnemyPath.Count > 0)
         {
-            result.EnemyPath = WaypointPath.Create(scene, "Enemy Path", spec.EnemyPath.Select(p => origin + p).ToArray());
+            result.EnemyPath = WaypointPath.Create(scene, "Enemy Path", level.EnemyPath.Select(p => origin + p).ToArray());
             result.EnemyPath.Transform.SetParent(group.Transform, keepWorld: true);
         }
 
         var built = new EncounterKit.Built();
-        foreach (var e in spec.Encounters) EncounterKit.Place(scene, group.Transform, origin, e, templates, built, where);
+        foreach (var e in level.Encounters) EncounterKit.Place(scene, group.Transform, origin, e, templates, built, where);
         result.TruckTrigger = built.TruckTrigger;
         result.Objectives.AddRange(built.Objectives);
 

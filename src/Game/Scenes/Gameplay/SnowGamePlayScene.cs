@@ -49,7 +49,7 @@ public static class SnowGamePlayScene
 
         var links = new LevelHudLinks { C4Button = hud.C4Button, DefuseButton = hud.diffusebutton };
         var built = new List<LevelBuilder.Result>();
-        foreach (var spec in catalog.Levels) built.Add(LevelBuilder.Build(scene, spec, templates, links, catalog.Source));
+        foreach (var level in catalog.Levels) built.Add(LevelBuilder.Build(scene, level, templates, links, catalog.Source));
 
         GameObject? jeep = null, heli = null;
         GameObject? truckTrigger = null;

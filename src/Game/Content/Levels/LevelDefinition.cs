@@ -7,16 +7,16 @@ namespace Game.Content.Levels;
 public readonly record struct Placement(Vector3 Position, float Yaw);
 
 /// <summary>A box-shaped piece of the world: a building, a wall, a structure that can be blown apart.</summary>
-public sealed record BoxSpec(string Type, Vector3 Position, Vector3 Size, float Yaw);
+public sealed record BoxDefinition(string Type, Vector3 Position, Vector3 Size, float Yaw);
 
 /// <summary>
 /// An encounter component placed in a level (a wave, a coin chest, a fire, a truck ...). Its own
 /// fields stay as JSON; the scene builder that knows the type reads and checks them.
 /// </summary>
-public sealed record EncounterSpec(string Type, Placement Placement, JsonElement Data, string Path);
+public sealed record EncounterDefinition(string Type, Placement Placement, JsonElement Data, string Path);
 
 /// <summary>One level of the catalogue, as read from the level file.</summary>
-public sealed class LevelSpec
+public sealed class LevelDefinition
 {
     public required int Index { get; init; }
     public required string Name { get; init; }
@@ -35,12 +35,12 @@ public sealed class LevelSpec
     public IReadOnlyList<Placement> SpecialSpawns { get; init; } = [];
     public IReadOnlyList<Placement> C4Places { get; init; } = [];
     public IReadOnlyList<Placement> Bombs { get; init; } = [];
-    public IReadOnlyList<BoxSpec> Destructibles { get; init; } = [];
-    public IReadOnlyList<BoxSpec> Props { get; init; } = [];
+    public IReadOnlyList<BoxDefinition> Destructibles { get; init; } = [];
+    public IReadOnlyList<BoxDefinition> Props { get; init; } = [];
     public IReadOnlyList<Vector3> Route { get; init; } = [];
     public IReadOnlyList<Vector3> EnemyPath { get; init; } = [];
-    public IReadOnlyList<EncounterSpec> Encounters { get; init; } = [];
+    public IReadOnlyList<EncounterDefinition> Encounters { get; init; } = [];
 }
 
 /// <summary>The whole catalogue: every level of the gameplay scene, in index order.</summary>
-public sealed record LevelCatalog(string Source, IReadOnlyList<LevelSpec> Levels);
+public sealed record LevelCatalog(string Source, IReadOnlyList<LevelDefinition> Levels);
