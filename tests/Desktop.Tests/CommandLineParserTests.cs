@@ -35,6 +35,7 @@ public class CommandLineParserTests
         Assert.True(Ok("--headless", "--fullscreen").Headless);
         Assert.True(Ok("--fullscreen").Fullscreen);
         Assert.True(Ok("-h").Help);
+        Assert.Equal(new[] { "btnPlay", "btnSelect" }, Ok("--press", "btnPlay, btnSelect").Press);
     }
 
     [Fact]
@@ -46,6 +47,7 @@ public class CommandLineParserTests
 
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--press expects button names separated by commas, got ','", "--press", ",")]
     [InlineData("unexpected argument 'Showcase'", "Showcase")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a value", "--frames", "--headless")]

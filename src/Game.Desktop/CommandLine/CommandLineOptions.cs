@@ -11,6 +11,9 @@ public sealed record CommandLineOptions
     public float? FixedDt { get; init; }
     public int? Seed { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>Button names to press in order once the first scene is live (screenshot tours, smoke checks).</summary>
+    public IReadOnlyList<string>? Press { get; init; }
     public bool Headless { get; init; }
     public bool Timedemo { get; init; }
     public (int Width, int Height)? Windowed { get; init; }

@@ -18,7 +18,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed",
+        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -92,6 +92,11 @@ public static class CommandLineParser
                         return Fail($"--fixed-dt expects seconds per frame above 0 and at most 1 (e.g. 0.016), got '{value}'");
                     o = o with { FixedDt = dt };
                     break;
+                case "--press":
+                    var names = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (names.Length == 0) return Fail($"--press expects button names separated by commas, got '{value}'");
+                    o = o with { Press = names };
+                    break;
                 case "--windowed":
                     if (!TryWindowSize(value, out var size))
                         return Fail($"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} (e.g. 1280x720), got '{value}'");
@@ -135,6 +140,7 @@ public static class CommandLineParser
           --fixed-dt S        advance every frame by S seconds of game time
           --seed N            seed every random source
           --screenshot PATH   save a PNG of the last frame (needs a window)
+          --press A,B,...     press these buttons in order once the first scene is live
           --headless          no window and no audio device
           --timedemo          print frame-time figures at exit (600 frames unless --frames)
           --windowed WxH      open a window of this size (default 1280x720)

@@ -120,6 +120,8 @@ public static class DesktopApp
             start = SnowGamePlayScene.Name;
         }
 
+        if (o.Press is { } press) ButtonPresser.Attach(runtime, press);
+
         var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo };
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
