@@ -13,8 +13,17 @@ public static class ShooterAudio
         var sounds = ShooterSounds.Of(from.Runtime);
         var clip = sounds.Get(cue);
         if (clip is null) return;
-        var source = from.GetComponent<AudioSource>()
-            ?? from.GameObject.AddComponent(new AudioSource { Spatial = true, MinDistance = 2f, MaxDistance = 150f });
+        // A weapon being drawn or put away may be hidden, or its source not switched on yet while the
+        // object comes alive: its parent (the rig) makes the sound then.
+        var owner = from.GameObject;
+        var source = owner.GetComponent<AudioSource>();
+        while (!owner.ActiveInHierarchy || source is { IsActiveAndEnabled: false })
+        {
+            if (owner.Transform.Parent is not { } parent) return;
+            owner = parent.GameObject;
+            source = owner.GetComponent<AudioSource>();
+        }
+        source ??= owner.AddComponent(new AudioSource { Spatial = true, MinDistance = 2f, MaxDistance = 150f });
         source.PlayOneShot(clip, volume * sounds.Volume);
     }
 }

@@ -73,7 +73,7 @@ public sealed class GameplayTemplates
         t.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.7f, Center = new Vector3(0, 0.85f, 0) });
         t.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         t.AddComponent(new PathMover { Speed = 3.2f, End = PathEnd.Stop, StartOnAwake = true });
-        t.AddComponent(new Animator());
+        t.AddComponent(new Animator { Controller = RunnerAnimations });
         t.AddComponent(new AudioSource { Spatial = true, MinDistance = 6f });
         var hit = t.CreateChild("Hit");
         hit.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
@@ -81,6 +81,20 @@ public sealed class GameplayTemplates
         particles.StartColor = new Color(0.7f, 0.1f, 0.1f);
         t.AddComponent(new EnemyHealth { arrow = marker });
         return t;
+    }
+
+    /// <summary>Running, and on the "Dead" trigger a collapse into the snow.</summary>
+    private static readonly AnimatorController RunnerAnimations = BuildRunnerAnimations();
+
+    private static AnimatorController BuildRunnerAnimations()
+    {
+        var c = new AnimatorController("Runner").AddTrigger(EnemyHealth.DeadTrigger);
+        var run = c.AddState("Run");
+        var fall = new AnimationClip("Collapse", 0.6f).AnimateScale("", (0f, Vector3.One), (0.6f, new Vector3(1.15f, 0.18f, 1.15f)));
+        var dead = c.AddState("Dead", fall);
+        c.DefaultState = run;
+        c.AddAnyStateTransition(dead).If(EnemyHealth.DeadTrigger);
+        return c;
     }
 
     /// <summary>A captive kneeling in yellow; harmless, carried out by the rescue.</summary>
