@@ -59,7 +59,7 @@ for (int i = 0; i < parts.Count; i++)
     meshes[i] = m;
     matrices[i] = p.Matrix;
     var c = p.Material.Color;
-    colors[i] = new Color(c.R8, c.G8, c.B8, c.A8);
+    colors[i] = new Color(c.R, c.G, c.B, c.A);
     radii[i] = p.Mesh.BoundsRadius * MathF.Max(p.Scale.X, MathF.Max(p.Scale.Y, p.Scale.Z));
 }
 

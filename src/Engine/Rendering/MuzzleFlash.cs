@@ -18,7 +18,7 @@ public sealed class MuzzleFlash : Component
     public float GlowSeconds { get; set; } = 0.05f;
 
     public float GlowSize { get; set; } = 0.35f;
-    public Color GlowColor { get; set; } = new(1f, 0.8f, 0.4f);
+    public Color GlowColor { get; set; } = Color.FromFloats(1f, 0.8f, 0.4f);
 
     /// <summary>Whether the glow shows now (scaled time, so it freezes with the game).</summary>
     public bool IsLit => _sparks is not null && Runtime.Clock.Time < _litUntil;

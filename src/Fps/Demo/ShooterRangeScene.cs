@@ -22,9 +22,9 @@ public static class ShooterRangeScene
     public const string Name = "ShooterRange";
     public const float HalfSize = 30f;
 
-    private static readonly Color Snow = new(0.84f, 0.86f, 0.9f);
-    private static readonly Color Concrete = new(0.55f, 0.56f, 0.58f);
-    private static readonly Color CrateWood = new(0.5f, 0.38f, 0.22f);
+    private static readonly Color Snow = Color.FromFloats(0.84f, 0.86f, 0.9f);
+    private static readonly Color Concrete = Color.FromFloats(0.55f, 0.56f, 0.58f);
+    private static readonly Color CrateWood = Color.FromFloats(0.5f, 0.38f, 0.22f);
 
     public static void Build(Scene scene)
     {
@@ -65,7 +65,7 @@ public static class ShooterRangeScene
     private static void BuildSky(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.AddComponent(new Light { Intensity = 0.8f, Color = new Color(1f, 0.96f, 0.88f) }).PointAlong(new Vector3(-0.4f, -1f, -0.3f));
+        sun.AddComponent(new Light { Intensity = 0.8f, Color = Color.FromFloats(1f, 0.96f, 0.88f) }).PointAlong(new Vector3(-0.4f, -1f, -0.3f));
         scene.CreateObject("Render Settings").AddComponent(new RenderSettings { FogDensity = 0.012f });
     }
 
@@ -165,7 +165,7 @@ public static class ShooterRangeScene
         target.Tag = NpcAI.EnemyTag;
         target.Transform.Position = new Vector3(-16, 0, 14);
         target.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
-        target.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Body(new Color(0.9f, 0.5f, 0.1f), new Color(0.7f, 0.3f, 0.05f)), Material = Material.Lit(Color.White) });
+        target.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Body(Color.FromFloats(0.9f, 0.5f, 0.1f), Color.FromFloats(0.7f, 0.3f, 0.05f)), Material = Material.Lit(Color.White) });
         target.AddComponent(new CharacterHealth { MaxHitPoints = 150f, RemoveAfterDeath = 2f });
         var mover = target.AddComponent(new PathMover { Speed = 2.5f, End = PathEnd.PingPong, StartOnAwake = true });
         mover.SetPath(rail);

@@ -47,9 +47,9 @@ public static class CharacterPrefabs
     /// <summary>Winter whites for the enemy, dark kit for the tactical squads, green for the partner.</summary>
     private static (Color Uniform, Color Vest, Color Helmet) Colours(CharacterKind kind) => kind switch
     {
-        CharacterKind.Partner => (new Color(0.33f, 0.4f, 0.24f), new Color(0.25f, 0.3f, 0.18f), new Color(0.28f, 0.34f, 0.2f)),
-        CharacterKind.TacticalEnemy => (new Color(0.2f, 0.21f, 0.23f), new Color(0.1f, 0.1f, 0.11f), new Color(0.12f, 0.12f, 0.13f)),
-        _ => (new Color(0.82f, 0.84f, 0.86f), new Color(0.45f, 0.47f, 0.5f), new Color(0.9f, 0.9f, 0.92f)),
+        CharacterKind.Partner => (Color.FromFloats(0.33f, 0.4f, 0.24f), Color.FromFloats(0.25f, 0.3f, 0.18f), Color.FromFloats(0.28f, 0.34f, 0.2f)),
+        CharacterKind.TacticalEnemy => (Color.FromFloats(0.2f, 0.21f, 0.23f), Color.FromFloats(0.1f, 0.1f, 0.11f), Color.FromFloats(0.12f, 0.12f, 0.13f)),
+        _ => (Color.FromFloats(0.82f, 0.84f, 0.86f), Color.FromFloats(0.45f, 0.47f, 0.5f), Color.FromFloats(0.9f, 0.9f, 0.92f)),
     };
 
     private static void Build(GameObject root, CharacterKind kind)

@@ -56,16 +56,16 @@ public static class EffectPrefabs
                 ParticlePresets.Explosion(p);
                 break;
             case EffectIds.BloodPuff:
-                Puff(p, 14, new Color(0.6f, 0.04f, 0.03f, 0.9f), new Color(0.35f, 0.02f, 0.02f, 0f), 0.06f, 0.14f, 0.5f, 2.5f);
+                Puff(p, 14, Color.FromFloats(0.6f, 0.04f, 0.03f, 0.9f), Color.FromFloats(0.35f, 0.02f, 0.02f, 0f), 0.06f, 0.14f, 0.5f, 2.5f);
                 p.GravityModifier = 0.8f;
                 break;
             case EffectIds.Sparks:
-                Puff(p, 12, new Color(1f, 0.9f, 0.55f), new Color(1f, 0.5f, 0.1f, 0f), 0.02f, 0.05f, 0.3f, 7f);
+                Puff(p, 12, Color.FromFloats(1f, 0.9f, 0.55f), Color.FromFloats(1f, 0.5f, 0.1f, 0f), 0.02f, 0.05f, 0.3f, 7f);
                 p.Blend = ParticleBlend.Additive;
                 p.GravityModifier = 1f;
                 break;
             default: // impact dust: snow and grit thrown off the surface
-                Puff(p, 12, new Color(0.8f, 0.8f, 0.78f, 0.8f), new Color(0.75f, 0.75f, 0.72f, 0f), 0.08f, 0.2f, 0.8f, 1.8f);
+                Puff(p, 12, Color.FromFloats(0.8f, 0.8f, 0.78f, 0.8f), Color.FromFloats(0.75f, 0.75f, 0.72f, 0f), 0.08f, 0.2f, 0.8f, 1.8f);
                 p.EndSizeFactor = 2.5f;
                 p.Drag = 2f;
                 p.GravityModifier = 0.3f;

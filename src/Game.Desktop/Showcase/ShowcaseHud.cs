@@ -4,7 +4,6 @@ using Engine.Audio;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
-using UIColor = Engine.UI.Color;
 
 namespace Game.Desktop.Showcase;
 
@@ -50,24 +49,24 @@ public sealed class ShowcaseHud : Component
 
         // Top: objective and coins.
         var banner = UIBuild.Group(root, "Objective", Anchors.Top, new Vector2(0, 16), new Vector2(520, 44));
-        banner.GameObject.AddComponent(new Panel { Color = new UIColor(10, 20, 35, 170) });
+        banner.GameObject.AddComponent(new Panel { Color = new Color(10, 20, 35, 170) });
         hud.Greeting = UIBuild.Text(banner.Transform, "ObjectiveText", Greetings[0], Anchors.Center, Vector2.Zero, new Vector2(500, 40), 24f);
 
         var coinBox = UIBuild.Group(root, "CoinBox", Anchors.TopRight, new Vector2(-16, 16), new Vector2(180, 44));
-        coinBox.GameObject.AddComponent(new Panel { Color = new UIColor(10, 20, 35, 170) });
-        UIBuild.Image(coinBox.Transform, "CoinIcon", Anchors.Left, new Vector2(8, 0), new Vector2(32, 32), UIColor.White, CoinSprite());
+        coinBox.GameObject.AddComponent(new Panel { Color = new Color(10, 20, 35, 170) });
+        UIBuild.Image(coinBox.Transform, "CoinIcon", Anchors.Left, new Vector2(8, 0), new Vector2(32, 32), Color.White, CoinSprite());
         hud.Coins = UIBuild.Text(coinBox.Transform, "CoinText", "1850", Anchors.Right, new Vector2(-12, 0), new Vector2(120, 40), 26f, TextAlign.Right);
-        hud.Coins.Color = new UIColor(255, 215, 90);
+        hud.Coins.Color = new Color(255, 215, 90);
 
         // Bottom left: health and ammo.
-        var healthBack = UIBuild.Image(root, "HealthBack", Anchors.BottomLeft, new Vector2(20, -24), new Vector2(300, 22), new UIColor(0, 0, 0, 150));
-        hud.Health = UIBuild.Image(healthBack.Transform, "HealthFill", Anchors.Center, Vector2.Zero, new Vector2(296, 18), new UIColor(80, 210, 110));
+        var healthBack = UIBuild.Image(root, "HealthBack", Anchors.BottomLeft, new Vector2(20, -24), new Vector2(300, 22), new Color(0, 0, 0, 150));
+        hud.Health = UIBuild.Image(healthBack.Transform, "HealthFill", Anchors.Center, Vector2.Zero, new Vector2(296, 18), new Color(80, 210, 110));
         UIBuild.Text(healthBack.Transform, "HealthLabel", "HEALTH", Anchors.Center, Vector2.Zero, new Vector2(296, 18), 15f);
         hud.Ammo = UIBuild.Text(root, "AmmoText", "30 / 90", Anchors.BottomLeft, new Vector2(20, -56), new Vector2(200, 40), 32f, TextAlign.Left);
 
         // Bottom right: a radial cooldown and buttons with shortcut hints.
-        var cooldownBack = UIBuild.Image(root, "GrenadeBack", Anchors.BottomRight, new Vector2(-260, -20), new Vector2(64, 64), new UIColor(0, 0, 0, 140));
-        hud.Cooldown = UIBuild.Image(cooldownBack.Transform, "GrenadeFill", Anchors.Center, Vector2.Zero, new Vector2(56, 56), new UIColor(255, 170, 60, 220));
+        var cooldownBack = UIBuild.Image(root, "GrenadeBack", Anchors.BottomRight, new Vector2(-260, -20), new Vector2(64, 64), new Color(0, 0, 0, 140));
+        hud.Cooldown = UIBuild.Image(cooldownBack.Transform, "GrenadeFill", Anchors.Center, Vector2.Zero, new Vector2(56, 56), new Color(255, 170, 60, 220));
         hud.Cooldown.FillMethod = FillMethod.Radial;
         var fire = UIBuild.Button(root, "btnFire", "FIRE", Anchors.BottomRight, new Vector2(-20, -20), new Vector2(110, 64), 24f);
         var reload = UIBuild.Button(root, "btnReload", "RELOAD", Anchors.BottomRight, new Vector2(-140, -20), new Vector2(110, 64), 20f);
@@ -82,7 +81,7 @@ public sealed class ShowcaseHud : Component
 
         // Right: the settings panel.
         var panel = UIBuild.Group(root, "SettingsPanel", Anchors.Right, new Vector2(-20, -20), new Vector2(360, 380));
-        panel.GameObject.AddComponent(new Panel { Color = new UIColor(15, 22, 32, 215) });
+        panel.GameObject.AddComponent(new Panel { Color = new Color(15, 22, 32, 215) });
         hud.SettingsPanel = panel.GameObject;
         var p = panel.Transform;
         UIBuild.Text(p, "SettingsTitle", "Settings · 设置 · 設定 · 설정", Anchors.Top, new Vector2(0, 12), new Vector2(340, 34), 24f);
@@ -104,7 +103,7 @@ public sealed class ShowcaseHud : Component
         UIBuild.Text(p, "SettingsHint", "Tab closes this panel", Anchors.Bottom, new Vector2(0, -10), new Vector2(340, 24), 16f);
         var hint = UIBuild.Text(root, "ControlsHint", "WASD move · mouse look · Shift faster · Space/C up/down · Esc frees the cursor · 1/2/3 quality · F3 stats · F12 screenshot",
             Anchors.Bottom, new Vector2(0, -6), new Vector2(760, 22), 15f);
-        hint.Color = new UIColor(30, 40, 55, 220);
+        hint.Color = new Color(30, 40, 55, 220);
         return hud;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Rendering;
 
 namespace Game.Desktop.Showcase;
@@ -27,7 +28,7 @@ public static class ShowcaseLayout
     public static readonly Vector3 ChimneyTop = Vector3.Transform(new Vector3(1.8f, 6.8f, 0f), MeshBuilder.Place(HousePosition, HouseEuler));
     public static readonly Vector3 TurretPosition = new(-14f, 1.2f, -12f);
 
-    private static readonly Color Snow = new(0.82f, 0.85f, 0.9f);
+    private static readonly Color Snow = Color.FromFloats(0.82f, 0.85f, 0.9f);
 
     public static List<Part> Parts()
     {
@@ -49,34 +50,34 @@ public static class ShowcaseLayout
         for (int i = 0; i < gallery.Length; i++)
         {
             float x = -7.5f + i * 3f;
-            parts.Add(new Part("Pedestal" + gallery[i].Name, pedestal, new Vector3(x, 0.4f, -12f), default, one, Material.Lit(new Color(0.55f, 0.57f, 0.6f))));
+            parts.Add(new Part("Pedestal" + gallery[i].Name, pedestal, new Vector3(x, 0.4f, -12f), default, one, Material.Lit(Color.FromFloats(0.55f, 0.57f, 0.6f))));
             var euler = gallery[i].Name == "Plane" ? new Vector3(60, 0, 0) : default;
             parts.Add(new Part(gallery[i].Name, gallery[i].Mesh, new Vector3(x, 2f, -12f), euler, one, Material.Lit(gallery[i].Color), PartRole.Spin));
         }
 
         parts.Add(new Part("House", House(), HousePosition, HouseEuler, one, Material.Lit(Color.White)));
         parts.Add(new Part("IceBlock", Mesh.Box(2f), new Vector3(-11f, 1f, -18f), new Vector3(0, 25, 0), one,
-            new Material(new Color(0.6f, 0.85f, 1f, 0.45f)) { Emissive = new Color(0.05f, 0.1f, 0.15f) }));
+            new Material(Color.FromFloats(0.6f, 0.85f, 1f, 0.45f)) { Emissive = Color.FromFloats(0.05f, 0.1f, 0.15f) }));
 
-        var pole = new MeshBuilder("LampPole").AddCylinder(MeshBuilder.Place(new Vector3(0, 1.6f, 0)), 0.08f, 3.2f, new Color(0.2f, 0.2f, 0.22f), 8)
-            .AddBox(MeshBuilder.Place(new Vector3(0, 3.25f, 0)), new Vector3(0.5f, 0.1f, 0.5f), new Color(0.2f, 0.2f, 0.22f)).Build();
+        var pole = new MeshBuilder("LampPole").AddCylinder(MeshBuilder.Place(new Vector3(0, 1.6f, 0)), 0.08f, 3.2f, Color.FromFloats(0.2f, 0.2f, 0.22f), 8)
+            .AddBox(MeshBuilder.Place(new Vector3(0, 3.25f, 0)), new Vector3(0.5f, 0.1f, 0.5f), Color.FromFloats(0.2f, 0.2f, 0.22f)).Build();
         var bulb = Mesh.Sphere(0.22f, 8, 10);
         for (int i = 0; i < 4; i++)
         {
             var at = new Vector3(-9f + i * 6f, 0f, -7f);
             parts.Add(new Part("LampPole" + i, pole, at, default, one, Material.Lit(Color.White)));
-            parts.Add(new Part("LampBulb" + i, bulb, at + new Vector3(0, 3f, 0), default, one, Material.Glow(new Color(1f, 0.85f, 0.5f)), PartRole.Bulb));
+            parts.Add(new Part("LampBulb" + i, bulb, at + new Vector3(0, 3f, 0), default, one, Material.Glow(Color.FromFloats(1f, 0.85f, 0.5f)), PartRole.Bulb));
         }
 
         var logs = new MeshBuilder("Logs")
-            .AddCylinder(MeshBuilder.Place(Vector3.Zero, new Vector3(0, 0, 90)), 0.15f, 1.4f, new Color(0.4f, 0.25f, 0.12f), 8)
-            .AddCylinder(MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0)), 0.15f, 1.4f, new Color(0.35f, 0.22f, 0.1f), 8).Build();
+            .AddCylinder(MeshBuilder.Place(Vector3.Zero, new Vector3(0, 0, 90)), 0.15f, 1.4f, Color.FromFloats(0.4f, 0.25f, 0.12f), 8)
+            .AddCylinder(MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0)), 0.15f, 1.4f, Color.FromFloats(0.35f, 0.22f, 0.1f), 8).Build();
         parts.Add(new Part("Logs", logs, FirePosition with { Y = 0.15f }, default, one, Material.Lit(Color.White)));
         parts.Add(new Part("Logs2", logs, SecondFirePosition with { Y = 0.15f }, default, one, Material.Lit(Color.White)));
 
         var turret = new MeshBuilder("Turret")
-            .AddBox(MeshBuilder.Place(new Vector3(0, -0.6f, 0)), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.3f, 0.35f, 0.3f))
-            .AddCylinder(MeshBuilder.Place(new Vector3(0, 0.1f, -0.6f), new Vector3(90, 0, 0)), 0.12f, 1.4f, new Color(0.15f, 0.15f, 0.15f), 10).Build();
+            .AddBox(MeshBuilder.Place(new Vector3(0, -0.6f, 0)), new Vector3(1.2f, 1.2f, 1.2f), Color.FromFloats(0.3f, 0.35f, 0.3f))
+            .AddCylinder(MeshBuilder.Place(new Vector3(0, 0.1f, -0.6f), new Vector3(90, 0, 0)), 0.12f, 1.4f, Color.FromFloats(0.15f, 0.15f, 0.15f), 10).Build();
         parts.Add(new Part("Turret", turret, TurretPosition, new Vector3(0, 30, 0), one, Material.Lit(Color.White), PartRole.Turret));
 
         var walker = Mesh.Capsule(0.4f, 1.8f, 12, 4);
@@ -96,7 +97,7 @@ public static class ShowcaseLayout
             if (MathF.Abs(pos.X) < 16 && pos.Z > -36 && pos.Z < 4) continue; // keep the gallery clear
             int k = (int)(Next() * kinds.Length) % kinds.Length;
             float s = 0.8f + Next() * 0.6f;
-            var tint = Color.Lerp(new Color(0.85f, 0.85f, 0.85f), Color.White, Next());
+            var tint = Color.Lerp(Color.FromFloats(0.85f, 0.85f, 0.85f), Color.White, Next());
             parts.Add(new Part($"Prop{n++}", kinds[k], pos, new Vector3(0, Next() * 360f, 0), new Vector3(s), Material.Lit(tint)));
         }
         return parts;
@@ -113,20 +114,20 @@ public static class ShowcaseLayout
     }
 
     public static Mesh Tree() => new MeshBuilder("Tree")
-        .AddCylinder(MeshBuilder.Place(new Vector3(0, 0.6f, 0)), 0.18f, 1.2f, new Color(0.4f, 0.27f, 0.15f), 8)
-        .AddCone(MeshBuilder.Place(new Vector3(0, 2.1f, 0)), 1.3f, 2.2f, new Color(0.16f, 0.42f, 0.24f), 10)
-        .AddCone(MeshBuilder.Place(new Vector3(0, 3.2f, 0)), 0.9f, 1.8f, new Color(0.2f, 0.5f, 0.28f), 10)
+        .AddCylinder(MeshBuilder.Place(new Vector3(0, 0.6f, 0)), 0.18f, 1.2f, Color.FromFloats(0.4f, 0.27f, 0.15f), 8)
+        .AddCone(MeshBuilder.Place(new Vector3(0, 2.1f, 0)), 1.3f, 2.2f, Color.FromFloats(0.16f, 0.42f, 0.24f), 10)
+        .AddCone(MeshBuilder.Place(new Vector3(0, 3.2f, 0)), 0.9f, 1.8f, Color.FromFloats(0.2f, 0.5f, 0.28f), 10)
         .AddCone(MeshBuilder.Place(new Vector3(0, 3.9f, 0)), 0.45f, 0.6f, Snow, 10).Build();
 
     public static Mesh Crate() => new MeshBuilder("Crate")
-        .AddBox(MeshBuilder.Place(new Vector3(0, 0.5f, 0)), Vector3.One, new Color(0.6f, 0.42f, 0.22f))
-        .AddBox(MeshBuilder.Place(new Vector3(0.2f, 1.3f, 0.1f), new Vector3(0, 20, 0)), new Vector3(0.6f), new Color(0.55f, 0.38f, 0.2f)).Build();
+        .AddBox(MeshBuilder.Place(new Vector3(0, 0.5f, 0)), Vector3.One, Color.FromFloats(0.6f, 0.42f, 0.22f))
+        .AddBox(MeshBuilder.Place(new Vector3(0.2f, 1.3f, 0.1f), new Vector3(0, 20, 0)), new Vector3(0.6f), Color.FromFloats(0.55f, 0.38f, 0.2f)).Build();
 
     public static Mesh Rock() => new MeshBuilder("Rock")
-        .AddSphere(MeshBuilder.Place(new Vector3(0, 0.3f, 0), default, new Vector3(1.2f, 0.6f, 0.9f)), 0.7f, new Color(0.45f, 0.46f, 0.5f), 6, 8).Build();
+        .AddSphere(MeshBuilder.Place(new Vector3(0, 0.3f, 0), default, new Vector3(1.2f, 0.6f, 0.9f)), 0.7f, Color.FromFloats(0.45f, 0.46f, 0.5f), 6, 8).Build();
 
     public static Mesh Barrel() => new MeshBuilder("Barrel")
-        .AddCylinder(MeshBuilder.Place(new Vector3(0, 0.55f, 0)), 0.4f, 1.1f, new Color(0.7f, 0.2f, 0.15f), 12)
+        .AddCylinder(MeshBuilder.Place(new Vector3(0, 0.55f, 0)), 0.4f, 1.1f, Color.FromFloats(0.7f, 0.2f, 0.15f), 12)
         .AddCylinder(MeshBuilder.Place(new Vector3(0, 1.11f, 0)), 0.3f, 0.02f, Snow, 12).Build();
 
     public static Mesh Snowman() => new MeshBuilder("Snowman")
@@ -137,11 +138,11 @@ public static class ShowcaseLayout
 
     /// <summary>A merged mesh of a dozen parts: walls, roof, door, windows, chimney.</summary>
     public static Mesh House() => new MeshBuilder("House")
-        .AddBox(MeshBuilder.Place(new Vector3(0, 2f, 0)), new Vector3(6f, 4f, 5f), new Color(0.62f, 0.45f, 0.32f))
-        .AddCone(MeshBuilder.Place(new Vector3(0, 5.2f, 0), new Vector3(0, 45, 0)), 4.9f, 2.4f, new Color(0.45f, 0.18f, 0.15f), 4)
-        .AddBox(MeshBuilder.Place(new Vector3(0, 1.1f, 2.52f)), new Vector3(1.1f, 2.2f, 0.08f), new Color(0.3f, 0.2f, 0.12f))
-        .AddBox(MeshBuilder.Place(new Vector3(-1.9f, 2.4f, 2.52f)), new Vector3(1f, 1f, 0.08f), new Color(0.95f, 0.85f, 0.5f))
-        .AddBox(MeshBuilder.Place(new Vector3(1.9f, 2.4f, 2.52f)), new Vector3(1f, 1f, 0.08f), new Color(0.95f, 0.85f, 0.5f))
-        .AddBox(MeshBuilder.Place(new Vector3(1.8f, 5.6f, 0f)), new Vector3(0.7f, 2.2f, 0.7f), new Color(0.5f, 0.5f, 0.52f))
-        .AddPlane(MeshBuilder.Place(new Vector3(0, 0.02f, 4f)), 2f, 3f, new Color(0.5f, 0.45f, 0.4f)).Build();
+        .AddBox(MeshBuilder.Place(new Vector3(0, 2f, 0)), new Vector3(6f, 4f, 5f), Color.FromFloats(0.62f, 0.45f, 0.32f))
+        .AddCone(MeshBuilder.Place(new Vector3(0, 5.2f, 0), new Vector3(0, 45, 0)), 4.9f, 2.4f, Color.FromFloats(0.45f, 0.18f, 0.15f), 4)
+        .AddBox(MeshBuilder.Place(new Vector3(0, 1.1f, 2.52f)), new Vector3(1.1f, 2.2f, 0.08f), Color.FromFloats(0.3f, 0.2f, 0.12f))
+        .AddBox(MeshBuilder.Place(new Vector3(-1.9f, 2.4f, 2.52f)), new Vector3(1f, 1f, 0.08f), Color.FromFloats(0.95f, 0.85f, 0.5f))
+        .AddBox(MeshBuilder.Place(new Vector3(1.9f, 2.4f, 2.52f)), new Vector3(1f, 1f, 0.08f), Color.FromFloats(0.95f, 0.85f, 0.5f))
+        .AddBox(MeshBuilder.Place(new Vector3(1.8f, 5.6f, 0f)), new Vector3(0.7f, 2.2f, 0.7f), Color.FromFloats(0.5f, 0.5f, 0.52f))
+        .AddPlane(MeshBuilder.Place(new Vector3(0, 0.02f, 4f)), 2f, 3f, Color.FromFloats(0.5f, 0.45f, 0.4f)).Build();
 }

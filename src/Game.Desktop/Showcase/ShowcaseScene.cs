@@ -3,7 +3,6 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
-using Color = Engine.Rendering.Color;
 
 namespace Game.Desktop.Showcase;
 
@@ -22,14 +21,14 @@ public static class ShowcaseScene
         var settings = scene.CreateObject("RenderSettings").AddComponent<RenderSettings>();
         settings.Fog = FogMode.Exponential;
         settings.FogDensity = 0.011f;
-        settings.FogColor = new Color(0.8f, 0.85f, 0.9f);
+        settings.FogColor = Color.FromFloats(0.8f, 0.85f, 0.9f);
         settings.SkyHorizon = settings.FogColor;
-        settings.SkyTop = new Color(0.3f, 0.48f, 0.75f);
-        settings.AmbientColor = new Color(0.36f, 0.39f, 0.46f);
+        settings.SkyTop = Color.FromFloats(0.3f, 0.48f, 0.75f);
+        settings.AmbientColor = Color.FromFloats(0.36f, 0.39f, 0.46f);
 
         var sun = scene.CreateObject("Sun").AddComponent<Light>();
         sun.PointAlong(new Vector3(-0.45f, -1f, -0.35f));
-        sun.Color = new Color(1f, 0.95f, 0.85f);
+        sun.Color = Color.FromFloats(1f, 0.95f, 0.85f);
         sun.Intensity = 0.7f;
 
         var cameraObject = scene.CreateObject("MainCamera");
@@ -62,7 +61,7 @@ public static class ShowcaseScene
                     var text = label.AddComponent<Text3D>();
                     text.Content = part.Name;
                     text.Size = 0.45f;
-                    text.Color = new Engine.UI.Color(20, 30, 45);
+                    text.Color = new Color(20, 30, 45);
                     break;
                 case PartRole.Walker:
                     r.CastShadow = true;
@@ -130,7 +129,7 @@ public static class ShowcaseScene
         plaqueText.Content = "雪地突击";
         plaqueText.FaceCamera = false;
         plaqueText.Size = 0.22f;
-        plaqueText.Color = new Engine.UI.Color(240, 240, 245);
+        plaqueText.Color = new Color(240, 240, 245);
 
         // Sound: a soft chime every few seconds and a click for the buttons, both generated.
         cameraObject.AddComponent<AudioListener>();

@@ -8,7 +8,6 @@ using Engine.Rendering;
 using Engine.Services;
 using Engine.Testing;
 using Engine.UI;
-using Color = Engine.UI.Color;
 using Game.Encounters.Ambient;
 
 namespace Game.Tests.Encounters;

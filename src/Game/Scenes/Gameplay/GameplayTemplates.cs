@@ -78,7 +78,7 @@ public sealed class GameplayTemplates
         var hit = t.CreateChild("Hit");
         hit.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         var particles = hit.AddComponent(new ParticleSystem { PlayOnStart = false, Looping = false, MaxParticles = 24, EmissionRate = 0 });
-        particles.StartColor = new Color(0.7f, 0.1f, 0.1f);
+        particles.StartColor = Color.FromFloats(0.7f, 0.1f, 0.1f);
         t.AddComponent(new EnemyHealth { arrow = marker });
         return t;
     }
