@@ -7,7 +7,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Hosting;
-using Game.Desktop.Showcase;
+using Samples.Showcase;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using EMesh = Engine.Rendering.Mesh;

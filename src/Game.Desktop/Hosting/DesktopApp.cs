@@ -9,7 +9,7 @@ using Game.Desktop.CommandLine;
 using Game.Desktop.Config;
 using Game.Autoplay;
 using Game.Content.Levels;
-using Game.Desktop.Showcase;
+using Samples.Showcase;
 using Game.Missions;
 using Game.Scenes.Gameplay;
 
@@ -28,15 +28,36 @@ public static class DesktopApp
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var exit = Validate(args, stdout, stderr, out var o, out var levelCount);
+        if (exit is not null) return exit.Value;
+        exit = OpenServices(o, stderr, out var session);
+        if (exit is not null) return exit.Value;
+        using (session.Platform)
+        {
+            exit = ChooseStart(session, o, levelCount, stdout, stderr, out var start);
+            return exit ?? RunHost(session, start, o, stdout, stderr);
+        }
+    }
+
+    /// <summary>What the opened services hand to the later steps.</summary>
+    private sealed record Session(PlatformServices Platform, BuildConfig Config, Runtime Runtime, IApplication App, ErrorCountingLog? ErrorCount);
+
+    /// <summary>The scene the run starts in, the bot that plays it if any, and the showcase's switches.</summary>
+    private sealed record Start(string Scene, AutoplayDirector? Autoplay, ShowcaseOptions Showcase);
+
+    /// <summary>Reads the command line and checks the chosen level against the catalogue; an exit code when the run ends here.</summary>
+    private static int? Validate(string[] args, TextWriter stdout, TextWriter stderr, out CommandLineOptions o, out int levelCount)
+    {
+        o = null!;
+        levelCount = 0;
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.Ok) return Fail(stderr, parsed.Error!);
-        var o = parsed.Options!;
+        o = parsed.Options!;
         if (o.Help)
         {
             stdout.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
-        int levelCount = 0;
         if (o.Level is not null || o.Autoplay)
         {
             try
@@ -50,7 +71,13 @@ public static class DesktopApp
             if (o.Level is { } chosen && chosen >= levelCount)
                 return Fail(stderr, $"--level {chosen} is not a level of this build (levels are 0 to {levelCount - 1})");
         }
+        return null;
+    }
 
+    /// <summary>Opens the data folder and the platform's services, reads the configuration and builds the runtime.</summary>
+    private static int? OpenServices(CommandLineOptions o, TextWriter stderr, out Session session)
+    {
+        session = null!;
         PlatformServices platform;
         try
         {
@@ -60,7 +87,6 @@ public static class DesktopApp
         {
             return Fail(stderr, ex.Message);
         }
-        using var _ = platform;
         var dataDir = platform.DataFolder.Location;
 
         BuildConfig config;
@@ -74,13 +100,13 @@ public static class DesktopApp
         }
         catch (ConfigException ex)
         {
+            platform.Dispose();
             return Fail(stderr, "configuration: " + ex.Message);
         }
 
         var services = platform.Services;
         ErrorCountingLog? errorCount = null;
         if (o.Autoplay) services.Log = errorCount = new ErrorCountingLog(services.Log);
-        var log = services.Log;
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
         services.Application = app;
         services.Set(config);
@@ -90,8 +116,16 @@ public static class DesktopApp
         GameConfig.PrivacyPolicy = config.PrivacyPolicy;
         GameConfig.PackageId = config.PackageId;
         var runtime = new Runtime(services);
-        log.Info($"Configuration: {config.Describe()}");
+        services.Log.Info($"Configuration: {config.Describe()}");
+        session = new Session(platform, config, runtime, app, errorCount);
+        return null;
+    }
 
+    /// <summary>Registers the build's scenes and picks the first: --scene, the bot's start, --level's mission or the boot scene.</summary>
+    private static int? ChooseStart(Session session, CommandLineOptions o, int levelCount, TextWriter stdout, TextWriter stderr, out Start chosen)
+    {
+        chosen = null!;
+        var runtime = session.Runtime;
         var showcase = new ShowcaseOptions
         {
             Tour = true,
@@ -108,7 +142,7 @@ public static class DesktopApp
             // With a frame limit the soak goes round the levels until the frames run out.
             var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount, loop: o.Frames is not null);
             // In a window the result stays up a moment for whoever watches; headless runs move straight on.
-            autoplay = new AutoplayDirector(runtime, schedule, stdout, errorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
+            autoplay = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
             autoplay.Attach();
             start = AutoplayDirector.StartScene;
         }
@@ -121,12 +155,20 @@ public static class DesktopApp
         }
 
         if (o.Press is { } press) ButtonPresser.Attach(runtime, press);
+        chosen = new Start(start, autoplay, showcase);
+        return null;
+    }
 
+    /// <summary>Runs the headless host or opens the window and runs it, until the game quits.</summary>
+    private static int RunHost(Session session, Start start, CommandLineOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        var runtime = session.Runtime;
+        var autoplay = start.Autoplay;
         var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo };
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
-            app.Quit();
+            session.App.Quit();
         };
         Console.CancelKeyPress += onCancel;
         // Decided missions print their line where this run's output goes.
@@ -135,7 +177,7 @@ public static class DesktopApp
         {
             if (o.Headless)
             {
-                runtime.Scenes.LoadNow(start);
+                runtime.Scenes.LoadNow(start.Scene);
                 new HeadlessHost().Run(runtime, hostOptions, stdout);
                 autoplay?.Finish();
                 return ExitOk;
@@ -152,13 +194,13 @@ public static class DesktopApp
                 Msaa = runtime.Services.Quality.Level >= 1,
             };
             using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot };
-            var screenshots = Path.Combine(dataDir, "screenshots");
-            showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var screenshots = Path.Combine(session.Platform.DataFolder.Location, "screenshots");
+            start.Showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             if (!host.Open()) return Fail(stderr, "the window could not be opened (no display?); use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
             // Scenes load once the window exists, so their textures go straight to the GPU.
-            runtime.Scenes.LoadNow(start);
+            runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);
             autoplay?.Finish();
             return ExitOk;
@@ -168,7 +210,7 @@ public static class DesktopApp
             MissionReport.Output = null;
             autoplay?.Detach();
             Console.CancelKeyPress -= onCancel;
-            services.Store.Flush();
+            runtime.Services.Store.Flush();
         }
     }
 

@@ -1,5 +1,4 @@
 using Engine;
-using Fps.Demo;
 using Game.Scenes.Flow;
 using Game.Scenes.Gameplay;
 using Game.Scenes.Menu;
@@ -25,6 +24,5 @@ public static class GameScenes
         scenes.RegisterAt(3, SnowGamePlayScene.Name, SnowGamePlayScene.Build);
         scenes.Alias(SnowGamePlayScene.AliasName, SnowGamePlayScene.Name);
         scenes.RegisterAt(4, CutScenesScene.Name, CutScenesScene.Build);
-        scenes.RegisterAt(5, ShooterRangeScene.Name, ShooterRangeScene.Build);
     }
 }

@@ -10,7 +10,7 @@ using Fps.Paths;
 using Fps.Player;
 using Fps.Prefabs;
 
-namespace Fps.Demo;
+namespace Samples.ShooterRange;
 
 /// <summary>
 /// A walled yard in the snow to try the shooter in: crates to hide behind, a squad of four enemies on

@@ -5,7 +5,7 @@ using Fps.Hooks;
 using Fps.Player;
 using Fps.Weapons;
 
-namespace Fps.Demo;
+namespace Samples.ShooterRange;
 
 /// <summary>
 /// The shooting range's own heads-up display: a crosshair that opens with the spread, hit points,

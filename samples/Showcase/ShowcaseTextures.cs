@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Game.Desktop.Showcase;
+namespace Samples.Showcase;
 
 /// <summary>Pictures the showcase draws, made as PNG bytes and decoded the way downloaded icons are.</summary>
 public static class ShowcaseTextures

@@ -4,7 +4,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Desktop.Showcase;
+namespace Samples.Showcase;
 
 /// <summary>
 /// Builds the showcase: every primitive, merged meshes, lit, glowing and see-through materials, fog and

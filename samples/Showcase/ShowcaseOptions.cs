@@ -1,4 +1,4 @@
-namespace Game.Desktop.Showcase;
+namespace Samples.Showcase;
 
 /// <summary>How the showcase runs: touring on its own until someone takes the controls.</summary>
 public sealed class ShowcaseOptions

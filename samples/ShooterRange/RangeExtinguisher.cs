@@ -4,7 +4,7 @@ using Engine.Physics;
 using Fps.Effects;
 using Fps.Weapons;
 
-namespace Fps.Demo;
+namespace Samples.ShooterRange;
 
 /// <summary>The shooting range's fire extinguisher: shot, it bursts into a cloud of smoke.</summary>
 public sealed class RangeExtinguisher : Component, IExtinguisherTarget

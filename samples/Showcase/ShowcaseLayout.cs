@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-namespace Game.Desktop.Showcase;
+namespace Samples.Showcase;
 
 /// <summary>What the showcase puts where, as plain data.</summary>
 public enum PartRole { Static, Spin, Walker, Turret, Bulb }

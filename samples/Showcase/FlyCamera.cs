@@ -3,7 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 
-namespace Game.Desktop.Showcase;
+namespace Samples.Showcase;
 
 /// <summary>
 /// The showcase's own walk-and-fly camera: WASD to move, mouse to look (cursor locked), Shift to

@@ -5,7 +5,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Desktop.Showcase;
+namespace Samples.Showcase;
 
 /// <summary>
 /// The showcase's HUD: every widget kind on one canvas. Top: an objective banner and a coin counter;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 
-namespace Game.Desktop.Showcase;
+namespace Samples.Showcase;
 
 /// <summary>Turns its object about Y at a steady rate.</summary>
 public sealed class Spinner : Component
