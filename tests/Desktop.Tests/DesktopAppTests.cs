@@ -1,17 +1,20 @@
 using System.Text.RegularExpressions;
 using Game.Desktop.Hosting;
+using Game.Tests;
 
 namespace Desktop.Tests;
 
 /// <summary>The executable run in-process, headless: exit codes and what it prints.</summary>
-[Collection("GlobalState")] // the app hooks Ctrl+C for the process while it runs
-public sealed class DesktopAppTests : IDisposable
+// The app hooks Ctrl+C for the process while it runs and fills the game's shared state and configuration.
+[Collection(GlobalStateCollection.Name)]
+public sealed class DesktopAppTests : ProcessStateTest
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "snowstrike-app-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        base.Dispose();
     }
 
     private (int Code, string Out, string Err) Run(params string[] args)
@@ -134,17 +137,10 @@ public sealed class DesktopAppTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "privacyPolicy": "https://p.example.org/x", "packageId": "org.example.snow" }""");
-        try
-        {
-            var (code, _, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
-            Assert.True(code == 0, stderr);
-            Assert.Equal("https://p.example.org/x", Game.GameConfig.PrivacyPolicy);
-            Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.GameConfig.OwnAppDetailsAddress);
-        }
-        finally
-        {
-            Game.GameConfig.ResetForTests();
-        }
+        var (code, _, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+        Assert.True(code == 0, stderr);
+        Assert.Equal("https://p.example.org/x", Game.GameConfig.PrivacyPolicy);
+        Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.GameConfig.OwnAppDetailsAddress);
     }
 
     [Fact]

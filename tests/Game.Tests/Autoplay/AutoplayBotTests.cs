@@ -12,17 +12,14 @@ namespace Game.Tests.Autoplay;
 
 /// <summary>The bot in the real gameplay scene, added by the autoplay director as the host does it.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class AutoplayBotTests : IDisposable
+public sealed class AutoplayBotTests : ProcessStateTest
 {
     private readonly StringWriter _output = new();
 
     public AutoplayBotTests()
     {
-        MissionReset.All();
         MissionReport.Output = _output;
     }
-
-    public void Dispose() => MissionReport.Output = null;
 
     private (TestWorld World, AutoplayDirector Director) Start(SoakSchedule schedule)
     {

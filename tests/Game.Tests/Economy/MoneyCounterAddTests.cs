@@ -9,7 +9,7 @@ using Game.Missions;
 namespace Game.Tests.Economy;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class MoneyCounterAddTests : IDisposable
+public sealed class MoneyCounterAddTests : ProcessStateTest
 {
     private const string Mission = "Mission";
     private const float Rate = 0.05f;
@@ -25,14 +25,11 @@ public sealed class MoneyCounterAddTests : IDisposable
 
     public MoneyCounterAddTests()
     {
-        MissionReset.All();
         _world.Runtime.Audio.SetBackend(_audio);
         _world.Runtime.Scenes.Register(Mission, BuildMission);
         _world.Load(s => _data = s.CreateObject("GameData").AddComponent<GameData>(), "Boot");
         _world.Runtime.Scenes.LoadNow(Mission);
     }
-
-    public void Dispose() => MissionReset.All();
 
     private void BuildMission(Scene s)
     {

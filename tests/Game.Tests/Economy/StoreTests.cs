@@ -8,9 +8,8 @@ using Game.Tests.Frontend;
 namespace Game.Tests.Economy;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class StoreTests : IDisposable
+public sealed class StoreTests : ProcessStateTest
 {
-    public void Dispose() => MenuScene.ResetProcessState();
 
     private static MenuScene Started(Action<Engine.Testing.TestWorld>? prepare = null)
     {

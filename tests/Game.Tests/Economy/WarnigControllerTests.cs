@@ -10,7 +10,7 @@ using Game.Missions;
 namespace Game.Tests.Economy;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class WarnigControllerTests : IDisposable
+public sealed class WarnigControllerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private readonly RecordingAudio _audio = new();
@@ -22,7 +22,6 @@ public sealed class WarnigControllerTests : IDisposable
 
     public WarnigControllerTests()
     {
-        MissionReset.All();
         _world.Runtime.Audio.SetBackend(_audio);
         _world.Load(s =>
         {
@@ -46,8 +45,6 @@ public sealed class WarnigControllerTests : IDisposable
         });
         _world.Step();
     }
-
-    public void Dispose() => MissionReset.All();
 
     [Theory]
     [InlineData(300f, false)]

@@ -12,11 +12,8 @@ using Game.Missions;
 namespace Game.Tests.Encounters;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class CombatEffectsTests : IDisposable
+public sealed class CombatEffectsTests : ProcessStateTest
 {
-    public CombatEffectsTests() => GlobalConstant.ResetForTests();
-
-    public void Dispose() => GlobalConstant.ResetForTests();
 
     // ---- hit popups ----
 

@@ -10,19 +10,9 @@ using Game.Missions;
 namespace Game.Tests.Encounters;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class IndicatorDamageTests : IDisposable
+public sealed class IndicatorDamageTests : ProcessStateTest
 {
-    public IndicatorDamageTests()
-    {
-        GlobalConstant.ResetForTests();
-        IndicatorDamage.ResetForTests();
-    }
 
-    public void Dispose()
-    {
-        GlobalConstant.ResetForTests();
-        IndicatorDamage.ResetForTests();
-    }
 
     private sealed class Hud
     {

@@ -13,11 +13,8 @@ using Game.Missions;
 namespace Game.Tests.Encounters;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class ThermalToggleTests : IDisposable
+public sealed class ThermalToggleTests : ProcessStateTest
 {
-    public ThermalToggleTests() => GlobalConstant.ResetForTests();
-
-    public void Dispose() => GlobalConstant.ResetForTests();
 
     private sealed class Rig
     {

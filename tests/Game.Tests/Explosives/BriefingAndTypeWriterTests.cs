@@ -11,13 +11,9 @@ using Game.Missions;
 namespace Game.Tests.Explosives;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class BriefingAndTypeWriterTests : IDisposable
+public sealed class BriefingAndTypeWriterTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
-
-    public BriefingAndTypeWriterTests() => MissionReset.All();
-
-    public void Dispose() => MissionReset.All();
 
     private sealed class Briefing
     {

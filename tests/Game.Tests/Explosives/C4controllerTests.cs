@@ -8,7 +8,7 @@ using Game.Missions;
 namespace Game.Tests.Explosives;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class C4controllerTests : IDisposable
+public sealed class C4controllerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private GameObject _template = null!;
@@ -16,7 +16,6 @@ public sealed class C4controllerTests : IDisposable
 
     public C4controllerTests()
     {
-        MissionReset.All();
         GlobalConstant.C4DestroyTime = 10f;
         _world.Load(s =>
         {
@@ -28,8 +27,6 @@ public sealed class C4controllerTests : IDisposable
             _template.AddComponent(new C4controller { clip2 = _warning });
         });
     }
-
-    public void Dispose() => MissionReset.All();
 
     private C4controller Plant(float x = 0)
     {

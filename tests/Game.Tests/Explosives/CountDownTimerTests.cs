@@ -6,7 +6,7 @@ using Game.Missions;
 namespace Game.Tests.Explosives;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class CountDownTimerTests : IDisposable
+public sealed class CountDownTimerTests : ProcessStateTest
 {
     // A frame of 1/16 s is exact in binary, so the clock can land on 0.0 itself.
     private const float Frame = 1f / 16f;
@@ -18,7 +18,6 @@ public sealed class CountDownTimerTests : IDisposable
 
     public CountDownTimerTests()
     {
-        MissionReset.All();
         GlobalConstant.isTimeBaseLevel = true;
         _world.Load(s =>
         {
@@ -34,8 +33,6 @@ public sealed class CountDownTimerTests : IDisposable
             _timer.Enabled = false;
         });
     }
-
-    public void Dispose() => MissionReset.All();
 
     private void StartWith(float levelTime)
     {

@@ -8,20 +8,17 @@ using Game.Frontend;
 namespace Game.Tests.Frontend;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class GameDataTests : IDisposable
+public sealed class GameDataTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private readonly GameData _data;
 
     public GameDataTests()
     {
-        GameData.ResetInstanceForTests();
         GameData data = null!;
         _world.Load(s => data = s.CreateObject("GameData").AddComponent<GameData>(), "Boot");
         _data = data;
     }
-
-    public void Dispose() => GameData.ResetInstanceForTests();
 
     private IKeyValueStore Store => _world.Store;
 

@@ -5,9 +5,8 @@ using Game.Missions;
 namespace Game.Tests.Frontend;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class LevelSelectionTests : IDisposable
+public sealed class LevelSelectionTests : ProcessStateTest
 {
-    public void Dispose() => MenuScene.ResetProcessState();
 
     private static MenuScene Shown(int? unlocked = null, Action<Engine.Testing.TestWorld>? prepare = null)
     {

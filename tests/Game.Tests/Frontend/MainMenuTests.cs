@@ -6,9 +6,8 @@ using Game.Missions;
 namespace Game.Tests.Frontend;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class MainMenuTests : IDisposable
+public sealed class MainMenuTests : ProcessStateTest
 {
-    public void Dispose() => MenuScene.ResetProcessState();
 
     private static MenuScene Started(Action<Engine.Testing.TestWorld>? prepare = null)
     {

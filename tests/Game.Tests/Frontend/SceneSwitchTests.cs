@@ -6,11 +6,11 @@ using Game.Missions;
 namespace Game.Tests.Frontend;
 
 [Collection(GlobalStateCollection.Name)]
-public class SceneSwitchTests
+public class SceneSwitchTests : ProcessStateTest
 {
     private static TestWorld Boot(Action<TestWorld>? prepare = null, bool clear = false)
     {
-        GlobalConstant.ResetForTests();
+        ProcessState.ResetToDefaults();
         var world = new TestWorld();
         foreach (var name in new[] { "FPS_Menu", "CutScenes" }) world.Runtime.Scenes.Register(name, static _ => { });
         prepare?.Invoke(world);

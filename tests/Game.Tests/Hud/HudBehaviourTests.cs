@@ -7,7 +7,7 @@ namespace Game.Tests.Hud;
 
 /// <summary>The small components that keep the HUD moving without a controller behind them.</summary>
 [Collection(GlobalStateCollection.Name)]
-public class HudBehaviourTests
+public class HudBehaviourTests : ProcessStateTest
 {
     private static HudWorld Running()
     {

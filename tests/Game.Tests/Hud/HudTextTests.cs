@@ -7,7 +7,7 @@ using Game.Scenes.Gameplay.Hud;
 namespace Game.Tests.Hud;
 
 [Collection(GlobalStateCollection.Name)]
-public class HudTextTests
+public class HudTextTests : ProcessStateTest
 {
     private static Text Card(GameObject panel, string child) => panel.Transform.Find("Card")!.Find(child)!.GameObject.GetComponent<Text>()!;
 

@@ -9,7 +9,7 @@ using Game.Scenes.Gameplay.Hud;
 namespace Game.Tests.Hud;
 
 [Collection(GlobalStateCollection.Name)]
-public class PlayerStatusHudTests
+public class PlayerStatusHudTests : ProcessStateTest
 {
     private static (HudWorld W, PlayerPrefab.Parts Player) WithPlayer()
     {

@@ -7,9 +7,8 @@ namespace Game.Tests.FpsMenu;
 
 /// <summary>The player's ways through the menu: into a mission, buying, back from a mission, the free-coins panel.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class MenuFlowTests : IDisposable
+public sealed class MenuFlowTests : ProcessStateTest
 {
-    public void Dispose() => MenuWorld.ResetProcessState();
 
     private static MenuWorld AtLevelList(int unlocked = 9)
     {

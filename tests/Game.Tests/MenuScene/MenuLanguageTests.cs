@@ -6,9 +6,8 @@ namespace Game.Tests.FpsMenu;
 
 /// <summary>Switching the language from the settings' drop-down changes what the menu shows at once.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class MenuLanguageTests : IDisposable
+public sealed class MenuLanguageTests : ProcessStateTest
 {
-    public void Dispose() => MenuWorld.ResetProcessState();
 
     private static Text Caption(MenuWorld m, string buttonName) =>
         MenuWorld.CaptionOf(m.ButtonsUnder(Game.Scenes.Menu.MenuScene.CanvasName).Single(b => b.Name == buttonName));

@@ -6,9 +6,8 @@ namespace Game.Tests.FpsMenu;
 
 /// <summary>What the scene holds: the buttons each handler dispatches on, the level list, the captions' keys.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class MenuStructureTests : IDisposable
+public sealed class MenuStructureTests : ProcessStateTest
 {
-    public void Dispose() => MenuWorld.ResetProcessState();
 
     public static TheoryData<string, string> HandledButtons()
     {

@@ -7,25 +7,16 @@ using Game.Missions;
 namespace Game.Tests.Missions;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class GameShooterHooksTests : IDisposable
+public sealed class GameShooterHooksTests : ProcessStateTest
 {
     private readonly MemoryLog _log = new();
     private readonly GameShooterHooks _hooks;
 
     public GameShooterHooksTests()
     {
-        GlobalConstant.ResetForTests();
-        MissionLinks.ResetForTests();
-        GameData.ResetInstanceForTests();
         _hooks = new GameShooterHooks(_log);
     }
 
-    public void Dispose()
-    {
-        GlobalConstant.ResetForTests();
-        MissionLinks.ResetForTests();
-        GameData.ResetInstanceForTests();
-    }
 
     [Theory]
     // tag, partner deaths before, kills before -> kills, partner deaths, partner dead

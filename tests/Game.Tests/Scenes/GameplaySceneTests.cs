@@ -10,14 +10,11 @@ using Game.Scenes.Gameplay;
 namespace Game.Tests.Scenes;
 
 [Collection(GlobalStateCollection.Name)]
-public class GameplaySceneTests
+public class GameplaySceneTests : ProcessStateTest
 {
     private static TestWorld Start(int level)
     {
-        GlobalConstant.ResetForTests();
-        GameData.ResetInstanceForTests();
-        LevelHandler.Instance = null;
-        GamePlay.Instance = null;
+        ProcessState.ResetToDefaults();
         GlobalConstant.selectedlevel = level;
         var world = new TestWorld();
         GameScenes.Register(world.Runtime.Scenes);
@@ -56,7 +53,7 @@ public class GameplaySceneTests
 
 
 [Collection(GlobalStateCollection.Name)]
-public class GameplaySceneMemoryTests
+public class GameplaySceneMemoryTests : ProcessStateTest
 {
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static WeakReference LoadOnce(TestWorld world)
@@ -69,8 +66,7 @@ public class GameplaySceneMemoryTests
     [Fact]
     public void A_mission_left_behind_is_freed_when_the_next_one_loads()
     {
-        GlobalConstant.ResetForTests();
-        GameData.ResetInstanceForTests();
+        ProcessState.ResetToDefaults();
         var world = new TestWorld();
         GameScenes.Register(world.Runtime.Scenes);
         var first = LoadOnce(world);

@@ -9,13 +9,9 @@ using Game.Missions;
 namespace Game.Tests.Triggers;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class SmallTriggerTests : IDisposable
+public sealed class SmallTriggerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
-
-    public SmallTriggerTests() => MissionReset.All();
-
-    public void Dispose() => MissionReset.All();
 
     [Theory]
     [InlineData("Player", true)]

@@ -6,7 +6,7 @@ using Game.Missions;
 namespace Game.Tests.Triggers;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class TruckTriggerTests : IDisposable
+public sealed class TruckTriggerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private readonly Scene _scene;
@@ -16,7 +16,6 @@ public sealed class TruckTriggerTests : IDisposable
 
     public TruckTriggerTests()
     {
-        MissionReset.All();
         _scene = _world.Load(s =>
         {
             _vehicle = Hidden(s, "vehicleControls");
@@ -32,8 +31,6 @@ public sealed class TruckTriggerTests : IDisposable
             _truck = s.CreateObject("Truck").AddComponent(new TruckTrigger { nextTrigger = _next });
         });
     }
-
-    public void Dispose() => MissionReset.All();
 
     private static GameObject Hidden(Scene s, string name)
     {
