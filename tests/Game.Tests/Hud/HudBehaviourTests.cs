@@ -1,3 +1,4 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;

@@ -6,6 +6,8 @@ namespace Game.Frontend;
 /// <summary>
 /// Keeps a label in the current language: the text of <see cref="key"/> is written to the
 /// <see cref="Text"/> on the same object when it shows and again whenever the language changes.
+/// Menu and HUD captions alike; a HUD caption may bring its English wording for a key no table has yet,
+/// and headings and buttons read in capitals (<see cref="upper"/>).
 /// </summary>
 public sealed class LocalizedText : Component
 {
@@ -13,6 +15,11 @@ public sealed class LocalizedText : Component
 
     /// <summary>The label; the one on the same object when not set.</summary>
     public Text? text;
+
+    /// <summary>Shown when no table has <see cref="key"/>; empty means the tables' own fallback (English, then the key).</summary>
+    public string english = "";
+
+    public bool upper;
 
     private Localization? _localization;
     private Action<Localization> _onChanged;
@@ -37,7 +44,9 @@ public sealed class LocalizedText : Component
     public void Apply()
     {
         if (text is null || key.Length == 0) return;
-        text.Content = (_localization ?? Localization.Of(Runtime)).Get(key);
+        var localization = _localization ?? Localization.Of(Runtime);
+        var content = english.Length > 0 && !localization.Has(key) ? english : localization.Get(key);
+        text.Content = upper ? content.ToUpperInvariant() : content;
     }
 
     protected override void OnCloned(Component source)

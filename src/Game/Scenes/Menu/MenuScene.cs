@@ -5,6 +5,7 @@ using Game.Economy;
 using Game.Frontend;
 using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
+using Game.Scenes.Kit;
 
 namespace Game.Scenes.Menu;
 
@@ -32,7 +33,7 @@ public static class MenuScene
 
         var canvas = UIBuild.Canvas(scene, CanvasName);
         var root = canvas.Transform;
-        var kit = new MenuKit();
+        var kit = new UIKit();
 
         // Draw order follows the children: the shade over the 3D set first, dialogs and loading last.
         var mainShade = MenuBackgrounds.MainMenu();
@@ -41,13 +42,13 @@ public static class MenuScene
         background.Layout.Stretch();
         background.BlocksPointer = false;
 
-        var firstMenu = MenuKit.Layer(root, "FirstMenu");
-        var weaponPannel = MenuKit.Layer(root, "WeaponPannel");
-        var selectionScreen = MenuKit.Layer(root, "LevelSelection");
-        var settingPannel = MenuKit.Backdrop(root, "SettingPannel");
-        var watchVideoPannel = MenuKit.Backdrop(root, "WatchVideoPannel");
-        var quitPannel = MenuKit.Backdrop(root, "QuitPannel");
-        var loadingScreen = MenuKit.Backdrop(root, "LoadingScreen", HudStyle.CardSolid);
+        var firstMenu = UIKit.Layer(root, "FirstMenu");
+        var weaponPannel = UIKit.Layer(root, "WeaponPannel");
+        var selectionScreen = UIKit.Layer(root, "LevelSelection");
+        var settingPannel = UIKit.Backdrop(root, "SettingPannel");
+        var watchVideoPannel = UIKit.Backdrop(root, "WatchVideoPannel");
+        var quitPannel = UIKit.Backdrop(root, "QuitPannel");
+        var loadingScreen = UIKit.Backdrop(root, "LoadingScreen", HudStyle.CardSolid);
 
         var main = MainMenuScreen.Build(kit, firstMenu, quitPannel);
         var store = StoreScreen.Build(kit, weaponPannel);

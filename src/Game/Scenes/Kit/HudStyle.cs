@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Scenes.Gameplay.Hud;
+namespace Game.Scenes.Kit;
 
 /// <summary>
 /// The HUD's look in one place: dark translucent cards that stay readable over bright snow, white text,

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Frontend;
 
-namespace Game.Scenes.Gameplay.Hud;
+namespace Game.Scenes.Kit;
 
 /// <summary>
 /// The HUD's one text lookup: the current language's string table by key, through the game's

@@ -2,20 +2,20 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Frontend;
-using Game.Scenes.Gameplay.Hud;
 
-namespace Game.Scenes.Menu;
+namespace Game.Scenes.Kit;
 
 /// <summary>
-/// The menu builders' shorthands over <see cref="UIBuild"/>, in the gameplay HUD's look (dark cards,
-/// white text, the orange accent). Every fixed caption carries a <see cref="LocalizedText"/>, so it
-/// follows a change of language at once. The kit remembers every button it makes, for the key hints.
+/// The builders' shorthands over <see cref="UIBuild"/> in the game's one look (<see cref="HudStyle"/>: dark
+/// cards, white text, the orange accent), shared by the menu and the gameplay HUD. Every fixed caption carries
+/// a <see cref="LocalizedText"/>, so it follows a change of language at once; a HUD caption may bring its
+/// English wording for a key no table has yet. The kit remembers every button it makes, for the key hints.
 /// </summary>
-internal sealed class MenuKit
+internal sealed class UIKit
 {
     public readonly List<Button> Buttons = new();
 
-    /// <summary>An invisible rectangle that fills its parent: a screen to show and hide as one.</summary>
+    /// <summary>An invisible rectangle that fills its parent: a screen or layer to show and hide as one.</summary>
     public static GameObject Layer(Transform parent, string name) =>
         UIBuild.Group(parent, name, Anchors.Center, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
 
@@ -43,7 +43,18 @@ internal sealed class MenuKit
         return text;
     }
 
-    /// <summary>A text that code fills (coins, prices, names, numbers); the same in every language.</summary>
+    /// <summary>A fixed HUD caption with its English fallback; in capitals unless <paramref name="upper"/> is false (body text).</summary>
+    public static Text Label(Transform parent, string name, string key, string english, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize = HudStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null, bool upper = true)
+    {
+        var text = UIBuild.Text(parent, name, HudText.Get(parent.GameObject.Runtime, key, english, upper), anchor, position, size, fontSize, align);
+        text.Color = color ?? HudStyle.Text;
+        text.Wrap = false;
+        text.GameObject.AddComponent(new LocalizedText { key = key, english = english, upper = upper });
+        return text;
+    }
+
+    /// <summary>A text that code fills (coins, prices, counters, timers, names); the same in every language.</summary>
     public static Text Value(Transform parent, string name, string initial, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = HudStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null)
     {
@@ -64,6 +75,25 @@ internal sealed class MenuKit
         Style(button, primary);
         var caption = Caption(button, fontSize, primary);
         caption.GameObject.AddComponent(new LocalizedText { key = key, text = caption });
+        Buttons.Add(button);
+        return button;
+    }
+
+    /// <summary>A HUD button with its English fallback, its caption in capitals, on the caption the button makes itself.</summary>
+    public Button Button(Transform parent, string name, string key, string english, Vector2 anchor, Vector2 position, Vector2 size,
+        bool primary = false, float fontSize = 22f)
+    {
+        var button = UIBuild.Button(parent, name, HudText.Get(parent.GameObject.Runtime, key, english, upper: true), anchor, position, size, fontSize);
+        Style(button, primary);
+        var label = button.Transform.Find("Text")?.GameObject;
+        if (label?.GetComponent<Text>() is { } text)
+        {
+            // The key hint sits in the top right corner: keep the caption a little below it.
+            text.Layout.Stretch(top: 10f);
+            text.Color = primary ? HudStyle.AccentDark : HudStyle.Text;
+            text.Wrap = false;
+            label.AddComponent(new LocalizedText { key = key, english = english, upper = true });
+        }
         Buttons.Add(button);
         return button;
     }
@@ -103,7 +133,7 @@ internal sealed class MenuKit
         return slider;
     }
 
-    /// <summary>A solid bar along the top of its parent.</summary>
+    /// <summary>A solid bar along the top of its parent; a decoration, so clicks pass through it.</summary>
     public static Image Strip(Transform parent, Color color, float height)
     {
         var image = UIBuild.Image(parent, "Accent", Anchors.Top, Vector2.Zero, new Vector2(0, height), color);
@@ -115,14 +145,14 @@ internal sealed class MenuKit
         return image;
     }
 
-    /// <summary>A stat bar: a faint track and a fill over it, starting empty; returns the fill.</summary>
-    public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
+    /// <summary>A stat or progress bar: a faint track and a fill over it, filled to <paramref name="amount"/>; returns the fill.</summary>
+    public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, float amount = 0f)
     {
         var track = UIBuild.Image(parent, name, anchor, position, size, HudStyle.BarBack);
         var image = UIBuild.Image(track.Transform, "Fill", Anchors.Center, Vector2.Zero, Vector2.Zero, fill);
         image.Layout.Stretch();
         image.FillMethod = FillMethod.Horizontal;
-        image.FillAmount = 0f;
+        image.FillAmount = amount;
         return image;
     }
 
