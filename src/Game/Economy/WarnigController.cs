@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine;
 using Engine.Rendering;
 using Fps.Player;

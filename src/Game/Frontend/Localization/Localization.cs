@@ -29,7 +29,7 @@ public sealed class Localization
     private readonly StringTable?[] _tables;
     private readonly IKeyValueStore _store;
     private readonly ILog _log;
-    private readonly HashSet<(int Language, string Key)> _warned = new();
+    private LogOnce _warned; // per language and key
     private int _current;
 
     /// <param name="tables">One table per entry of <see cref="LanguageNames"/>; null where a table could not be read.</param>
@@ -125,7 +125,7 @@ public sealed class Localization
 
     private void WarnOnce(int language, string key, string message)
     {
-        if (_warned.Add((language, key))) _log.Warning(message);
+        _warned.Warning(_log, (language, key), message);
     }
 
     /// <summary>The tables built into the game; one that cannot be read is logged and left out, and English stands in for it.</summary>
