@@ -140,7 +140,9 @@ public sealed class DesktopAppTests : ProcessStateTest
         var (code, _, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
         Assert.True(code == 0, stderr);
         Assert.Equal("https://p.example.org/x", Game.GameConfig.PrivacyPolicy);
-        Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.GameConfig.OwnAppDetailsAddress);
+        // The package id goes to the application service, which the store address is made from.
+        Assert.Contains("Configuration: package org.example.snow,", File.ReadAllText(Path.Combine(_dir, "logs", "game.log")));
+        Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.GameConfig.AppDetailsAddress("org.example.snow"));
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public sealed class MainMenu_FPS : Component
                 Runtime.Scenes.LoadScene(TutorialBuildPosition);
                 break;
             case "btnRateUs":
-                OpenAddress(GameConfig.OwnAppDetailsAddress, name);
+                OpenAddress(GameConfig.AppDetailsAddress(Runtime.Services.Application.PackageId), name);
                 break;
             case "btnMore":
                 OpenAddress(GameConfig.DeveloperPage, name);

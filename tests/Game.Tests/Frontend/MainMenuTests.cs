@@ -157,7 +157,7 @@ public sealed class MainMenuTests : ProcessStateTest
     {
         var m = Started();
         GameConfig.StoreAppDetailsAddress = "https://store.example.com/apps/details?id={id}&hl=en";
-        GameConfig.PackageId = "com.snowstrike.game";
+        ((HeadlessApplication)m.World.Runtime.Services.Application).PackageId = "com.snowstrike.game";
         GameConfig.DeveloperPage = "https://store.example.com/dev/snowstrike";
         GameConfig.PrivacyPolicy = "https://snowstrike.example.com/privacy";
         var opener = (RecordingUrlOpener)m.World.Runtime.Services.UrlOpener;

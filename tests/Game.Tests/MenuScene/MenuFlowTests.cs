@@ -162,7 +162,7 @@ public sealed class MenuFlowTests : ProcessStateTest
         m.Click(MenuButtonNames.RateUs);
         m.Click(MenuButtonNames.More);
         m.Click(MenuButtonNames.PrivacyPolicy);
-        Assert.Equal(new[] { GameConfig.OwnAppDetailsAddress, GameConfig.DeveloperPage, GameConfig.PrivacyPolicy }, opener.Opened);
+        Assert.Equal(new[] { GameConfig.AppDetailsAddress(m.Runtime.Services.Application.PackageId), GameConfig.DeveloperPage, GameConfig.PrivacyPolicy }, opener.Opened);
 
         m.Click(MenuButtonNames.Quit);
         Assert.True(m.Showing("QuitPannel"));
