@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Fps.Input;
-using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Autoplay;
 

@@ -7,8 +7,8 @@ using Fps.Player;
 using Fps.Weapons;
 using Fps.World;
 using Game.Missions;
-using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Autoplay;
 

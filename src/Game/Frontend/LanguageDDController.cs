@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Logging;
 using Engine.UI;
+using Game.State;
 
 namespace Game.Frontend;
 

@@ -4,7 +4,7 @@ using Engine.Logging;
 using Engine.UI;
 using Game.Economy;
 using Game.Frontend.Flow;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Frontend;
 

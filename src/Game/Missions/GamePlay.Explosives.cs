@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Routines;
 using Fps.Weapons;
 using Fps.World;
+using Game.State;
 
 namespace Game.Missions;
 

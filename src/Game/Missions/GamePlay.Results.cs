@@ -1,5 +1,5 @@
 using Engine.Logging;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 

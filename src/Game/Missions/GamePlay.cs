@@ -10,7 +10,7 @@ using Fps.Input;
 using Fps.Player;
 using Fps.Weapons;
 using Game.Economy;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 

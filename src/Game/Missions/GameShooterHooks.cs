@@ -1,7 +1,7 @@
 using Engine.Logging;
 using Engine.Services;
 using Fps.Hooks;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 

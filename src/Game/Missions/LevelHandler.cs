@@ -4,6 +4,7 @@ using Engine.Routines;
 using Engine.UI;
 using Fps.Paths;
 using Fps.Player;
+using Game.State;
 
 namespace Game.Missions;
 

@@ -2,8 +2,8 @@ using Engine;
 using Fps.Effects;
 using Fps.Hooks;
 using Game.Content.Sounds;
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Scenes;
 

@@ -8,7 +8,7 @@ using Fps.Input;
 using Fps.Prefabs;
 using Fps.Weapons;
 using Game.Encounters.Effects;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 

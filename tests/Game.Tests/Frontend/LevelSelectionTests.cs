@@ -1,6 +1,6 @@
 using Engine.Logging;
 using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Engine.Logging;
 using Engine.Storage;
 using Game.Frontend;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 

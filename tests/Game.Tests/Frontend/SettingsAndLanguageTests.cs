@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Testing;
 using Engine.UI;
 using Game.Frontend;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Logging;
 using Engine.Testing;
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Logging;
 using Game.Missions;
 using static Game.Tests.Missions.MissionRig;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

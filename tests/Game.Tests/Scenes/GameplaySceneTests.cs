@@ -2,10 +2,10 @@ using Engine;
 using Engine.Testing;
 using Fps.AI;
 using Fps.Player;
-using Game.Frontend;
 using Game.Missions;
 using Game.Scenes;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Tests.Scenes;
 

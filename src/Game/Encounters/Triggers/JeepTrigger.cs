@@ -4,6 +4,7 @@ using Engine.Physics;
 using Fps.Paths;
 using Fps.World;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Encounters.Triggers;
 

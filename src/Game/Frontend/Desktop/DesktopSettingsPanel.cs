@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.UI;
 using Fps.Input;
+using Game.State;
 
 namespace Game.Frontend;
 

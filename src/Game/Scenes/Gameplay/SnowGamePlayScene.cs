@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Fps.Effects;
 using Fps.Prefabs;
-using Game.Content.Levels;
 using Game.Content.Sounds;
 using Game.Economy;
 using Game.Frontend;
@@ -13,6 +12,7 @@ using Game.Encounters.Effects;
 using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.World;
+using Game.State;
 
 namespace Game.Scenes.Gameplay;
 

@@ -1,6 +1,6 @@
 using Engine;
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Scenes.Menu;
 

@@ -6,6 +6,7 @@ using Game.Frontend;
 using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.Kit;
+using Game.State;
 
 namespace Game.Scenes.Menu;
 
