@@ -13,15 +13,12 @@ namespace Fps.Weapons;
 /// <summary>
 /// The player's weapons by catalogue index (0 the C4 device, store gun n at n + 1, 12 the sniper
 /// rifle) and the grenades. At start it hands the player the gun the game names, or the sniper
-/// rifle on sniping, helicopter and special-enemy levels, and fills the grenade count. Switching
+/// rifle where the game's hooks ask for it (<see cref="IShooterHooks.StartsWithSniper"/>), and fills the grenade count. Switching
 /// cycles through the guns the player owns, as the game lists them at the moment of the switch.
 /// The C4 device is taken out and put away again on request.
 /// </summary>
 public sealed class WeaponSet : Component
 {
-    /// <summary>Level kinds that hand out the sniper rifle: sniping, special enemies, helicopter.</summary>
-    public const int SniperLevelKind = 6, SpecialEnemyLevelKind = 7, HelicopterLevelKind = 9;
-
     private IShooterHooks? _hooks;
     private readonly List<int> _owned = new();
     private List<Grenade> _grenades = new();
@@ -89,8 +86,7 @@ public sealed class WeaponSet : Component
     {
         var hooks = Hooks;
         hooks.GrenadesLeft = hooks.GrenadeStartCount;
-        var kind = hooks.LevelKind;
-        var start = kind is SniperLevelKind or HelicopterLevelKind or SpecialEnemyLevelKind ? WeaponCatalog.SniperIndex : hooks.StartWeaponIndex;
+        var start = hooks.StartsWithSniper ? WeaponCatalog.SniperIndex : hooks.StartWeaponIndex;
         if (HasWeapon(start)) Equip(start);
         else
         {

@@ -47,7 +47,7 @@ public sealed class GameShooterHooks : IShooterHooks
         set => GlobalConstant.numOfGarnadUsed = value;
     }
 
-    public int LevelKind => (int)(MissionLinks.LevelKindAt?.Invoke(GlobalConstant.selectedlevel) ?? LevelType.KillBase);
+    public bool StartsWithSniper => LevelKinds.Of(MissionLinks.LevelKindAt?.Invoke(GlobalConstant.selectedlevel) ?? LevelType.KillBase).SniperStart;
 
     public bool FirstShotFired
     {

@@ -144,35 +144,12 @@ public sealed class LevelHandler : Component
     /// <summary>Writes the targets the level's kind uses; the others keep what an earlier level left.</summary>
     private static void CopyTargets(LevelData r)
     {
-        var kind = r.levelType;
-        // The kinds are tested in this order; the effect is the same as any order, the order is kept as designed.
-        if (kind == LevelType.SniperBase) CopyKillsAndTasks(r);
-        else if (kind == LevelType.HeliCopterBase) CopyKillsAndTasks(r);
-        else if (kind == LevelType.JeepLevel) CopyKillsAndTasks(r);
-        else if (kind == LevelType.SpecialEnemy) GlobalConstant.specialTargetKill = r.specialEnemyTargetKill;
-        else if (kind == LevelType.KillBase) CopyKillsAndTasks(r);
-        else if (kind == LevelType.TimeBase)
-        {
-            CopyKillsAndTasks(r);
-            StartTimer(r);
-        }
-        else if (kind == LevelType.Both)
-        {
-            CopyKillsAndTasks(r);
-            StartTimer(r);
-        }
-        else if (kind == LevelType.BombDiffuse)
-        {
-            CopyKillsAndTasks(r);
-            GlobalConstant.targetBombDiffuse = r.numOfDiffuse;
-            StartTimer(r);
-        }
-        else if (kind == LevelType.BombPlantBase)
-        {
-            CopyKillsAndTasks(r);
-            GlobalConstant.targetc4exploded = r.Numc4explosion;
-            StartTimer(r);
-        }
+        var rule = LevelKinds.Of(r.levelType);
+        if (rule.Targets.HasFlag(LevelTargets.KillsAndTasks)) CopyKillsAndTasks(r);
+        if (rule.Targets.HasFlag(LevelTargets.SpecialKills)) GlobalConstant.specialTargetKill = r.specialEnemyTargetKill;
+        if (rule.Targets.HasFlag(LevelTargets.Defuses)) GlobalConstant.targetBombDiffuse = r.numOfDiffuse;
+        if (rule.Targets.HasFlag(LevelTargets.Charges)) GlobalConstant.targetc4exploded = r.Numc4explosion;
+        if (rule.Timed) StartTimer(r);
     }
 
     private static void CopyKillsAndTasks(LevelData r)
@@ -191,9 +168,12 @@ public sealed class LevelHandler : Component
     private void SeatOnVehicle(LevelType kind)
     {
         GameObject? vehicle;
-        if (kind == LevelType.JeepLevel) vehicle = playerJeep;
-        else if (kind == LevelType.HeliCopterBase) vehicle = heliCopter;
-        else return;
+        switch (LevelKinds.Of(kind).Vehicle)
+        {
+            case LevelVehicle.Jeep: vehicle = playerJeep; break;
+            case LevelVehicle.Helicopter: vehicle = heliCopter; break;
+            default: return;
+        }
 
         if (vehicle is null)
         {

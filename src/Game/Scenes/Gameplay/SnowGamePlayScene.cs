@@ -28,8 +28,6 @@ public static class SnowGamePlayScene
     /// <summary>The second name the briefing panel loads the gameplay scene by.</summary>
     public const string AliasName = "GamePlay";
 
-    public const int JeepLevelKindIndex = (int)LevelType.JeepLevel;
-
     public static void Build(Scene scene)
     {
         var runtime = scene.Runtime;
@@ -56,9 +54,9 @@ public static class SnowGamePlayScene
         Fps.Paths.WaypointPath? enemyPath = null;
         foreach (var level in built)
         {
-            var kind = level.Record.levelType;
-            if (kind == LevelType.JeepLevel && jeep is null && level.Route is { } road) jeep = VehicleKit.Jeep(scene, level.Group.Transform, road);
-            if (kind == LevelType.HeliCopterBase && heli is null && level.Route is { } sky)
+            var vehicle = LevelKinds.Of(level.Record.levelType).Vehicle;
+            if (vehicle == LevelVehicle.Jeep && jeep is null && level.Route is { } road) jeep = VehicleKit.Jeep(scene, level.Group.Transform, road);
+            if (vehicle == LevelVehicle.Helicopter && heli is null && level.Route is { } sky)
                 heli = VehicleKit.Helicopter(scene, level.Group.Transform, sky.Points, built.Count, built.IndexOf(level));
             truckTrigger ??= level.TruckTrigger;
             enemyPath ??= level.EnemyPath;
