@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Economy;
 using Game.Frontend.Flow;
 using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Frontend;
 

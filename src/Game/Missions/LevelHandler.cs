@@ -5,6 +5,7 @@ using Engine.UI;
 using Fps.Paths;
 using Fps.Player;
 using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Missions;
 
@@ -66,7 +67,7 @@ public sealed class LevelHandler : Component
         }
         CheckSelectedLevel();
         // The briefing speaks the player's language when the table knows this level's text.
-        story = Game.Frontend.LevelObjectives.Localize(Runtime, GlobalConstant.selectedlevel, CurrentRecord?.Objective ?? "");
+        story = LevelObjectives.Localize(Runtime, GlobalConstant.selectedlevel, CurrentRecord?.Objective ?? "");
         if (objectiveText is not null) objectiveText.Content = "";
     }
 

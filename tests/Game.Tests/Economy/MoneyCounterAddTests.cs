@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Testing;
 using Engine.UI;
 using Game.Economy;
-using Game.Missions;
 using Game.State;
 
 namespace Game.Tests.Economy;

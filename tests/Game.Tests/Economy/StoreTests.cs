@@ -1,7 +1,6 @@
 using Engine.Logging;
 using Fps.Weapons;
 using Game.Economy;
-using Game.Missions;
 using Game.Tests.Frontend;
 using Game.State;
 

@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Testing;
 using Fps.Player;
 using Game.Economy;
-using Game.Missions;
 using Game.State;
 
 namespace Game.Tests.Economy;

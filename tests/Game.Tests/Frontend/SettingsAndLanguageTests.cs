@@ -4,6 +4,7 @@ using Engine.Testing;
 using Engine.UI;
 using Game.Frontend;
 using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.Frontend;
 

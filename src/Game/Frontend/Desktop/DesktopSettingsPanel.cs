@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.UI;
 using Fps.Input;
 using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Frontend;
 

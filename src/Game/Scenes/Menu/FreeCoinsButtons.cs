@@ -1,5 +1,4 @@
 using Engine;
-using Game.Missions;
 using Game.State;
 
 namespace Game.Scenes.Menu;

@@ -7,6 +7,7 @@ using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.Kit;
 using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Scenes.Menu;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Engine.Logging;
 using Engine.UI;
-using Game.Missions;
 using Game.State;
 
 namespace Game.Scenes.Menu;
