@@ -29,7 +29,7 @@ public sealed class ArchitectureTests
     /// </summary>
     private static readonly string[][] FpsNamespaceOrder =
     {
-        new[] { "Hooks", "Input" },
+        new[] { "Hooks", "Input", "Audio" },
         new[] { "World" },
         new[] { "Characters" },
         new[] { "Effects" },
@@ -45,17 +45,8 @@ public sealed class ArchitectureTests
     private static readonly HashSet<string> KnownFpsDebt = new(StringComparer.Ordinal)
     {
         "AI -> Player",
-        "World -> AI",
-        "World -> Characters",
-        "World -> Effects",
-        "World -> Navigation",
-        "World -> Player",
-        "Player -> Weapons",
-        "Navigation -> Player",
         "Effects -> Player",
         "Effects -> Prefabs",
-        "Characters -> Effects",
-        "Characters -> Player",
         "Weapons -> Prefabs",
     };
 

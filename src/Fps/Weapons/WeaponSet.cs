@@ -1,12 +1,12 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Fps.Effects;
 using Fps.Hooks;
 using Fps.Input;
 using Fps.Player;
 using Fps.Prefabs;
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.Weapons;
 
@@ -17,7 +17,7 @@ namespace Fps.Weapons;
 /// cycles through the guns the player owns, as the game lists them at the moment of the switch.
 /// The C4 device is taken out and put away again on request.
 /// </summary>
-public sealed class WeaponSet : Component
+public sealed class WeaponSet : Component, IAimState
 {
     private IShooterHooks? _hooks;
     private readonly List<int> _owned = new();
@@ -49,6 +49,9 @@ public sealed class WeaponSet : Component
     public int CurrentIndex { get; private set; } = -1;
 
     public Weapon? Current => HasWeapon(CurrentIndex) ? Weapons[CurrentIndex] : null;
+
+    /// <summary>The weapon in hand is aimed down its sights.</summary>
+    public bool IsAiming => Current?.IsAiming ?? false;
 
     public bool IsC4Out { get; private set; }
 
