@@ -46,7 +46,6 @@ public sealed class ArchitectureTests
     {
         "AI -> Player",
         "Effects -> Player",
-        "Effects -> Prefabs",
         "Weapons -> Prefabs",
     };
 
