@@ -111,52 +111,13 @@ public static class SnowGamePlayScene
     private static GamePlay BuildGamePlay(HudRefs hud, PlayerPrefab.Parts rig, SoundManager sounds, LevelHandler handler, GameObject? truckTrigger)
     {
         var typeSource = hud.canvas.GameObject.AddComponent(new AudioSource());
-        return new GamePlay
+        // The HUD's parts are named like the controller's fields: one call wires all of them.
+        var gamePlay = new GamePlay
         {
-            gameStart = hud.gameStart,
-            ObjectivePannel = hud.ObjectivePannel,
-            gameOn = hud.gameOn,
-            pauseMenu = hud.pauseMenu,
-            gameOver = hud.gameOver,
-            gameSuccess = hud.gameSuccess,
-            HostageSavePannel = hud.HostageSavePannel,
-            timerPannel = hud.timerPannel,
-            killCounterPannel = hud.killCounterPannel,
-            diffuseCounterPannel = hud.diffuseCounterPannel,
-            c4CounterPannel = hud.c4CounterPannel,
-            recoverHealthPannel = hud.recoverHealthPannel,
-            recoverGarnadePannel = hud.recoverGarnadePannel,
-            c4ActivationBtn = hud.c4ActivationBtn,
-            playerUI = hud.playerUI,
             C4Model = C4Prop.Template(rig.Body.Runtime),
-            TimerObj = hud.TimerObj,
-            btnChangeToGunControll = hud.btnChangeToGunControll,
-            navigationHud = hud.navigationHud,
-            DiffuseProgressBar = hud.DiffuseProgressBar,
-            diffusebutton = hud.diffusebutton,
-            control = hud.control,
-            coinsAddedSplash = hud.coinsAddedSplash,
-            recoverObj = hud.recoverObj,
-            joystick = hud.joystick,
-            sprint = hud.sprint,
-            gunChange = hud.gunChange,
-            vehicleControls = hud.vehicleControls,
             vehicleTrigger = truckTrigger,
-            timerMessageText = hud.timerMessageText,
-            garnadText = hud.garnadText,
-            totalKillText = hud.totalKillText,
-            targetKillText = hud.targetKillText,
-            totalC4Text = hud.totalC4Text,
-            targetC4Text = hud.targetC4Text,
-            totalDiffuseText = hud.totalDiffuseText,
-            targetDifuseText = hud.targetDifuseText,
-            timerText = hud.timerText,
-            HealthkitCountText = hud.HealthkitCountText,
-            txt = hud.txt,
-            fillImage = hud.fillImage,
             typeSoundClip = SoundBank.Get(SoundNames.Click),
             audioSourceType = typeSource,
-            senstivity = hud.senstivity,
             playerComponent = rig.Player,
             inputController = rig.Input,
             weaponSet = rig.Weapons,
@@ -165,6 +126,8 @@ public static class SnowGamePlayScene
             playerCharacter = rig.Health,
             levelHandler = handler,
         };
+        FieldLinks.Fill(gamePlay, hud);
+        return gamePlay;
     }
 
     private static void AddFeedback(Scene scene, HudRefs hud, PlayerPrefab.Parts rig, SoundManager sounds)
