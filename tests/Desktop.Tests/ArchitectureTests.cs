@@ -9,14 +9,15 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class ArchitectureTests
 {
-    /// <summary>What each of our assemblies may reference among our own (the executable is "snowstrike").</summary>
+    /// <summary>What each of our assemblies may reference among our own (the executable is "snowstrike"); the engine, the framework and the game never Raylib.</summary>
     private static readonly Dictionary<string, string[]> AllowedProjectReferences = new()
     {
         ["Engine"] = Array.Empty<string>(),
         ["Engine.Raylib"] = new[] { "Engine", "Raylib-cs" },
         ["Fps"] = new[] { "Engine" },
         ["Game"] = new[] { "Fps", "Engine" },
-        ["snowstrike"] = new[] { "Game", "Fps", "Engine", "Engine.Raylib", "Raylib-cs" },
+        ["Samples"] = new[] { "Fps", "Engine" },
+        ["snowstrike"] = new[] { "Game", "Samples", "Fps", "Engine", "Engine.Raylib", "Raylib-cs" },
     };
 
     /// <summary>The folders of src/Game, lowest first: a folder may use the ones before it, never one after it.</summary>
@@ -56,6 +57,7 @@ public sealed class ArchitectureTests
     [InlineData("Engine.Raylib")]
     [InlineData("Fps")]
     [InlineData("Game")]
+    [InlineData("Samples")]
     [InlineData("snowstrike")]
     public void Assemblies_reference_only_what_the_plan_allows(string name)
     {
@@ -77,6 +79,7 @@ public sealed class ArchitectureTests
             ["Engine.Raylib/Engine.Raylib.csproj"] = new[] { "Engine" },
             ["Fps/Fps.csproj"] = new[] { "Engine" },
             ["Game/Game.csproj"] = new[] { "Fps" },
+            ["../samples/Samples.csproj"] = new[] { "Fps" },
         };
         var problems = new List<string>();
         foreach (var (project, allowed) in byProject)
