@@ -142,6 +142,19 @@ public sealed class DesktopAppTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_readme_names_every_scene_the_executable_offers()
+    {
+        var (_, _, stderr) = Run("--headless", "--scene", "Nowhere", "--data-dir", _dir);
+        var offered = Regex.Match(stderr, @"\(scenes: ([^)]*)\)").Groups[1].Value.Split(", ");
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "README.md"))) root = root.Parent!;
+        var row = File.ReadLines(Path.Combine(root.FullName, "README.md")).Single(l => l.StartsWith("| `--scene NAME`", StringComparison.Ordinal));
+        var listed = Regex.Matches(row, "`([A-Za-z_]+)`").Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.NotEmpty(offered);
+        Assert.All(offered, name => Assert.Contains(name, listed));
+    }
+
+    [Fact]
     public void Version_prints_one_line_and_exits_with_code_0()
     {
         var (code, stdout, stderr) = Run("--version");

@@ -21,7 +21,7 @@ public static class RunInfo
     {
         $"Snowstrike {Version}",
         $"OS: {RuntimeInformation.OSDescription}, kernel {Environment.OSVersion.Version} ({RuntimeInformation.OSArchitecture})",
-        $"Runtime: {RuntimeInformation.FrameworkDescription} ({RuntimeInformation.RuntimeIdentifier}, {(string.IsNullOrEmpty(typeof(RunInfo).Assembly.Location) ? "single file" : "framework files")})",
+        $"Runtime: {RuntimeInformation.FrameworkDescription} ({RuntimeInformation.RuntimeIdentifier}), executable {Environment.ProcessPath ?? "unknown"}",
         $"Command line: {CommandLine(args)}",
     };
 
