@@ -34,7 +34,8 @@ def strings(node):
         for v in node:
             yield from strings(v)
 
-# The same blocks the game treats as CJK (FontSet.IsCjk), plus CJK punctuation.
+# Hangul Jamo, CJK radicals to unified ideographs (with kana and CJK punctuation), Hangul syllables,
+# compatibility ideographs and forms, half- and full-width forms, and the supplementary ideographs.
 cjk = re.compile('[\u1100-\u11ff\u2e80-\u9fff\ua960-\ua97f\uac00-\ud7af\uf900-\ufaff\ufe30-\ufe4f\uff00-\uffef\U00020000-\U0003134f]')
 found = set()
 for path in sorted(glob.glob('src/Game/Content/Strings/*.json')):

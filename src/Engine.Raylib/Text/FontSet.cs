@@ -81,11 +81,6 @@ public sealed unsafe class FontSet : IDisposable
         Rebuild();
     }
 
-    public static bool IsCjk(int cp) =>
-        (cp >= 0x1100 && cp <= 0x11FF) || (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xA960 && cp <= 0xA97F) ||
-        (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFE30 && cp <= 0xFE4F) ||
-        (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x3134F);
-
     private void Offer(int from, int to)
     {
         for (int cp = from; cp <= to; cp++) _faces.Offer(cp);
