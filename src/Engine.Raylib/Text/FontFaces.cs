@@ -143,6 +143,12 @@ public sealed class FontFaces
         {
             raw = File.ReadAllBytes(location.Path);
         }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            if (shipped) _log.Warning($"The game's font '{location.Path}' is missing; other fonts stand in.");
+            else _log.Info($"Font '{location.Path}' is missing.");
+            return null;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             if (shipped) _log.Warning($"The game's font '{location.Path}' cannot be read ({ex.Message}); other fonts stand in.");
