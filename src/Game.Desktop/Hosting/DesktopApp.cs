@@ -36,8 +36,15 @@ public static class DesktopApp
         if (exit is not null) return exit.Value;
         using (session.Platform)
         {
-            exit = ChooseStart(session, o, levelCount, stdout, stderr, out var start);
-            return exit ?? RunHost(session, start, o, stdout, stderr);
+            try
+            {
+                exit = ChooseStart(session, o, levelCount, stdout, stderr, out var start);
+                return exit ?? RunHost(session, start, o, stdout, stderr);
+            }
+            finally
+            {
+                CrashReporter.Attach(null); // the log closes with the platform's services
+            }
         }
     }
 
@@ -219,7 +226,6 @@ public static class DesktopApp
         }
         finally
         {
-            CrashReporter.Attach(null);
             MissionReport.Output = null;
             autoplay?.Detach();
             Console.CancelKeyPress -= onCancel;
