@@ -20,10 +20,10 @@ public static class CharacterPrefabs
     public const float HeadMultiplier = 2.5f;
 
     /// <summary>A template to copy into scenes (wave spawners, level set-up).</summary>
-    public static GameObject CreateTemplate(Runtime runtime, CharacterKind kind, string? name = null)
+    public static GameObject CreateTemplate(Runtime runtime, CharacterKind kind, string? name = null, CharacterGear? gear = null)
     {
         var root = runtime.CreateTemplate(name ?? DefaultName(kind));
-        Build(root, kind);
+        Build(root, kind, gear);
         return root;
     }
 
@@ -52,34 +52,26 @@ public static class CharacterPrefabs
         _ => (Color.FromFloats(0.82f, 0.84f, 0.86f), Color.FromFloats(0.45f, 0.47f, 0.5f), Color.FromFloats(0.9f, 0.9f, 0.92f)),
     };
 
-    private static void Build(GameObject root, CharacterKind kind)
+    private static void Build(GameObject root, CharacterKind kind, CharacterGear? gear = null)
     {
         root.Tag = kind == CharacterKind.Partner ? NpcAI.FriendlyTag : NpcAI.EnemyTag;
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.5f, Center = new Vector3(0, 0.75f, 0) });
 
         var (uniform, vest, helmet) = Colours(kind);
-        root.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Body(uniform, vest), Material = Material.Lit(Color.White), CastShadow = true });
-
-        var head = root.CreateChild("Head");
+        var body = CharacterRigBuilder.Build(root, new CharacterLook(uniform, vest, helmet, gear ?? GearOf(kind), Material.Lit(Color.White)));
+        var head = body.Head;
         head.Tag = HitBox.Tag;
-        head.Transform.LocalPosition = new Vector3(0, 1.65f, 0);
         head.AddComponent(new SphereCollider { Radius = 0.15f });
         head.AddComponent(new HitBox { Multiplier = HeadMultiplier });
-        head.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Head(helmet), Material = Material.Lit(Color.White) });
-
-        var rifle = root.CreateChild("Gun");
-        rifle.Transform.LocalPosition = new Vector3(0.14f, 1.22f, -0.32f);
-        rifle.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Gun(WeaponKind.AssaultRifle), Material = Material.Lit(Color.White) });
-        var muzzle = rifle.CreateChild("Muzzle");
-        muzzle.Transform.LocalPosition = new Vector3(0, 0.035f, -0.66f);
-        muzzle.AddComponent(new MuzzleFlash { SparksPerShot = 6 });
+        var muzzle = body.Muzzle!;
+        muzzle.GameObject.AddComponent(new MuzzleFlash { SparksPerShot = 6 });
 
         CharacterHealth health = kind == CharacterKind.TacticalEnemy ? new TacticalEnemyHealth() : new CharacterHealth();
         health.MaxHitPoints = kind == CharacterKind.Partner ? 400f : 100f;
         root.AddComponent(health);
         root.AddComponent(new NavAgent { Speed = 3.5f, Radius = 0.4f });
         NpcGun gun = kind == CharacterKind.TacticalEnemy ? new TacticalEnemyGun() : new NpcGun();
-        gun.Muzzle = muzzle.Transform;
+        gun.Muzzle = muzzle;
         if (kind == CharacterKind.Partner)
         {
             // A partner helps; it does not win the fight alone.
@@ -90,5 +82,13 @@ public static class CharacterPrefabs
         root.AddComponent(new NpcAttack { Gun = gun });
         var ai = root.AddComponent(new NpcAI());
         if (kind == CharacterKind.Partner) ai.FollowPlayer = true;
+        root.AddComponent(new CharacterAnimationDriver());
     }
+
+    private static CharacterGear GearOf(CharacterKind kind) => kind switch
+    {
+        CharacterKind.Partner => CharacterGear.Partner,
+        CharacterKind.TacticalEnemy => CharacterGear.Tactical,
+        _ => CharacterGear.Rifleman,
+    };
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Samples.Characters;
 using Samples.ShooterRange;
 using Samples.Showcase;
 using Game.Scenes;
@@ -17,6 +18,7 @@ public static class BuildList
         GameScenes.Register(scenes);
         scenes.RegisterAt(ShooterRangePosition, ShooterRangeScene.Name, ShooterRangeScene.Build);
         scenes.Register(Showcase, scene => ShowcaseScene.Build(scene, showcase));
+        scenes.Register(CharacterLineupScene.Name, CharacterLineupScene.Build);
     }
 
     /// <summary>Where the game starts when no --scene is given: the boot scene.</summary>
