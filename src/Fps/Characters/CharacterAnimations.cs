@@ -142,6 +142,27 @@ public static class CharacterAnimations
         Pose(t, p);
     });
 
+    /// <summary>An unarmed body that nothing else topples falls flat on its back.</summary>
+    public static readonly AnimationClip Collapse = AnimationClip.Procedural("Collapse", 0.7f, false, (t, time) =>
+    {
+        var e = time * time;
+        var p = Unarmed;
+        p.Stride = 0f;
+        p.HipDrop = 0.8f * e;
+        p.HipsEuler = new Vector3(82f * e, 0, 0);
+        p.UpperArmL = new Vector3(100f * time, 0, 40f * time);
+        p.UpperArmR = new Vector3(100f * time, 0, -40f * time);
+        p.UpperLegL = new Vector3(25f * time, 0, 0);
+        p.LowerLegL = new Vector3(-40f * time, 0, 0);
+        Pose(t, p);
+    });
+
+    /// <summary>Running flat out with empty hands (the courier).</summary>
+    public static readonly AnimationClip Sprint = Hold("Sprint", 0.7f, With(Unarmed, spine: new(-14, 0, 0), head: new(12, 0, 0)) with
+    {
+        UpperArmL = new(20, 0, 10), LowerArmL = new(80, 0, 0), UpperArmR = new(20, 0, -10), LowerArmR = new(80, 0, 0),
+    }, 1.5f);
+
     private static AnimationClip DeathClip() => AnimationClip.Procedural("Death", 0.6f, false, (t, time) =>
     {
         var e = 1f - (1f - time) * (1f - time);

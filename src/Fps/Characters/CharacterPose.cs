@@ -10,6 +10,9 @@ namespace Fps.Characters;
 public struct CharacterPose
 {
     public float HipDrop;
+
+    /// <summary>The whole body's turn about the hips (a fall); the legs go with it.</summary>
+    public Vector3 HipsEuler;
     public Vector3 Spine;
     public Vector3 Head;
     public Vector3 UpperArmL, LowerArmL, UpperArmR, LowerArmR;

@@ -54,6 +54,7 @@ public sealed class CharacterRig : Component
         var bob = pose.Stride * MathF.Abs(s) * 0.04f * MathF.Min(1f, MeasuredSpeed / 2f);
 
         if (Hips is not null) Hips.LocalPosition = Vector3.Lerp(Hips.LocalPosition, new Vector3(0, HipHeight - pose.HipDrop + bob, 0), k);
+        Turn(Hips, pose.HipsEuler, k);
         Turn(Spine, pose.Spine, k);
         Turn(Head, pose.Head, k);
         Turn(UpperArmL, pose.UpperArmL + new Vector3(-swing * 0.3f, 0, 0), k);

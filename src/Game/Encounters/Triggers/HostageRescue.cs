@@ -7,7 +7,8 @@ namespace Game.Encounters.Triggers;
 
 /// <summary>
 /// The hostages' place: when the player reaches them they are freed, which counts one task and
-/// marks the level's own objective done (what wins a rescue against the clock). Once only.
+/// marks the level's own objective done (what wins a rescue against the clock); the hostages get up
+/// and follow the player. Once only.
 /// </summary>
 public sealed class HostageRescue : Component
 {
@@ -27,9 +28,10 @@ public sealed class HostageRescue : Component
         GlobalConstant.totalTask += 1;
         GlobalConstant.isSuccessOther = true;
         beacon?.SetActive(false);
-        // Freed hostages stand up.
+        // Freed hostages stand up and follow their rescuer out.
+        var slot = 0;
         foreach (var h in hostages)
-            if (h.IsAlive) h.Transform.LocalScale = System.Numerics.Vector3.One;
+            if (h.IsAlive && h.GetComponent<HostageFollower>() is { } follower) follower.Free(other.Transform, slot++);
         Runtime.Log.Info($"{RescueLogLine}: {hostages.Count}, total task {GlobalConstant.totalTask}");
     }
 }

@@ -46,7 +46,8 @@ public sealed class GameplayTemplates
 
     private static GameObject Enemy(Runtime runtime, string name, float hitPoints, float walk, float run)
     {
-        var t = CharacterPrefabs.CreateTemplate(runtime, CharacterKind.Enemy, name);
+        var gear = name switch { "Heavy" => CharacterGear.Heavy, "Scout" => CharacterGear.Scout, _ => CharacterGear.Rifleman };
+        var t = CharacterPrefabs.CreateTemplate(runtime, CharacterKind.Enemy, name, gear);
         t.GetComponent<CharacterHealth>()!.MaxHitPoints = hitPoints;
         var ai = t.GetComponent<NpcAI>()!;
         ai.WalkSpeed = walk;
@@ -60,10 +61,8 @@ public sealed class GameplayTemplates
     {
         var t = runtime.CreateTemplate("Runner");
         t.Tag = TriggerTags.Enemy;
-        t.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Body(Palette.SpecialCloth, Palette.EnemyGear), Material = Material.Lit(Color.White), CastShadow = true });
-        var head = t.CreateChild("Head");
-        head.Transform.LocalPosition = new Vector3(0, 1.65f, 0);
-        head.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Head(Palette.SpecialCloth), Material = Material.Lit(Color.White) });
+        var body = CharacterRigBuilder.Build(t, new CharacterLook(Palette.SpecialCloth, Palette.EnemyGear, Palette.SpecialCloth, CharacterGear.Courier, Material.Lit(Color.White)), controller: RunnerAnimations);
+        var head = body.Head;
         head.AddComponent(new SphereCollider { Radius = 0.15f });
         head.Tag = TriggerTags.Enemy;
         var marker = t.CreateChild("Marker");
@@ -73,7 +72,6 @@ public sealed class GameplayTemplates
         t.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.7f, Center = new Vector3(0, 0.85f, 0) });
         t.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         t.AddComponent(new PathMover { Speed = 3.2f, End = PathEnd.Stop, StartOnAwake = true });
-        t.AddComponent(new Animator { Controller = RunnerAnimations });
         t.AddComponent(new AudioSource { Spatial = true, MinDistance = 6f });
         var hit = t.CreateChild("Hit");
         hit.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
@@ -83,30 +81,28 @@ public sealed class GameplayTemplates
         return t;
     }
 
-    /// <summary>Running, and on the "Dead" trigger a collapse into the snow.</summary>
+    /// <summary>Running flat out, and on the "Dead" trigger a fall into the snow.</summary>
     private static readonly AnimatorController RunnerAnimations = BuildRunnerAnimations();
 
     private static AnimatorController BuildRunnerAnimations()
     {
         var c = new AnimatorController("Runner").AddTrigger(EnemyHealth.DeadTrigger);
-        var run = c.AddState("Run");
-        var fall = new AnimationClip("Collapse", 0.6f).AnimateScale("", (0f, Vector3.One), (0.6f, new Vector3(1.15f, 0.18f, 1.15f)));
-        var dead = c.AddState("Dead", fall);
+        var run = c.AddState("Run", CharacterAnimations.Sprint);
+        var dead = c.AddState("Dead", CharacterAnimations.Collapse);
         c.DefaultState = run;
         c.AddAnyStateTransition(dead).If(EnemyHealth.DeadTrigger);
         return c;
     }
 
-    /// <summary>A captive kneeling in yellow; harmless, carried out by the rescue.</summary>
+    /// <summary>A captive kneeling in yellow, hands behind the head; once freed it follows the player.</summary>
     private static GameObject BuildHostage(Runtime runtime)
     {
         var t = runtime.CreateTemplate("Hostage");
         t.Tag = "Hostage";
-        t.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Body(Palette.HostageCloth, Palette.HostageCloth), Material = Material.Lit(Color.White) });
-        t.Transform.LocalScale = new Vector3(1, 0.72f, 1);
-        var head = t.CreateChild("Head");
-        head.Transform.LocalPosition = new Vector3(0, 1.65f, 0);
-        head.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Head(Palette.Skin), Material = Material.Lit(Color.White) });
+        CharacterRigBuilder.Build(t, new CharacterLook(Palette.HostageCloth, Palette.HostageCloth, Palette.HostageCloth, CharacterGear.Captive, Material.Lit(Color.White)) { Skin = Palette.Skin });
+        var agent = t.AddComponent(new NavAgent { Speed = 3.6f, Radius = 0.35f, StoppingDistance = 0.3f });
+        agent.Enabled = false;
+        t.AddComponent(new HostageFollower());
         return t;
     }
 
