@@ -11,9 +11,10 @@ namespace Fps.Characters;
 /// Hit points of a non-player character (an enemy, or a friendly tagged "NPC"). A character dies once,
 /// the first time a hit leaves it at 0 or below: the death is reported to the game with the
 /// character's tag, its colliders switch off so shots pass through the body, and the body is removed
-/// after <see cref="RemoveAfterDeath"/> seconds. Every hit the player deals is reported as a hit.
+/// after <see cref="RemoveAfterDeath"/> seconds (or given back to its pool, and used again whole).
+/// Every hit the player deals is reported as a hit.
 /// </summary>
-public class CharacterHealth : Component, IDamageable
+public class CharacterHealth : Component, IDamageable, IPoolable
 {
     private IShooterHooks? _hooks;
     private List<Collider>? _colliders;
@@ -100,7 +101,18 @@ public class CharacterHealth : Component, IDamageable
         SwitchOffColliders();
         ShooterAudio.Play(this, SoundCue.Death);
         Died?.Invoke(this);
-        if (RemoveAfterDeath >= 0) Runtime.Destroy(GameObject, RemoveAfterDeath);
+        if (RemoveAfterDeath >= 0) PoolMember.Retire(GameObject, RemoveAfterDeath);
+    }
+
+    /// <summary>Back from the pool: full hit points, alive, its colliders on again.</summary>
+    public void OnTakenFromPool()
+    {
+        IsDead = false;
+        HitPoints = MaxHitPoints;
+        LastAttacker = null;
+        if (_colliders is null) return;
+        foreach (var c in _colliders) c.Enabled = true;
+        _colliders.Clear();
     }
 
     /// <summary>Tells the game that this character died. A tactical enemy reports its own kind of death.</summary>
@@ -111,8 +123,8 @@ public class CharacterHealth : Component, IDamageable
         _colliders ??= new List<Collider>();
         _colliders.Clear();
         GameObject.GetComponentsInChildren(_colliders);
-        foreach (var c in _colliders)
-            if (!c.IsTrigger) c.Enabled = false;
-        _colliders.Clear();
+        // The ones switched off stay listed, to switch on again if the body is used again.
+        _colliders.RemoveAll(static c => c.IsTrigger || !c.Enabled);
+        foreach (var c in _colliders) c.Enabled = false;
     }
 }

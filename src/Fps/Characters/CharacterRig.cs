@@ -9,7 +9,7 @@ namespace Fps.Characters;
 /// change of state blends instead of snapping. The stride comes from how fast the character really
 /// moves over the ground, so feet keep pace whatever pushed the body. On death the gun leaves the hands.
 /// </summary>
-public sealed class CharacterRig : Component
+public sealed class CharacterRig : Component, IPoolable
 {
     /// <summary>Metres covered by one full stride cycle (two steps) at a walk; a run lengthens it.</summary>
     public const float StrideLength = 1.5f;
@@ -91,6 +91,14 @@ public sealed class CharacterRig : Component
         if (Gun.GameObject.GetComponent<DroppedGun>() is { } fall) fall.Enabled = false;
         Gun.SetParent(Spine, keepWorld: false);
         _posed = false;
+    }
+
+    public void OnTakenFromPool()
+    {
+        ReturnGun();
+        _measured = false;
+        _posed = false;
+        MeasuredSpeed = 0f;
     }
 
     protected override void OnDestroy()

@@ -8,6 +8,8 @@ namespace Game.Encounters.Waves;
 /// Keeps two teams of a level topped up to their limits: every 0.1 seconds of game time it drops the
 /// members that no longer exist and creates at most one new member per team under one of that team's
 /// spawn points. Team A always goes first. It counts nothing; the mission loop judges kills.
+/// Members come from a pool per team: a fallen member's body goes back to it when its time is up, and
+/// counts as gone from then on, so topping a team up reuses bodies instead of building new ones.
 /// </summary>
 public sealed class EnemySpawnManager : Component
 {
@@ -34,13 +36,17 @@ public sealed class EnemySpawnManager : Component
     private bool _reportedA;
     private bool _reportedB;
 
-    private static readonly Predicate<GameObject> IsRemoved = static go => go is null || !go.IsAlive;
+    private ObjectPool? _poolA;
+    private ObjectPool? _poolB;
+
+    private static readonly Predicate<GameObject> IsRemoved = static go => go is null || !go.IsAlive || ObjectPool.IsParked(go);
 
     protected override void OnCloned(Component source)
     {
         GenObjTeamA = new List<GameObject>();
         GenObjTeamB = new List<GameObject>();
         _reportedA = _reportedB = false;
+        _poolA = _poolB = null;
     }
 
     protected override void OnStart()
@@ -70,14 +76,14 @@ public sealed class EnemySpawnManager : Component
     /// <summary>Creates one team A member if the team is below its limit.</summary>
     public void EnemySwapnA()
     {
-        var created = Spawn(spwanPointTeamA, ATeamPlayer, Num_Team_A, GenObjTeamA, "A", ref _reportedA);
+        var created = Spawn(spwanPointTeamA, ATeamPlayer, Num_Team_A, GenObjTeamA, "A", ref _reportedA, ref _poolA);
         if (created is not null) ObjGenA = created;
     }
 
     /// <summary>Creates one team B member if the team is below its limit.</summary>
     public void EnemySwapnB()
     {
-        var created = Spawn(spwanPointTeamB, BTeamPlayer, Num_Team_B, GenObjTeamB, "B", ref _reportedB);
+        var created = Spawn(spwanPointTeamB, BTeamPlayer, Num_Team_B, GenObjTeamB, "B", ref _reportedB, ref _poolB);
         if (created is not null) ObjGenB = created;
     }
 
@@ -89,7 +95,7 @@ public sealed class EnemySpawnManager : Component
         for (int i = 0; i < GenObjTeamA.Count; i++) Runtime.Destroy(GenObjTeamA[i]);
     }
 
-    private GameObject? Spawn(List<Transform> points, GameObject? template, int limit, List<GameObject> members, string team, ref bool reported)
+    private GameObject? Spawn(List<Transform> points, GameObject? template, int limit, List<GameObject> members, string team, ref bool reported, ref ObjectPool? pool)
     {
         if (members.Count >= limit) return null;
         if (points.Count == 0)
@@ -112,7 +118,8 @@ public sealed class EnemySpawnManager : Component
             return null;
         }
 
-        var copy = Runtime.Instantiate(template, point);
+        if (pool is null || pool.Template != template) pool = new ObjectPool(Runtime, template);
+        var copy = pool.Take(point);
         members.Add(copy);
         return copy;
     }

@@ -10,19 +10,20 @@ using Game.Encounters.Ambient;
 using Game.Encounters.Effects;
 using Game.Encounters.Helicopters;
 using Game.Encounters.Triggers;
+using Game.Encounters.Waves;
 using Game.Scenes.World;
 
 namespace Game.Scenes.Gameplay;
 
 /// <summary>
 /// Places the encounters a level file lists: partners, coin chests, barrels, hostages, the truck, fires,
-/// random explosions, escape exits, jeep stops, helicopter drop zones and wandering animals.
+/// random explosions, escape exits, jeep stops, helicopter drop zones, wandering animals and enemy waves.
 /// </summary>
 public static class EncounterKit
 {
     public static readonly HashSet<string> Types = new(StringComparer.Ordinal)
     {
-        "Partner", "CoinChest", "Barrels", "Hostages", "Truck", "Fire", "RandomExplosions", "Escape", "JeepStop", "DropZone", "Walker",
+        "Partner", "CoinChest", "Barrels", "Hostages", "Truck", "Fire", "RandomExplosions", "Escape", "JeepStop", "DropZone", "Walker", "Waves",
     };
 
     /// <summary>What the scene builder needs back from the encounters of one level.</summary>
@@ -51,6 +52,7 @@ public static class EncounterKit
             case "JeepStop": JeepStop(scene, level, at); break;
             case "DropZone": DropZone(scene, level, at, origin, e, templates, where); break;
             case "Walker": Walker(scene, level, origin, Points(e, "points", where)); break;
+            case "Waves": Waves(scene, level, origin, e, templates, where); break;
         }
     }
 
@@ -245,6 +247,24 @@ public static class EncounterKit
             var point = scene.CreateObject("Patrol Point", level);
             point.Transform.Position = origin + p;
             walker.patrolPoints.Add(point.Transform);
+        }
+    }
+
+    /// <summary>A team kept topped up for as long as the level runs, from the spawn points listed (the last one is never used).</summary>
+    private static void Waves(Scene scene, Transform level, Vector3 origin, EncounterDefinition e, GameplayTemplates templates, string where)
+    {
+        var name = e.Data.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "Rifleman";
+        if (!GameplayTemplates.LevelNames.Contains(name)) throw new LevelCatalogError($"{where}: field \"{e.Path}.template\": no character named \"{name}\"");
+        var points = Points(e, "points", where);
+        if (points.Count == 0) throw new LevelCatalogError($"{where}: field \"{e.Path}.points\": a wave needs at least one spawn point");
+        var go = scene.CreateObject("Enemy Waves", level);
+        var waves = go.AddComponent(new EnemySpawnManager { ATeamPlayer = templates[name], Num_Team_A = Int(e, "count", 2) });
+        foreach (var p in points)
+        {
+            var spot = scene.CreateObject("Wave Spawn", go.Transform);
+            spot.Transform.Position = origin + p;
+            spot.Transform.Rotation = Yaw(180);
+            waves.spwanPointTeamA.Add(spot.Transform);
         }
     }
 
