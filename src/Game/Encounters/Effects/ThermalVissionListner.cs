@@ -13,6 +13,10 @@ public sealed class ThermalVissionListner : Component
     public MeshRenderer? body;
     public MeshRenderer? body_thermal;
 
+    /// <summary>A jointed body's parts and their thermal twins, swapped the same way as the pair above.</summary>
+    public List<MeshRenderer> bodyParts = new();
+    public List<MeshRenderer> thermalParts = new();
+
     /// <summary>True while the thermal look is showing.</summary>
     public bool isMaterialChange;
 
@@ -23,5 +27,7 @@ public sealed class ThermalVissionListner : Component
         isMaterialChange = thermal;
         if (body is not null) body.Visible = !thermal;
         if (body_thermal is not null) body_thermal.Visible = thermal;
+        for (int i = 0; i < bodyParts.Count; i++) bodyParts[i].Visible = !thermal;
+        for (int i = 0; i < thermalParts.Count; i++) thermalParts[i].Visible = thermal;
     }
 }

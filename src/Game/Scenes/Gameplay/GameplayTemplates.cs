@@ -36,6 +36,10 @@ public sealed class GameplayTemplates
         Partner = CharacterPrefabs.CreateTemplate(runtime, CharacterKind.Partner, "Partner");
         Hostage = BuildHostage(runtime);
         Paratrooper = BuildParatrooper(runtime);
+        foreach (var t in _byName.Values) ThermalBodies.Attach(t);
+        ThermalBodies.Attach(Partner);
+        ThermalBodies.Attach(Hostage);
+        ThermalBodies.Attach(Paratrooper.GetComponentInChildren<NpcAI>()!.GameObject);
     }
 
     public GameObject Partner { get; }

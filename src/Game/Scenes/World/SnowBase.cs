@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Encounters.Effects;
 
 namespace Game.Scenes.World;
 
@@ -44,7 +45,7 @@ public static class SnowBase
     private static void Sky(Scene scene, Transform parent)
     {
         var settings = scene.CreateObject("Sky and Fog", parent);
-        settings.AddComponent(new RenderSettings
+        var render = settings.AddComponent(new RenderSettings
         {
             AmbientColor = Color.FromFloats(0.52f, 0.56f, 0.64f),
             Fog = FogMode.Exponential,
@@ -56,6 +57,7 @@ public static class SnowBase
         var sun = scene.CreateObject("Sun", parent);
         var light = sun.AddComponent(new Light { Color = Color.FromFloats(1f, 0.95f, 0.86f), Intensity = 1.05f });
         light.PointAlong(Vector3.Normalize(new Vector3(-0.45f, -0.8f, -0.35f)));
+        settings.AddComponent(new ThermalScene { settings = render, sun = light });
     }
 
     private static void Ground(Scene scene, Transform parent)
