@@ -17,13 +17,13 @@ namespace Game.Scenes.Gameplay;
 
 /// <summary>
 /// Places the encounters a level file lists: partners, coin chests, barrels, hostages, the truck, fires,
-/// random explosions, escape exits, jeep stops, helicopter drop zones, wandering animals and enemy waves.
+/// random explosions, escape exits, jeep stops, helicopter drop zones, wandering animals, enemy waves and squads.
 /// </summary>
 public static class EncounterKit
 {
     public static readonly HashSet<string> Types = new(StringComparer.Ordinal)
     {
-        "Partner", "CoinChest", "Barrels", "Hostages", "Truck", "Fire", "RandomExplosions", "Escape", "JeepStop", "DropZone", "Walker", "Waves",
+        "Partner", "CoinChest", "Barrels", "Hostages", "Truck", "Fire", "RandomExplosions", "Escape", "JeepStop", "DropZone", "Walker", "Waves", "Squad",
     };
 
     /// <summary>What the scene builder needs back from the encounters of one level.</summary>
@@ -39,8 +39,7 @@ public static class EncounterKit
         switch (e.Type)
         {
             case "Partner":
-                var partner = scene.Runtime.Instantiate(templates.Partner, at, Yaw(e.Placement.Yaw), level);
-                partner.Name = "Partner";
+                Partner(scene, level, at, origin, e, templates, where);
                 break;
             case "CoinChest": CoinChest(scene, level, at); break;
             case "Barrels": Barrels(scene, level, at); break;
@@ -53,10 +52,11 @@ public static class EncounterKit
             case "DropZone": DropZone(scene, level, at, origin, e, templates, where); break;
             case "Walker": Walker(scene, level, origin, Points(e, "points", where)); break;
             case "Waves": Waves(scene, level, origin, e, templates, where); break;
+            case "Squad": SquadKit.Place(scene, level, origin, e, templates, where); break;
         }
     }
 
-    private static Quaternion Yaw(float degrees) => MathUtil.FromEulerDegrees(new Vector3(0, degrees, 0));
+    internal static Quaternion Yaw(float degrees) => MathUtil.FromEulerDegrees(new Vector3(0, degrees, 0));
 
     private static GameObject Trigger(Scene scene, Transform parent, string name, Vector3 at, Vector3 size)
     {
@@ -68,6 +68,20 @@ public static class EncounterKit
 
     private static void Visual(GameObject go, Mesh mesh, Color color, bool glow = false) =>
         go.AddComponent(new MeshRenderer { Mesh = mesh, Material = glow ? Material.Glow(color) : Material.Lit(color) });
+
+    /// <summary>
+    /// The partner holds its post until it stands at its rally point (its own spot unless the level
+    /// names one): there it sees the player and falls in behind.
+    /// </summary>
+    private static void Partner(Scene scene, Transform level, Vector3 at, Vector3 origin, EncounterDefinition e, GameplayTemplates templates, string where)
+    {
+        var partner = scene.Runtime.Instantiate(templates.Partner, at, Yaw(e.Placement.Yaw), level);
+        partner.Name = "Partner";
+        partner.GetComponent<Fps.AI.NpcAI>()!.FollowPlayer = false;
+        partner.GetComponent<CapsuleCollider>()!.IsDynamic = true; // so the rally point's trigger sees it walk in
+        var rally = Trigger(scene, level, "Partner Rally", e.Data.TryGetProperty("rally", out _) ? origin + Vec(e, "rally", default, where) : at, new Vector3(4, 3, 4));
+        rally.AddComponent(new AIPartnerWallSeenController());
+    }
 
     private static void CoinChest(Scene scene, Transform level, Vector3 at)
     {
@@ -270,7 +284,7 @@ public static class EncounterKit
 
     // ---- reading encounter fields (the level file reader checked the type; these check the rest) ----
 
-    private static int Int(EncounterDefinition e, string field, int fallback) =>
+    internal static int Int(EncounterDefinition e, string field, int fallback) =>
         e.Data.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : fallback;
 
     private static List<int> Ints(EncounterDefinition e, string field)
@@ -288,7 +302,7 @@ public static class EncounterKit
         return ReadVector(v) ?? throw new LevelCatalogError($"{where}: field \"{e.Path}.{field}\": expected [x, y, z]");
     }
 
-    private static List<Vector3> Points(EncounterDefinition e, string field, string where)
+    internal static List<Vector3> Points(EncounterDefinition e, string field, string where)
     {
         var list = new List<Vector3>();
         if (!e.Data.TryGetProperty(field, out var v)) return list;
