@@ -205,4 +205,55 @@ public sealed class EnemySpawnManagerTests
         Assert.Equal(0, w.World.Log.Count(LogLevel.Error));
         Assert.Single(w.Manager.GenObjTeamB);
     }
+    [Fact]
+    public void A_fallen_member_goes_back_to_the_pool_when_its_body_would_go_and_the_refill_reuses_it()
+    {
+        var w = Build(limitA: 2, pointsA: 2);
+        w.World.Runtime.Services.Set<Fps.Hooks.IShooterHooks>(new Fps.Hooks.FakeShooterHooks());
+        var template = w.World.Runtime.CreateTemplate("Soldier With Health");
+        template.AddComponent(new Fps.Characters.CharacterHealth { RemoveAfterDeath = 0.5f });
+        w.Manager.ATeamPlayer = template;
+        w.World.Step(6);
+        Assert.Equal(2, w.Manager.GenObjTeamA.Count);
+        var fallen = w.Manager.GenObjTeamA[0];
+        var other = w.Manager.GenObjTeamA[1];
+
+        fallen.GetComponent<Fps.Characters.CharacterHealth>()!.Kill();
+        w.World.Advance(0.3f);
+        Assert.Contains(fallen, w.Manager.GenObjTeamA); // a body still lying there counts against the limit
+        Assert.Equal(2, w.Manager.GenObjTeamA.Count);
+
+        w.World.Advance(0.5f);
+        Assert.Equal(2, w.Manager.GenObjTeamA.Count);
+        Assert.Contains(other, w.Manager.GenObjTeamA);
+        Assert.Contains(fallen, w.Manager.GenObjTeamA); // the same body, back in play
+        Assert.True(fallen.IsAlive && fallen.ActiveInHierarchy);
+        Assert.False(fallen.GetComponent<Fps.Characters.CharacterHealth>()!.IsDead);
+        Assert.Equal(2, CountNamed(w.World.Runtime, "Soldier With Health"));
+    }
+
+    [Fact]
+    public void Many_deaths_make_no_more_bodies_than_the_limit()
+    {
+        var w = Build(limitA: 3, pointsA: 3);
+        w.World.Runtime.Services.Set<Fps.Hooks.IShooterHooks>(new Fps.Hooks.FakeShooterHooks());
+        var template = w.World.Runtime.CreateTemplate("Soldier With Health");
+        template.AddComponent(new Fps.Characters.CharacterHealth { RemoveAfterDeath = 0.2f });
+        w.Manager.ATeamPlayer = template;
+        for (int round = 0; round < 10; round++)
+        {
+            w.World.Advance(0.5f);
+            foreach (var m in w.Manager.GenObjTeamA.ToArray()) m.GetComponent<Fps.Characters.CharacterHealth>()!.Kill();
+        }
+        w.World.Advance(0.5f);
+        Assert.Equal(3, w.Manager.GenObjTeamA.Count);
+        Assert.Equal(3, CountNamed(w.World.Runtime, "Soldier With Health"));
+    }
+
+    private static int CountNamed(Runtime runtime, string name)
+    {
+        var all = new List<Fps.Characters.CharacterHealth>();
+        runtime.FindObjectsOfType(all, includeInactive: true);
+        return all.Count(h => h.GameObject.Name.StartsWith(name, StringComparison.Ordinal));
+    }
 }

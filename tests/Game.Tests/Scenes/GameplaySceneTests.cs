@@ -50,6 +50,37 @@ public class GameplaySceneTests : ProcessStateTest
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void The_kill_levels_and_the_last_stand_keep_a_wave_of_enemies_topped_up(int level)
+    {
+        var world = Start(level);
+        world.Step(5);
+        var waves = new List<Game.Encounters.Waves.EnemySpawnManager>();
+        world.Runtime.FindObjectsOfType(waves);
+        var wave = Assert.Single(waves);
+        Assert.NotNull(wave.ATeamPlayer);
+        Assert.True(wave.Num_Team_A > 0 && wave.spwanPointTeamA.Count >= 2);
+        world.Step(30);
+        Assert.Equal(wave.Num_Team_A, wave.GenObjTeamA.Count);
+        Assert.All(wave.GenObjTeamA, m => Assert.Equal(NpcAI.EnemyTag, m.Tag));
+    }
+
+    [Fact]
+    public void The_motor_pool_squad_walks_behind_its_wired_leader()
+    {
+        var world = Start(2);
+        world.Step(5);
+        var leaders = new List<SquadLeader>();
+        world.Runtime.FindObjectsOfType(leaders);
+        var leader = Assert.Single(leaders);
+        Assert.Equal(2, leader.Members.Count);
+        Assert.All(leader.Members, m => Assert.Same(leader, m.Leader));
+        Assert.NotEmpty(leader.GetComponent<NpcAI>()!.Waypoints);
+    }
+
     /// <summary>The controller's parts come from the HUD by field name: a field renamed on one side would stay empty unseen.</summary>
     [Fact]
     public void The_mission_controller_gets_every_part_the_scene_has()
