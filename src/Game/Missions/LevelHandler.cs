@@ -185,6 +185,7 @@ public sealed class LevelHandler : Component
         player?.Transform.SetParent(seat, keepWorld: true);
         fpsCamera?.Transform.SetParent(seat, keepWorld: true);
         fpsWeapons?.Transform.SetParent(seat, keepWorld: true);
+        if (player is not null && vehicle.GetComponent<VehicleSeat>() is { } place) place.Seat(player);
     }
 
     /// <summary>One regular enemy at each spawn point of the level, its template drawn at random.</summary>

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Fps.Paths;
 using Game.Encounters.Helicopters;
+using Game.Missions;
 using Game.Scenes.World;
 
 namespace Game.Scenes.Gameplay;
@@ -54,6 +55,10 @@ public static class VehicleKit
         var step = scene.CreateObject("Door Step", heli.Transform);
         step.AddComponent(new MeshRenderer { Mesh = new MeshBuilder("Step").AddBox(Matrix4x4.CreateTranslation(0, -0.2f, 0), new Vector3(1.2f, 0.1f, 2.4f), Palette.MetalDark).Build(), Material = Material.Lit(Color.White) });
         body.AddComponent(new MeshRenderer { Mesh = b.Build(), Material = Material.Lit(Color.White), CastShadow = true });
+        // The hull stops shots (the player's across it, the enemy's at the player behind it); it moves, so it is dynamic.
+        body.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 2.2f, 5f), Center = new Vector3(0, 0.9f, 0), IsDynamic = true });
+        // Seated in the door facing out over the side the route circles, looking down at the base; the hull behind.
+        heli.AddComponent(new VehicleSeat { position = Vector3.Zero, yaw = 90f, pitch = -14f });
         var rotor = scene.CreateObject("Rotor", body.Transform);
         rotor.Transform.LocalPosition = new Vector3(0, 2.65f, 0);
         var r = new MeshBuilder("Rotor");
