@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Fps.Navigation;
 using Fps.Paths;
 using Game.Content.Levels;
+using Game.Encounters.Effects;
 using Game.Encounters.Triggers;
 using Game.Scenes.World;
 using Game.State;
@@ -143,6 +144,8 @@ public static class LevelBuilder
             piece.AddComponent(new BoxCollider { Size = new Vector3(w, h * 0.96f, w) });
             piece.AddComponent(new Rigidbody { IsKinematic = true, Mass = 200f, Bounciness = 0.1f });
         }
+        // Away from the level's start, so it falls where the player can watch it.
+        structure.AddComponent(new StructureCollapse { fallDirection = Vector3.Transform(new Vector3(0.4f, 0, -1f), Yaw(yaw)) });
         return structure;
     }
 
