@@ -23,7 +23,8 @@ public sealed class VehicleSeat : Component
     public void Seat(GameObject rider)
     {
         rider.Transform.LocalPosition = position;
+        // The body's own turn as well: a look that has not started yet reads its angles from the body.
+        rider.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
         if (rider.GetComponent<MouseLook>() is { } look) look.SetAngles(yaw, pitch);
-        else rider.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 }

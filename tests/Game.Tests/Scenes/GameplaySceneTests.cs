@@ -68,6 +68,32 @@ public class GameplaySceneTests : ProcessStateTest
         Assert.All(wave.GenObjTeamA, m => Assert.Equal(NpcAI.EnemyTag, m.Tag));
     }
 
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(0, false)]
+    public void The_helicopter_loops_play_only_on_the_flying_level(int level, bool playing)
+    {
+        var world = Start(level);
+        world.Step(5);
+        var sounds = world.Runtime.FindObjectOfType<SoundManager>()!;
+        Assert.Equal(playing, sounds.helicopterSource!.IsPlaying);
+        Assert.Equal(playing, sounds.helicopterSource2!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_air_cover_rider_sits_in_the_door_looking_out_with_the_hull_behind()
+    {
+        var world = Start(8);
+        world.Step(5);
+        var player = world.Runtime.FindObjectOfType<FpsPlayer>()!;
+        var heli = world.Runtime.FindObjectOfType<VehicleSeat>()!;
+        Assert.Same(heli.Transform, player.Transform.Parent);
+        var hull = heli.Transform.Find("Helicopter Body")!.GameObject.GetComponent<Engine.Physics.BoxCollider>()!;
+        Assert.False(hull.IsTrigger);
+        var toHull = hull.Transform.Position - player.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Dot(player.Transform.Forward, toHull) < 0, $"the hull is behind the rider, not in the view: forward {player.Transform.Forward}, to hull {toHull}, local {player.Transform.LocalEulerAngles}");
+    }
+
     [Fact]
     public void The_motor_pool_squad_walks_behind_its_wired_leader()
     {

@@ -64,6 +64,7 @@ public static class SnowGamePlayScene
 
         var missions = scene.CreateObject("Mission");
         var sounds = SoundSetup.AddSoundManager(missions, background: true, helicopters: heli is not null);
+        heli?.AddComponent(new Game.Encounters.Helicopters.HelicopterLoops { rotorLoop = sounds.helicopterSource, engineLoop = sounds.helicopterSource2 });
 
         var handlerObject = scene.CreateObject("LevelHandler");
         var handler = handlerObject.AddComponent(new LevelHandler

@@ -58,7 +58,7 @@ public static class VehicleKit
         // The hull stops shots (the player's across it, the enemy's at the player behind it); it moves, so it is dynamic.
         body.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 2.2f, 5f), Center = new Vector3(0, 0.9f, 0), IsDynamic = true });
         // Seated in the door facing out over the side the route circles, looking down at the base; the hull behind.
-        heli.AddComponent(new VehicleSeat { position = Vector3.Zero, yaw = 90f, pitch = -14f });
+        heli.AddComponent(new VehicleSeat { position = Vector3.Zero, yaw = 90f, pitch = -22f });
         var rotor = scene.CreateObject("Rotor", body.Transform);
         rotor.Transform.LocalPosition = new Vector3(0, 2.65f, 0);
         var r = new MeshBuilder("Rotor");
