@@ -6,7 +6,8 @@ namespace Game.Encounters.Ambient;
 
 /// <summary>
 /// The 2D sky of a menu scene: six clouds at the start, and a new one each time a cloud drifts out of
-/// view (<see cref="CloudScript"/> asks for it), so the sky always holds six.
+/// view (<see cref="CloudScript"/> asks for it), so the sky always holds six. Clouds are made as
+/// children of the sky, at x = 15 and a height of 2 to 4 in its frame.
 /// </summary>
 public sealed class EnvironmentScript : Component
 {
@@ -39,6 +40,7 @@ public sealed class EnvironmentScript : Component
             Runtime.Log.Error($"EnvironmentScript on '{GameObject.Path}' has no cloud template {index} (templates: {clouds.Count}, {TemplateChoices} needed); no cloud made.");
             return;
         }
-        Runtime.Instantiate(clouds[index], new Vector3(SpawnX, height, 0), Quaternion.Identity);
+        // In the sky's own frame, so the sky can hang wherever the scene's camera looks (at the origin it is the world).
+        Runtime.Instantiate(clouds[index], Transform.TransformPoint(new Vector3(SpawnX, height, 0)), Transform.Rotation, Transform);
     }
 }

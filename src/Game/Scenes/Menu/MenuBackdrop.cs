@@ -38,6 +38,8 @@ internal static class MenuBackdrop
         var camera = cameraObject.AddComponent(new Camera { FieldOfView = FieldOfView, Near = 0.05f, Far = 900f });
         cameraObject.AddComponent(new AudioListener());
 
+        MenuClouds.Build(scene, CameraPosition);
+
         var snow = scene.CreateObject("Snowfall", root.Transform);
         snow.Transform.Position = CameraPosition + new Vector3(0f, 7f, -6f);
         var flakes = ParticlePresets.Snowfall(snow.AddComponent<ParticleSystem>(), 12f);
