@@ -95,6 +95,22 @@ public class GameplaySceneTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_coins_splash_flashes_and_goes_away_by_its_animation_event()
+    {
+        var world = Start(0);
+        world.Step(5);
+        var gamePlay = world.Runtime.FindObjectOfType<GamePlay>()!;
+        var splash = gamePlay.coinsAddedSplash!;
+        // In play the mission panel around it shows; the briefing still hides it here.
+        for (var p = splash.Transform.Parent; p is not null; p = p.Parent) p.GameObject.SetActive(true);
+        GlobalConstant.coinsBoxTrigger = true;
+        world.Step(2);
+        Assert.True(splash.ActiveSelf);
+        world.Advance(ScoreFlash.Seconds + 0.3f);
+        Assert.False(splash.ActiveSelf);
+    }
+
+    [Fact]
     public void The_motor_pool_squad_walks_behind_its_wired_leader()
     {
         var world = Start(2);

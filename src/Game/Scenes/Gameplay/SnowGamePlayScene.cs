@@ -85,6 +85,7 @@ public static class SnowGamePlayScene
 
         var gamePlay = missions.AddComponent(BuildGamePlay(hud, rig, sounds, handler, truckTrigger));
         gamePlay.waitTime = DefuseSeconds;
+        ScoreFlash.Attach(hud.coinsAddedSplash, gamePlay);
         WireHoldAndToggleButtons(hud, gamePlay);
         missions.AddComponent(new CountDownTimer { timer = hud.timer, Enabled = false });
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Fps.Paths;
+using Game.Encounters.Ambient;
 using Game.Encounters.Helicopters;
 using Game.Missions;
 using Game.Scenes.World;
@@ -23,10 +24,21 @@ public static class VehicleKit
         b.AddBox(Matrix4x4.CreateTranslation(0, 1.55f, -0.75f), new Vector3(1.8f, 0.6f, 0.06f), Palette.Glass);
         b.AddBox(Matrix4x4.CreateTranslation(0, 1.05f, 1.2f), new Vector3(1.9f, 0.1f, 1.6f), Palette.MetalDark);
         b.AddCylinder(MeshBuilder.Place(new Vector3(0, 1.4f, 1.75f), new Vector3(0, 0, 0)), 0.06f, 0.8f, Palette.Steel, 6);
+        var body = scene.CreateObject("Jeep Body", jeep.Transform);
+        // Wheels turn on their own: each wheel's z axis is its axle.
+        var wheel = new MeshBuilder("Jeep Wheel");
+        wheel.AddCylinder(MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0)), 0.42f, 0.32f, Palette.RockDark, 10);
+        wheel.AddBox(Matrix4x4.Identity, new Vector3(0.5f, 0.12f, 0.34f), Palette.Steel); // hub cap, so the turn shows
+        var wheelMesh = wheel.Build();
         foreach (var z in new[] { -1.35f, 1.35f })
             foreach (var x in new[] { -1.05f, 1.05f })
-                b.AddCylinder(MeshBuilder.Place(new Vector3(x, 0.42f, z), new Vector3(0, 0, 90)), 0.42f, 0.32f, Palette.RockDark, 10);
-        var body = scene.CreateObject("Jeep Body", jeep.Transform);
+            {
+                var tyre = scene.CreateObject("Tyre", body.Transform);
+                tyre.Transform.LocalPosition = new Vector3(x, 0.42f, z);
+                tyre.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
+                tyre.AddComponent(new MeshRenderer { Mesh = wheelMesh, Material = Material.Lit(Color.White) });
+                tyre.AddComponent(new TyreMove());
+            }
         body.Transform.LocalPosition = new Vector3(0, -1.05f, 0);
         body.AddComponent(new MeshRenderer { Mesh = b.Build(), Material = Material.Lit(Color.White), CastShadow = true });
         jeep.AddComponent(new PathMover { Speed = 5f, End = PathEnd.Stop, TurnRate = 3f });

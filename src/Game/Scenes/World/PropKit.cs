@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Encounters.Ambient;
 using Fps.AI;
 
 namespace Game.Scenes.World;
@@ -33,6 +34,7 @@ public static class PropKit
         go.AddComponent(new MeshRenderer { Mesh = mesh, Material = Material.Lit(Color.White), CastShadow = true });
         AddColliders(go, type, size);
         if (type is "crate" or "crates" or "sandbags" or "wall" or "block" or "container" or "tank") AddCover(scene, go, size);
+        if (type is "warehouse" or "bunker") AddFans(scene, go, type, size);
         return go;
     }
 
@@ -246,6 +248,40 @@ public static class PropKit
                 go.AddComponent(new BoxCollider { Size = s, Center = new Vector3(0, s.Y / 2, 0) });
                 break;
         }
+    }
+
+    /// <summary>Turning fans: two extractor fans in a warehouse's front wall, a ventilator on a bunker's roof.</summary>
+    private static void AddFans(Scene scene, GameObject prop, string type, Vector3 s)
+    {
+        if (type == "warehouse")
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var fan = scene.CreateObject("Wall Fan", prop.Transform);
+                fan.Transform.LocalPosition = new Vector3(side * s.X * 0.35f, s.Y * 0.28f, -s.Z / 2 - 0.12f);
+                // Its own up is the axle, pointing out of the wall.
+                fan.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0));
+                fan.AddComponent(new MeshRenderer { Mesh = FanBlades, Material = Material.Lit(Color.White) });
+                fan.AddComponent(new FanMove());
+            }
+            return;
+        }
+        var vent = scene.CreateObject("Roof Ventilator", prop.Transform);
+        vent.Transform.LocalPosition = new Vector3(s.X * 0.25f, s.Y + 0.35f, 0);
+        vent.AddComponent(new MeshRenderer { Mesh = FanBlades, Material = Material.Lit(Color.White) });
+        vent.AddComponent(new FanMove());
+    }
+
+    private static readonly Mesh FanBlades = BuildFanBlades();
+
+    private static Mesh BuildFanBlades()
+    {
+        var b = new MeshBuilder("Fan");
+        b.AddCylinder(Matrix4x4.Identity, 0.62f, 0.06f, Palette.MetalDark, 16); // housing ring's back plate
+        b.AddCylinder(At(0, 0.06f, 0), 0.1f, 0.12f, Palette.Steel, 8); // hub
+        for (int i = 0; i < 4; i++)
+            b.AddBox(MeshBuilder.Place(new Vector3(0, 0.07f, 0), new Vector3(12, i * 45f, 0)), new Vector3(1.1f, 0.02f, 0.18f), Palette.Steel);
+        return b.Build();
     }
 
     /// <summary>A cover point on each long side of a low prop, facing over it.</summary>
