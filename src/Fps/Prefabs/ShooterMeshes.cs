@@ -16,42 +16,13 @@ public static class ShooterMeshes
 
     private static readonly Color GunMetal = Color.FromFloats(0.16f, 0.17f, 0.18f);
     private static readonly Color GunDark = Color.FromFloats(0.09f, 0.09f, 0.1f);
-    private static readonly Color Wood = Color.FromFloats(0.42f, 0.27f, 0.15f);
-    private static readonly Color Polymer = Color.FromFloats(0.25f, 0.24f, 0.2f);
 
     private static Mesh Get(string key, Func<Mesh> build) => Cache.GetOrAdd(key, _ => build());
 
     private static Matrix4x4 At(float x, float y, float z, float pitch = 0, float yaw = 0) => MeshBuilder.Place(new Vector3(x, y, z), new Vector3(pitch, yaw, 0));
 
-    /// <summary>A gun for the first-person view and for characters' hands.</summary>
-    public static Mesh Gun(WeaponKind kind) => Get("gun:" + kind, () =>
-    {
-        var b = new MeshBuilder("Gun " + kind);
-        // Sizes by kind: receiver length, barrel length, stock or not.
-        var (body, barrel, stock, mag) = kind switch
-        {
-            WeaponKind.Pistol => (0.18f, 0.05f, false, 0.09f),
-            WeaponKind.SubmachineGun => (0.3f, 0.12f, false, 0.16f),
-            WeaponKind.Shotgun => (0.42f, 0.35f, true, 0f),
-            WeaponKind.MachineGun => (0.55f, 0.4f, true, 0.12f),
-            WeaponKind.SniperRifle => (0.5f, 0.55f, true, 0.08f),
-            WeaponKind.MarksmanRifle => (0.48f, 0.4f, true, 0.12f),
-            _ => (0.42f, 0.28f, true, 0.18f),
-        };
-        b.AddBox(At(0, 0.02f, -body / 2 + 0.05f), new Vector3(0.055f, 0.085f, body), GunMetal);
-        b.AddCylinder(At(0, 0.035f, -body + 0.05f - barrel / 2, 90), kind == WeaponKind.Shotgun ? 0.022f : 0.013f, barrel, GunDark, 10);
-        b.AddBox(At(0, -0.06f, 0.02f, -15), new Vector3(0.04f, 0.11f, 0.045f), Polymer); // grip
-        if (mag > 0) b.AddBox(At(0, -0.03f - mag / 2, -body * 0.45f, 8), new Vector3(0.035f, mag, 0.055f), GunDark);
-        if (stock) b.AddBox(At(0, -0.005f, 0.16f), new Vector3(0.045f, 0.075f, 0.24f), kind == WeaponKind.Shotgun ? Wood : Polymer);
-        if (kind == WeaponKind.Shotgun) b.AddBox(At(0, -0.01f, -body * 0.6f), new Vector3(0.05f, 0.045f, 0.16f), Wood); // pump
-        if (kind is WeaponKind.SniperRifle or WeaponKind.MarksmanRifle)
-        {
-            b.AddCylinder(At(0, 0.1f, -body * 0.35f, 90), 0.022f, 0.26f, GunDark, 12); // scope
-            b.AddBox(At(0, 0.07f, -body * 0.35f), new Vector3(0.02f, 0.035f, 0.08f), GunMetal);
-        }
-        else b.AddBox(At(0, 0.075f, -body * 0.7f), new Vector3(0.012f, 0.025f, 0.012f), GunDark); // sight
-        return b.Build();
-    });
+    /// <summary>A gun for the first-person view, for characters' hands and for the store (shapes in <see cref="GunMeshes"/>).</summary>
+    public static Mesh Gun(WeaponKind kind) => Get("gun:" + kind, () => GunMeshes.Build(kind));
 
     /// <summary>The C4 charge held in the hands: a brick of explosive with a keypad and an antenna.</summary>
     public static Mesh C4Device() => Get("c4", () =>
