@@ -54,6 +54,22 @@ public sealed class ObjectPool
         return copy;
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> copies ahead of need under <paramref name="storage"/> and parks them.
+    /// Under an active storage each copy comes to life once (created and enabled) before it is parked,
+    /// so what a first waking costs is paid here, while the level loads, and not in the fight.
+    /// </summary>
+    public void Prewarm(int count, Transform storage)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var copy = _runtime.Instantiate(_template, storage);
+            copy.AddComponent(new PoolMember { Pool = this });
+            Created++;
+            Release(copy);
+        }
+    }
+
     /// <summary>Parks <paramref name="go"/> for reuse; a copy that is not this pool's is removed instead.</summary>
     public void Release(GameObject go)
     {

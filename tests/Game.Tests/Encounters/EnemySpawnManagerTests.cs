@@ -229,11 +229,11 @@ public sealed class EnemySpawnManagerTests
         Assert.Contains(fallen, w.Manager.GenObjTeamA); // the same body, back in play
         Assert.True(fallen.IsAlive && fallen.ActiveInHierarchy);
         Assert.False(fallen.GetComponent<Fps.Characters.CharacterHealth>()!.IsDead);
-        Assert.Equal(2, CountNamed(w.World.Runtime, "Soldier With Health"));
+        Assert.Equal(2 * EnemySpawnManager.PrewarmPerMember, CountNamed(w.World.Runtime, "Soldier With Health")); // all made before the fight
     }
 
     [Fact]
-    public void Many_deaths_make_no_more_bodies_than_the_limit()
+    public void Many_deaths_make_no_more_bodies_than_were_made_before_the_fight()
     {
         var w = Build(limitA: 3, pointsA: 3);
         w.World.Runtime.Services.Set<Fps.Hooks.IShooterHooks>(new Fps.Hooks.FakeShooterHooks());
@@ -247,7 +247,7 @@ public sealed class EnemySpawnManagerTests
         }
         w.World.Advance(0.5f);
         Assert.Equal(3, w.Manager.GenObjTeamA.Count);
-        Assert.Equal(3, CountNamed(w.World.Runtime, "Soldier With Health"));
+        Assert.Equal(3 * EnemySpawnManager.PrewarmPerMember, CountNamed(w.World.Runtime, "Soldier With Health"));
     }
 
     private static int CountNamed(Runtime runtime, string name)

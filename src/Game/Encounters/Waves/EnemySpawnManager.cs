@@ -53,7 +53,27 @@ public sealed class EnemySpawnManager : Component
     {
         GenObjTeamA.Clear();
         GenObjTeamB.Clear();
+        Prewarm();
         StartRoutine(CheckSpwanObjet());
+    }
+
+    /// <summary>Bodies made per member of a team's limit before the first frame: the living, and those still lying where they fell.</summary>
+    public const int PrewarmPerMember = 3;
+
+    /// <summary>Builds each team's bodies while the level comes up, not in the middle of the fight.</summary>
+    private void Prewarm()
+    {
+        var storage = GameObject.CreateChild("Pool");
+        if (ATeamPlayer is not null && Num_Team_A > 0)
+        {
+            _poolA = new ObjectPool(Runtime, ATeamPlayer);
+            _poolA.Prewarm(Num_Team_A * PrewarmPerMember, storage.Transform);
+        }
+        if (BTeamPlayer is not null && Num_Team_B > 0)
+        {
+            _poolB = new ObjectPool(Runtime, BTeamPlayer);
+            _poolB.Prewarm(Num_Team_B * PrewarmPerMember, storage.Transform);
+        }
     }
 
     /// <summary>The wave routine: purge, refill, wait 0.1 seconds, for as long as the component runs.</summary>
