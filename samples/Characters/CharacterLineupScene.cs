@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using Fps.AI;
 using Fps.Characters;
+using Fps.Navigation;
 using Fps.Prefabs;
 using Fps.Weapons;
 
@@ -11,7 +13,8 @@ namespace Samples.Characters;
 /// <summary>
 /// Every kind of articulated character in a row on the snow, each playing one of its animations:
 /// idle, walking and running in circles, crouched, aiming, firing, reloading, hit, throwing, dying over
-/// and over, and a captive kneeling. Register it as "Characters"; it is where the animations are tuned.
+/// and over, and a captive kneeling; behind them a squad on patrol, driven by its AI. Register it as
+/// "Characters"; it is where the animations are tuned.
 /// </summary>
 public static class CharacterLineupScene
 {
@@ -36,11 +39,13 @@ public static class CharacterLineupScene
         var cam = scene.CreateObject("MainCamera");
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>().FieldOfView = 55f;
-        cam.Transform.Position = new Vector3(0, 2.2f, 9.5f);
-        cam.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(-8, 0, 0));
+        cam.Transform.Position = new Vector3(0, 3.6f, 9f);
+        cam.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(-16, 0, 0));
 
         var ground = scene.CreateObject("Ground");
         ground.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Ground(80, 80, Color.FromFloats(0.86f, 0.88f, 0.92f)), Material = Material.Lit(Color.White) });
+
+        BuildSquad(scene);
 
         for (int i = 0; i < Row.Length; i++)
         {
@@ -55,6 +60,28 @@ public static class CharacterLineupScene
             CharacterRigBuilder.Build(go, look, gear == CharacterGear.Scout ? WeaponKind.SubmachineGun : WeaponKind.AssaultRifle);
             go.AddComponent(new LineupActor { State = state });
         }
+    }
+
+    /// <summary>A real squad behind the row: a leader walking a loop on the grid and three members in its wedge.</summary>
+    private static void BuildSquad(Scene scene)
+    {
+        scene.CreateObject("Navigation").AddComponent(new NavGrid { Size = new Vector2(60, 60), CellSize = 0.5f });
+        var leader = CharacterPrefabs.Create(scene, CharacterKind.TacticalEnemy, new Vector3(-9, 0, 3.5f), 90f, "Squad Leader");
+        var captain = leader.AddComponent(new SquadLeader { Spacing = 1.8f });
+        var ai = leader.GetComponent<NpcAI>()!;
+        ai.PatrolWait = 0.2f;
+        foreach (var p in new[] { new Vector3(9, 0, 3.5f), new Vector3(9, 0, -8), new Vector3(-9, 0, -8), new Vector3(-9, 0, 3.5f) })
+        {
+            var point = scene.CreateObject("Waypoint");
+            point.Transform.Position = p;
+            ai.Waypoints.Add(point.Transform);
+        }
+        var members = new List<SquadMember>();
+        for (int i = 0; i < 3; i++)
+            members.Add(CharacterPrefabs.Create(scene, CharacterKind.Enemy, new Vector3(-11 - i, 0, 2.5f - i), 90f, $"Squad Member {i + 1}").AddComponent(new SquadMember()));
+        captain.SetMembers(members);
+        // The leader falls after a few seconds, to show a death in front of the row; its squad walks on.
+        leader.AddComponent(new FallAfter { Seconds = 3.2f });
     }
 
     private static Color Uniform(CharacterGear gear) => gear switch
@@ -116,4 +143,12 @@ public sealed class LineupActor : Component
                 break;
         }
     }
+}
+
+/// <summary>Kills its character after <see cref="Seconds"/> of game time (the lineup's death on the move).</summary>
+public sealed class FallAfter : Component
+{
+    public float Seconds = 4f;
+
+    protected override void OnStart() => Invoke(() => GetComponent<CharacterHealth>()?.Kill(), Seconds);
 }

@@ -47,7 +47,10 @@ public static class VehicleKit
         return jeep;
     }
 
-    /// <summary>A transport helicopter with an open side door; its origin is the rider's feet in the cabin.</summary>
+    /// <summary>How far out from the door the rider's step reaches, so the hull beside him takes less of the view.</summary>
+    public const float DoorStepOut = 0.7f;
+
+    /// <summary>A transport helicopter with an open side door; the rider sits on a step out from the door.</summary>
     public static GameObject Helicopter(Scene scene, Transform parent, IReadOnlyList<Transform> routePoints, int levelCount, int levelIndex)
     {
         var heli = scene.CreateObject("Player Helicopter", parent);
@@ -62,15 +65,17 @@ public static class VehicleKit
         b.AddBox(Matrix4x4.CreateTranslation(0, 2.3f, 0), new Vector3(0.5f, 0.5f, 0.8f), Palette.MetalDark);
         foreach (var x in new[] { -1.2f, 1.2f }) b.AddBox(Matrix4x4.CreateTranslation(x, -0.8f, 0), new Vector3(0.12f, 0.12f, 4.2f), Palette.Steel);
         var body = scene.CreateObject("Helicopter Body", heli.Transform);
-        // The rider stands in the open left door, on a step outside the hull: the hull sits to his right.
-        body.Transform.LocalPosition = new Vector3(1.75f, 0, 0);
+        // The rider stands in the open door on the side the route circles the base, on a step outside
+        // the hull: the hull sits behind him.
+        body.Transform.LocalPosition = new Vector3(-1.75f, 0, 0);
         var step = scene.CreateObject("Door Step", heli.Transform);
+        step.Transform.LocalPosition = new Vector3(DoorStepOut, 0, 0);
         step.AddComponent(new MeshRenderer { Mesh = new MeshBuilder("Step").AddBox(Matrix4x4.CreateTranslation(0, -0.2f, 0), new Vector3(1.2f, 0.1f, 2.4f), Palette.MetalDark).Build(), Material = Material.Lit(Color.White) });
         body.AddComponent(new MeshRenderer { Mesh = b.Build(), Material = Material.Lit(Color.White), CastShadow = true });
         // The hull stops shots (the player's across it, the enemy's at the player behind it); it moves, so it is dynamic.
         body.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 2.2f, 5f), Center = new Vector3(0, 0.9f, 0), IsDynamic = true });
-        // Seated in the door facing out over the side the route circles, looking down at the base; the hull behind.
-        heli.AddComponent(new VehicleSeat { position = Vector3.Zero, yaw = 90f, pitch = -22f });
+        // Seated in the door facing out towards the base the route circles, looking down at it; the hull behind.
+        heli.AddComponent(new VehicleSeat { position = new Vector3(DoorStepOut, 0, 0), yaw = -90f, pitch = -22f });
         var rotor = scene.CreateObject("Rotor", body.Transform);
         rotor.Transform.LocalPosition = new Vector3(0, 2.65f, 0);
         var r = new MeshBuilder("Rotor");
@@ -78,7 +83,7 @@ public static class VehicleKit
         r.AddBox(Matrix4x4.Identity, new Vector3(0.35f, 0.05f, 11f), Palette.MetalDark);
         rotor.AddComponent(new MeshRenderer { Mesh = r.Build(), Material = Material.Lit(Color.White) });
         rotor.AddComponent(new RotorMove());
-        heli.AddComponent(new BoxCollider { Size = new Vector3(3f, 2.6f, 5f), Center = new Vector3(1.75f, 1f, 0), IsTrigger = true, IsDynamic = true });
+        heli.AddComponent(new BoxCollider { Size = new Vector3(3f, 2.6f, 5f), Center = new Vector3(-1.75f, 1f, 0), IsTrigger = true, IsDynamic = true });
 
         var aim = scene.CreateObject("Heading", parent);
         var fly = heli.AddComponent(new HeliCopterFly { speed = 6, quaternion = aim.Transform });
