@@ -106,7 +106,7 @@ public sealed class DesktopAppTests : IDisposable
         Assert.True(first.Code == 0, first.Err);
         var lines = first.Out.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         Assert.Matches(@"^mission level=0 kind=KillBase result=(success|rescue) kills=\d+ coins=\d+ time=\d+\.\d$", lines[0]);
-        Assert.Matches(@"^autoplay mission=1/1 level=0 kind=KillBase result=success time=\d+\.\d frames=\d+$", lines[1]);
+        Assert.Matches(@"^autoplay mission=1/1 level=0 kind=KillBase result=success time=\d+\.\d frames=\d+ damage=\d+$", lines[1]);
         Assert.Equal(2, lines.Length);
         Assert.Equal(first.Out, second.Out);
     }

@@ -33,6 +33,15 @@ public sealed class FpsWorld
     public List<EffectPool> Pools { get; } = new();
     public List<ExplosiveObject> Explosives { get; } = new();
 
+    /// <summary>Multiplies the damage of every hostile character's gun: a level's difficulty.</summary>
+    public float EnemyDamageScale { get; set; } = 1f;
+
+    /// <summary>Multiplies the reach of every hostile character's gun: enemies who can answer a sniper, say.</summary>
+    public float EnemyRangeScale { get; set; } = 1f;
+
+    /// <summary>The scene's bullet marks, if it has them.</summary>
+    public Effects.ImpactMarks? Marks { get; set; }
+
     /// <summary>The player on foot or riding, if one is enabled.</summary>
     public FpsPlayer? Player => Players.Count > 0 ? Players[^1] : null;
 

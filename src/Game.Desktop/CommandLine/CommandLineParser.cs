@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Autoplay;
 
 namespace Game.Desktop.CommandLine;
 
@@ -18,7 +19,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press",
+        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -97,6 +98,10 @@ public static class CommandLineParser
                     if (names.Length == 0) return Fail($"--press expects button names separated by commas, got '{value}'");
                     o = o with { Press = names };
                     break;
+                case "--bot-skill":
+                    if (!BotSkills.TryParse(value, out var skill)) return Fail($"--bot-skill expects {BotSkills.Names}, got '{value}'");
+                    o = o with { BotSkill = skill };
+                    break;
                 case "--windowed":
                     if (!TryWindowSize(value, out var size))
                         return Fail($"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} (e.g. 1280x720), got '{value}'");
@@ -108,6 +113,7 @@ public static class CommandLineParser
         if (o.Windowed is not null && o.Fullscreen) return Fail("--windowed and --fullscreen cannot be used together");
         if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
+        if (o.BotSkill is not null && !o.Autoplay) return Fail("--bot-skill sets how the autoplay bot plays; it needs --autoplay");
         if (o.Autoplay && o.Scene is not null) return Fail("--autoplay plays the gameplay scene; it cannot be used with --scene");
         return new ParseResult(o, null);
     }
@@ -136,6 +142,8 @@ public static class CommandLineParser
           --level N           start the gameplay scene at level index N
           --autoplay          a bot plays through the same input actions a person uses
                               (every level in turn, with a summary, unless --level is given)
+          --bot-skill SKILL   how the bot plays: perfect (default) or human (reaction time,
+                              aim error that settles while tracking, a hand's turning speed)
           --frames N          quit after N frames
           --fixed-dt S        advance every frame by S seconds of game time
           --seed N            seed every random source

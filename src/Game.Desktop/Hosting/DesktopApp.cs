@@ -108,7 +108,7 @@ public static class DesktopApp
             // With a frame limit the soak goes round the levels until the frames run out.
             var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount, loop: o.Frames is not null);
             // In a window the result stays up a moment for whoever watches; headless runs move straight on.
-            autoplay = new AutoplayDirector(runtime, schedule, stdout, errorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
+            autoplay = new AutoplayDirector(runtime, schedule, stdout, errorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f, Skill = o.BotSkill ?? BotSkill.Perfect };
             autoplay.Attach();
             start = AutoplayDirector.StartScene;
         }

@@ -39,6 +39,14 @@ public sealed partial class AutoplayBot : Component
     /// <summary>Seeds the bot's own choices (which way round an obstacle, say); the game's random numbers are not touched.</summary>
     public int Seed { get; set; } = 1;
 
+    /// <summary>How well the bot plays; set before it starts.</summary>
+    public BotSkill Skill { get; set; } = BotSkill.Perfect;
+
+    /// <summary>Hit points the player has lost this mission.</summary>
+    public float DamageTaken => _senses?.DamageTaken ?? 0f;
+
+    private HumanAim? _human;
+
     /// <summary>When false the bot does nothing by itself; a test calls <see cref="Tick"/> between frames instead.</summary>
     public bool Drive { get; set; } = true;
 
@@ -86,15 +94,16 @@ public sealed partial class AutoplayBot : Component
             return false;
         }
         _controls = new BotControls(Runtime, input, look, camera);
-        _senses = new BotSenses(Runtime, camera.Transform, _player, health);
+        _senses = new BotSenses(Runtime, camera.Transform, _player, health) { Human = Skill == BotSkill.Human };
+        if (Skill == BotSkill.Human) _human = new HumanAim(unchecked(Seed * 31 + 7));
         _navigator = new BotNavigator(Runtime, _player, Seed);
         _hud = new BotHud(Runtime, canvas, HudBindings.Shared);
         _markers = Runtime.FindObjectOfType<NavigationHud>();
         _hooks = ShooterHooks.For(Runtime);
         _kind = ReadBriefing();
-        if (_kind is LevelType.SniperBase or LevelType.SpecialEnemy or LevelType.HeliCopterBase) _senses.SightRange = 320f;
+        if (_kind is LevelType.SniperBase or LevelType.SpecialEnemy or LevelType.HeliCopterBase) _senses.SightRange = _senses.Human ? 250f : 320f;
         _ready = true;
-        Runtime.Log.Info($"Autoplay: playing a {_kind} mission.");
+        Runtime.Log.Info($"Autoplay: playing a {_kind} mission ({Skill} skill).");
         return true;
     }
 

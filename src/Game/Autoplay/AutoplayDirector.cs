@@ -46,6 +46,9 @@ public sealed class AutoplayDirector
 
     public SoakSchedule Schedule { get; }
 
+    /// <summary>How the bots of this run play.</summary>
+    public BotSkill Skill { get; set; } = BotSkill.Perfect;
+
     /// <summary>Real seconds the result panel stays up before the next level (or the quit); 0 moves on at once.</summary>
     public float EndDelay { get; set; }
 
@@ -85,7 +88,7 @@ public sealed class AutoplayDirector
     {
         if (scene.Name != SnowGamePlayScene.Name || Schedule.IsDone) return;
         var go = scene.CreateObject(AutoplayBot.ObjectName);
-        var bot = go.AddComponent(new AutoplayBot { Seed = unchecked(_seed * 7919 + (Schedule.Current ?? 0)) });
+        var bot = go.AddComponent(new AutoplayBot { Seed = unchecked(_seed * 7919 + (Schedule.Current ?? 0)), Skill = Skill });
         bot.Finished += OnFinished;
         _bot = bot;
         _missionStart = _runtime.Clock.Time;
@@ -113,7 +116,7 @@ public sealed class AutoplayDirector
     {
         var level = Schedule.Current ?? -1;
         var kind = _bot is { } b ? b.Kind.ToString() : "Unknown";
-        var run = new MissionRun(level, kind, outcome, _runtime.Clock.Time - _missionStart, _runtime.Clock.FrameCount - _missionStartFrame);
+        var run = new MissionRun(level, kind, outcome, _runtime.Clock.Time - _missionStart, _runtime.Clock.FrameCount - _missionStartFrame, _bot?.DamageTaken ?? 0f);
         var index = Schedule.Runs.Count + 1;
         var next = Schedule.Complete(run);
         Write(FormatRun(run, index, Schedule.Levels.Count));
@@ -157,7 +160,7 @@ public sealed class AutoplayDirector
     }
 
     public static string FormatRun(MissionRun run, int index, int count) => string.Create(CultureInfo.InvariantCulture,
-        $"autoplay mission={index}/{count} level={run.Level} kind={run.Kind} result={ResultName(run.Outcome)} time={run.Seconds:0.0} frames={run.Frames}");
+        $"autoplay mission={index}/{count} level={run.Level} kind={run.Kind} result={ResultName(run.Outcome)} time={run.Seconds:0.0} frames={run.Frames} damage={run.DamageTaken:0}");
 
     public static string FormatSummary(SoakSchedule schedule, int errors, long memoryStart, long memoryEnd) => string.Create(CultureInfo.InvariantCulture,
         $"autoplay summary missions={schedule.Runs.Count} successes={schedule.Successes} failures={schedule.Failures} errors={errors} managed_start_kb={memoryStart / 1024} managed_end_kb={memoryEnd / 1024}");

@@ -127,6 +127,7 @@ public sealed partial class GamePlay
 
         PlayerWeapons()?.PutAwayC4();
         TimerObj?.SetActive(true);
+        ShowBanner(chargePlantedBanner);
         GlobalConstant.C4DestroyTime = C4FuseSeconds;
         GlobalConstant.isC4buttonPress = true;
         c4ActivationBtn?.SetActive(false);
@@ -185,6 +186,7 @@ public sealed partial class GamePlay
                 rig = _blastPieces.ToArray();
                 _blastPieces.Clear();
                 foreach (var piece in rig) piece.IsKinematic = false;
+                ShowBanner(structureDestroyedBanner);
             }
             else Runtime.Log.Error($"C4 place {id} has no structure to bring down (the level has {record.destructiveObject.Length}).");
         }
@@ -230,6 +232,7 @@ public sealed partial class GamePlay
             else Runtime.Log.Error($"Bomb {id} is not among the level's {record.bombDiffuseList.Length} bombs; it stays in place.");
         }
         diffusebutton?.SetActive(false);
+        ShowBanner(bombDefusedBanner);
         PlayBombDefusedSound();
         DiffuseProgressBar?.SetActive(false);
         SetDefuseFill(0f);
@@ -282,6 +285,17 @@ public sealed partial class GamePlay
     }
 
     // ---- helpers ----
+
+    /// <summary>Shows one objective banner from its start, putting away any other still up.</summary>
+    private void ShowBanner(GameObject? banner)
+    {
+        if (chargePlantedBanner != banner) chargePlantedBanner?.SetActive(false);
+        if (bombDefusedBanner != banner) bombDefusedBanner?.SetActive(false);
+        if (structureDestroyedBanner != banner) structureDestroyedBanner?.SetActive(false);
+        if (banner is null) return;
+        banner.SetActive(false);
+        banner.SetActive(true);
+    }
 
     private WeaponSet? PlayerWeapons()
     {

@@ -46,6 +46,9 @@ public sealed partial class GamePlay : Component
     public GameObject? diffusebutton;
     public GameObject? control;
     public GameObject? coinsAddedSplash;
+
+    /// <summary>Banners of the objective steps: one shows at a time and hides itself.</summary>
+    public GameObject? chargePlantedBanner, bombDefusedBanner, structureDestroyedBanner;
     public GameObject? recoverObj;
     public GameObject? joystick;
     public GameObject? sprint;
@@ -176,7 +179,8 @@ public sealed partial class GamePlay : Component
 
         soundmanager ??= Runtime.FindObjectOfType<SoundManager>();
 
-        if (KindIs(LevelType.KillBase)) killCounterPannel?.SetActive(true);
+        // Every kind won by kills shows its count from the start (a special-enemy level counts its specials).
+        if (Kind is { } kind && LevelKindRules.CountsKills(kind)) killCounterPannel?.SetActive(true);
         isBombHasBeenExplode = false;
         isBombHasBeenDiffused = false;
         healthUse = false;

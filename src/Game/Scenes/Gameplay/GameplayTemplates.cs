@@ -97,16 +97,20 @@ public sealed class GameplayTemplates
         return c;
     }
 
+    private static readonly Color HostageRim = new(0.75f, 0.62f, 0.15f);
+
     /// <summary>A captive kneeling in yellow; harmless, carried out by the rescue.</summary>
     private static GameObject BuildHostage(Runtime runtime)
     {
         var t = runtime.CreateTemplate("Hostage");
         t.Tag = "Hostage";
-        t.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Body(Palette.HostageCloth, Palette.HostageCloth), Material = Material.Lit(Color.White) });
+        // Yellow with a warm rim: no gun, no dark kit, nothing to mistake for a target.
+        var look = CharacterPrefabs.BodyMaterial(HostageRim);
+        t.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Body(Palette.HostageCloth, Palette.HostageCloth), Material = look });
         t.Transform.LocalScale = new Vector3(1, 0.72f, 1);
         var head = t.CreateChild("Head");
         head.Transform.LocalPosition = new Vector3(0, 1.65f, 0);
-        head.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Head(Palette.Skin), Material = Material.Lit(Color.White) });
+        head.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Head(Palette.Skin), Material = look });
         return t;
     }
 
@@ -121,7 +125,7 @@ public sealed class GameplayTemplates
         var box = carrier.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.8f, 0.8f), Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
         var chute = carrier.CreateChild("Parachute");
         chute.Transform.LocalPosition = new Vector3(0, 4.2f, 0);
-        chute.AddComponent(new MeshRenderer { Mesh = new MeshBuilder("Chute").AddSphere(MeshBuilder.Place(Vector3.Zero, default, new Vector3(2.4f, 0.9f, 2.4f)), 1f, Palette.Canvas, 6, 10).Build(), Material = Material.Lit(Color.White) });
+        chute.AddComponent(new MeshRenderer { Mesh = new MeshBuilder("Chute").AddSphere(MeshBuilder.Place(Vector3.Zero, default, new Vector3(2.4f, 0.9f, 2.4f)), 1f, Palette.SpecialCloth, 6, 10).Build(), Material = Material.Lit(Color.White) });
 
         var enemy = CharacterPrefabs.CreateTemplate(runtime, CharacterKind.Enemy, "Paratrooper Soldier");
         enemy.Transform.SetParent(carrier.Transform, keepWorld: false);

@@ -34,6 +34,8 @@ public static class LevelBuilder
         var group = scene.CreateObject($"Level {level.Index} {level.Name}");
         group.Transform.Position = origin;
 
+        group.AddComponent(new LevelDifficulty { EnemyDamage = level.EnemyDamage, EnemyRange = level.EnemyRange });
+
         var start = scene.CreateObject("Player Start", group.Transform);
         start.Transform.Position = origin + level.Player.Position;
         start.Transform.Rotation = Yaw(level.Player.Yaw);

@@ -40,6 +40,7 @@ public static class SnowGamePlayScene
         var templates = new GameplayTemplates(runtime);
         var hud = GameplayHud.Build(scene);
         scene.CreateObject("Effects").AddComponent<EffectPool>();
+        scene.CreateObject("Impact Marks").AddComponent<ImpactMarks>();
 
         var rig = PlayerPrefab.Create(scene, new Vector3(0, 0, 0));
         if (rig.Camera.GetComponent<Camera>() is null) rig.Camera.AddComponent(new Camera { FieldOfView = 70f, Far = 1200f });
@@ -138,6 +139,9 @@ public static class SnowGamePlayScene
             diffusebutton = hud.diffusebutton,
             control = hud.control,
             coinsAddedSplash = hud.coinsAddedSplash,
+            chargePlantedBanner = hud.chargePlantedBanner,
+            bombDefusedBanner = hud.bombDefusedBanner,
+            structureDestroyedBanner = hud.structureDestroyedBanner,
             recoverObj = hud.recoverObj,
             joystick = hud.joystick,
             sprint = hud.sprint,
@@ -172,7 +176,10 @@ public static class SnowGamePlayScene
     private static void AddFeedback(Scene scene, HudRefs hud, PlayerPrefab.Parts rig, SoundManager sounds)
     {
         var canvas = hud.canvas.GameObject;
-        canvas.AddComponent(new IndicatorDamage { indicator = hud.indicator, player = rig.Body.Transform });
+        var indicator = canvas.AddComponent(new IndicatorDamage { indicator = hud.indicator, player = rig.Body.Transform });
+        hud.compass.Damage = indicator;
+        hud.compass.Player = rig.Body.Transform;
+        hud.crosshairSpread.Weapons = rig.Weapons;
         var popups = canvas.AddComponent(new HitPointShowController { parent = hud.parent, genPos = hud.genPos });
         popups.hitPointPrefeb.AddRange(hud.hitPointPrefeb);
         canvas.AddComponent(new WarnigController

@@ -32,6 +32,7 @@ public static class GameplayHud
         refs.gameStart = gameStart;
         HudPlayerLayer.Build(kit, gameStart.Transform, refs);
         HudMissionLayer.Build(kit, gameStart.Transform, refs);
+        HudPlayerLayer.HitPopups(scene.Runtime, gameStart.Transform, refs);
         gameStart.SetActive(false);
 
         HudControlsLayer.Build(kit, root, refs);

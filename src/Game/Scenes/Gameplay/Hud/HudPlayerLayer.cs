@@ -20,7 +20,7 @@ internal static class HudPlayerLayer
         LowHealthWarning(t, refs);
         Crosshair(t, refs);
         DamageIndicator(t, refs);
-        HitPopups(layer.Runtime, t, refs);
+        Compass(t, refs);
         HealthCard(t, refs);
         AmmoCard(t, refs);
         KillMoney(t, refs);
@@ -36,19 +36,26 @@ internal static class HudPlayerLayer
     private static void Crosshair(Transform parent, HudRefs refs)
     {
         var cross = UIBuild.Group(parent, "Crosshair", Anchors.Center, Vector2.Zero, new Vector2(40f, 40f)).GameObject;
-        // Each tick is drawn over a dark outline so it reads on snow as well as on rock.
-        (Vector2 Pos, Vector2 Size)[] ticks =
+        var spread = cross.AddComponent(new SpreadCrosshair());
+        // Each tick is drawn over a dark outline so it reads on snow as well as on rock; the four arms
+        // open with the gun's spread, the centre dot stays.
+        (Vector2 Dir, Vector2 Size)[] ticks =
         {
-            (new(0f, -12f), new(3f, 12f)), (new(0f, 12f), new(3f, 12f)),
-            (new(-12f, 0f), new(12f, 3f)), (new(12f, 0f), new(12f, 3f)),
+            (new(0f, -1f), new(3f, 12f)), (new(0f, 1f), new(3f, 12f)),
+            (new(-1f, 0f), new(12f, 3f)), (new(1f, 0f), new(12f, 3f)),
             (Vector2.Zero, new(3f, 3f)),
         };
-        foreach (var (pos, size) in ticks)
+        foreach (var (dir, size) in ticks)
         {
-            UIBuild.Image(cross.Transform, "Outline", Anchors.Center, pos, size + new Vector2(2f, 2f), HudStyle.Outline);
-            UIBuild.Image(cross.Transform, "Tick", Anchors.Center, pos, size, new Color(255, 255, 255, 235));
+            var pos = dir * 12f;
+            var outline = UIBuild.Image(cross.Transform, "Outline", Anchors.Center, pos, size + new Vector2(2f, 2f), HudStyle.Outline);
+            var tick = UIBuild.Image(cross.Transform, "Tick", Anchors.Center, pos, size, new Color(255, 255, 255, 235));
+            if (dir == Vector2.Zero) continue;
+            spread.AddTick(outline.Layout, dir);
+            spread.AddTick(tick.Layout, dir);
         }
         refs.crosshair = cross;
+        refs.crosshairSpread = spread;
 
         var marker = UIBuild.Group(parent, "HitMarker", Anchors.Center, Vector2.Zero, new Vector2(40f, 40f)).GameObject;
         foreach (var corner in new[] { new Vector2(-10f, -10f), new Vector2(10f, -10f), new Vector2(-10f, 10f), new Vector2(10f, 10f) })
@@ -70,7 +77,46 @@ internal static class HudPlayerLayer
         indicator.GameObject.SetActive(false);
     }
 
-    private static void HitPopups(Runtime runtime, Transform parent, HudRefs refs)
+    /// <summary>The compass strip at the top: letters for the four points, ticks between, the red hit tick.</summary>
+    private static void Compass(Transform parent, HudRefs refs)
+    {
+        const float width = 560f, height = 30f;
+        var strip = UIBuild.Group(parent, "Compass", Anchors.Top, new Vector2(0f, 8f), new Vector2(width, height));
+        var s = strip.Transform;
+        strip.GameObject.AddComponent(new Panel { Color = HudStyle.Card });
+        var compass = strip.GameObject.AddComponent(new DamageCompass { Width = width });
+        string[] points = { "N", "E", "S", "W" };
+        for (int i = 0; i < 8; i++)
+        {
+            var heading = i * 45f;
+            if (i % 2 == 0)
+            {
+                var letter = HudKit.Value(s, "Point" + points[i / 2], points[i / 2], Anchors.Center, new Vector2(0f, 1f), new Vector2(24f, 24f), HudStyle.SmallSize, color: i == 0 ? HudStyle.Accent : HudStyle.Text);
+                compass.AddMark(letter.Layout, heading);
+            }
+            else compass.AddMark(UIBuild.Image(s, "Tick", Anchors.Center, new Vector2(0f, 4f), new Vector2(2f, 10f), HudStyle.TextDim).Layout, heading);
+        }
+        // The facing: a notch under the strip's centre.
+        UIBuild.Image(s, "Facing", Anchors.Bottom, new Vector2(0f, 4f), new Vector2(4f, 8f), HudStyle.Accent);
+        compass.HitTick = HitTick(s, "HitTick");
+        compass.HitTickMirror = HitTick(s, "HitTickMirror");
+        refs.compass = compass;
+    }
+
+    private static UIRect HitTick(Transform strip, string name)
+    {
+        var tick = UIBuild.Group(strip, name, Anchors.Center, Vector2.Zero, new Vector2(14f, 38f));
+        UIBuild.Image(tick.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(14f, 38f), HudStyle.Outline);
+        UIBuild.Image(tick.Transform, "Mark", Anchors.Center, Vector2.Zero, new Vector2(8f, 32f), HudStyle.Danger);
+        tick.GameObject.SetActive(false);
+        return tick;
+    }
+
+    /// <summary>
+    /// The hit captions, in a layer of their own built after every other HUD card so nothing on the HUD
+    /// covers them; each sits on a dark plate so it reads over snow, sky and props alike.
+    /// </summary>
+    public static void HitPopups(Runtime runtime, Transform parent, HudRefs refs)
     {
         var popups = HudKit.Layer(parent, "HitPopups");
         var origin = HudKit.Layer(popups.Transform, "HitPopupOrigin");
@@ -85,10 +131,13 @@ internal static class HudPlayerLayer
     private static GameObject PopupTemplate(Runtime runtime, string name, string key, string english, Color color, Vector2 offset)
     {
         var template = runtime.CreateTemplate(name);
-        template.AddComponent(new UIRect()).Place(Anchors.Center, offset, new Vector2(140f, 26f));
+        template.AddComponent(new UIRect()).Place(Anchors.Center, offset, new Vector2(150f, 28f));
+        template.AddComponent(new Panel { Color = HudStyle.Outline.WithAlpha(0.55f) });
+        var label = template.CreateChild("Caption");
+        label.AddComponent(new UIRect()).Place(Anchors.Center, new Vector2(0f, 1f), new Vector2(140f, 26f));
         var caption = HudText.Get(runtime, key, english, upper: true);
-        template.AddComponent(new Text { Content = caption, FontSize = HudStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Left });
-        template.AddComponent(new HudLabel { Key = key, English = english, Upper = true });
+        label.AddComponent(new Text { Content = caption, FontSize = HudStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Center });
+        label.AddComponent(new HudLabel { Key = key, English = english, Upper = true });
         template.AddComponent(new HitPopup());
         return template;
     }
