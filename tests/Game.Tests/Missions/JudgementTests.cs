@@ -204,13 +204,17 @@ public sealed class JudgementTests : MissionTestBase
         Assert.Equal("2", rig.Play.targetKillText!.Content);
     }
 
+    // Every kind won by kills shows its count (a special-enemy level counts its specials); the others do not.
     [Theory]
     [InlineData(LevelType.KillBase, true, false)]
     [InlineData(LevelType.TimeBase, false, false)]
-    [InlineData(LevelType.SniperBase, false, true)]
-    [InlineData(LevelType.JeepLevel, false, true)]
-    [InlineData(LevelType.HeliCopterBase, false, true)]
-    [InlineData(LevelType.SpecialEnemy, false, true)]
+    [InlineData(LevelType.SniperBase, true, true)]
+    [InlineData(LevelType.JeepLevel, true, true)]
+    [InlineData(LevelType.HeliCopterBase, true, true)]
+    [InlineData(LevelType.SpecialEnemy, true, true)]
+    [InlineData(LevelType.Both, true, false)]
+    [InlineData(LevelType.BombDiffuse, false, false)]
+    [InlineData(LevelType.BombPlantBase, false, false)]
     public void Kill_levels_show_the_kill_counter_and_riding_levels_lose_the_walking_controls_after_a_second(
         LevelType kind, bool killCounter, bool walkingControlsGo)
     {

@@ -34,7 +34,7 @@ public static class VehicleKit
         return jeep;
     }
 
-    /// <summary>A transport helicopter with an open side door; its origin is the rider's feet in the cabin.</summary>
+    /// <summary>A transport helicopter with an open side door; its origin is the rider's feet on the door step.</summary>
     public static GameObject Helicopter(Scene scene, Transform parent, IReadOnlyList<Transform> routePoints, int levelCount, int levelIndex)
     {
         var heli = scene.CreateObject("Player Helicopter", parent);
@@ -49,8 +49,10 @@ public static class VehicleKit
         b.AddBox(Matrix4x4.CreateTranslation(0, 2.3f, 0), new Vector3(0.5f, 0.5f, 0.8f), Palette.MetalDark);
         foreach (var x in new[] { -1.2f, 1.2f }) b.AddBox(Matrix4x4.CreateTranslation(x, -0.8f, 0), new Vector3(0.12f, 0.12f, 4.2f), Palette.Steel);
         var body = scene.CreateObject("Helicopter Body", heli.Transform);
-        // The rider stands in the open left door, on a step outside the hull: the hull sits to his right.
-        body.Transform.LocalPosition = new Vector3(1.75f, 0, 0);
+        // The rider stands in the open right door, on a step outside the hull: the hull sits to his left.
+        // The route circles the base clockwise, so the base, its drop zones and its troops lie on the
+        // right, out of the door, rather than behind the hull.
+        body.Transform.LocalPosition = new Vector3(-1.75f, 0, 0);
         var step = scene.CreateObject("Door Step", heli.Transform);
         step.AddComponent(new MeshRenderer { Mesh = new MeshBuilder("Step").AddBox(Matrix4x4.CreateTranslation(0, -0.2f, 0), new Vector3(1.2f, 0.1f, 2.4f), Palette.MetalDark).Build(), Material = Material.Lit(Color.White) });
         body.AddComponent(new MeshRenderer { Mesh = b.Build(), Material = Material.Lit(Color.White), CastShadow = true });
@@ -61,7 +63,7 @@ public static class VehicleKit
         r.AddBox(Matrix4x4.Identity, new Vector3(0.35f, 0.05f, 11f), Palette.MetalDark);
         rotor.AddComponent(new MeshRenderer { Mesh = r.Build(), Material = Material.Lit(Color.White) });
         rotor.AddComponent(new RotorMove());
-        heli.AddComponent(new BoxCollider { Size = new Vector3(3f, 2.6f, 5f), Center = new Vector3(1.75f, 1f, 0), IsTrigger = true, IsDynamic = true });
+        heli.AddComponent(new BoxCollider { Size = new Vector3(3f, 2.6f, 5f), Center = new Vector3(-1.75f, 1f, 0), IsTrigger = true, IsDynamic = true });
 
         var aim = scene.CreateObject("Heading", parent);
         var fly = heli.AddComponent(new HeliCopterFly { speed = 6, quaternion = aim.Transform });

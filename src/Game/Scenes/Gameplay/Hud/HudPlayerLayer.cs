@@ -112,6 +112,9 @@ internal static class HudPlayerLayer
         return tick;
     }
 
+    /// <summary>Where every hit caption shows: up and to the right of the crosshair, clear of what it is aimed at.</summary>
+    private static readonly Vector2 CaptionOffset = new(110f, -48f);
+
     /// <summary>
     /// The hit captions, in a layer of their own built after every other HUD card so nothing on the HUD
     /// covers them; each sits on a dark plate so it reads over snow, sky and props alike.
@@ -122,9 +125,9 @@ internal static class HudPlayerLayer
         var origin = HudKit.Layer(popups.Transform, "HitPopupOrigin");
         refs.parent = popups.Transform;
         refs.genPos = origin.Transform;
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopup", "hud.hit", "Hit", Color.White, new Vector2(46f, -30f)));
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupGood", "hud.hitGood", "Good hit", HudStyle.Accent, new Vector2(52f, -40f)));
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupHard", "hud.hitHard", "Hard hit", HudStyle.Danger, new Vector2(40f, -22f)));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopup", "hud.hit", "Hit", Color.White, CaptionOffset));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupGood", "hud.hitGood", "Good hit", HudStyle.Accent, CaptionOffset));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupHard", "hud.hitHard", "Hard hit", HudStyle.Danger, CaptionOffset));
     }
 
     /// <summary>A popup template, placed relative to the centre so it lands beside the crosshair under either parent.</summary>
