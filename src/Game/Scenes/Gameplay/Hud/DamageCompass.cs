@@ -45,7 +45,7 @@ public sealed class DamageCompass : Component
     }
 
     /// <summary>Pixels from the strip's centre for a bearing relative to the facing (degrees, right positive).</summary>
-    public float OffsetOf(float bearing) => Wrap(bearing) / Span * Width;
+    public float OffsetOf(float bearing) => MathUtil.WrapDegrees(bearing) / Span * Width;
 
     protected override void OnLateUpdate() => Refresh();
 
@@ -66,7 +66,7 @@ public sealed class DamageCompass : Component
         var hit = Damage is { indicator: { } arrow } && arrow.GameObject.ActiveSelf && Damage.otherTransform is { GameObject.IsAlive: true };
         HitOffset = hit ? OffsetOf(Damage!.angle) : float.NaN;
         Place(HitTick, hit, HitOffset);
-        var behind = hit && MathF.Abs(Wrap(Damage!.angle)) >= 180f - BehindWithin;
+        var behind = hit && MathF.Abs(MathUtil.WrapDegrees(Damage!.angle)) >= 180f - BehindWithin;
         Place(HitTickMirror, behind, -HitOffset);
     }
 
@@ -77,11 +77,4 @@ public sealed class DamageCompass : Component
         if (shown) tick.Position = new Vector2(x, tick.Position.Y);
     }
 
-    private static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
 }

@@ -99,7 +99,7 @@ public sealed class NavigationMarker : Component
         ShowEdge(placement.Edge);
         EnemyInFront = placement.OnScreen && EnemyCovers(camera!, placement.Position, area, window.X / window.Y, Vector3.Distance(camera!.Transform.Position, point));
         var goal = EnemyInFront ? FadedAlpha : 1f;
-        Fade = MoveTowards(Fade, goal, Runtime.Clock.UnscaledDeltaTime * 5f);
+        Fade = MathUtil.MoveTowards(Fade, goal, Runtime.Clock.UnscaledDeltaTime * 5f);
         ShowFade();
         var metres = (int)MathF.Round(Vector3.Distance(camera!.Transform.Position, target.Position));
         if (metres != _shownMetres && _distance is not null)
@@ -128,9 +128,6 @@ public sealed class NavigationMarker : Component
         }
         return false;
     }
-
-    private static float MoveTowards(float value, float goal, float step) =>
-        value < goal ? MathF.Min(goal, value + step) : MathF.Max(goal, value - step);
 
     private void ShowFade()
     {
