@@ -22,6 +22,12 @@ public sealed class GameShooterHooks : IShooterHooks
 
     private const int DefaultStartWeapon = 1;
 
+    /// <summary>The free pistol and SMG (store guns 0 and 1): what every player trains with in the tutorial, whatever they own.</summary>
+    public static readonly int[] TrainingGuns = { 0, 1 };
+
+    /// <summary>The tutorial hands out the SMG first (store gun 1), so the next weapon is the pistol.</summary>
+    public const int TrainingStartWeapon = 2;
+
     private readonly ILog _log;
 
     public GameShooterHooks(ILog log) => _log = log;
@@ -47,7 +53,10 @@ public sealed class GameShooterHooks : IShooterHooks
         set => GlobalConstant.numOfGarnadUsed = value;
     }
 
-    public int LevelKind => (int)(MissionLinks.LevelKindAt?.Invoke(GlobalConstant.selectedlevel) ?? LevelType.KillBase);
+    /// <summary>In the tutorial its own kind, whatever level was chosen last (which could hand out the sniper rifle).</summary>
+    public int LevelKind => GlobalConstant.tutorail
+        ? (int)LevelType.Tutorial
+        : (int)(MissionLinks.LevelKindAt?.Invoke(GlobalConstant.selectedlevel) ?? LevelType.KillBase);
 
     public bool FirstShotFired
     {
@@ -65,6 +74,7 @@ public sealed class GameShooterHooks : IShooterHooks
     {
         get
         {
+            if (GlobalConstant.tutorail) return TrainingStartWeapon;
             var data = GameData.Instance;
             if (data is not null) return data.GetCurrentGunIndex();
             _log.Error($"GameData.Instance is missing; the weapon set starts with weapon {DefaultStartWeapon}.");
@@ -74,6 +84,12 @@ public sealed class GameShooterHooks : IShooterHooks
 
     public void GetOwnedGuns(List<int> into)
     {
+        if (GlobalConstant.tutorail)
+        {
+            into.Clear();
+            into.AddRange(TrainingGuns);
+            return;
+        }
         var data = GameData.Instance;
         if (data is not null)
         {
