@@ -73,7 +73,7 @@ public class CommandLineParserTests
     [InlineData("--windowed and --fullscreen cannot be used together", "--windowed", "800x600", "--fullscreen")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--level and --scene cannot be used together", "--level", "1", "--scene", "Showcase")]
-    [InlineData("--autoplay plays the gameplay scene; it cannot be used with --scene", "--autoplay", "--scene", "Showcase")]
+    [InlineData("--autoplay plays the gameplay scene, or the tutorial with --scene Tutorial; it cannot be used with --scene Showcase", "--autoplay", "--scene", "Showcase")]
     public void Bad_command_lines_give_one_clear_line(string expected, params string[] args)
     {
         var r = CommandLineParser.Parse(args);

@@ -108,7 +108,9 @@ public static class CommandLineParser
         if (o.Windowed is not null && o.Fullscreen) return Fail("--windowed and --fullscreen cannot be used together");
         if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
-        if (o.Autoplay && o.Scene is not null) return Fail("--autoplay plays the gameplay scene; it cannot be used with --scene");
+        // The one scene besides the gameplay scene that has a bot of its own is the tutorial.
+        if (o.Autoplay && o.Scene is not null && o.Scene != Game.Scenes.GameScenes.Tutorial)
+            return Fail($"--autoplay plays the gameplay scene, or the tutorial with --scene {Game.Scenes.GameScenes.Tutorial}; it cannot be used with --scene {o.Scene}");
         return new ParseResult(o, null);
     }
 
@@ -135,7 +137,8 @@ public static class CommandLineParser
           --scene NAME        start at the named scene
           --level N           start the gameplay scene at level index N
           --autoplay          a bot plays through the same input actions a person uses
-                              (every level in turn, with a summary, unless --level is given)
+                              (every level in turn, with a summary, unless --level is given;
+                              with --scene Tutorial it plays the tutorial to its reward)
           --frames N          quit after N frames
           --fixed-dt S        advance every frame by S seconds of game time
           --seed N            seed every random source

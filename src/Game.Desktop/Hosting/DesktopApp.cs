@@ -135,7 +135,14 @@ public static class DesktopApp
         if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{start}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
         AutoplayDirector? autoplay = null;
-        if (o.Autoplay)
+        TutorialAutoplay? tutorialBot = null;
+        if (o.Autoplay && start == TutorialAutoplay.StartScene)
+        {
+            // The tutorial's bot plays it to the claim and quits with one line.
+            tutorialBot = new TutorialAutoplay(runtime, stdout, o.Seed ?? 1);
+            tutorialBot.Attach();
+        }
+        else if (o.Autoplay)
         {
             // One level with --level, else every level in turn (the soak run).
             // With a frame limit the soak goes round the levels until the frames run out.
@@ -179,6 +186,7 @@ public static class DesktopApp
                 runtime.Scenes.LoadNow(start.Scene);
                 new HeadlessHost().Run(runtime, hostOptions, stdout);
                 autoplay?.Finish();
+                tutorialBot?.Finish();
                 return ExitOk;
             }
 
@@ -202,12 +210,14 @@ public static class DesktopApp
             runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);
             autoplay?.Finish();
+            tutorialBot?.Finish();
             return ExitOk;
         }
         finally
         {
             MissionReport.Output = null;
             autoplay?.Detach();
+            tutorialBot?.Detach();
             Console.CancelKeyPress -= onCancel;
             runtime.Services.Store.Flush();
         }

@@ -30,6 +30,9 @@ public static class TutorialCourse
 
     public const float HalfWidth = 7f;
 
+    /// <summary>Three or four hits of the training SMG, so a new player downs them in one magazine.</summary>
+    public const float TrainingEnemyHitPoints = 60f;
+
     public sealed class Result
     {
         public required GameObject Root;
@@ -133,6 +136,7 @@ public static class TutorialCourse
     {
         var enemy = CharacterPrefabs.Create(scene, CharacterKind.Enemy, at, 180f, "Training Enemy");
         enemy.Transform.SetParent(parent, keepWorld: true);
+        enemy.GetComponent<Fps.Characters.CharacterHealth>()!.MaxHitPoints = TrainingEnemyHitPoints;
         var ai = enemy.GetComponent<NpcAI>()!;
         ai.Stationary = true;
         ai.UseCover = false;
