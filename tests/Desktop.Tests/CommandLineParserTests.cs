@@ -30,6 +30,7 @@ public class CommandLineParserTests
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.True(o.Timedemo);
         Assert.True(Ok("--autoplay", "--level", "2").Autoplay);
+        Assert.Equal("Tutorial", Ok("--autoplay", "--scene", "Tutorial").Scene);
         Assert.Equal((1920, 1080), o.Windowed);
         Assert.Equal(3, Ok("--level", "3").Level);
         Assert.True(Ok("--headless", "--fullscreen").Headless);

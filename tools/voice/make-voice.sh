@@ -47,7 +47,9 @@ for code in en zh ja ko es fr; do
       text="$(jq -r --arg k "tutorial.lesson$n" '.strings[$k] // empty' "$tables/$code.json" | speak_controls "$code")"
     fi
     [ -n "$text" ] || { echo "make-voice: no text for lesson $n in $code" >&2; exit 1; }
-    espeak-ng -v "$(voice_of "$code")" -s 160 -w "$work/raw.wav" "$text"
+    # Every clip must end well inside the 12 seconds between two spoken instructions.
+    speed=160; [ "$code" = zh ] && speed=190
+    espeak-ng -v "$(voice_of "$code")" -s "$speed" -w "$work/raw.wav" "$text"
     # 11 kHz mono (speech needs no more) with a short fade, at the lowest Vorbis quality: a voice stays clear.
     sox "$work/raw.wav" -r 11025 -c 1 "$work/clip.wav" fade 0 -0 0.05 norm -1
     oggenc -Q -q -1 -o "$out/$code/lesson$n.ogg" "$work/clip.wav"

@@ -178,7 +178,10 @@ public sealed class TutorialManager : Component
         var changed = pannelIndex != num || tutorialPannel[num] is { ActiveSelf: false };
         pannelIndex = num;
         UIPannel[num]?.SetActive(true);
-        tutorialPannel[num - 1]?.SetActive(false);
+        // One instruction panel at a time, also when a lesson comes out of turn (a reload before the
+        // second kill): hiding only the one before would leave two panels drawn over each other.
+        for (int i = 0; i < tutorialPannel.Count; i++)
+            if (i != num) tutorialPannel[i]?.SetActive(false);
         tutorialPannel[num]?.SetActive(true);
         if (changed) LessonShown?.Invoke(num);
     }
