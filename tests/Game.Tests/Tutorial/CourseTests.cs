@@ -2,6 +2,7 @@ using System.Numerics;
 using Fps.AI;
 using Engine;
 using Engine.Physics;
+using Engine.UI;
 using Game.Autoplay;
 using Game.Scenes;
 using Game.Scenes.Tutorial;
@@ -59,6 +60,22 @@ public sealed class CourseTests : IDisposable
         t.Health.TakeDamage(1000f, Vector3.Zero, null);
         Assert.Equal(new TrainingHealthFloor().Floor, t.Health.HitPoints);
         Assert.False(Game.Missions.GlobalConstant.isNearToDie);
+    }
+
+    [Fact]
+    public void The_main_menus_tutorial_button_leads_here()
+    {
+        MissionReset.All();
+        var world = new Engine.Testing.TestWorld();
+        GameScenes.Register(world.Runtime.Scenes);
+        world.Runtime.Scenes.LoadNow(GameScenes.Menu);
+        world.Step(3);
+        Assert.True(world.Runtime.UI.FindButton(Game.Scenes.Menu.MenuButtonNames.Tutorial)!.Click());
+        world.Step(2);
+        Assert.Equal(TutorialScene.Name, world.Runtime.Scenes.Active.Name);
+        Assert.Equal(GameScenes.TutorialPosition, world.Runtime.Scenes.Active.BuildIndex);
+        Assert.NotNull(world.Runtime.FindObjectOfType<TutorialManager>());
+        Assert.True(Game.Missions.GlobalConstant.tutorail);
     }
 
     [Fact]
