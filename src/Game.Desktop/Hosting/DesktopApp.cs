@@ -43,7 +43,7 @@ public static class DesktopApp
     private sealed record Session(PlatformServices Platform, BuildConfig Config, Runtime Runtime, IApplication App, ErrorCountingLog? ErrorCount);
 
     /// <summary>The scene the run starts in, the bot that plays it if any, and the showcase's switches.</summary>
-    private sealed record Start(string Scene, AutoplayDirector? Autoplay, ShowcaseOptions Showcase);
+    private sealed record Start(string Scene, IAutoplayRun? Autoplay, ShowcaseOptions Showcase);
 
     /// <summary>Reads the command line and checks the chosen level against the catalogue; an exit code when the run ends here.</summary>
     private static int? Validate(string[] args, TextWriter stdout, TextWriter stderr, out CommandLineOptions o, out int levelCount)
@@ -134,13 +134,13 @@ public static class DesktopApp
         var start = o.Scene ?? BuildList.StartScene(runtime.Scenes);
         if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{start}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
-        AutoplayDirector? autoplay = null;
-        TutorialAutoplay? tutorialBot = null;
+        IAutoplayRun? autoplay = null;
         if (o.Autoplay && start == TutorialAutoplay.StartScene)
         {
             // The tutorial's bot plays it to the claim and quits with one line.
-            tutorialBot = new TutorialAutoplay(runtime, stdout, o.Seed ?? 1);
-            tutorialBot.Attach();
+            var tutorial = new TutorialAutoplay(runtime, stdout, o.Seed ?? 1);
+            tutorial.Attach();
+            autoplay = tutorial;
         }
         else if (o.Autoplay)
         {
@@ -148,8 +148,9 @@ public static class DesktopApp
             // With a frame limit the soak goes round the levels until the frames run out.
             var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount, loop: o.Frames is not null);
             // In a window the result stays up a moment for whoever watches; headless runs move straight on.
-            autoplay = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
-            autoplay.Attach();
+            var director = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
+            director.Attach();
+            autoplay = director;
             start = AutoplayDirector.StartScene;
         }
         else if (o.Level is { } level)
@@ -186,7 +187,6 @@ public static class DesktopApp
                 runtime.Scenes.LoadNow(start.Scene);
                 new HeadlessHost().Run(runtime, hostOptions, stdout);
                 autoplay?.Finish();
-                tutorialBot?.Finish();
                 return ExitOk;
             }
 
@@ -210,14 +210,12 @@ public static class DesktopApp
             runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);
             autoplay?.Finish();
-            tutorialBot?.Finish();
             return ExitOk;
         }
         finally
         {
             MissionReport.Output = null;
             autoplay?.Detach();
-            tutorialBot?.Detach();
             Console.CancelKeyPress -= onCancel;
             runtime.Services.Store.Flush();
         }

@@ -13,7 +13,7 @@ namespace Game.Autoplay;
 /// summary and asks the game to quit. A mission with no result after <see cref="MissionTimeLimit"/>
 /// seconds of game time is given up as timed out.
 /// </summary>
-public sealed class AutoplayDirector
+public sealed class AutoplayDirector : IAutoplayRun
 {
     /// <summary>Game seconds a mission may take before the run gives up on it.</summary>
     public const double MissionTimeLimit = 20 * 60;

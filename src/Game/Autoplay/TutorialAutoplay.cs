@@ -14,7 +14,7 @@ namespace Game.Autoplay;
 /// button went straight to the menu (the reward had been had before). A tutorial still running after
 /// <see cref="TimeLimit"/> seconds of game time ends the run with <c>result=timeout</c>.
 /// </summary>
-public sealed class TutorialAutoplay
+public sealed class TutorialAutoplay : IAutoplayRun
 {
     public const double TimeLimit = 10 * 60;
 

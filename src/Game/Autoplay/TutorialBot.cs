@@ -6,7 +6,6 @@ using Engine.Logging;
 using Fps.Input;
 using Fps.Player;
 using Fps.Weapons;
-using Fps.World;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.Tutorial;
 

@@ -8,7 +8,6 @@ using Engine.UI;
 using Fps.Input;
 using Fps.Player;
 using Fps.Weapons;
-using Fps.World;
 using Game.Frontend;
 using Game.Missions;
 

@@ -3,10 +3,8 @@ using Game.Tutorial;
 
 namespace Game.Tests.Tutorial;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class C4LessonTests : IDisposable
+public sealed class C4LessonTests : ProcessStateTest
 {
-    public void Dispose() => MissionReset.All();
 
     [Fact]
     public void The_code_is_typed_a_character_every_0_3_seconds_then_the_charge_drops_at_the_players_feet()

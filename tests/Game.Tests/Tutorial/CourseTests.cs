@@ -10,10 +10,8 @@ using Game.Tutorial;
 
 namespace Game.Tests.Tutorial;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class CourseTests : IDisposable
+public sealed class CourseTests : ProcessStateTest
 {
-    public void Dispose() => MissionReset.All();
 
     private static void Teleport(TutorialWorld t, Vector3 relative)
     {
@@ -65,7 +63,6 @@ public sealed class CourseTests : IDisposable
     [Fact]
     public void The_main_menus_tutorial_button_leads_here()
     {
-        MissionReset.All();
         var world = new Engine.Testing.TestWorld();
         GameScenes.Register(world.Runtime.Scenes);
         world.Runtime.Scenes.LoadNow(GameScenes.Menu);
@@ -81,8 +78,6 @@ public sealed class CourseTests : IDisposable
     [Fact]
     public void The_bot_plays_the_tutorial_to_the_claim_through_the_controls_and_writes_its_line()
     {
-        Game.Missions.GlobalConstant.ResetForTests();
-        Game.Frontend.GameData.ResetInstanceForTests();
         var world = new Engine.Testing.TestWorld();
         GameScenes.Register(world.Runtime.Scenes);
         var output = new StringWriter();

@@ -5,12 +5,8 @@ using Game.Tutorial;
 
 namespace Game.Tests.Tutorial;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class InstructionControllerTests : IDisposable
+public sealed class InstructionControllerTests : ProcessStateTest
 {
-    public InstructionControllerTests() => MissionReset.All();
-
-    public void Dispose() => MissionReset.All();
 
     [Fact]
     public void Three_clips_play_0_1_2_0_0_1_2_every_12_seconds_after_6_and_a_turn_in_a_pause_is_skipped()

@@ -4,10 +4,8 @@ using Game.Missions;
 
 namespace Game.Tests.Tutorial;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class LessonTests : IDisposable
+public sealed class LessonTests : ProcessStateTest
 {
-    public void Dispose() => MissionReset.All();
 
     [Fact]
     public void The_scene_starts_on_lesson_0_with_the_tutorial_flag_and_fresh_counters()

@@ -3,10 +3,8 @@ using Game.Scenes;
 
 namespace Game.Tests.Tutorial;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class RewardTests : IDisposable
+public sealed class RewardTests : ProcessStateTest
 {
-    public void Dispose() => MissionReset.All();
 
     private static TutorialWorld Start(int coins, bool rewardHad) => new(w =>
     {

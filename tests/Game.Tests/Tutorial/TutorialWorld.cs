@@ -16,7 +16,6 @@ internal sealed class TutorialWorld
 {
     public TutorialWorld(Action<TestWorld>? before = null)
     {
-        MissionReset.All();
         World = new TestWorld();
         before?.Invoke(World);
         GameScenes.Register(World.Runtime.Scenes);

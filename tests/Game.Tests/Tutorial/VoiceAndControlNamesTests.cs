@@ -94,15 +94,12 @@ public sealed class VoiceAndControlNamesTests
     }
 }
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class TrainingArmouryTests : IDisposable
+public sealed class TrainingArmouryTests : ProcessStateTest
 {
-    public void Dispose() => MissionReset.All();
 
     [Fact]
     public void In_the_tutorial_the_player_trains_with_the_pistol_and_smg_on_its_own_level_kind()
     {
-        MissionReset.All();
         MissionLinks.LevelKindAt = _ => LevelType.SniperBase; // the last level played handed out the sniper rifle
         var hooks = new GameShooterHooks(new MemoryLog());
         var owned = new List<int>();

@@ -110,7 +110,7 @@ public static class TutorialCourse
         fire.AddComponent(new MeshRenderer { Mesh = coals, Material = Material.Lit(Color.White) });
     }
 
-    private static void Flag(Scene scene, Transform parent, Vector3 at, Engine.Rendering.Color color)
+    private static void Flag(Scene scene, Transform parent, Vector3 at, Color color)
     {
         var flag = scene.CreateObject("Flag", parent);
         flag.Transform.Position = at;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Frontend;
 using Game.Scenes.Gameplay.Hud;
+using Game.Scenes.Kit;
 using Game.Tutorial;
 
 namespace Game.Scenes.Tutorial;
@@ -25,11 +27,13 @@ public static class TutorialHud
     {
         var canvas = UIBuild.Canvas(scene, CanvasName, SortOrder);
         var root = canvas.Transform;
-        var kit = new HudKit();
+        var kit = new UIKit();
         var hud = new HudRefs { canvas = canvas };
         var refs = new TutorialHudRefs { canvas = canvas, hud = hud };
+        // The controls as the settings bind them now: nothing rebinds them while the tutorial runs.
+        refs.NameControls = text => ControlNames.Fill(text, DesktopSettings.Of(scene.Runtime).Bindings, c4Key);
 
-        var gameplayUi = HudKit.Layer(root, "GameplayUI");
+        var gameplayUi = UIKit.Layer(root, "GameplayUI");
         refs.gameplayUi = gameplayUi;
         HudPlayerLayer.Build(kit, gameplayUi.Transform, hud);
         HudControlsLayer.Build(kit, root, hud);
@@ -41,7 +45,7 @@ public static class TutorialHud
         refs.HealthkitCountText = hud.HealthkitCountText;
 
         LessonControls(kit, gameplayUi.Transform, hud, refs);
-        InstructionPanels(gameplayUi.Transform, refs, c4Key);
+        InstructionPanels(gameplayUi.Transform, refs);
         Finish(kit, gameplayUi.Transform, refs);
         HealthFlash(root, refs);
         ClaimPanel(kit, root, refs);
@@ -50,14 +54,14 @@ public static class TutorialHud
         return refs;
     }
 
-    private static void LessonControls(HudKit kit, Transform parent, HudRefs hud, TutorialHudRefs refs)
+    private static void LessonControls(UIKit kit, Transform parent, HudRefs hud, TutorialHudRefs refs)
     {
         var m = HudStyle.Margin;
         var chipRow = -m - 64f - 12f - 40f;
-        var lessons = HudKit.Layer(parent, "LessonControls").Transform;
+        var lessons = UIKit.Layer(parent, "LessonControls").Transform;
         GameObject Lesson(int i, params GameObject[] parts)
         {
-            var group = HudKit.Layer(lessons, $"Lesson{i}Controls");
+            var group = UIKit.Layer(lessons, $"Lesson{i}Controls");
             foreach (var part in parts) part.Transform.SetParent(group.Transform, keepWorld: false);
             group.SetActive(i == 0);
             refs.UIPannel.Add(group);
@@ -65,10 +69,10 @@ public static class TutorialHud
         }
 
         Lesson(0, hud.joystick);
-        Lesson(1, hud.crosshair, Chip(parent, "FireHint", "tutorial.hintFire", "{Fire} Fire", new Vector2(m, chipRow), 190f));
+        Lesson(1, hud.crosshair, Chip(parent, "FireHint", "tutorial.hintFire", "{Fire} Fire", new Vector2(m, chipRow), 190f, refs.NameControls));
         Lesson(2, hud.ammoText.Transform.Parent!.GameObject);
         Lesson(3, hud.gunChange);
-        Lesson(4, Chip(parent, "AimHint", "tutorial.hintAim", "{Aim} Aim", new Vector2(m + 198f, chipRow), 190f));
+        Lesson(4, Chip(parent, "AimHint", "tutorial.hintAim", "{Aim} Aim", new Vector2(m + 198f, chipRow), 190f, refs.NameControls));
         Lesson(5, hud.garnadText.Transform.Parent!.GameObject);
 
         var c4 = kit.Button(parent, TutorialButtonNames.C4, "tutorial.c4", "Plant C4", Anchors.Right, new Vector2(-m, 80f), new Vector2(240f, 64f), primary: true);
@@ -77,15 +81,15 @@ public static class TutorialHud
     }
 
     /// <summary>A small hint card whose text names a control as bound.</summary>
-    private static GameObject Chip(Transform parent, string name, string key, string english, Vector2 position, float width)
+    private static GameObject Chip(Transform parent, string name, string key, string english, Vector2 position, float width, Func<string, string> controls)
     {
-        var chip = HudKit.Card(parent, name, Anchors.BottomLeft, position, new Vector2(width, 32f));
-        var text = HudKit.Value(chip.Transform, "Text", english, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim);
-        text.GameObject.AddComponent(new LessonText { Key = key, English = english, Upper = true });
+        var chip = UIKit.Card(parent, name, Anchors.BottomLeft, position, new Vector2(width, 32f));
+        var text = UIKit.Value(chip.Transform, "Text", english, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim);
+        text.GameObject.AddComponent(new LocalizedText { key = key, english = english, upper = true, format = controls });
         return chip;
     }
 
-    private static void InstructionPanels(Transform parent, TutorialHudRefs refs, string c4Key)
+    private static void InstructionPanels(Transform parent, TutorialHudRefs refs)
     {
         var English = new[]
         {
@@ -100,23 +104,24 @@ public static class TutorialHud
         var m = HudStyle.Margin;
         for (int i = 0; i < TutorialHudRefs.Lessons; i++)
         {
-            var card = HudKit.Card(parent, $"Instruction{i}", Anchors.Top, new Vector2(0f, m), PanelSize, HudStyle.Accent);
+            var card = UIKit.Card(parent, $"Instruction{i}", Anchors.Top, new Vector2(0f, m), PanelSize, HudStyle.Accent);
             var c = card.Transform;
-            var title = HudKit.Value(c, "Title", "", Anchors.TopLeft, new Vector2(18f, 12f), new Vector2(400f, 24f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.Accent);
-            title.GameObject.AddComponent(new LessonText { Key = "tutorial.title", English = "Training", Upper = true, Suffix = $"  {i + 1}/{TutorialHudRefs.Lessons}" });
+            var title = UIKit.Value(c, "Title", "", Anchors.TopLeft, new Vector2(18f, 12f), new Vector2(400f, 24f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.Accent);
+            var number = $"  {i + 1}/{TutorialHudRefs.Lessons}";
+            title.GameObject.AddComponent(new LocalizedText { key = "tutorial.title", english = "Training", upper = true, format = t => t + number });
             var body = UIBuild.Text(c, "Text", English[i], Anchors.TopLeft, new Vector2(18f, 40f), new Vector2(PanelSize.X - 36f, 70f), HudStyle.BodySize, TextAlign.Left);
             body.Color = HudStyle.Text;
             body.Wrap = true;
-            body.GameObject.AddComponent(new LessonText { Key = $"tutorial.lesson{i}", English = English[i], C4Key = c4Key });
+            body.GameObject.AddComponent(new LocalizedText { key = $"tutorial.lesson{i}", english = English[i], format = refs.NameControls });
             card.SetActive(i == 0);
             refs.tutorialPannel.Add(card);
         }
     }
 
-    private static void Finish(HudKit kit, Transform parent, TutorialHudRefs refs)
+    private static void Finish(UIKit kit, Transform parent, TutorialHudRefs refs)
     {
-        var card = HudKit.Card(parent, "Finish", Anchors.Top, new Vector2(0f, HudStyle.Margin), new Vector2(520f, 136f), HudStyle.Health);
-        HudKit.Label(card.Transform, "Title", "tutorial.complete", "Training complete!", Anchors.Top, new Vector2(0f, 16f), new Vector2(500f, 36f), HudStyle.HeadingSize);
+        var card = UIKit.Card(parent, "Finish", Anchors.Top, new Vector2(0f, HudStyle.Margin), new Vector2(520f, 136f), HudStyle.Health);
+        UIKit.Label(card.Transform, "Title", "tutorial.complete", "Training complete!", Anchors.Top, new Vector2(0f, 16f), new Vector2(500f, 36f), HudStyle.HeadingSize);
         kit.Button(card.Transform, TutorialButtonNames.Skip, "tutorial.skip", "Finish", Anchors.Bottom, new Vector2(0f, -16f), new Vector2(260f, 56f), primary: true);
         refs.skipBtn = card;
         card.SetActive(false);
@@ -124,28 +129,28 @@ public static class TutorialHud
 
     private static void HealthFlash(Transform parent, TutorialHudRefs refs)
     {
-        var flash = HudKit.Layer(parent, "HealthRestored");
+        var flash = UIKit.Layer(parent, "HealthRestored");
         var tint = UIBuild.Panel(flash.Transform, "Flash", HudStyle.Health.WithAlpha(0.18f));
         tint.BlocksPointer = false;
-        HudKit.Label(flash.Transform, "Text", "hud.healthRestored", "Health restored", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 40f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
+        UIKit.Label(flash.Transform, "Text", "hud.healthRestored", "Health restored", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 40f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
         flash.AddComponent(new AutoHide { Seconds = 1.2f });
         refs.healthParticleObj = flash;
         flash.SetActive(false);
     }
 
-    private static void ClaimPanel(HudKit kit, Transform parent, TutorialHudRefs refs)
+    private static void ClaimPanel(UIKit kit, Transform parent, TutorialHudRefs refs)
     {
-        var panel = HudKit.Layer(parent, "ClaimPannel");
-        HudKit.Backdrop(panel.Transform, "Backdrop");
-        var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 300f), HudStyle.Accent, solid: true);
+        var panel = UIKit.Layer(parent, "ClaimPannel");
+        UIKit.Backdrop(panel.Transform, "Backdrop");
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 300f), HudStyle.Accent, solid: true);
         var c = card.Transform;
-        HudKit.Label(c, "Title", "tutorial.complete", "Training complete!", Anchors.Top, new Vector2(0f, 28f), new Vector2(520f, 48f), HudStyle.TitleSize * 0.8f);
-        HudKit.Label(c, "Reward", "tutorial.reward", "Claim your reward of 1000 coins.", Anchors.Top, new Vector2(0f, 96f), new Vector2(520f, 32f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim, upper: false);
+        UIKit.Label(c, "Title", "tutorial.complete", "Training complete!", Anchors.Top, new Vector2(0f, 28f), new Vector2(520f, 48f), HudStyle.TitleSize * 0.8f);
+        UIKit.Label(c, "Reward", "tutorial.reward", "Claim your reward of 1000 coins.", Anchors.Top, new Vector2(0f, 96f), new Vector2(520f, 32f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim, upper: false);
         var claim = kit.Button(c, TutorialButtonNames.Claim, "tutorial.claim", "Claim", Anchors.Bottom, new Vector2(0f, -36f), new Vector2(280f, 64f), primary: true);
         refs.claimBtn = claim.GameObject;
 
         var splash = UIBuild.Group(c, "ClaimParticle", Anchors.Bottom, new Vector2(0f, -52f), new Vector2(520f, 48f)).GameObject;
-        HudKit.Label(splash.Transform, "Text", "tutorial.claimed", "+1000 coins added", Anchors.Center, Vector2.Zero, new Vector2(520f, 44f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Accent);
+        UIKit.Label(splash.Transform, "Text", "tutorial.claimed", "+1000 coins added", Anchors.Center, Vector2.Zero, new Vector2(520f, 44f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Accent);
         refs.claimparticl = splash;
         splash.SetActive(false);
 

@@ -37,4 +37,7 @@ public sealed class TutorialHudRefs
     public HudRefs hud = null!;
 
     public List<Button> Buttons = new();
+
+    /// <summary>Writes the bound controls into a lesson's text.</summary>
+    public Func<string, string> NameControls = static text => text;
 }

@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
-using Color = Engine.Rendering.Color;
 using Fps.Effects;
 using Fps.Prefabs;
 using Game.Frontend;
@@ -93,7 +92,7 @@ public static class TutorialScene
         var device = rig.WeaponRig.Transform.Find(Fps.Weapons.WeaponCatalog.Get(Fps.Weapons.WeaponCatalog.C4Index).Name)?.GameObject ?? rig.WeaponRig;
         var display = device.CreateChild("C4CodeDisplay");
         display.Transform.LocalPosition = new Vector3(0f, 0.075f, 0.02f);
-        var text = display.AddComponent(new Text3D { Size = 0.03f, Color = new Engine.UI.Color(255, 90, 60), FaceCamera = true });
+        var text = display.AddComponent(new Text3D { Size = 0.03f, Color = new Color(255, 90, 60), FaceCamera = true });
         var animator = display.AddComponent(new Animator { Controller = CodeDisplayController.Value });
         return (text, animator);
     }
@@ -124,8 +123,8 @@ public static class TutorialScene
             Lifetime = new(0.5f, 0.9f),
             StartSpeed = new(0.6f, 1.4f),
             StartSize = new(0.03f, 0.06f),
-            StartColor = new Color(0.4f, 1f, 0.5f, 0.9f),
-            EndColor = new Color(0.4f, 1f, 0.5f, 0f),
+            StartColor = Color.FromFloats(0.4f, 1f, 0.5f, 0.9f),
+            EndColor = Color.FromFloats(0.4f, 1f, 0.5f, 0f),
             ConeAngle = 60f,
             Blend = ParticleBlend.Additive,
         });
