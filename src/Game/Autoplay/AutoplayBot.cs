@@ -73,21 +73,18 @@ public sealed partial class AutoplayBot : Component
     private bool Prepare()
     {
         if (_ready) return true;
-        _player = Runtime.FindObjectOfType<FpsPlayer>();
-        var input = _player?.GetComponent<PlayerInput>();
-        var look = _player?.GetComponent<MouseLook>();
-        var health = _player?.GetComponent<PlayerHealth>();
-        _weapons = _player?.GetComponent<WeaponSet>();
-        var camera = _player?.GetComponentInChildren<FpsCamera>();
+        var rig = BotRig.Find(Runtime);
         var canvas = Runtime.Find(GameplayHud.CanvasName);
-        if (_player is null || input is null || look is null || health is null || _weapons is null || camera is null || canvas is null)
+        if (rig is null || canvas is null)
         {
             _missingParts.Error(Runtime, "Autoplay: the gameplay scene has no player rig or HUD to play with; the bot waits.");
             return false;
         }
-        _controls = new BotControls(Runtime, input, look, camera);
-        _senses = new BotSenses(Runtime, camera.Transform, _player, health);
-        _navigator = new BotNavigator(Runtime, _player, Seed);
+        _player = rig.Player;
+        _weapons = rig.Weapons;
+        _controls = rig.Controls(Runtime);
+        _senses = rig.Senses(Runtime);
+        _navigator = rig.Navigator(Runtime, Seed);
         _hud = new BotHud(Runtime, canvas, HudBindings.Shared);
         _markers = Runtime.FindObjectOfType<NavigationHud>();
         _hooks = ShooterHooks.For(Runtime);

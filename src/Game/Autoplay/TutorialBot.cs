@@ -68,21 +68,18 @@ public sealed class TutorialBot : Component
     private bool Prepare()
     {
         if (_ready) return true;
-        _player = Runtime.FindObjectOfType<FpsPlayer>();
-        var input = _player?.GetComponent<PlayerInput>();
-        var look = _player?.GetComponent<MouseLook>();
-        var health = _player?.GetComponent<PlayerHealth>();
-        _weapons = _player?.GetComponent<WeaponSet>();
-        var camera = _player?.GetComponentInChildren<FpsCamera>();
+        var rig = BotRig.Find(Runtime);
         var canvas = Runtime.Find(TutorialHud.CanvasName);
-        if (_player is null || input is null || look is null || health is null || _weapons is null || camera is null || canvas is null)
+        if (rig is null || canvas is null)
         {
             _missing.Error(Runtime, "Autoplay: the tutorial scene has no player rig or HUD to play with; the bot waits.");
             return false;
         }
-        _controls = new BotControls(Runtime, input, look, camera);
-        _senses = new BotSenses(Runtime, camera.Transform, _player, health);
-        _navigator = new BotNavigator(Runtime, _player, Seed);
+        _player = rig.Player;
+        _weapons = rig.Weapons;
+        _controls = rig.Controls(Runtime);
+        _senses = rig.Senses(Runtime);
+        _navigator = rig.Navigator(Runtime, Seed);
         Collect(canvas);
         _ready = true;
         return true;
@@ -299,11 +296,7 @@ public sealed class TutorialBot : Component
             controls.Move(Vector2.Zero);
             return;
         }
-        var forward = _player!.Transform.Forward;
-        forward.Y = 0;
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
-        var right = new Vector3(-forward.Z, 0, forward.X);
-        controls.Move(new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward)));
+        controls.MoveAlong(direction);
         TurnTowards(_senses!.EyePosition + direction * 10f - new Vector3(0, 0.5f, 0));
     }
 
