@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Game.Desktop.Hosting;
 using Game.Tests;
+using Game.State;
 
 namespace Desktop.Tests;
 
@@ -97,7 +98,7 @@ public sealed class DesktopAppTests : ProcessStateTest
         var log = File.ReadAllText(Path.Combine(_dir, "logs", "game.log"));
         Assert.Contains("Scene 'SnowGamePlay' loaded", log);
         Assert.DoesNotContain("Scene 'Boot", log);
-        Assert.Equal(3, Game.Missions.GlobalConstant.selectedlevel);
+        Assert.Equal(3, Game.State.GlobalConstant.selectedlevel);
     }
 
     [Fact]
@@ -139,10 +140,10 @@ public sealed class DesktopAppTests : ProcessStateTest
         File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "privacyPolicy": "https://p.example.org/x", "packageId": "org.example.snow" }""");
         var (code, _, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
         Assert.True(code == 0, stderr);
-        Assert.Equal("https://p.example.org/x", Game.GameConfig.PrivacyPolicy);
+        Assert.Equal("https://p.example.org/x", Game.State.GameConfig.PrivacyPolicy);
         // The package id goes to the application service, which the store address is made from.
         Assert.Contains("Configuration: package org.example.snow,", File.ReadAllText(Path.Combine(_dir, "logs", "game.log")));
-        Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.GameConfig.AppDetailsAddress("org.example.snow"));
+        Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.State.GameConfig.AppDetailsAddress("org.example.snow"));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Game.Encounters.Effects;
 using Game.Frontend;
 using Game.Missions;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Tests;
 

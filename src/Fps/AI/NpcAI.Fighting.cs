@@ -1,10 +1,8 @@
 using System.Numerics;
 using Engine;
-using Fps.Characters;
-using Fps.Hooks;
 using Fps.Navigation;
-using Fps.Paths;
 using Fps.World;
+using Fps.Player;
 
 namespace Fps.AI;
 

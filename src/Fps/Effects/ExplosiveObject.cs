@@ -3,6 +3,7 @@ using Engine;
 using Fps.Characters;
 using Fps.Player;
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.Effects;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
 using Fps.Characters;
-using Fps.Effects;
 using Fps.Hooks;
 
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.Player;
 

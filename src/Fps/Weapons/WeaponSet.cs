@@ -1,27 +1,24 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Fps.Effects;
 using Fps.Hooks;
 using Fps.Input;
 using Fps.Player;
 using Fps.Prefabs;
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.Weapons;
 
 /// <summary>
 /// The player's weapons by catalogue index (0 the C4 device, store gun n at n + 1, 12 the sniper
 /// rifle) and the grenades. At start it hands the player the gun the game names, or the sniper
-/// rifle on sniping, helicopter and special-enemy levels, and fills the grenade count. Switching
+/// rifle where the game's hooks ask for it (<see cref="IShooterHooks.StartsWithSniper"/>), and fills the grenade count. Switching
 /// cycles through the guns the player owns, as the game lists them at the moment of the switch.
 /// The C4 device is taken out and put away again on request.
 /// </summary>
-public sealed class WeaponSet : Component
+public sealed class WeaponSet : Component, IAimState
 {
-    /// <summary>Level kinds that hand out the sniper rifle: sniping, special enemies, helicopter.</summary>
-    public const int SniperLevelKind = 6, SpecialEnemyLevelKind = 7, HelicopterLevelKind = 9;
-
     private IShooterHooks? _hooks;
     private readonly List<int> _owned = new();
     private List<Grenade> _grenades = new();
@@ -52,6 +49,9 @@ public sealed class WeaponSet : Component
     public int CurrentIndex { get; private set; } = -1;
 
     public Weapon? Current => HasWeapon(CurrentIndex) ? Weapons[CurrentIndex] : null;
+
+    /// <summary>The weapon in hand is aimed down its sights.</summary>
+    public bool IsAiming => Current?.IsAiming ?? false;
 
     public bool IsC4Out { get; private set; }
 
@@ -89,8 +89,7 @@ public sealed class WeaponSet : Component
     {
         var hooks = Hooks;
         hooks.GrenadesLeft = hooks.GrenadeStartCount;
-        var kind = hooks.LevelKind;
-        var start = kind is SniperLevelKind or HelicopterLevelKind or SpecialEnemyLevelKind ? WeaponCatalog.SniperIndex : hooks.StartWeaponIndex;
+        var start = hooks.StartsWithSniper ? WeaponCatalog.SniperIndex : hooks.StartWeaponIndex;
         if (HasWeapon(start)) Equip(start);
         else
         {

@@ -12,6 +12,7 @@ using Game.Content.Levels;
 using Samples.Showcase;
 using Game.Missions;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Desktop.Hosting;
 

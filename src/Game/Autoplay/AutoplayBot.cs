@@ -7,8 +7,8 @@ using Fps.Player;
 using Fps.Weapons;
 using Fps.World;
 using Game.Missions;
-using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Autoplay;
 
@@ -32,6 +32,7 @@ public sealed partial class AutoplayBot : Component
     private WeaponSet? _weapons;
     private IShooterHooks? _hooks;
     private LevelType _kind;
+    private LevelKindRule _rule = LevelKinds.Unknown;
     private bool _ready;
     private bool _reported;
     private LogOnce _missingParts;
@@ -89,7 +90,9 @@ public sealed partial class AutoplayBot : Component
         _markers = Runtime.FindObjectOfType<NavigationHud>();
         _hooks = ShooterHooks.For(Runtime);
         _kind = ReadBriefing();
-        if (_kind is LevelType.SniperBase or LevelType.SpecialEnemy or LevelType.HeliCopterBase) _senses.SightRange = 320f;
+        _rule = LevelKinds.Of(_kind);
+        // With the sniper rifle in hand the bot looks as far as its scope reaches.
+        if (_rule.SniperStart) _senses.SightRange = 320f;
         _ready = true;
         Runtime.Log.Info($"Autoplay: playing a {_kind} mission.");
         return true;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Logging;
 using Game.Missions;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Autoplay;
 

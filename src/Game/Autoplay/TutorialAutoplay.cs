@@ -4,6 +4,7 @@ using Engine.Logging;
 using Game.Frontend;
 using Game.Scenes;
 using Game.Scenes.Tutorial;
+using Game.State;
 
 namespace Game.Autoplay;
 

@@ -4,8 +4,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.UI;
 using Fps.World;
-using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Economy;
 

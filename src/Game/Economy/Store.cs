@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Logging;
 using Engine.UI;
-using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Economy;
 

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Game.Economy;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Frontend;
 

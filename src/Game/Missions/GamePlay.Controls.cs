@@ -2,7 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Fps.Paths;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 
@@ -85,9 +85,9 @@ public sealed partial class GamePlay
         ObjectivePannel?.SetActive(false);
         if (GlobalConstant.isTimeBaseLevel) TimerPannelActivator();
         var handler = Handler;
-        if (KindIs(LevelType.SpecialEnemy)) handler?.SpecailSpwanEnemies();
+        if (Rule.SpecialEnemies) handler?.SpecailSpwanEnemies();
         var jeepMover = handler?.playerJeep?.GetComponent<PathMover>();
-        if (jeepMover is not null && KindIs(LevelType.JeepLevel))
+        if (jeepMover is not null && Rule.Vehicle == LevelVehicle.Jeep)
         {
             jeepMover.StartMoving();
             Runtime.Log.Info("Jeep Chal Ja");

@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Routines;
 using Fps.Weapons;
 using Fps.World;
+using Game.State;
 
 namespace Game.Missions;
 
@@ -28,12 +29,6 @@ public sealed partial class GamePlay
 
     /// <summary>Bool of <see cref="anim"/> that plays the charge being put down.</summary>
     public const string C4DropParameter = "IsDrop";
-
-    // Level timer labels; the timer's digits stand before them, so the leading blanks matter.
-    public const string DefuseTimerLabel = " Sec Bomb Diffuse ";
-    public const string HostageTimerLabel = " Sec Save Hostage ";
-    public const string PlantTimerLabel = " Sec plant bomb";
-    public const string DefaultTimerLabel = " Sec Left";
 
     private readonly List<Rigidbody> _blastPieces = new();
     private float _defuseFill;
@@ -253,13 +248,7 @@ public sealed partial class GamePlay
     // ---- level timer panel ----
 
     /// <summary>The label shown after the level timer's digits on a level of kind <paramref name="kind"/>.</summary>
-    public static string TimerLabelFor(LevelType? kind) => kind switch
-    {
-        LevelType.BombDiffuse => DefuseTimerLabel,
-        LevelType.Both => HostageTimerLabel,
-        LevelType.BombPlantBase => PlantTimerLabel,
-        _ => DefaultTimerLabel,
-    };
+    public static string TimerLabelFor(LevelType? kind) => LevelKinds.Of(kind).TimerLabel;
 
     partial void TimerPannelActivator()
     {
@@ -267,11 +256,11 @@ public sealed partial class GamePlay
         timerPannel?.SetActive(true);
         var kind = Kind;
         if (timerMessageText is not null) timerMessageText.Content = TimerLabelFor(kind);
-        var counter = kind switch
+        var counter = LevelKinds.Of(kind).TimerCounter switch
         {
-            LevelType.BombDiffuse => diffuseCounterPannel,
-            LevelType.Both => killCounterPannel,
-            LevelType.BombPlantBase => c4CounterPannel,
+            LevelCounter.Defuses => diffuseCounterPannel,
+            LevelCounter.Kills => killCounterPannel,
+            LevelCounter.Charges => c4CounterPannel,
             _ => null,
         };
         counter?.SetActive(true);

@@ -1,16 +1,11 @@
 using Engine.Logging;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 
 // How a decided mission ends: the success, rescue and failure panels, the coins and the level unlock.
 public sealed partial class GamePlay
 {
-    public const int CoinsPerKill = 250;
-    public const int CoinsPerCharge = 300;
-    public const int CoinsPerDefuse = 300;
-    public const int CoinsPerSpecialKill = 700;
-
     /// <summary>The success panel, 3.0 seconds after a success was decided.</summary>
     public void GameSuccessPannel()
     {
@@ -40,7 +35,7 @@ public sealed partial class GamePlay
     public void HostageSave()
     {
         UnlockNextLevel(successPanel: false);
-        GlobalConstant.rewardCount = CoinsPerKill * GlobalConstant.totalKill + coins;
+        GlobalConstant.rewardCount = LevelKinds.KillCoins() + coins;
         HostageSavePannel?.SetActive(true);
         playerUI?.SetActive(false);
         gameOn?.SetActive(false);
@@ -68,13 +63,7 @@ public sealed partial class GamePlay
     public void AnimEventCoinsSplash() => coinsAddedSplash?.SetActive(false);
 
     /// <summary>Coins a won mission of <paramref name="kind"/> earns from the shared counters (chest coins not included).</summary>
-    public static int MissionCoins(LevelType? kind) => kind switch
-    {
-        LevelType.BombPlantBase => CoinsPerCharge * GlobalConstant.totalc4exploded + CoinsPerKill * GlobalConstant.totalKill,
-        LevelType.BombDiffuse => CoinsPerDefuse * GlobalConstant.totalBombDiffuse + CoinsPerKill * GlobalConstant.totalKill,
-        LevelType.SpecialEnemy => CoinsPerSpecialKill * GlobalConstant.specialTotalKill,
-        _ => CoinsPerKill * GlobalConstant.totalKill,
-    };
+    public static int MissionCoins(LevelType? kind) => LevelKinds.Of(kind).Coins();
 
     /// <summary>
     /// Winning the highest unlocked level of the chapter being played unlocks the next one; winning the

@@ -1,7 +1,7 @@
 using Engine.Logging;
 using Engine.Services;
 using Fps.Hooks;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 
@@ -53,10 +53,9 @@ public sealed class GameShooterHooks : IShooterHooks
         set => GlobalConstant.numOfGarnadUsed = value;
     }
 
-    /// <summary>In the tutorial its own kind, whatever level was chosen last (which could hand out the sniper rifle).</summary>
-    public int LevelKind => GlobalConstant.tutorail
-        ? (int)LevelType.Tutorial
-        : (int)(MissionLinks.LevelKindAt?.Invoke(GlobalConstant.selectedlevel) ?? LevelType.KillBase);
+    /// <summary>Never in the tutorial, whatever level was chosen last (its kind could hand out the sniper rifle).</summary>
+    public bool StartsWithSniper => !GlobalConstant.tutorail
+        && LevelKinds.Of(MissionLinks.LevelKindAt?.Invoke(GlobalConstant.selectedlevel) ?? LevelType.KillBase).SniperStart;
 
     public bool FirstShotFired
     {

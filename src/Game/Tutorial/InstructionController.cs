@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Audio;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tutorial;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Physics;
 using Fps.Player;
-using Game.Encounters.Triggers;
 
 namespace Game.Tutorial;
 
@@ -19,7 +18,7 @@ public sealed class TrainingFire : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag(TriggerTags.Player)) return;
+        if (!other.CompareTag(FpsPlayer.Tag)) return;
         var health = other.GetComponentInParent<PlayerHealth>();
         if (health is null || health.HitPoints <= Floor) return;
         var burn = MathF.Min(DamagePerSecond * Runtime.Clock.FixedDeltaTime, health.HitPoints - Floor);

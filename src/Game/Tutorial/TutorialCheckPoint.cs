@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Logging;
 using Engine.Physics;
-using Game.Encounters.Triggers;
+using Fps.Player;
 
 namespace Game.Tutorial;
 
@@ -26,7 +26,7 @@ public sealed class TutorialCheckPoint : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(TriggerTags.Player)) return;
+        if (!other.CompareTag(FpsPlayer.Tag)) return;
         var box = GetComponent<BoxCollider>();
         if (box is not null) box.Enabled = false;
         IsReached = true;

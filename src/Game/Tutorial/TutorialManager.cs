@@ -9,7 +9,7 @@ using Fps.Input;
 using Fps.Player;
 using Fps.Weapons;
 using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tutorial;
 

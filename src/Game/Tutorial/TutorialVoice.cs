@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Logging;
 using Game.Frontend;
+using Game.Content.Strings;
 
 namespace Game.Tutorial;
 

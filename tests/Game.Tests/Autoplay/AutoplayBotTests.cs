@@ -5,8 +5,8 @@ using Engine.UI;
 using Game.Autoplay;
 using Game.Missions;
 using Game.Scenes;
-using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Tests.Autoplay;
 

@@ -3,8 +3,7 @@ using Engine.Audio;
 using Engine.Testing;
 using Engine.UI;
 using Game.Economy;
-using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Economy;
 

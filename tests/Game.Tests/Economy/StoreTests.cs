@@ -1,9 +1,8 @@
 using Engine.Logging;
 using Fps.Weapons;
 using Game.Economy;
-using Game.Frontend;
-using Game.Missions;
 using Game.Tests.Frontend;
+using Game.State;
 
 namespace Game.Tests.Economy;
 
@@ -263,6 +262,6 @@ public sealed class StoreTests : ProcessStateTest
         var m = Started();
         var turnable = StoreGuns.MakeTurnable(m.Models[2], null);
         Assert.Same(turnable, StoreGuns.MakeTurnable(m.Models[2], null));
-        Assert.Single(m.Models[2].Components.OfType<Game.Encounters.Ambient.ObjectRotateController>());
+        Assert.Single(m.Models[2].Components.OfType<Game.Economy.ObjectRotateController>());
     }
 }

@@ -5,6 +5,7 @@ using Game.Missions;
 using Game.Encounters.Triggers;
 using Game.Tests.Missions;
 using Game.Tests.Triggers;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 

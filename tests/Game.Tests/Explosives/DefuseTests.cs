@@ -1,6 +1,6 @@
 using Engine.Logging;
-using Game.Missions;
 using Game.Tests.Missions;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Testing;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 

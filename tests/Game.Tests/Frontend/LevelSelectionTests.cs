@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Game.Frontend;
-using Game.Missions;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.Frontend;
 

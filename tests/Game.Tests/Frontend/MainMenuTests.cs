@@ -1,7 +1,7 @@
 using Engine.Logging;
 using Engine.Services;
 using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 

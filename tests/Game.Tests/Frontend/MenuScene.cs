@@ -4,7 +4,7 @@ using Engine.Testing;
 using Engine.UI;
 using Game.Economy;
 using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Testing;
 using Game.Frontend.Flow;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 

@@ -2,6 +2,7 @@ using Engine.Services;
 using Fps.Paths;
 using Game.Missions;
 using static Game.Tests.Missions.MissionRig;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

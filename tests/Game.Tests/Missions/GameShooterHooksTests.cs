@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Logging;
 using Engine.Testing;
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 
@@ -116,7 +116,7 @@ public sealed class GameShooterHooksTests : ProcessStateTest
         { "grenades left after a reward", () => GlobalConstant.numOfGarnadUsed = 5, h => h.GrenadesLeft, 5 },
         { "extinguisher hits", () => GlobalConstant.smokeShoot = 2, h => h.ExtinguisherHits, 2 },
         { "first shot", () => GlobalConstant.isFirstShootFire = true, h => h.FirstShotFired, true },
-        { "no catalogue: kill base", () => GlobalConstant.selectedlevel = 4, h => h.LevelKind, (int)LevelType.KillBase },
+        { "no catalogue: kill base, the chosen gun", () => GlobalConstant.selectedlevel = 4, h => h.StartsWithSniper, false },
     };
 
     [Theory]
@@ -128,16 +128,24 @@ public sealed class GameShooterHooksTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(0, LevelType.KillBase)]
-    [InlineData(3, LevelType.SniperBase)]
-    [InlineData(5, LevelType.HeliCopterBase)]
-    [InlineData(7, LevelType.SpecialEnemy)]
-    public void Level_kind_is_the_catalogue_kind_of_the_selected_level(int selected, LevelType kind)
+    [InlineData(LevelType.KillBase, false)]
+    [InlineData(LevelType.TimeBase, false)]
+    [InlineData(LevelType.BombDiffuse, false)]
+    [InlineData(LevelType.Both, false)]
+    [InlineData(LevelType.BombPlantBase, false)]
+    [InlineData(LevelType.Tutorial, false)]
+    [InlineData(LevelType.SniperBase, true)]
+    [InlineData(LevelType.SpecialEnemy, true)]
+    [InlineData(LevelType.JeepLevel, false)]
+    [InlineData(LevelType.HeliCopterBase, true)]
+    public void Sniping_helicopter_and_special_enemy_levels_of_the_catalogue_start_with_the_sniper(LevelType kind, bool sniper)
     {
-        var catalogue = new Dictionary<int, LevelType> { [3] = LevelType.SniperBase, [5] = LevelType.HeliCopterBase, [7] = LevelType.SpecialEnemy };
-        MissionLinks.LevelKindAt = i => catalogue.GetValueOrDefault(i, LevelType.KillBase);
+        const int selected = 3;
+        MissionLinks.LevelKindAt = i => i == selected ? kind : LevelType.KillBase;
         GlobalConstant.selectedlevel = selected;
-        Assert.Equal((int)kind, _hooks.LevelKind);
+        Assert.Equal(sniper, _hooks.StartsWithSniper);
+        GlobalConstant.selectedlevel = selected + 1;
+        Assert.False(_hooks.StartsWithSniper);
     }
 
     private static (TestWorld World, GameData Data) WithGameData()

@@ -6,8 +6,8 @@ using Engine.UI;
 using Fps.Hooks;
 using Fps.Input;
 using Fps.Player;
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Logging;
 using Game.Missions;
 using static Game.Tests.Missions.MissionRig;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

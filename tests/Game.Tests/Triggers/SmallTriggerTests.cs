@@ -4,7 +4,7 @@ using Engine.Testing;
 using Fps.AI;
 using Fps.Prefabs;
 using Game.Encounters.Triggers;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 

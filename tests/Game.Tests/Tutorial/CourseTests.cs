@@ -7,6 +7,7 @@ using Game.Autoplay;
 using Game.Scenes;
 using Game.Scenes.Tutorial;
 using Game.Tutorial;
+using Game.State;
 
 namespace Game.Tests.Tutorial;
 
@@ -57,7 +58,7 @@ public sealed class CourseTests : ProcessStateTest
         var t = new TutorialWorld();
         t.Health.TakeDamage(1000f, Vector3.Zero, null);
         Assert.Equal(new TrainingHealthFloor().Floor, t.Health.HitPoints);
-        Assert.False(Game.Missions.GlobalConstant.isNearToDie);
+        Assert.False(GlobalConstant.isNearToDie);
     }
 
     [Fact]
@@ -72,7 +73,7 @@ public sealed class CourseTests : ProcessStateTest
         Assert.Equal(TutorialScene.Name, world.Runtime.Scenes.Active.Name);
         Assert.Equal(GameScenes.TutorialPosition, world.Runtime.Scenes.Active.BuildIndex);
         Assert.NotNull(world.Runtime.FindObjectOfType<TutorialManager>());
-        Assert.True(Game.Missions.GlobalConstant.tutorail);
+        Assert.True(GlobalConstant.tutorail);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Testing;
-using Game.Missions;
 using Game.Tutorial;
+using Game.State;
 
 namespace Game.Tests.Tutorial;
 

@@ -1,6 +1,6 @@
 using Engine.Logging;
 using Fps.Input;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Tutorial;
 

@@ -1,5 +1,6 @@
 using Game.Frontend;
 using Game.Scenes;
+using Game.State;
 
 namespace Game.Tests.Tutorial;
 

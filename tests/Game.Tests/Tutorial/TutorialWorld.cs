@@ -8,6 +8,7 @@ using Game.Frontend;
 using Game.Scenes;
 using Game.Scenes.Tutorial;
 using Game.Tutorial;
+using Game.State;
 
 namespace Game.Tests.Tutorial;
 

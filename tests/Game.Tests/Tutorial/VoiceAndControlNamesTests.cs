@@ -4,6 +4,8 @@ using Fps.Input;
 using Game.Frontend;
 using Game.Missions;
 using Game.Tutorial;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.Tutorial;
 
@@ -98,7 +100,7 @@ public sealed class TrainingArmouryTests : ProcessStateTest
 {
 
     [Fact]
-    public void In_the_tutorial_the_player_trains_with_the_pistol_and_smg_on_its_own_level_kind()
+    public void In_the_tutorial_the_player_trains_with_the_pistol_and_smg_whatever_level_came_before()
     {
         MissionLinks.LevelKindAt = _ => LevelType.SniperBase; // the last level played handed out the sniper rifle
         var hooks = new GameShooterHooks(new MemoryLog());
@@ -108,9 +110,9 @@ public sealed class TrainingArmouryTests : ProcessStateTest
         hooks.GetOwnedGuns(owned);
         Assert.Equal(GameShooterHooks.TrainingGuns, owned);
         Assert.Equal(GameShooterHooks.TrainingStartWeapon, hooks.StartWeaponIndex);
-        Assert.Equal((int)LevelType.Tutorial, hooks.LevelKind);
+        Assert.False(hooks.StartsWithSniper);
 
         GlobalConstant.tutorail = false;
-        Assert.Equal((int)LevelType.SniperBase, hooks.LevelKind);
+        Assert.True(hooks.StartsWithSniper);
     }
 }

@@ -6,8 +6,8 @@ using Fps.Navigation;
 using Fps.Paths;
 using Game.Content.Levels;
 using Game.Encounters.Triggers;
-using Game.Missions;
 using Game.Scenes.World;
+using Game.State;
 
 namespace Game.Scenes.Gameplay;
 

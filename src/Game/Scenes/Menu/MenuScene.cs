@@ -6,6 +6,8 @@ using Game.Frontend;
 using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.Kit;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Scenes.Menu;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Missions;
 using Game.Tutorial;
+using Game.State;
 
 namespace Game.Scenes.Tutorial;
 

@@ -9,6 +9,7 @@ using Fps.Prefabs;
 using Game.Frontend;
 using Game.Scenes.World;
 using Game.Tutorial;
+using Game.Content.Strings;
 
 namespace Game.Scenes.Tutorial;
 

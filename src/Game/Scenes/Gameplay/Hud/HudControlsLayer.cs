@@ -2,7 +2,7 @@ using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Scenes.Gameplay.Hud;
 

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 using Engine.Logging;
 using Engine.Storage;
 
-namespace Game.Frontend;
+namespace Game.State;
 
 /// <summary>
 /// The two saved forms built on the store's integers and texts. Booleans are the integers 1 and 0.

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Logging;
 
-namespace Game.Frontend;
+namespace Game.State;
 
 /// <summary>
 /// The scene's player of interface and mission sounds: clicks, the mission start, kills, the defuse and

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// Per-build addresses the game opens in the player's browser or store app: the store's app-details page,

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Missions;
+namespace Game.State;
 
 /// <summary>
 /// One level of the gameplay scene's catalogue, indexed by <see cref="GlobalConstant.selectedlevel"/>.

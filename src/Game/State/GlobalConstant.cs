@@ -1,4 +1,4 @@
-namespace Game.Missions;
+namespace Game.State;
 
 /// <summary>
 /// Process-wide game state shared by every component: level choice, mission targets and counters,

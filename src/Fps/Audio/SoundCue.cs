@@ -1,4 +1,4 @@
-namespace Fps.Effects;
+namespace Fps.Audio;
 
 /// <summary>The framework's sounds, by what happened.</summary>
 public enum SoundCue

@@ -1,4 +1,4 @@
-namespace Game.Frontend;
+namespace Game.State;
 
 /// <summary>
 /// Every key the game keeps in the persistent store. Spelled exactly as saved data has them

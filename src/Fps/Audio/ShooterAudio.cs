@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 
-namespace Fps.Effects;
+namespace Fps.Audio;
 
 /// <summary>Where the framework's components make their sounds: one shot from the object's own source.</summary>
 public static class ShooterAudio

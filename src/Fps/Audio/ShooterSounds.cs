@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 
-namespace Fps.Effects;
+namespace Fps.Audio;
 
 /// <summary>
 /// The clips the framework plays, by cue. The game fills it from its sound bank; a cue without a clip

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Game.Frontend;
+namespace Game.Content.Strings;
 
 /// <summary>
 /// One language's texts by key, read from a JSON file of the form

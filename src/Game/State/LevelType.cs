@@ -1,4 +1,4 @@
-namespace Game.Missions;
+namespace Game.State;
 
 /// <summary>What wins a level. The numbers are stored in level data and compared by the shooter framework.</summary>
 public enum LevelType

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-namespace Game.Frontend;
+namespace Game.Content.Strings;
 
 /// <summary>
 /// Briefing objectives in the player's language. The level catalogue carries each level's objective

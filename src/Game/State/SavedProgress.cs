@@ -1,4 +1,4 @@
-namespace Game.Frontend;
+namespace Game.State;
 
 /// <summary>The saved-progress component that screens must find running; a clear message when the scene lacks it.</summary>
 public static class SavedProgress

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Fps.Effects;
 
-namespace Fps.Prefabs;
+namespace Fps.Effects;
 
 /// <summary>Effect templates for the pool's standard entries: a particle burst each, and how long it plays.</summary>
 public static class EffectPrefabs

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Storage;
 
-namespace Game.Frontend;
+namespace Game.State;
 
 /// <summary>
 /// Typed reads and writes of the saved progress. Holds nothing itself: every read asks the store and

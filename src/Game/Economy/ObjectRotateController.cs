@@ -3,7 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 
-namespace Game.Encounters.Ambient;
+namespace Game.Economy;
 
 /// <summary>
 /// A model viewer (the weapon store's guns): dragging the pointer sideways spins the model about the

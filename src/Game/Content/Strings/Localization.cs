@@ -4,7 +4,7 @@ using Engine;
 using Engine.Logging;
 using Engine.Storage;
 
-namespace Game.Frontend;
+namespace Game.Content.Strings;
 
 /// <summary>
 /// The interface language and its texts. The current language is set by name ("English", "Chinese",
