@@ -63,6 +63,17 @@ public sealed class LessonTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_panels_name_the_controls_as_the_settings_bind_them()
+    {
+        var t = new TutorialWorld(w => w.Store.SetString(Game.Frontend.DesktopSettings.BindingsKey, "Reload=Key:T|-|-|-"));
+        t.Manager.NextControl(1);
+        GlobalConstant.totalKill = 2;
+        t.Step();
+        var text = t.Manager.tutorialPannel[2]!.Transform.Find("Text")!.GameObject.GetComponent<Engine.UI.Text>()!.Content;
+        Assert.Equal("Well done! Now reload your gun with [T].", text);
+    }
+
+    [Fact]
     public void A_hooked_lesson_logs_its_line_once_while_it_holds_and_again_when_it_comes_back()
     {
         var t = new TutorialWorld();
