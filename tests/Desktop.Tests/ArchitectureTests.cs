@@ -45,9 +45,6 @@ public sealed class ArchitectureTests
     /// <summary>Arrows against the Fps order that still stand (from -> to); each one removed must leave this list.</summary>
     private static readonly HashSet<string> KnownFpsDebt = new(StringComparer.Ordinal)
     {
-        "AI -> Player",
-        "Effects -> Player",
-        "Weapons -> Prefabs",
     };
 
     private static readonly HashSet<string> OurAssemblies = new(AllowedProjectReferences.Keys.Append("Raylib-cs"), StringComparer.Ordinal);

@@ -36,6 +36,7 @@ public class CommandLineParserTests
         Assert.True(Ok("--headless", "--fullscreen").Headless);
         Assert.True(Ok("--fullscreen").Fullscreen);
         Assert.True(Ok("-h").Help);
+        Assert.True(Ok("--version").Version);
         Assert.Equal(new[] { "btnPlay", "btnSelect" }, Ok("--press", "btnPlay, btnSelect").Press);
     }
 

@@ -116,21 +116,64 @@ public sealed class DesktopAppTests : ProcessStateTest
     }
 
     [Fact]
-    public void Without_a_display_a_window_run_exits_with_code_1_and_says_why()
+    public void Without_a_display_a_window_run_exits_with_code_1_and_one_line_saying_why()
     {
-        // raylib itself would crash the process here; the probe stops it first.
+        // raylib itself would crash the process here; the probe stops it first. The log's console
+        // side writes to the process's standard error, so that is watched too: one line in all.
         var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        var savedError = Console.Error;
+        var console = new StringWriter();
         Environment.SetEnvironmentVariable("DISPLAY", null);
+        Console.SetError(console);
         try
         {
-            var (code, _, stderr) = Run("--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+            var (code, stdout, stderr) = Run("--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
             Assert.Equal(1, code);
-            Assert.Contains("snowstrike: the window could not be opened (no display?); use --headless", stderr);
+            Assert.Equal("", stdout);
+            Assert.Equal("", console.ToString());
+            Assert.Equal("snowstrike: no window: DISPLAY is not set, so there is no X server to open a window on; use --headless to run without one", stderr.TrimEnd());
+            Assert.Contains("No window: DISPLAY is not set", File.ReadAllText(Path.Combine(_dir, "logs", "game.log")));
         }
         finally
         {
+            Console.SetError(savedError);
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
+    }
+
+    [Fact]
+    public void The_readme_names_every_scene_the_executable_offers()
+    {
+        var (_, _, stderr) = Run("--headless", "--scene", "Nowhere", "--data-dir", _dir);
+        var offered = Regex.Match(stderr, @"\(scenes: ([^)]*)\)").Groups[1].Value.Split(", ");
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "README.md"))) root = root.Parent!;
+        var row = File.ReadLines(Path.Combine(root.FullName, "README.md")).Single(l => l.StartsWith("| `--scene NAME`", StringComparison.Ordinal));
+        var listed = Regex.Matches(row, "`([A-Za-z_]+)`").Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.NotEmpty(offered);
+        Assert.All(offered, name => Assert.Contains(name, listed));
+    }
+
+    [Fact]
+    public void Version_prints_one_line_and_exits_with_code_0()
+    {
+        var (code, stdout, stderr) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Matches(@"^snowstrike \d+\.\d+\.\d+\S*$", stdout.TrimEnd());
+        Assert.Single(stdout.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void The_log_opens_with_the_version_the_system_the_runtime_and_the_command_line()
+    {
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--seed", "7", "--data-dir", _dir);
+        Assert.True(code == 0, stderr);
+        var lines = File.ReadAllLines(Path.Combine(_dir, "logs", "game.log")).Select(l => l[24..]).ToArray();
+        Assert.Equal("INFO  Snowstrike " + Game.Desktop.Release.RunInfo.Version, lines[0]);
+        Assert.StartsWith("INFO  OS: ", lines[1]);
+        Assert.StartsWith("INFO  Runtime: .NET ", lines[2]);
+        Assert.Equal($"INFO  Command line: snowstrike --headless --frames 1 --seed 7 --data-dir {_dir}", lines[3]);
     }
 
     [Fact]

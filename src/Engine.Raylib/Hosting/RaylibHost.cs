@@ -48,6 +48,9 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     /// <summary>Open the audio device (off for runs that must stay silent).</summary>
     public bool EnableAudio { get; set; } = true;
 
+    /// <summary>Why <see cref="Open"/> failed (no display, say); null after a success.</summary>
+    public string? OpenFailure => _gameWindow.FailureReason;
+
     public bool ShouldClose => _closeRequested || _gameWindow.CloseRequested;
 
     public void RequestClose() => _closeRequested = true;

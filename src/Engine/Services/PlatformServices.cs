@@ -30,8 +30,9 @@ public sealed class PlatformServices : IDisposable
     /// <param name="dataDirOption">The <c>--data-dir</c> value, or null for the platform's per-user folder.</param>
     /// <param name="seed">The <c>--seed</c> value, or null for a fresh sequence each run.</param>
     /// <param name="headless">No browser is ever started; addresses are only recorded.</param>
+    /// <param name="header">Lines that open the log (version, system, command line), before anything else.</param>
     /// <exception cref="IOException">The data folder cannot be created; the message names it.</exception>
-    public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning)
+    public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning, IEnumerable<string>? header = null)
     {
         var location = DataFolder.ResolveLocation(dataDirOption);
         DataFolder folder;
@@ -56,6 +57,7 @@ public sealed class PlatformServices : IDisposable
             logProblem = ex.Message;
         }
         ILog log = fileLog is null ? console : new TeeLog(fileLog, console);
+        foreach (var line in header ?? Array.Empty<string>()) log.Info(line);
         if (logProblem is not null) log.Warning($"{logProblem}; logging to the console only.");
         log.Info($"Data folder: {folder.Location}");
 

@@ -1,6 +1,5 @@
 using Engine;
 using Fps.Characters;
-using Fps.Player;
 using Fps.World;
 
 namespace Fps.AI;
@@ -13,7 +12,7 @@ public static class AiWorld
         public List<CoverPoint> CoverPoints => world.ListOf<CoverPoint>();
 
         /// <summary>The one target object that stands for this player (made once, then reused).</summary>
-        public CombatTarget TargetOf(PlayerHealth player)
+        public CombatTarget TargetOf(IPlayerHealth player)
         {
             if (!world.ByOwner.TryGetValue(player, out var t)) world.ByOwner[player] = t = new CombatTarget(player);
             return (CombatTarget)t;
@@ -30,7 +29,7 @@ public static class AiWorld
         public CombatTarget? TargetOf(GameObject? attacker)
         {
             if (attacker is null || !attacker.IsAlive) return null;
-            var player = attacker.GetComponentInParent<PlayerHealth>();
+            var player = attacker.GetComponentInParent<IPlayerHealth>();
             if (player is not null) return world.TargetOf(player);
             var character = attacker.GetComponentInParent<CharacterHealth>();
             return character is null ? null : world.TargetOf(character);

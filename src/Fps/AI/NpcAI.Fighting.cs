@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
+using Fps.Characters;
 using Fps.Navigation;
 using Fps.World;
-using Fps.Player;
 
 namespace Fps.AI;
 
@@ -36,7 +36,7 @@ public sealed partial class NpcAI
         if (attack is not null) attack.Target = target;
         var distance = Vector3.Distance(Transform.Position, target.Position);
 
-        if (IsFriendly && FollowPlayer && World.Player is { } player)
+        if (IsFriendly && FollowPlayer && World.PlayerBody is { } player)
         {
             State = NpcState.Follow;
             SetCrouch(false);
@@ -162,7 +162,7 @@ public sealed partial class NpcAI
     {
         if (Attack is not null) Attack.Target = null;
         SetCrouch(false);
-        if (IsFriendly && FollowPlayer && World.Player is { } player)
+        if (IsFriendly && FollowPlayer && World.PlayerBody is { } player)
         {
             State = NpcState.Follow;
             var d = Flat(Transform.Position - player.Transform.Position).Length();

@@ -3,7 +3,6 @@ using Engine;
 using Fps.Characters;
 using Fps.Paths;
 using Fps.World;
-using Fps.Player;
 
 namespace Fps.AI;
 
@@ -18,9 +17,9 @@ public sealed partial class NpcAI
         var world = World;
         if (!IsFriendly)
         {
-            foreach (var player in world.Players)
+            foreach (var player in world.PlayerBodies)
             {
-                var health = player.GetComponent<Fps.Player.PlayerHealth>();
+                var health = player.Health;
                 if (health is null) continue;
                 Consider(world.TargetOf(health), eye, ref best, ref bestDistance);
             }

@@ -87,8 +87,23 @@ public sealed class FpsPlayer : Component, IPlayerBody
         }
     }
 
-    protected override void OnEnable() => FpsWorld.Add(FpsWorld.Of(Runtime).Players, this);
-    protected override void OnDisable() => FpsWorld.Of(Runtime).Players.Remove(this);
+    public IPlayerHealth? Health => GetComponent<PlayerHealth>();
+
+    public void ShakeView(float amount, float seconds) => GetComponentInChildren<FpsCamera>()?.Shake(amount, seconds);
+
+    protected override void OnEnable()
+    {
+        var world = FpsWorld.Of(Runtime);
+        FpsWorld.Add(world.Players, this);
+        FpsWorld.Add(world.PlayerBodies, this);
+    }
+
+    protected override void OnDisable()
+    {
+        var world = FpsWorld.Of(Runtime);
+        world.Players.Remove(this);
+        world.PlayerBodies.Remove(this);
+    }
 
     protected override void OnStart() => _hooks = ShooterHooks.For(Runtime);
 

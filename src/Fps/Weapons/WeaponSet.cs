@@ -4,7 +4,6 @@ using Engine.Animation;
 using Fps.Hooks;
 using Fps.Input;
 using Fps.Player;
-using Fps.Prefabs;
 using Fps.World;
 using Fps.Audio;
 
@@ -40,6 +39,9 @@ public sealed class WeaponSet : Component, IAimState
 
     /// <summary>What a thrown grenade is made from; a plain grenade when not set.</summary>
     public GameObject? GrenadeTemplate { get; set; }
+
+    /// <summary>Makes the grenade template the first time one is thrown, when none was handed in (the rig's prefab sets it).</summary>
+    public Func<Runtime, GameObject>? GrenadeFactory { get; set; }
 
     public float ThrowSpeed { get; set; } = 15f;
     public float GrenadeFuse { get; set; } = 2.5f;
@@ -239,7 +241,7 @@ public sealed class WeaponSet : Component, IAimState
                 return g;
             }
         }
-        GrenadeTemplate ??= GrenadePrefab.CreateTemplate(Runtime);
+        GrenadeTemplate ??= GrenadeFactory?.Invoke(Runtime) ?? Runtime.CreateTemplate("Grenade");
         var copy = Runtime.Instantiate(GrenadeTemplate, position, Quaternion.Identity);
         var grenade = copy.GetComponent<Grenade>() ?? copy.AddComponent<Grenade>();
         _grenades.RemoveAll(static g => !g.IsAlive);

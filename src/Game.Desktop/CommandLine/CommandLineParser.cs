@@ -13,7 +13,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--autoplay", "--headless", "--timedemo", "--fullscreen", "--help",
+        "--autoplay", "--headless", "--timedemo", "--fullscreen", "--help", "--version",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -51,6 +51,7 @@ public static class CommandLineParser
                     "--headless" => o with { Headless = true },
                     "--timedemo" => o with { Timedemo = true },
                     "--fullscreen" => o with { Fullscreen = true },
+                    "--version" => o with { Version = true },
                     _ => o with { Help = true },
                 };
                 continue;
@@ -148,6 +149,7 @@ public static class CommandLineParser
           --timedemo          print frame-time figures at exit (600 frames unless --frames)
           --windowed WxH      open a window of this size (default 1280x720)
           --fullscreen        open fullscreen
+          --version           print the version and quit
           --help              this text
         """;
 }

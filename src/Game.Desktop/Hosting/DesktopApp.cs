@@ -7,6 +7,7 @@ using Engine.Raylib.Window;
 using Engine.Services;
 using Game.Desktop.CommandLine;
 using Game.Desktop.Config;
+using Game.Desktop.Release;
 using Game.Autoplay;
 using Game.Content.Levels;
 using Samples.Showcase;
@@ -31,12 +32,19 @@ public static class DesktopApp
     {
         var exit = Validate(args, stdout, stderr, out var o, out var levelCount);
         if (exit is not null) return exit.Value;
-        exit = OpenServices(o, stderr, out var session);
+        exit = OpenServices(o, args, stderr, out var session);
         if (exit is not null) return exit.Value;
         using (session.Platform)
         {
-            exit = ChooseStart(session, o, levelCount, stdout, stderr, out var start);
-            return exit ?? RunHost(session, start, o, stdout, stderr);
+            try
+            {
+                exit = ChooseStart(session, o, levelCount, stdout, stderr, out var start);
+                return exit ?? RunHost(session, start, o, stdout, stderr);
+            }
+            finally
+            {
+                CrashReporter.Attach(null); // the log closes with the platform's services
+            }
         }
     }
 
@@ -59,6 +67,11 @@ public static class DesktopApp
             stdout.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
+        if (o.Version)
+        {
+            stdout.WriteLine(RunInfo.VersionLine);
+            return ExitOk;
+        }
         if (o.Level is not null || o.Autoplay)
         {
             try
@@ -75,14 +88,14 @@ public static class DesktopApp
         return null;
     }
 
-    /// <summary>Opens the data folder and the platform's services, reads the configuration and builds the runtime.</summary>
-    private static int? OpenServices(CommandLineOptions o, TextWriter stderr, out Session session)
+    /// <summary>Opens the data folder and the platform's services (the log first names the build, the system and the command line), reads the configuration and builds the runtime.</summary>
+    private static int? OpenServices(CommandLineOptions o, string[] args, TextWriter stderr, out Session session)
     {
         session = null!;
         PlatformServices platform;
         try
         {
-            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless);
+            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args));
         }
         catch (IOException ex)
         {
@@ -108,6 +121,7 @@ public static class DesktopApp
         var services = platform.Services;
         ErrorCountingLog? errorCount = null;
         if (o.Autoplay) services.Log = errorCount = new ErrorCountingLog(services.Log);
+        CrashReporter.Attach(services.Log);
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
         services.Application = app;
         services.Set(config);
@@ -202,9 +216,10 @@ public static class DesktopApp
                 Msaa = runtime.Services.Quality.Level >= 1,
             };
             using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot };
+            ShippedAssets.Attach(host, runtime.Log);
             var screenshots = Path.Combine(session.Platform.DataFolder.Location, "screenshots");
             start.Showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            if (!host.Open()) return Fail(stderr, "the window could not be opened (no display?); use --headless to run without one", ExitNoWindow);
+            if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
             // Scenes load once the window exists, so their textures go straight to the GPU.
@@ -212,6 +227,10 @@ public static class DesktopApp
             host.Run(hostOptions, stdout);
             autoplay?.Finish();
             return ExitOk;
+        }
+        catch (Exception ex) when (CrashReporter.Report(ex))
+        {
+            throw; // never reached: the report only logs, before the finally below closes the log
         }
         finally
         {
