@@ -24,6 +24,9 @@ public sealed class TutorialBot : Component
     public const string ObjectName = "Tutorial Bot";
     public const float MaxTurnSpeed = 540f;
 
+    /// <summary>How near the bot walks to an enemy before it opens fire.</summary>
+    public const float CloseRange = 12f;
+
     private BotControls? _controls;
     private BotSenses? _senses;
     private BotNavigator? _navigator;
@@ -266,10 +269,18 @@ public sealed class TutorialBot : Component
             return false;
         }
         Activity = "shooting the training enemies";
-        controls.Move(Vector2.Zero);
         var eye = _senses.EyePosition;
         var (yaw, pitch) = TurnTowards(_target.AimPoint);
         var distance = Vector3.Distance(eye, _target.AimPoint);
+        // Fired from the hip a gun scatters at range: close in first, so one magazine does both.
+        if (distance > CloseRange)
+        {
+            controls.Hold(PlayerAction.Fire, false);
+            var towards = new Vector3(_target.AimPoint.X - eye.X, 0, _target.AimPoint.Z - eye.Z);
+            controls.MoveAlong(Vector3.Normalize(towards));
+            return true;
+        }
+        controls.Move(Vector2.Zero);
         var body = MathF.Atan2(0.3f, MathF.Max(distance, 0.5f)) * 180f / MathF.PI;
         var onTarget = MathF.Sqrt(yaw * yaw + pitch * pitch) <= MathF.Max(0.3f, body);
         if (weapon.Ammo <= 0)
