@@ -43,26 +43,7 @@ public sealed class DataFolder : IDataFolder
 
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    public byte[]? ReadBytes(string name)
-    {
-        var path = PathOf(name);
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            throw new IOException($"'{path}' cannot be read: {ex.Message}", ex);
-        }
-    }
+    public byte[]? ReadBytes(string name, long maxBytes = IDataFolder.DefaultMaxReadBytes) => RegularFile.ReadAllBytes(PathOf(name), maxBytes);
 
     public void WriteBytes(string name, ReadOnlySpan<byte> data)
     {

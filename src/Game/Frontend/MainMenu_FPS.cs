@@ -133,14 +133,7 @@ public sealed class MainMenu_FPS : Component
         soundManager?.btnClickSound();
     }
 
-    private float SavedVolume()
-    {
-        var volume = SavedProgress.Data.GetVolum();
-        if (float.IsFinite(volume) && volume >= 0f && volume <= 1f) return volume;
-        var clamped = float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
-        Runtime.Log.Warning($"Main menu: saved \"{SaveKeys.SoundVolume}\" = {volume} is outside 0 to 1; using {clamped}.");
-        return clamped;
-    }
+    private float SavedVolume() => State.SavedVolume.Read(Runtime);
 
     private void OpenAddress(string address, string button)
     {

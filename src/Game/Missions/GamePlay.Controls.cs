@@ -33,13 +33,13 @@ public sealed partial class GamePlay
             case "btnPasue": Pause(); break;
             case "btnResume": Resume(); break;
             case "btnRetry":
-                SetMasterVolume(1f);
+                SetMasterVolume(SavedVolume.Read(Runtime));
                 Runtime.Clock.TimeScale = 1f;
                 Runtime.Scenes.LoadScene(Runtime.Scenes.Active.Name);
                 Tail();
                 break;
             case "btnMainMenu":
-                SetMasterVolume(1f);
+                SetMasterVolume(SavedVolume.Read(Runtime));
                 GlobalConstant.isPause = false;
                 Runtime.Clock.TimeScale = 1f;
                 SaveSensitivity();
@@ -61,6 +61,7 @@ public sealed partial class GamePlay
             case "btnChangeToGunControll":
                 GlobalConstant.isInC4State = false;
                 c4ActivationBtn?.SetActive(false);
+                AbandonArming();
                 weaponSet?.PutAwayC4();
                 btnChangeToGunControll?.SetActive(false);
                 control?.SetActive(true);
@@ -109,7 +110,8 @@ public sealed partial class GamePlay
     private void Resume()
     {
         navigationHud?.SetActive(true);
-        SetMasterVolume(1f);
+        // The pause muted everything; the player's own volume comes back, not full volume.
+        SetMasterVolume(SavedVolume.Read(Runtime));
         Runtime.Clock.TimeScale = 1f;
         pauseMenu?.SetActive(false);
         gameOn?.SetActive(true);
@@ -119,7 +121,8 @@ public sealed partial class GamePlay
 
     private void NotNow()
     {
-        if (recoverHealthPannel is { ActiveInHierarchy: true })
+        // Declining the kit loses a mission still being played; a decided one stays as it was decided.
+        if (recoverHealthPannel is { ActiveInHierarchy: true } && !IsDecided)
         {
             GlobalConstant.isGameOver = true;
             control?.SetActive(false);

@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Routines;
+using Fps.Effects;
 using Fps.Weapons;
 using Fps.World;
 using Game.State;
@@ -31,6 +32,7 @@ public sealed partial class GamePlay
     public const string C4DropParameter = "IsDrop";
 
     private readonly List<Rigidbody> _blastPieces = new();
+    private Engine.Routines.Routine? _typing;
     private float _defuseFill;
     private WeaponSet? _c4HandsOwner;
     private Animator? _c4Hands;
@@ -90,8 +92,22 @@ public sealed partial class GamePlay
         C4Hands(weapons)?.SetBool(C4HandsStartParameter, true);
         if (isStarttext) return;
         weapons?.TakeOutC4();
+        // While the device is out the player can still change their mind.
+        btnChangeToGunControll?.SetActive(true);
         isStarttext = true;
-        StartRoutine(PlayText());
+        _typing = StartRoutine(PlayText());
+    }
+
+    /// <summary>"Back to Gun" before the drop: the typing stops, nothing is put down, and the place can be armed afresh.</summary>
+    private void AbandonArming()
+    {
+        if (GlobalConstant.isC4buttonPress) return; // already down and burning: nothing left to abandon
+        StopRoutine(_typing);
+        _typing = null;
+        isClickOnC4 = false;
+        isStarttext = false;
+        if (txt is not null) txt.Content = "";
+        C4Hands(weaponSet is { IsAlive: true } set ? set : null)?.SetBool(C4HandsStartParameter, false);
     }
 
     /// <summary>Types the mission's code onto the charge, a key sound per character, then puts the charge down.</summary>
@@ -110,6 +126,7 @@ public sealed partial class GamePlay
 
     private void DropCharge()
     {
+        _typing = null;
         anim?.SetBool(C4DropParameter, true);
         c4ActivationBtn?.SetActive(false);
 
@@ -186,6 +203,26 @@ public sealed partial class GamePlay
 
         isClickOnC4 = false;
         isStarttext = false;
+    }
+
+    // ---- a lost defuse level ----
+
+    /// <summary>
+    /// The bombs not defused go off: each one's blast, sound and damage, before the failure panel. The
+    /// shared explosion signal is raised too, for a planted charge in the scene.
+    /// </summary>
+    private void SetOffBombsLeft()
+    {
+        GlobalConstant.C4Exlosion = true;
+        var record = CurrentRecord("set off the bombs left");
+        if (record is null) return;
+        foreach (var bomb in record.bombDiffuseList)
+        {
+            if (bomb is not { IsAlive: true, ActiveInHierarchy: true }) continue;
+            var explosive = bomb.GetComponentInChildren<ExplosiveObject>();
+            if (explosive is not null) explosive.Detonate();
+            else Runtime.Log.Error($"Bomb '{bomb.Path}' has no explosive; it cannot go off.");
+        }
     }
 
     // ---- defusing ----

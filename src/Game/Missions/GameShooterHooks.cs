@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Services;
 using Fps.Hooks;
+using Fps.Weapons;
 using Game.State;
 
 namespace Game.Missions;
@@ -29,6 +30,7 @@ public sealed class GameShooterHooks : IShooterHooks
     public const int TrainingStartWeapon = 2;
 
     private readonly ILog _log;
+    private readonly List<int> _owned = new();
 
     public GameShooterHooks(ILog log) => _log = log;
 
@@ -75,9 +77,19 @@ public sealed class GameShooterHooks : IShooterHooks
         {
             if (GlobalConstant.tutorail) return TrainingStartWeapon;
             var data = GameData.Instance;
-            if (data is not null) return data.GetCurrentGunIndex();
-            _log.Error($"GameData.Instance is missing; the weapon set starts with weapon {DefaultStartWeapon}.");
-            return DefaultStartWeapon;
+            if (data is null)
+            {
+                _log.Error($"GameData.Instance is missing; the weapon set starts with weapon {DefaultStartWeapon}.");
+                return DefaultStartWeapon;
+            }
+            var saved = data.GetCurrentGunIndex();
+            if (saved >= 1) return saved;
+            // Weapon 0 is the C4 device, and below it there is nothing: start with a gun the player owns.
+            _owned.Clear();
+            data.GetPurchaseItemList(_owned);
+            var gun = _owned.Count > 0 ? WeaponCatalog.IndexOfStoreNumber(_owned[0]) : DefaultStartWeapon;
+            _log.Warning($"Saved \"{SaveKeys.CurrentGun}\" = {saved} names no gun; the mission starts with weapon {gun}.");
+            return gun;
         }
     }
 

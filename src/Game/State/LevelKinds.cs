@@ -14,7 +14,7 @@ public static class LevelKinds
     public const string PlantTimerLabel = " Sec plant bomb";
     public const string DefaultTimerLabel = " Sec Left";
 
-    public static int KillCoins() => CoinsPerKill * GlobalConstant.totalKill;
+    public static int KillCoins() => CoinMath.Times(GlobalConstant.totalKill, CoinsPerKill);
 
     private static bool TasksDone() => GlobalConstant.totalTask >= GlobalConstant.targetTask;
 
@@ -40,7 +40,7 @@ public static class LevelKinds
             Kind = LevelType.BombDiffuse, Targets = LevelTargets.KillsAndTasks | LevelTargets.Defuses, Timed = true,
             GoalMet = static () => GlobalConstant.totalBombDiffuse >= GlobalConstant.targetBombDiffuse && TasksDone(),
             Win = LevelWin.SuccessIfDefused,
-            Coins = static () => CoinsPerDefuse * GlobalConstant.totalBombDiffuse + KillCoins(),
+            Coins = static () => CoinMath.Add(CoinMath.Times(GlobalConstant.totalBombDiffuse, CoinsPerDefuse), KillCoins()),
             TimerCounter = LevelCounter.Defuses, TimerLabel = DefuseTimerLabel, BombGoesOffOnFailure = true,
         },
         new()
@@ -53,7 +53,7 @@ public static class LevelKinds
             Kind = LevelType.BombPlantBase, Targets = LevelTargets.KillsAndTasks | LevelTargets.Charges, Timed = true,
             GoalMet = static () => GlobalConstant.totalc4exploded >= GlobalConstant.targetc4exploded && TasksDone() && !GlobalConstant.isGameComplete,
             Win = LevelWin.Success,
-            Coins = static () => CoinsPerCharge * GlobalConstant.totalc4exploded + KillCoins(),
+            Coins = static () => CoinMath.Add(CoinMath.Times(GlobalConstant.totalc4exploded, CoinsPerCharge), KillCoins()),
             TimerCounter = LevelCounter.Charges, TimerLabel = PlantTimerLabel,
         },
         new() { Kind = LevelType.Tutorial },
@@ -66,7 +66,7 @@ public static class LevelKinds
         {
             Kind = LevelType.SpecialEnemy, Targets = LevelTargets.SpecialKills,
             GoalMet = static () => GlobalConstant.specialTotalKill >= GlobalConstant.specialTargetKill, Win = LevelWin.Success,
-            Coins = static () => CoinsPerSpecialKill * GlobalConstant.specialTotalKill,
+            Coins = static () => CoinMath.Times(GlobalConstant.specialTotalKill, CoinsPerSpecialKill),
             WalkingControlsHidden = true, SniperStart = true, SpecialEnemies = true,
         },
         new()

@@ -312,7 +312,7 @@ public class FileStoreTests : IDisposable
 
         public string Location => inner.Location;
         public bool Exists(string name) => inner.Exists(name);
-        public byte[]? ReadBytes(string name) => inner.ReadBytes(name);
+        public byte[]? ReadBytes(string name, long maxBytes) => inner.ReadBytes(name, maxBytes);
         public void WriteBytes(string name, ReadOnlySpan<byte> data) { Writes++; inner.WriteBytes(name, data); }
         public bool Delete(string name) => inner.Delete(name);
         public void Move(string name, string newName)
