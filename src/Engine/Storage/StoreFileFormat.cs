@@ -183,7 +183,14 @@ internal static class StoreFileFormat
                 return "not a 32-bit float";
             case "text":
                 if (v.ValueKind != JsonValueKind.String) return "not a text";
-                value = StoreValue.Of(v.GetString()!);
+                try
+                {
+                    value = StoreValue.Of(v.GetString()!);
+                }
+                catch (InvalidOperationException)
+                {
+                    return "not a readable text (a broken escape)";
+                }
                 return null;
             default:
                 return $"unknown kind {Name(prop.Name)}";
