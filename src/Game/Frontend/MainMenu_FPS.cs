@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Logging;
 using Engine.UI;
+using Game.Content.Strings;
 using Game.Economy;
 using Game.State;
 
@@ -50,6 +51,7 @@ public sealed class MainMenu_FPS : Component
         }
         if (soundSlider is not null) soundSlider.Value = SavedVolume();
         Runtime.Services.Application.AllowScreenSleep = false;
+        TellOfDamagedSave();
         money?.SetNumber(SavedProgress.Data.GetCoins());
     }
 
@@ -132,6 +134,20 @@ public sealed class MainMenu_FPS : Component
         }
         soundManager?.btnClickSound();
     }
+
+    /// <summary>Saved progress found damaged this run is told to the player once, not only to the log.</summary>
+    private void TellOfDamagedSave()
+    {
+        var copy = Runtime.Store.TakeDamageNotice();
+        if (copy is null) return;
+        Runtime.UI.Toasts.Show(Localization.Of(Runtime).Format(DamagedSaveTextKey, copy), DamagedSaveToastSeconds);
+    }
+
+    /// <summary>The toast's text in the string tables; its one argument is the name of the copy kept aside.</summary>
+    public const string DamagedSaveTextKey = "menu.savedDataDamaged";
+
+    /// <summary>Long enough to read a file name.</summary>
+    public const float DamagedSaveToastSeconds = 8f;
 
     private float SavedVolume() => State.SavedVolume.Read(Runtime);
 

@@ -61,7 +61,6 @@ public sealed partial class GamePlay
             case "btnChangeToGunControll":
                 GlobalConstant.isInC4State = false;
                 c4ActivationBtn?.SetActive(false);
-                AbandonArming();
                 weaponSet?.PutAwayC4();
                 btnChangeToGunControll?.SetActive(false);
                 control?.SetActive(true);

@@ -32,7 +32,6 @@ public sealed partial class GamePlay
     public const string C4DropParameter = "IsDrop";
 
     private readonly List<Rigidbody> _blastPieces = new();
-    private Engine.Routines.Routine? _typing;
     private float _defuseFill;
     private WeaponSet? _c4HandsOwner;
     private Animator? _c4Hands;
@@ -92,22 +91,10 @@ public sealed partial class GamePlay
         C4Hands(weapons)?.SetBool(C4HandsStartParameter, true);
         if (isStarttext) return;
         weapons?.TakeOutC4();
-        // While the device is out the player can still change their mind.
+        // "Back to Gun" is the way out of C4 mode while the device is in the hands.
         btnChangeToGunControll?.SetActive(true);
         isStarttext = true;
-        _typing = StartRoutine(PlayText());
-    }
-
-    /// <summary>"Back to Gun" before the drop: the typing stops, nothing is put down, and the place can be armed afresh.</summary>
-    private void AbandonArming()
-    {
-        if (GlobalConstant.isC4buttonPress) return; // already down and burning: nothing left to abandon
-        StopRoutine(_typing);
-        _typing = null;
-        isClickOnC4 = false;
-        isStarttext = false;
-        if (txt is not null) txt.Content = "";
-        C4Hands(weaponSet is { IsAlive: true } set ? set : null)?.SetBool(C4HandsStartParameter, false);
+        StartRoutine(PlayText());
     }
 
     /// <summary>Types the mission's code onto the charge, a key sound per character, then puts the charge down.</summary>
@@ -126,7 +113,6 @@ public sealed partial class GamePlay
 
     private void DropCharge()
     {
-        _typing = null;
         anim?.SetBool(C4DropParameter, true);
         c4ActivationBtn?.SetActive(false);
 
