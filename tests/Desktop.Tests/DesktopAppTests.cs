@@ -42,6 +42,20 @@ public sealed class DesktopAppTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_data_folder_exits_with_code_2_and_one_line_naming_it()
+    {
+        using (Engine.Services.PlatformServices.Open(_dir, headless: true))
+        {
+            var (code, stdout, stderr) = Run("--headless", "--frames", "1", "--data-dir", _dir);
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Contains($"'{Path.GetFullPath(_dir)}' is in use by another copy of the game", stderr);
+            Assert.Single(stderr.TrimEnd().Split('\n'));
+        }
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", _dir).Code);
+    }
+
+    [Fact]
     public void A_bad_configuration_in_the_data_folder_exits_with_code_2_naming_the_file()
     {
         Directory.CreateDirectory(_dir);
@@ -113,6 +127,19 @@ public sealed class DesktopAppTests : ProcessStateTest
         Assert.Matches(@"^autoplay mission=1/1 level=0 kind=KillBase result=success time=\d+\.\d frames=\d+$", lines[1]);
         Assert.Equal(2, lines.Length);
         Assert.Equal(first.Out, second.Out);
+    }
+
+    [Fact]
+    public void A_soak_prints_the_same_lines_on_every_run_and_its_memory_figures_apart_on_standard_error()
+    {
+        string[] args = { "--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "1", "--frames", "300" };
+        var first = Run(args.Concat(new[] { "--data-dir", Path.Combine(_dir, "a") }).ToArray());
+        var second = Run(args.Concat(new[] { "--data-dir", Path.Combine(_dir, "b") }).ToArray());
+        Assert.True(first.Code == 0, first.Err);
+        Assert.Matches(@"(?m)^autoplay summary missions=\d+ successes=\d+ failures=\d+ errors=\d+\r?$", first.Out);
+        Assert.DoesNotContain("_kb", first.Out);
+        Assert.Equal(first.Out, second.Out);
+        Assert.Matches(@"(?m)^memory managed_start_kb=\d+ managed_end_kb=\d+\r?$", first.Err);
     }
 
     [Fact]

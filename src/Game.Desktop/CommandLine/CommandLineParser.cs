@@ -1,3 +1,4 @@
+using Engine.Logging;
 using System.Globalization;
 
 namespace Game.Desktop.CommandLine;
@@ -38,8 +39,8 @@ public static class CommandLineParser
             }
             if (arg is "-h" or "-?") name = "--help";
 
-            if (!arg.StartsWith('-')) return Fail($"unexpected argument '{arg}' (options start with --; see --help)");
-            if (!Flags.Contains(name) && !Valued.Contains(name)) return Fail($"unknown option '{name}' (see --help)");
+            if (!arg.StartsWith('-')) return Fail($"unexpected argument '{Echo.Of(arg)}' (options start with --; see --help)");
+            if (!Flags.Contains(name) && !Valued.Contains(name)) return Fail($"unknown option '{Echo.Of(name)}' (see --help)");
             if (!seen.Add(name)) return Fail($"{name} is given more than once");
 
             if (Flags.Contains(name))
@@ -63,6 +64,8 @@ public static class CommandLineParser
                 value = args[++i];
             }
             if (value.Length == 0) return Fail($"{name} needs a value");
+            // Blanks would silently mean the default folder, as if no folder had been given.
+            if (name == "--data-dir" && string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value (it was only blanks)");
 
             switch (name)
             {
@@ -73,34 +76,34 @@ public static class CommandLineParser
                     o = o with { Scene = value };
                     break;
                 case "--screenshot":
-                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot expects a path ending in .png, got '{value}'");
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot expects a path ending in .png, got '{Echo.Of(value)}'");
                     o = o with { Screenshot = value };
                     break;
                 case "--level":
-                    if (!TryInt(value, 0, out var level)) return Fail($"--level expects a level index of 0 or more, got '{value}'");
+                    if (!TryInt(value, 0, out var level)) return Fail($"--level expects a level index of 0 or more, got '{Echo.Of(value)}'");
                     o = o with { Level = level };
                     break;
                 case "--frames":
-                    if (!TryInt(value, 1, out var frames)) return Fail($"--frames expects a whole number of at least 1, got '{value}'");
+                    if (!TryInt(value, 1, out var frames)) return Fail($"--frames expects a whole number of at least 1, got '{Echo.Of(value)}'");
                     o = o with { Frames = frames };
                     break;
                 case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed expects a whole number, got '{value}'");
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed expects a whole number, got '{Echo.Of(value)}'");
                     o = o with { Seed = seed };
                     break;
                 case "--fixed-dt":
                     if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f) || dt > 1f || !float.IsFinite(dt))
-                        return Fail($"--fixed-dt expects seconds per frame above 0 and at most 1 (e.g. 0.016), got '{value}'");
+                        return Fail($"--fixed-dt expects seconds per frame above 0 and at most 1 (e.g. 0.016), got '{Echo.Of(value)}'");
                     o = o with { FixedDt = dt };
                     break;
                 case "--press":
                     var names = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                    if (names.Length == 0) return Fail($"--press expects button names separated by commas, got '{value}'");
+                    if (names.Length == 0) return Fail($"--press expects button names separated by commas, got '{Echo.Of(value)}'");
                     o = o with { Press = names };
                     break;
                 case "--windowed":
                     if (!TryWindowSize(value, out var size))
-                        return Fail($"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} (e.g. 1280x720), got '{value}'");
+                        return Fail($"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} (e.g. 1280x720), got '{Echo.Of(value)}'");
                     o = o with { Windowed = size };
                     break;
             }

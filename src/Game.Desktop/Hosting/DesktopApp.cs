@@ -20,13 +20,15 @@ namespace Game.Desktop.Hosting;
 /// <summary>
 /// The executable's start: reads the command line and the configuration, prepares the data folder,
 /// builds the runtime and its services, and runs the window host or the headless host.
-/// Exit codes: 0 normal quit, 1 the window could not be opened, 2 bad options or bad configuration.
+/// Exit codes: 0 normal quit, 1 the window could not be opened, 2 bad options, bad configuration or a
+/// data folder in use, 3 the screenshot asked for could not be written.
 /// </summary>
 public static class DesktopApp
 {
     public const int ExitOk = 0;
     public const int ExitNoWindow = 1;
     public const int ExitBadInput = 2;
+    public const int ExitScreenshotFailed = 3;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -147,7 +149,7 @@ public static class DesktopApp
         };
         BuildList.Register(runtime.Scenes, showcase);
         var start = o.Scene ?? BuildList.StartScene(runtime.Scenes);
-        if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{start}' (scenes: {BuildList.Names(runtime.Scenes)})");
+        if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{Echo.Of(start)}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
         IAutoplayRun? autoplay = null;
         if (o.Autoplay && start == TutorialAutoplay.StartScene)
@@ -163,7 +165,7 @@ public static class DesktopApp
             // With a frame limit the soak goes round the levels until the frames run out.
             var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount, loop: o.Frames is not null);
             // In a window the result stays up a moment for whoever watches; headless runs move straight on.
-            var director = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
+            var director = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f, Diagnostics = stderr };
             director.Attach();
             autoplay = director;
             start = AutoplayDirector.StartScene;
@@ -226,6 +228,7 @@ public static class DesktopApp
             runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);
             autoplay?.Finish();
+            if (host.ScreenshotFailed) return Fail(stderr, $"the screenshot could not be written to '{Echo.Of(o.Screenshot, 300)}'", ExitScreenshotFailed);
             return ExitOk;
         }
         catch (Exception ex) when (CrashReporter.Report(ex))

@@ -154,14 +154,22 @@ public sealed class AutoplayDirector : IAutoplayRun
         if (_summaryWritten || !Schedule.IsSoak) return;
         _summaryWritten = true;
         var memoryAtEnd = GC.GetTotalMemory(forceFullCollection: true);
-        Write(FormatSummary(Schedule, _errors?.Errors ?? 0, _memoryAtStart, memoryAtEnd));
+        Write(FormatSummary(Schedule, _errors?.Errors ?? 0));
+        // Memory differs from run to run; it stays off the lines that repeat, where a diff would trip on it.
+        WriteDiagnostic(FormatMemory(_memoryAtStart, memoryAtEnd));
     }
+
+    /// <summary>Where the run's figures that differ from run to run go (standard error); the log has them too.</summary>
+    public TextWriter? Diagnostics { get; init; }
 
     public static string FormatRun(MissionRun run, int index, int count) => string.Create(CultureInfo.InvariantCulture,
         $"autoplay mission={index}/{count} level={run.Level} kind={run.Kind} result={ResultName(run.Outcome)} time={run.Seconds:0.0} frames={run.Frames}");
 
-    public static string FormatSummary(SoakSchedule schedule, int errors, long memoryStart, long memoryEnd) => string.Create(CultureInfo.InvariantCulture,
-        $"autoplay summary missions={schedule.Runs.Count} successes={schedule.Successes} failures={schedule.Failures} errors={errors} managed_start_kb={memoryStart / 1024} managed_end_kb={memoryEnd / 1024}");
+    public static string FormatSummary(SoakSchedule schedule, int errors) => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay summary missions={schedule.Runs.Count} successes={schedule.Successes} failures={schedule.Failures} errors={errors}");
+
+    public static string FormatMemory(long memoryStart, long memoryEnd) => string.Create(CultureInfo.InvariantCulture,
+        $"memory managed_start_kb={memoryStart / 1024} managed_end_kb={memoryEnd / 1024}");
 
     public static string ResultName(MissionOutcome outcome) => outcome switch
     {
@@ -171,6 +179,17 @@ public sealed class AutoplayDirector : IAutoplayRun
         MissionOutcome.TimedOut => "timeout",
         _ => "none",
     };
+
+    private void WriteDiagnostic(string line)
+    {
+        try
+        {
+            Diagnostics?.WriteLine(line);
+            Diagnostics?.Flush();
+        }
+        catch (IOException) { /* as for the output */ }
+        _runtime.Log.Info(line);
+    }
 
     private void Write(string line)
     {
