@@ -2,6 +2,7 @@ using System.Text;
 using Engine.Logging;
 using Engine.Services;
 using Engine.Storage;
+using Engine.Testing;
 
 namespace Engine.Tests.Storage;
 
@@ -200,7 +201,7 @@ public class FileStoreTests : IDisposable
     [Fact]
     public void Setting_a_value_it_already_has_writes_nothing()
     {
-        var folder = new CountingFolder(new MemoryDataFolder());
+        var folder = new CountingDataFolder();
         var store = Open(folder);
         store.SetInt("coins", 5);
         store.SetInt("coins", 5);
@@ -379,7 +380,7 @@ public class FileStoreTests : IDisposable
     [Fact]
     public void A_batch_is_one_write_at_its_end_and_nothing_reaches_the_disk_before()
     {
-        var folder = new CountingFolder(new MemoryDataFolder());
+        var folder = new CountingDataFolder();
         var store = Open(folder);
         store.SetInt("coins", 2000);
         var before = folder.ReadBytes("prefs.json");
@@ -403,7 +404,7 @@ public class FileStoreTests : IDisposable
     [Fact]
     public void A_batch_that_changes_nothing_writes_nothing()
     {
-        var folder = new CountingFolder(new MemoryDataFolder());
+        var folder = new CountingDataFolder();
         var store = Open(folder);
         store.SetInt("coins", 5);
         using (store.Batch()) store.SetInt("coins", 5);
@@ -457,7 +458,7 @@ public class FileStoreTests : IDisposable
     {
         var inner = new MemoryDataFolder();
         inner.WriteText("prefs.json", "{ broken");
-        var folder = new CountingFolder(inner) { RefuseMoves = true };
+        var folder = new CountingDataFolder(inner) { RefuseMoves = true };
 
         var store = Open(folder);
         store.SetInt("coins", 10);
@@ -480,25 +481,5 @@ public class FileStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("coins"));
         Assert.True(Directory.Exists(_dir.File("prefs.json")));
         Assert.Equal(1, Errors);
-    }
-
-    /// <summary>Counts writes and can refuse renames, around another folder.</summary>
-    private sealed class CountingFolder(IDataFolder inner) : IDataFolder
-    {
-        public int Writes;
-        public bool RefuseMoves;
-
-        public string Location => inner.Location;
-        public bool Exists(string name) => inner.Exists(name);
-        public byte[]? ReadBytes(string name, long maxBytes = IDataFolder.DefaultMaxReadBytes) => inner.ReadBytes(name, maxBytes);
-        public void WriteBytes(string name, ReadOnlySpan<byte> data) { Writes++; inner.WriteBytes(name, data); }
-        public bool Delete(string name) => inner.Delete(name);
-        public void Move(string name, string newName)
-        {
-            if (RefuseMoves) throw new IOException("read-only file system");
-            inner.Move(name, newName);
-        }
-        public IDataFolder Subfolder(string name) => inner.Subfolder(name);
-        public IReadOnlyList<string> ListFiles() => inner.ListFiles();
     }
 }

@@ -68,7 +68,7 @@ public sealed class StoreTests : ProcessStateTest
     [Fact]
     public void A_purchase_is_one_write_so_the_coins_are_never_spent_without_the_gun()
     {
-        var folder = new WriteCountingFolder();
+        var folder = new Engine.Testing.CountingDataFolder();
         var store = new FileStore(folder, new MemoryLog());
         store.SetInt(SaveKeys.Coins, 1500);
         var m = new MenuScene(store: store);
@@ -101,21 +101,6 @@ public sealed class StoreTests : ProcessStateTest
         m.Store.SelectedGun(5);
         m.Store.Buy();
         Assert.Equal(new[] { 0, 1, 5 }, Owned(m));
-    }
-
-    /// <summary>A data folder in memory that counts the writes reaching it.</summary>
-    private sealed class WriteCountingFolder : IDataFolder
-    {
-        private readonly MemoryDataFolder _inner = new();
-        public int Writes;
-        public string Location => _inner.Location;
-        public bool Exists(string name) => _inner.Exists(name);
-        public byte[]? ReadBytes(string name, long maxBytes = IDataFolder.DefaultMaxReadBytes) => _inner.ReadBytes(name, maxBytes);
-        public void WriteBytes(string name, ReadOnlySpan<byte> data) { Writes++; _inner.WriteBytes(name, data); }
-        public bool Delete(string name) => _inner.Delete(name);
-        public void Move(string name, string newName) => _inner.Move(name, newName);
-        public IDataFolder Subfolder(string name) => _inner.Subfolder(name);
-        public IReadOnlyList<string> ListFiles() => _inner.ListFiles();
     }
 
     [Fact]
