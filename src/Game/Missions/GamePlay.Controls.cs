@@ -162,7 +162,7 @@ public sealed partial class GamePlay
     {
         var address = GameConfig.AppDetailsAddress(Runtime.Services.Application.PackageId);
         if (!Runtime.Services.UrlOpener.Open(address))
-            Runtime.Log.Warning($"The store page '{address}' could not be opened.");
+            Runtime.Log.Warning($"The store page '{Engine.Services.WebAddress.ForLog(address)}' could not be opened.");
     }
 
     /// <summary>
