@@ -42,6 +42,18 @@ public sealed class DesktopAppTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_data_folder_with_a_line_break_in_its_name_is_still_named_on_one_line()
+    {
+        var file = Path.Combine(_dir, "taken");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(file, "a file, not a folder");
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data\nforged: line"));
+        Assert.Equal(2, code);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Contains("\\nforged: line", stderr);
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_folder_exits_with_code_2_and_one_line_naming_it()
     {
         using (Engine.Services.PlatformServices.Open(_dir, headless: true))

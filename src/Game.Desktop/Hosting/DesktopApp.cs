@@ -30,6 +30,8 @@ public static class DesktopApp
     public const int ExitBadInput = 2;
     public const int ExitScreenshotFailed = 3;
 
+    private const int MaxMessageLength = 1000;
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var exit = Validate(args, stdout, stderr, out var o, out var levelCount);
@@ -256,7 +258,8 @@ public static class DesktopApp
 
     private static int Fail(TextWriter stderr, string message, int code = ExitBadInput)
     {
-        stderr.WriteLine($"snowstrike: {message}");
+        // One line, whatever outside text (a path, a system message) the message carries.
+        stderr.WriteLine($"snowstrike: {Echo.Of(message, MaxMessageLength)}");
         return code;
     }
 }
