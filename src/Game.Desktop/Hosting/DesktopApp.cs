@@ -133,6 +133,7 @@ public static class DesktopApp
         GameConfig.StoreAppDetailsAddress = config.StoreAppPagePattern;
         GameConfig.DeveloperPage = config.DeveloperPage;
         GameConfig.PrivacyPolicy = config.PrivacyPolicy;
+        GameConfig.CrossPromotionAddress = config.CrossPromotionAddress;
         var runtime = new Runtime(services);
         services.Log.Info($"Configuration: {config.Describe()}");
         session = new Session(platform, config, runtime, app, errorCount);
