@@ -15,7 +15,8 @@ internal static class CrossPromoPanel
 {
     public static GameObject Build(UIKit kit, Transform firstMenu, SelfCrossPromotionHandler handler)
     {
-        var card = UIKit.Card(firstMenu, "CrossPromo", Anchors.TopRight, new Vector2(-HudStyle.Margin, 104f), new Vector2(300f, 392f), HudStyle.Accent);
+        // Beside the column of buttons: the top right corner belongs to the coins and the native ad.
+        var card = UIKit.Card(firstMenu, "CrossPromo", Anchors.TopLeft, new Vector2(460f, 196f), new Vector2(300f, 392f), HudStyle.Accent);
         var c = card.Transform;
         UIKit.Label(c, "Heading", "promo.title", Anchors.Top, new Vector2(0f, 16f), new Vector2(270f, 28f), HudStyle.SmallSize, TextAlign.Center, HudStyle.TextDim);
         var icon = UIBuild.Image(c, "PromoImage", Anchors.Top, new Vector2(0f, 54f), new Vector2(150f, 150f), Color.White);
