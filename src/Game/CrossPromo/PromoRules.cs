@@ -29,6 +29,9 @@ public static partial class PromoRules
         if (item.Id.Length > MaxIdLength) return $"its id is longer than {MaxIdLength} characters";
         if (!PackageIdPattern().IsMatch(item.Id)) return "its id holds characters other than letters, digits, '_' and '.'";
         if (item.AppTitle is { Length: > MaxTitleLength }) return $"its title is longer than {MaxTitleLength} characters";
+        // Title and address reach the log and the screen: no line breaks or other control characters.
+        if (item.AppTitle is { } title && title.Any(char.IsControl)) return "its title holds control characters";
+        if (item.IconUrl is { } url && url.Any(char.IsControl)) return "its icon address holds control characters";
         if (!WebAddress.TryParseHttp(item.IconUrl, out _, out var reason)) return "its icon address is refused: " + reason;
         return null;
     }

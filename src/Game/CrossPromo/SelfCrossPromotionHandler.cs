@@ -240,6 +240,11 @@ public sealed class SelfCrossPromotionHandler : Component
             Log.Error($"SelfCrossPromo: cannot write {SelfCrossPromoUtils.GetSettingsFilePath(Folder)}: {ex.Message}; using the descriptor for this run only.");
         }
         _currentDesc = response;
+        if (logOn)
+        {
+            response.Print(Log);
+            foreach (var item in response.Items) item.Print(Log);
+        }
         yield return Wait.For(StartRoutine(updateUI(forceReplace)));
     }
 

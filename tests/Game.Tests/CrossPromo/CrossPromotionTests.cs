@@ -50,6 +50,8 @@ public sealed class CrossPromotionTests : ProcessStateTest
         Assert.True(run.Logged("SelfCrossPromo: First time file load"));
         Assert.True(run.Logged("SelfCrossPromo: Descriptor downloaded"));
         Assert.True(run.Logged("SelfCrossPromo: data path: " + DescriptorFile));
+        Assert.True(run.Logged("Version: 3, AppsCount: 3"));
+        Assert.True(run.Logged($"Title: Title of com.studio.bravo, icon url: {_site.Url(PromoSite.IconPath("com.studio.bravo"))}, id: com.studio.bravo"));
         Assert.Empty(run.Errors);
 
         Assert.True(run.Showing);
@@ -302,6 +304,7 @@ public sealed class CrossPromotionTests : ProcessStateTest
         { "a file address for the icon", "com.studio.fine", "file:///etc/passwd" },
         { "a custom scheme for the icon", "com.studio.fine", "intent://x" },
         { "no icon address", "com.studio.fine", "" },
+        { "a line break in the icon address", "com.studio.fine", "http://127.0.0.1/a\nFAKE LOG LINE" },
     };
 
     [Theory]
