@@ -219,11 +219,17 @@ public sealed class SelfCrossPromotionHandler : Component
             }
             // Icons of list positions the new list no longer has.
             for (int i = response.AppsCount; i < current.AppsCount; i++) DeleteCached(SelfCrossPromoUtils.GetImageName(i));
+            // A position whose icon address changed holds another game's picture: drop it, so a failed
+            // download leaves no icon rather than the wrong one.
+            for (int i = 0; i < response.AppsCount; i++)
+                if (i >= current.AppsCount || current.Items[i].IconUrl != response.Items[i].IconUrl)
+                    DeleteCached(SelfCrossPromoUtils.GetImageName(i));
             forceReplace = true;
         }
         else if (SelfCrossPromoUtils.ConfigFileExists(Folder))
         {
-            // The cached copy could not be read: the new one replaces it, icons and all.
+            // The cached copy could not be read, so nothing says whose icons are cached: the new one replaces it, icons and all.
+            for (int i = 0; i < response.AppsCount; i++) DeleteCached(SelfCrossPromoUtils.GetImageName(i));
             forceReplace = true;
         }
         else

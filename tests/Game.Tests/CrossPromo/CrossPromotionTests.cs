@@ -132,6 +132,25 @@ public sealed class CrossPromotionTests : ProcessStateTest
         Assert.Equal(2, run.Opened.Opened.Count);
     }
 
+    [Fact]
+    public void After_a_version_change_a_failed_icon_leaves_no_picture_of_another_game()
+    {
+        _site.ServeDescriptor(1, "com.old.a", "com.kept.b");
+        Start();
+        _site.ServeDescriptor(2, "com.new.c", "com.kept.b"); // position 0 is another game now, position 1 the same
+        _site.Forget(PromoSite.IconPath("com.new.c"));
+        _site.Forget(PromoSite.IconPath("com.kept.b"));
+        PromoRig.NewProcess();
+
+        var run = Start(pick: 0);
+
+        Assert.Equal(2, run.CountLogged("SelfCrossPromo: Failded to load image"));
+        Assert.False(File.Exists(IconFile(0)));
+        Assert.Equal(PromoSite.Icon(11), File.ReadAllBytes(IconFile(1))); // its old file is still its own
+        Assert.Equal("com.new.c", run.Handler.id);
+        Assert.Null(run.Icon.Sprite);
+    }
+
     // ---- the game's own package id ----
 
     [Fact]
