@@ -7,7 +7,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Hosting;
-using Game.Desktop.Showcase;
+using Samples.Showcase;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using EMesh = Engine.Rendering.Mesh;
@@ -59,7 +59,7 @@ for (int i = 0; i < parts.Count; i++)
     meshes[i] = m;
     matrices[i] = p.Matrix;
     var c = p.Material.Color;
-    colors[i] = new Color(c.R8, c.G8, c.B8, c.A8);
+    colors[i] = new Color(c.R, c.G, c.B, c.A);
     radii[i] = p.Mesh.BoundsRadius * MathF.Max(p.Scale.X, MathF.Max(p.Scale.Y, p.Scale.Z));
 }
 

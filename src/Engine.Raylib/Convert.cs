@@ -6,13 +6,10 @@ namespace Engine.Raylib;
 internal static class Convert
 {
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static RlColor ToRl(this Engine.Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static RlColor ToRl(this Engine.UI.Color c) => new(c.R, c.G, c.B, c.A);
+    public static RlColor ToRl(this Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static RlColor Faded(this RlColor c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(alpha, 0f, 1f)));
 
-    public static System.Numerics.Vector3 Rgb(this Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+    public static System.Numerics.Vector3 Rgb(this Engine.Color c) => c.ToVector3();
 }

@@ -1,6 +1,6 @@
 using Engine;
 using Fps.AI;
-using Fps.Demo;
+using Samples.ShooterRange;
 using Fps.Navigation;
 using Fps.Player;
 

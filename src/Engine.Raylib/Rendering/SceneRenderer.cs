@@ -217,7 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         MeshesDrawn++;
     }
 
-    private static readonly EMaterial ShadowMaterial = new(new Engine.Rendering.Color(0, 0, 0, 0.35f), unlit: true);
+    private static readonly EMaterial ShadowMaterial = new(Color.FromFloats(0, 0, 0, 0.35f), unlit: true);
 
     private void DrawBlobShadow(MeshRenderer r, in Matrix4x4 world, Vector3 center, RenderSettings settings)
     {
@@ -231,7 +231,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var ax = new Vector3(world.M11, world.M12, world.M13) * (size.X * outset);
         var az = new Vector3(world.M31, world.M32, world.M33) * (size.Z * outset);
         float alpha = 0.3f * (1f - MathUtil.Clamp01(height / 20f));
-        ShadowMaterial.Color = new Engine.Rendering.Color(0, 0, 0, alpha);
+        ShadowMaterial.Color = Color.FromFloats(0, 0, 0, alpha);
         var m = new Matrix4x4(
             ax.X, 0, ax.Z, 0,
             0, 1, 0, 0,
@@ -312,7 +312,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var rx = right * h;
                 var uy = up * h;
                 Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Quad(pos - rx + uy, pos - rx - uy, pos + rx - uy, pos + rx + uy);
             }
             Rlgl.End();

@@ -4,7 +4,6 @@ using Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using UIColor = Engine.UI.Color;
 using UIImage = Engine.UI.Image;
 using UIRect = Engine.UI.Rect;
 
@@ -61,7 +60,7 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
 
     // ---- widgets ----
 
-    private static UIColor TintOf(Widget w) => w.GetComponent<Selectable>() is { } s ? s.Tint : UIColor.White;
+    private static Color TintOf(Widget w) => w.GetComponent<Selectable>() is { } s ? s.Tint : Color.White;
 
     private static Rectangle ToRl(UIRect r) => new(r.X, r.Y, r.Width, r.Height);
 
@@ -215,8 +214,8 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
         var r = screen.DesignToWindow(t.Rect);
         var tint = t.Tint;
         var box = new Rectangle(r.X, r.Y, r.Height, r.Height);
-        Rl.DrawRectangleRec(box, (new UIColor(30, 34, 40, 230) * tint).ToRl());
-        Rl.DrawRectangleLinesEx(box, MathF.Max(1, r.Height * 0.08f), (new UIColor(220, 225, 230) * tint).ToRl());
+        Rl.DrawRectangleRec(box, (new Color(30, 34, 40, 230) * tint).ToRl());
+        Rl.DrawRectangleLinesEx(box, MathF.Max(1, r.Height * 0.08f), (new Color(220, 225, 230) * tint).ToRl());
         if (!t.IsOn) return;
         float inset = r.Height * 0.22f;
         Rl.DrawRectangleRec(new Rectangle(box.X + inset, box.Y + inset, box.Width - 2 * inset, box.Height - 2 * inset), (t.CheckColor * tint).ToRl());

@@ -12,7 +12,7 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 1000f;
     public CameraClear Clear { get; set; } = CameraClear.Sky;
-    public Color ClearColor { get; set; } = new(0.45f, 0.6f, 0.8f);
+    public Color ClearColor { get; set; } = Color.FromFloats(0.45f, 0.6f, 0.8f);
 
     /// <summary>Main cameras win over others; among equals the higher depth wins.</summary>
     public bool IsMain { get; set; } = true;

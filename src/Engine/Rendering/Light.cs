@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>The directional sun: shines along its object's forward axis.</summary>
 public sealed class Light : Component
 {
-    public Color Color { get; set; } = new(1f, 0.97f, 0.9f);
+    public Color Color { get; set; } = Color.FromFloats(1f, 0.97f, 0.9f);
     public float Intensity { get; set; } = 1f;
 
     /// <summary>The direction the light travels, in world space.</summary>

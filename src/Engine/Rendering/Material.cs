@@ -29,7 +29,7 @@ public sealed class Material
     public Texture? Texture { get; set; }
 
     /// <summary>Blended by alpha and drawn after the solid meshes.</summary>
-    public bool IsTransparent => Color.A < 0.999f;
+    public bool IsTransparent => Color.A < 255;
 
     public Material Clone() => (Material)MemberwiseClone();
 

@@ -159,7 +159,7 @@ public sealed class MeshBuilder
         int first = VertexCount;
         for (int i = 0; i < mesh.VertexCount; i++)
         {
-            var c = new Color(mesh.Colors[i * 4] / 255f, mesh.Colors[i * 4 + 1] / 255f, mesh.Colors[i * 4 + 2] / 255f, mesh.Colors[i * 4 + 3] / 255f) * tint;
+            var c = Color.FromFloats(mesh.Colors[i * 4] / 255f, mesh.Colors[i * 4 + 1] / 255f, mesh.Colors[i * 4 + 2] / 255f, mesh.Colors[i * 4 + 3] / 255f) * tint;
             _color = c;
             Vertex(mesh.GetPosition(i), mesh.GetNormal(i), mesh.TexCoords[i * 2], mesh.TexCoords[i * 2 + 1]);
         }
@@ -194,7 +194,7 @@ public sealed class MeshBuilder
         _positions.Add(wp.X); _positions.Add(wp.Y); _positions.Add(wp.Z);
         _normals.Add(wn.X); _normals.Add(wn.Y); _normals.Add(wn.Z);
         _uvs.Add(u); _uvs.Add(v);
-        _colors.Add(_color.R8); _colors.Add(_color.G8); _colors.Add(_color.B8); _colors.Add(_color.A8);
+        _colors.Add(_color.R); _colors.Add(_color.G); _colors.Add(_color.B); _colors.Add(_color.A);
     }
 
     private void Triangle(int a, int b, int c)

@@ -24,7 +24,7 @@ public sealed class MuzzleFlash : Component
     /// player's own hands, whose muzzle is a hand's length from the eye.
     /// </summary>
     public float SparkScale { get; set; } = 1f;
-    public Color GlowColor { get; set; } = new(1f, 0.8f, 0.4f);
+    public Color GlowColor { get; set; } = Color.FromFloats(1f, 0.8f, 0.4f);
 
     /// <summary>Whether the glow shows now (scaled time, so it freezes with the game).</summary>
     public bool IsLit => _sparks is not null && Runtime.Clock.Time < _litUntil;

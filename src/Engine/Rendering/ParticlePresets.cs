@@ -15,8 +15,8 @@ public static class ParticlePresets
         p.StartSpeed = new(3f, 8f);
         p.StartSize = new(0.05f, 0.12f);
         p.EndSizeFactor = 0.3f;
-        p.StartColor = new Color(1f, 0.9f, 0.5f);
-        p.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
+        p.StartColor = Color.FromFloats(1f, 0.9f, 0.5f);
+        p.EndColor = Color.FromFloats(1f, 0.4f, 0.1f, 0f);
         p.Shape = ParticleShape.Cone;
         p.Direction = -Vector3.UnitZ;
         p.ConeAngle = 12f;
@@ -33,8 +33,8 @@ public static class ParticlePresets
         p.StartSpeed = new(0.8f, 1.8f);
         p.StartSize = new(0.35f, 0.6f);
         p.EndSizeFactor = 0.2f;
-        p.StartColor = new Color(1f, 0.75f, 0.25f, 0.9f);
-        p.EndColor = new Color(0.9f, 0.2f, 0.05f, 0f);
+        p.StartColor = Color.FromFloats(1f, 0.75f, 0.25f, 0.9f);
+        p.EndColor = Color.FromFloats(0.9f, 0.2f, 0.05f, 0f);
         p.Shape = ParticleShape.Cone;
         p.Direction = Vector3.UnitY;
         p.ConeAngle = 15f;
@@ -51,8 +51,8 @@ public static class ParticlePresets
         p.StartSpeed = new(0.5f, 1.2f);
         p.StartSize = new(0.6f, 1f);
         p.EndSizeFactor = 3f;
-        p.StartColor = new Color(0.35f, 0.35f, 0.35f, 0.55f);
-        p.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
+        p.StartColor = Color.FromFloats(0.35f, 0.35f, 0.35f, 0.55f);
+        p.EndColor = Color.FromFloats(0.6f, 0.6f, 0.6f, 0f);
         p.Shape = ParticleShape.Cone;
         p.Direction = Vector3.UnitY;
         p.ConeAngle = 20f;
@@ -74,8 +74,8 @@ public static class ParticlePresets
         p.StartSpeed = new(4f, 11f);
         p.StartSize = new(0.4f, 1.1f);
         p.EndSizeFactor = 2f;
-        p.StartColor = new Color(1f, 0.8f, 0.35f);
-        p.EndColor = new Color(0.3f, 0.25f, 0.2f, 0f);
+        p.StartColor = Color.FromFloats(1f, 0.8f, 0.35f);
+        p.EndColor = Color.FromFloats(0.3f, 0.25f, 0.2f, 0f);
         p.GravityModifier = 0.4f;
         p.Drag = 1.5f;
         p.Shape = ParticleShape.Sphere;

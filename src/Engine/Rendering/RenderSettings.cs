@@ -12,10 +12,10 @@ public sealed class RenderSettings : Component
     /// <summary>What a scene without its own settings gets (never attached to an object).</summary>
     public static readonly RenderSettings Defaults = new();
 
-    public Color AmbientColor { get; set; } = new(0.38f, 0.42f, 0.5f);
+    public Color AmbientColor { get; set; } = Color.FromFloats(0.38f, 0.42f, 0.5f);
 
     public FogMode Fog { get; set; } = FogMode.Exponential;
-    public Color FogColor { get; set; } = new(0.75f, 0.8f, 0.86f);
+    public Color FogColor { get; set; } = Color.FromFloats(0.75f, 0.8f, 0.86f);
 
     /// <summary>For exponential fog: visibility falls as exp(-(density x distance)^2).</summary>
     public float FogDensity { get; set; } = 0.008f;
@@ -24,8 +24,8 @@ public sealed class RenderSettings : Component
     public float FogStart { get; set; } = 30f;
     public float FogEnd { get; set; } = 250f;
 
-    public Color SkyTop { get; set; } = new(0.32f, 0.5f, 0.78f);
-    public Color SkyHorizon { get; set; } = new(0.78f, 0.84f, 0.9f);
+    public Color SkyTop { get; set; } = Color.FromFloats(0.32f, 0.5f, 0.78f);
+    public Color SkyHorizon { get; set; } = Color.FromFloats(0.78f, 0.84f, 0.9f);
 
     /// <summary>Height of the ground where blob shadows fall when nothing is hit below a mesh.</summary>
     public float GroundHeight { get; set; }

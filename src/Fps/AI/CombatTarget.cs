@@ -2,14 +2,13 @@ using System.Numerics;
 using Engine;
 using Fps.Characters;
 using Fps.Navigation;
-using Fps.Player;
 
 namespace Fps.AI;
 
 /// <summary>Someone to fight: the player or a character, seen the same way by the AI.</summary>
 public sealed class CombatTarget
 {
-    public CombatTarget(PlayerHealth player)
+    public CombatTarget(IPlayerHealth player)
     {
         Player = player;
         Root = player.Transform;
@@ -21,7 +20,7 @@ public sealed class CombatTarget
         Root = character.Transform;
     }
 
-    public PlayerHealth? Player { get; }
+    public IPlayerHealth? Player { get; }
     public CharacterHealth? Character { get; }
     public Transform Root { get; }
 
@@ -37,7 +36,7 @@ public sealed class CombatTarget
 
     /// <summary>Where the target's eyes are, for looking back at it.</summary>
     public Vector3 EyePoint => Character is not null ? Character.Transform.Position + new Vector3(0, Character.BodyHeight * 0.9f, 0)
-        : Player!.GetComponent<FpsPlayer>()?.EyePosition ?? Root.Position + new Vector3(0, 1.6f, 0);
+        : Player!.GameObject.GetComponent<IPlayerBody>()?.EyePosition ?? Root.Position + new Vector3(0, 1.6f, 0);
 
     /// <summary>How fast the target moves over the ground, metres per second.</summary>
     public float Speed
@@ -46,7 +45,7 @@ public sealed class CombatTarget
         {
             if (Player is not null)
             {
-                _body ??= Player.GetComponent<FpsPlayer>();
+                _body ??= Player.GameObject.GetComponent<IPlayerBody>();
                 if (_body is null) return 0f;
                 var v = _body.Velocity;
                 return new Vector2(v.X, v.Z).Length();
@@ -58,7 +57,7 @@ public sealed class CombatTarget
         }
     }
 
-    private FpsPlayer? _body;
+    private IPlayerBody? _body;
     private NavAgent? _agent;
 
     public float Radius => Character?.BodyRadius ?? 0.4f;

@@ -9,7 +9,7 @@ namespace Fps.Effects;
 /// Bullet marks on walls, rocks and the ground: a fixed ring of small dark patches made when the
 /// component is created, each shot into a still surface moving the oldest one to where the bullet
 /// struck. Nothing is made or freed while firing. The scene's one set is found through
-/// <see cref="FpsWorld.Marks"/>.
+/// the world's <c>Marks</c>.
 /// </summary>
 public sealed class ImpactMarks : Component
 {
@@ -21,7 +21,7 @@ public sealed class ImpactMarks : Component
 
     public int Capacity { get; set; } = 48;
     public float Size { get; set; } = 0.11f;
-    public Color Color { get; set; } = new(0.1f, 0.1f, 0.11f);
+    public Color Color { get; set; } = Color.FromFloats(0.1f, 0.1f, 0.11f);
 
     /// <summary>Marks placed so far (for tests and figures).</summary>
     public int Placed { get; private set; }
@@ -43,13 +43,9 @@ public sealed class ImpactMarks : Component
         }
     }
 
-    protected override void OnEnable() => FpsWorld.Of(Runtime).Marks = this;
+    protected override void OnEnable() => FpsWorld.Add(FpsWorld.Of(Runtime).ListOf<ImpactMarks>(), this);
 
-    protected override void OnDisable()
-    {
-        var world = FpsWorld.Of(Runtime);
-        if (world.Marks == this) world.Marks = null;
-    }
+    protected override void OnDisable() => FpsWorld.Of(Runtime).ListOf<ImpactMarks>().Remove(this);
 
     /// <summary>Leaves a mark at <paramref name="point"/> on a surface facing <paramref name="normal"/>.</summary>
     public void Place(Vector3 point, Vector3 normal)

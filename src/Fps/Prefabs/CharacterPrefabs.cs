@@ -50,9 +50,9 @@ public static class CharacterPrefabs
     /// </summary>
     public static (Color Uniform, Color Vest, Color Helmet, Color Band, Color Rim) Colours(CharacterKind kind) => kind switch
     {
-        CharacterKind.Partner => (new Color(0.18f, 0.37f, 0.54f), new Color(0.12f, 0.22f, 0.33f), new Color(0.2f, 0.33f, 0.45f), new Color(0.95f, 0.95f, 0.95f), new Color(0.15f, 0.45f, 0.85f)),
-        CharacterKind.TacticalEnemy => (new Color(0.14f, 0.15f, 0.16f), new Color(0.07f, 0.07f, 0.08f), new Color(0.07f, 0.07f, 0.08f), new Color(0.85f, 0.12f, 0.08f), new Color(0.7f, 0.14f, 0.08f)),
-        _ => (new Color(0.24f, 0.25f, 0.27f), new Color(0.11f, 0.11f, 0.12f), new Color(0.09f, 0.09f, 0.1f), new Color(0.85f, 0.12f, 0.08f), new Color(0.7f, 0.14f, 0.08f)),
+        CharacterKind.Partner => (Color.FromFloats(0.18f, 0.37f, 0.54f), Color.FromFloats(0.12f, 0.22f, 0.33f), Color.FromFloats(0.2f, 0.33f, 0.45f), Color.FromFloats(0.95f, 0.95f, 0.95f), Color.FromFloats(0.15f, 0.45f, 0.85f)),
+        CharacterKind.TacticalEnemy => (Color.FromFloats(0.14f, 0.15f, 0.16f), Color.FromFloats(0.07f, 0.07f, 0.08f), Color.FromFloats(0.07f, 0.07f, 0.08f), Color.FromFloats(0.85f, 0.12f, 0.08f), Color.FromFloats(0.7f, 0.14f, 0.08f)),
+        _ => (Color.FromFloats(0.24f, 0.25f, 0.27f), Color.FromFloats(0.11f, 0.11f, 0.12f), Color.FromFloats(0.09f, 0.09f, 0.1f), Color.FromFloats(0.85f, 0.12f, 0.08f), Color.FromFloats(0.7f, 0.14f, 0.08f)),
     };
 
     /// <summary>The surface of a character's body and head: plain vertex colours lit as usual, with the side's rim light.</summary>

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Engine;
 using Engine.Rendering;
 using Fps.Weapons;
 
@@ -13,10 +14,10 @@ public static class ShooterMeshes
 {
     private static readonly ConcurrentDictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
 
-    private static readonly Color GunMetal = new(0.16f, 0.17f, 0.18f);
-    private static readonly Color GunDark = new(0.09f, 0.09f, 0.1f);
-    private static readonly Color Wood = new(0.42f, 0.27f, 0.15f);
-    private static readonly Color Polymer = new(0.25f, 0.24f, 0.2f);
+    private static readonly Color GunMetal = Color.FromFloats(0.16f, 0.17f, 0.18f);
+    private static readonly Color GunDark = Color.FromFloats(0.09f, 0.09f, 0.1f);
+    private static readonly Color Wood = Color.FromFloats(0.42f, 0.27f, 0.15f);
+    private static readonly Color Polymer = Color.FromFloats(0.25f, 0.24f, 0.2f);
 
     private static Mesh Get(string key, Func<Mesh> build) => Cache.GetOrAdd(key, _ => build());
 
@@ -56,9 +57,9 @@ public static class ShooterMeshes
     public static Mesh C4Device() => Get("c4", () =>
     {
         var b = new MeshBuilder("C4 Device");
-        b.AddBox(At(0, 0, 0), new Vector3(0.16f, 0.06f, 0.1f), new Color(0.72f, 0.66f, 0.48f));
-        b.AddBox(At(0, 0.035f, 0), new Vector3(0.09f, 0.012f, 0.06f), new Color(0.1f, 0.1f, 0.1f));
-        b.AddBox(At(0.03f, 0.042f, 0.0f), new Vector3(0.02f, 0.004f, 0.02f), new Color(0.9f, 0.15f, 0.1f));
+        b.AddBox(At(0, 0, 0), new Vector3(0.16f, 0.06f, 0.1f), Color.FromFloats(0.72f, 0.66f, 0.48f));
+        b.AddBox(At(0, 0.035f, 0), new Vector3(0.09f, 0.012f, 0.06f), Color.FromFloats(0.1f, 0.1f, 0.1f));
+        b.AddBox(At(0.03f, 0.042f, 0.0f), new Vector3(0.02f, 0.004f, 0.02f), Color.FromFloats(0.9f, 0.15f, 0.1f));
         b.AddCylinder(At(-0.06f, 0.08f, 0.03f), 0.004f, 0.1f, GunDark, 6);
         return b.Build();
     });
@@ -82,7 +83,7 @@ public static class ShooterMeshes
         b.AddBox(At(0, 1.12f, 0), new Vector3(0.46f, 0.42f, 0.29f), vest);
         b.AddBox(At(-0.27f, 1.1f, -0.12f, 60), new Vector3(0.11f, 0.5f, 0.11f), uniform); // arms forward to the gun
         b.AddBox(At(0.27f, 1.1f, -0.12f, 60), new Vector3(0.11f, 0.5f, 0.11f), uniform);
-        b.AddBox(At(0, 0.05f, -0.04f), new Vector3(0.4f, 0.1f, 0.3f), new Color(0.12f, 0.11f, 0.1f)); // boots
+        b.AddBox(At(0, 0.05f, -0.04f), new Vector3(0.4f, 0.1f, 0.3f), Color.FromFloats(0.12f, 0.11f, 0.1f)); // boots
         return b.Build();
     });
 
@@ -90,16 +91,16 @@ public static class ShooterMeshes
     public static Mesh Head(Color helmet) => Get($"head:{helmet}", () =>
     {
         var b = new MeshBuilder("Head");
-        b.AddSphere(At(0, -0.02f, 0), 0.12f, new Color(0.86f, 0.7f, 0.56f), 8, 10);
+        b.AddSphere(At(0, -0.02f, 0), 0.12f, Color.FromFloats(0.86f, 0.7f, 0.56f), 8, 10);
         b.AddSphere(At(0, 0.03f, 0.01f), 0.135f, helmet, 8, 10);
-        b.AddBox(At(0, -0.01f, -0.11f), new Vector3(0.16f, 0.04f, 0.02f), new Color(0.08f, 0.08f, 0.1f)); // goggles
+        b.AddBox(At(0, -0.01f, -0.11f), new Vector3(0.16f, 0.04f, 0.02f), Color.FromFloats(0.08f, 0.08f, 0.1f)); // goggles
         return b.Build();
     });
 
     public static Mesh Grenade() => Get("grenade", () =>
     {
         var b = new MeshBuilder("Grenade");
-        b.AddSphere(Matrix4x4.Identity, 0.06f, new Color(0.25f, 0.3f, 0.18f), 8, 10);
+        b.AddSphere(Matrix4x4.Identity, 0.06f, Color.FromFloats(0.25f, 0.3f, 0.18f), 8, 10);
         b.AddCylinder(At(0, 0.065f, 0), 0.018f, 0.03f, GunMetal, 8);
         return b.Build();
     });
@@ -108,16 +109,16 @@ public static class ShooterMeshes
     public static Mesh Barrel() => Get("barrel", () =>
     {
         var b = new MeshBuilder("Barrel");
-        b.AddCylinder(Matrix4x4.Identity, 0.3f, 0.9f, new Color(0.7f, 0.12f, 0.08f), 16);
-        b.AddCylinder(At(0, 0.2f, 0), 0.305f, 0.04f, new Color(0.45f, 0.08f, 0.05f), 16);
-        b.AddCylinder(At(0, -0.2f, 0), 0.305f, 0.04f, new Color(0.45f, 0.08f, 0.05f), 16);
+        b.AddCylinder(Matrix4x4.Identity, 0.3f, 0.9f, Color.FromFloats(0.7f, 0.12f, 0.08f), 16);
+        b.AddCylinder(At(0, 0.2f, 0), 0.305f, 0.04f, Color.FromFloats(0.45f, 0.08f, 0.05f), 16);
+        b.AddCylinder(At(0, -0.2f, 0), 0.305f, 0.04f, Color.FromFloats(0.45f, 0.08f, 0.05f), 16);
         return b.Build();
     });
 
     public static Mesh Extinguisher() => Get("extinguisher", () =>
     {
         var b = new MeshBuilder("Extinguisher");
-        b.AddCylinder(Matrix4x4.Identity, 0.1f, 0.6f, new Color(0.85f, 0.08f, 0.06f), 12);
+        b.AddCylinder(Matrix4x4.Identity, 0.1f, 0.6f, Color.FromFloats(0.85f, 0.08f, 0.06f), 12);
         b.AddCylinder(At(0, 0.34f, 0), 0.03f, 0.08f, GunDark, 8);
         return b.Build();
     });

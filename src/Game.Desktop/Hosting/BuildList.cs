@@ -1,5 +1,6 @@
 using Engine;
-using Game.Desktop.Showcase;
+using Samples.ShooterRange;
+using Samples.Showcase;
 using Game.Scenes;
 
 namespace Game.Desktop.Hosting;
@@ -8,11 +9,13 @@ namespace Game.Desktop.Hosting;
 public static class BuildList
 {
     public const string Showcase = "Showcase";
+    public const int ShooterRangePosition = 5;
 
     public static void Register(SceneManager scenes, ShowcaseOptions showcase)
     {
-        // The game's own scenes come first, at their fixed build positions; the showcase after them.
+        // The game's own scenes come first, at their fixed build positions; the samples after them.
         GameScenes.Register(scenes);
+        scenes.RegisterAt(ShooterRangePosition, ShooterRangeScene.Name, ShooterRangeScene.Build);
         scenes.Register(Showcase, scene => ShowcaseScene.Build(scene, showcase));
     }
 

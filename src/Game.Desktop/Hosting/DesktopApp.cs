@@ -7,36 +7,75 @@ using Engine.Raylib.Window;
 using Engine.Services;
 using Game.Desktop.CommandLine;
 using Game.Desktop.Config;
+using Game.Desktop.Release;
 using Game.Autoplay;
 using Game.Content.Levels;
-using Game.Desktop.Showcase;
+using Samples.Showcase;
 using Game.Missions;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Desktop.Hosting;
 
 /// <summary>
 /// The executable's start: reads the command line and the configuration, prepares the data folder,
 /// builds the runtime and its services, and runs the window host or the headless host.
-/// Exit codes: 0 normal quit, 1 the window could not be opened, 2 bad options or bad configuration.
+/// Exit codes: 0 normal quit, 1 the window could not be opened, 2 bad options, bad configuration or a
+/// data folder in use, 3 the screenshot asked for could not be written.
 /// </summary>
 public static class DesktopApp
 {
     public const int ExitOk = 0;
     public const int ExitNoWindow = 1;
     public const int ExitBadInput = 2;
+    public const int ExitScreenshotFailed = 3;
+
+    private const int MaxMessageLength = 1000;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var exit = Validate(args, stdout, stderr, out var o, out var levelCount);
+        if (exit is not null) return exit.Value;
+        exit = OpenServices(o, args, stderr, out var session);
+        if (exit is not null) return exit.Value;
+        using (session.Platform)
+        {
+            try
+            {
+                exit = ChooseStart(session, o, levelCount, stdout, stderr, out var start);
+                return exit ?? RunHost(session, start, o, stdout, stderr);
+            }
+            finally
+            {
+                CrashReporter.Attach(null); // the log closes with the platform's services
+            }
+        }
+    }
+
+    /// <summary>What the opened services hand to the later steps.</summary>
+    private sealed record Session(PlatformServices Platform, BuildConfig Config, Runtime Runtime, IApplication App, ErrorCountingLog? ErrorCount);
+
+    /// <summary>The scene the run starts in, the bot that plays it if any, and the showcase's switches.</summary>
+    private sealed record Start(string Scene, IAutoplayRun? Autoplay, ShowcaseOptions Showcase);
+
+    /// <summary>Reads the command line and checks the chosen level against the catalogue; an exit code when the run ends here.</summary>
+    private static int? Validate(string[] args, TextWriter stdout, TextWriter stderr, out CommandLineOptions o, out int levelCount)
+    {
+        o = null!;
+        levelCount = 0;
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.Ok) return Fail(stderr, parsed.Error!);
-        var o = parsed.Options!;
+        o = parsed.Options!;
         if (o.Help)
         {
             stdout.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
-        int levelCount = 0;
+        if (o.Version)
+        {
+            stdout.WriteLine(RunInfo.VersionLine);
+            return ExitOk;
+        }
         if (o.Level is not null || o.Autoplay)
         {
             try
@@ -50,17 +89,22 @@ public static class DesktopApp
             if (o.Level is { } chosen && chosen >= levelCount)
                 return Fail(stderr, $"--level {chosen} is not a level of this build (levels are 0 to {levelCount - 1})");
         }
+        return null;
+    }
 
+    /// <summary>Opens the data folder and the platform's services (the log first names the build, the system and the command line), reads the configuration and builds the runtime.</summary>
+    private static int? OpenServices(CommandLineOptions o, string[] args, TextWriter stderr, out Session session)
+    {
+        session = null!;
         PlatformServices platform;
         try
         {
-            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless);
+            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args));
         }
         catch (IOException ex)
         {
             return Fail(stderr, ex.Message);
         }
-        using var _ = platform;
         var dataDir = platform.DataFolder.Location;
 
         BuildConfig config;
@@ -74,13 +118,14 @@ public static class DesktopApp
         }
         catch (ConfigException ex)
         {
+            platform.Dispose();
             return Fail(stderr, "configuration: " + ex.Message);
         }
 
         var services = platform.Services;
         ErrorCountingLog? errorCount = null;
         if (o.Autoplay) services.Log = errorCount = new ErrorCountingLog(services.Log);
-        var log = services.Log;
+        CrashReporter.Attach(services.Log);
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
         services.Application = app;
         services.Set(config);
@@ -88,10 +133,18 @@ public static class DesktopApp
         GameConfig.StoreAppDetailsAddress = config.StoreAppPagePattern;
         GameConfig.DeveloperPage = config.DeveloperPage;
         GameConfig.PrivacyPolicy = config.PrivacyPolicy;
-        GameConfig.PackageId = config.PackageId;
+        GameConfig.CrossPromotionAddress = config.CrossPromotionAddress;
         var runtime = new Runtime(services);
-        log.Info($"Configuration: {config.Describe()}");
+        services.Log.Info($"Configuration: {config.Describe()}");
+        session = new Session(platform, config, runtime, app, errorCount);
+        return null;
+    }
 
+    /// <summary>Registers the build's scenes and picks the first: --scene, the bot's start, --level's mission or the boot scene.</summary>
+    private static int? ChooseStart(Session session, CommandLineOptions o, int levelCount, TextWriter stdout, TextWriter stderr, out Start chosen)
+    {
+        chosen = null!;
+        var runtime = session.Runtime;
         var showcase = new ShowcaseOptions
         {
             Tour = true,
@@ -99,17 +152,30 @@ public static class DesktopApp
         };
         BuildList.Register(runtime.Scenes, showcase);
         var start = o.Scene ?? BuildList.StartScene(runtime.Scenes);
-        if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{start}' (scenes: {BuildList.Names(runtime.Scenes)})");
+        if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{Echo.Of(start)}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
-        AutoplayDirector? autoplay = null;
-        if (o.Autoplay)
+        IAutoplayRun? autoplay = null;
+        if (o.Autoplay && start == TutorialAutoplay.StartScene)
+        {
+            // The tutorial's bot plays it to the claim and quits with one line.
+            var tutorial = new TutorialAutoplay(runtime, stdout, o.Seed ?? 1);
+            tutorial.Attach();
+            autoplay = tutorial;
+        }
+        else if (o.Autoplay)
         {
             // One level with --level, else every level in turn (the soak run).
             // With a frame limit the soak goes round the levels until the frames run out.
             var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount, loop: o.Frames is not null);
             // In a window the result stays up a moment for whoever watches; headless runs move straight on.
-            autoplay = new AutoplayDirector(runtime, schedule, stdout, errorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f, Skill = o.BotSkill ?? BotSkill.Perfect };
-            autoplay.Attach();
+            var director = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1)
+            {
+                EndDelay = o.Headless ? 0f : 3f,
+                Diagnostics = stderr,
+                Skill = o.BotSkill ?? BotSkill.Perfect,
+            };
+            director.Attach();
+            autoplay = director;
             start = AutoplayDirector.StartScene;
         }
         else if (o.Level is { } level)
@@ -121,12 +187,20 @@ public static class DesktopApp
         }
 
         if (o.Press is { } press) ButtonPresser.Attach(runtime, press);
+        chosen = new Start(start, autoplay, showcase);
+        return null;
+    }
 
+    /// <summary>Runs the headless host or opens the window and runs it, until the game quits.</summary>
+    private static int RunHost(Session session, Start start, CommandLineOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        var runtime = session.Runtime;
+        var autoplay = start.Autoplay;
         var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo };
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
-            app.Quit();
+            session.App.Quit();
         };
         Console.CancelKeyPress += onCancel;
         // Decided missions print their line where this run's output goes.
@@ -135,7 +209,7 @@ public static class DesktopApp
         {
             if (o.Headless)
             {
-                runtime.Scenes.LoadNow(start);
+                runtime.Scenes.LoadNow(start.Scene);
                 new HeadlessHost().Run(runtime, hostOptions, stdout);
                 autoplay?.Finish();
                 return ExitOk;
@@ -152,23 +226,29 @@ public static class DesktopApp
                 Msaa = runtime.Services.Quality.Level >= 1,
             };
             using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot };
-            var screenshots = Path.Combine(dataDir, "screenshots");
-            showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            if (!host.Open()) return Fail(stderr, "the window could not be opened (no display?); use --headless to run without one", ExitNoWindow);
+            ShippedAssets.Attach(host, runtime.Log);
+            var screenshots = Path.Combine(session.Platform.DataFolder.Location, "screenshots");
+            start.Showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
             // Scenes load once the window exists, so their textures go straight to the GPU.
-            runtime.Scenes.LoadNow(start);
+            runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);
             autoplay?.Finish();
+            if (host.ScreenshotFailed) return Fail(stderr, $"the screenshot could not be written to '{Echo.Of(o.Screenshot, 300)}'", ExitScreenshotFailed);
             return ExitOk;
+        }
+        catch (Exception ex) when (CrashReporter.Report(ex))
+        {
+            throw; // never reached: the report only logs, before the finally below closes the log
         }
         finally
         {
             MissionReport.Output = null;
             autoplay?.Detach();
             Console.CancelKeyPress -= onCancel;
-            services.Store.Flush();
+            runtime.Services.Store.Flush();
         }
     }
 
@@ -184,7 +264,8 @@ public static class DesktopApp
 
     private static int Fail(TextWriter stderr, string message, int code = ExitBadInput)
     {
-        stderr.WriteLine($"snowstrike: {message}");
+        // One line, whatever outside text (a path, a system message) the message carries.
+        stderr.WriteLine($"snowstrike: {Echo.Of(message, MaxMessageLength)}");
         return code;
     }
 }

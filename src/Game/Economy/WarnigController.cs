@@ -1,9 +1,9 @@
+using Engine.Logging;
 using Engine;
 using Engine.Rendering;
 using Fps.Player;
 using Fps.World;
-using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Economy;
 

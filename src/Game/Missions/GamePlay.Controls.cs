@@ -2,7 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Fps.Paths;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 
@@ -33,13 +33,13 @@ public sealed partial class GamePlay
             case "btnPasue": Pause(); break;
             case "btnResume": Resume(); break;
             case "btnRetry":
-                SetMasterVolume(1f);
+                SetMasterVolume(SavedVolume.Read(Runtime));
                 Runtime.Clock.TimeScale = 1f;
                 Runtime.Scenes.LoadScene(Runtime.Scenes.Active.Name);
                 Tail();
                 break;
             case "btnMainMenu":
-                SetMasterVolume(1f);
+                SetMasterVolume(SavedVolume.Read(Runtime));
                 GlobalConstant.isPause = false;
                 Runtime.Clock.TimeScale = 1f;
                 SaveSensitivity();
@@ -85,9 +85,9 @@ public sealed partial class GamePlay
         ObjectivePannel?.SetActive(false);
         if (GlobalConstant.isTimeBaseLevel) TimerPannelActivator();
         var handler = Handler;
-        if (KindIs(LevelType.SpecialEnemy)) handler?.SpecailSpwanEnemies();
+        if (Rule.SpecialEnemies) handler?.SpecailSpwanEnemies();
         var jeepMover = handler?.playerJeep?.GetComponent<PathMover>();
-        if (jeepMover is not null && KindIs(LevelType.JeepLevel))
+        if (jeepMover is not null && Rule.Vehicle == LevelVehicle.Jeep)
         {
             jeepMover.StartMoving();
             Runtime.Log.Info("Jeep Chal Ja");
@@ -109,7 +109,8 @@ public sealed partial class GamePlay
     private void Resume()
     {
         navigationHud?.SetActive(true);
-        SetMasterVolume(1f);
+        // The pause muted everything; the player's own volume comes back, not full volume.
+        SetMasterVolume(SavedVolume.Read(Runtime));
         Runtime.Clock.TimeScale = 1f;
         pauseMenu?.SetActive(false);
         gameOn?.SetActive(true);
@@ -119,7 +120,8 @@ public sealed partial class GamePlay
 
     private void NotNow()
     {
-        if (recoverHealthPannel is { ActiveInHierarchy: true })
+        // Declining the kit loses a mission still being played; a decided one stays as it was decided.
+        if (recoverHealthPannel is { ActiveInHierarchy: true } && !IsDecided)
         {
             GlobalConstant.isGameOver = true;
             control?.SetActive(false);
@@ -160,7 +162,7 @@ public sealed partial class GamePlay
     {
         var address = GameConfig.AppDetailsAddress(Runtime.Services.Application.PackageId);
         if (!Runtime.Services.UrlOpener.Open(address))
-            Runtime.Log.Warning($"The store page '{address}' could not be opened.");
+            Runtime.Log.Warning($"The store page '{Engine.Services.WebAddress.ForLog(address)}' could not be opened.");
     }
 
     /// <summary>

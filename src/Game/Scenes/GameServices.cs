@@ -1,9 +1,9 @@
 using Engine;
-using Fps.Effects;
 using Fps.Hooks;
 using Game.Content.Sounds;
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
+using Fps.Audio;
 
 namespace Game.Scenes;
 

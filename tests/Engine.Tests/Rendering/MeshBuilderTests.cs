@@ -89,8 +89,8 @@ public class MeshBuilderTests
         Assert.Equal(box.TriangleCount + sphere.TriangleCount, merged.TriangleCount);
         // The sphere's triangles refer to the sphere's own vertices, after the box's.
         for (int i = box.Indices.Length; i < merged.Indices.Length; i++) Assert.True(merged.Indices[i] >= box.VertexCount);
-        Assert.Equal(Color.Red.R8, merged.Colors[0]);
-        Assert.Equal(Color.Blue.B8, merged.Colors[box.VertexCount * 4 + 2]);
+        Assert.Equal(Color.Red.R, merged.Colors[0]);
+        Assert.Equal(Color.Blue.B, merged.Colors[box.VertexCount * 4 + 2]);
         // Each part sits where its transform put it.
         for (int i = 0; i < box.VertexCount; i++) Assert.InRange(merged.GetPosition(i).X, 9.499f, 10.501f);
         Assert.InRange(merged.BoundsMin.X, -11.001f, -10.8f); // a six-sided sphere reaches cos(30°) of its radius
@@ -112,7 +112,7 @@ public class MeshBuilderTests
     public void Adding_a_mesh_copies_it_placed_and_tinted()
     {
         var part = Mesh.Box(1f);
-        var merged = new MeshBuilder().AddMesh(part, MeshBuilder.Place(new Vector3(0, 5, 0)), new Color(0.5f, 0.5f, 0.5f)).Build();
+        var merged = new MeshBuilder().AddMesh(part, MeshBuilder.Place(new Vector3(0, 5, 0)), Color.FromFloats(0.5f, 0.5f, 0.5f)).Build();
         Assert.Equal(part.VertexCount, merged.VertexCount);
         Assert.Equal(part.Indices, merged.Indices);
         Assert.Equal(5.5f, merged.BoundsMax.Y, 3);

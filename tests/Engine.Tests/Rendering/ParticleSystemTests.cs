@@ -148,7 +148,7 @@ public class ParticleSystemTests
         world.Advance(0.5f);
         var p0 = ps.Particles[0];
         Assert.InRange(ps.SizeOf(p0), 0.9f, 1.1f);
-        Assert.InRange(ps.ColorOf(p0).R, 0.45f, 0.55f);
+        Assert.InRange(ps.ColorOf(p0).R, (byte)115, (byte)140);
     }
 
     [Fact]

@@ -5,24 +5,21 @@ using Engine.UI;
 using Game.Autoplay;
 using Game.Missions;
 using Game.Scenes;
-using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Tests.Autoplay;
 
 /// <summary>The bot in the real gameplay scene, added by the autoplay director as the host does it.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class AutoplayBotTests : IDisposable
+public sealed class AutoplayBotTests : ProcessStateTest
 {
     private readonly StringWriter _output = new();
 
     public AutoplayBotTests()
     {
-        MissionReset.All();
         MissionReport.Output = _output;
     }
-
-    public void Dispose() => MissionReport.Output = null;
 
     private (TestWorld World, AutoplayDirector Director) Start(SoakSchedule schedule)
     {
@@ -133,7 +130,7 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.Equal(3, lines.Length);
         Assert.StartsWith("autoplay mission=1/2 level=5 kind=SniperBase result=success", lines[0]);
         Assert.StartsWith("autoplay mission=2/2 level=2 kind=KillBase result=failure", lines[1]);
-        Assert.StartsWith("autoplay summary missions=2 successes=1 failures=1 errors=0 ", lines[2]);
+        Assert.StartsWith("autoplay summary missions=2 successes=1 failures=1 errors=0", lines[2]);
         Assert.True(world.Runtime.Services.Application.QuitRequested);
     }
 }

@@ -4,13 +4,12 @@ using Engine.Rendering;
 using Engine.Testing;
 using Fps.Player;
 using Game.Economy;
-using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Economy;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class WarnigControllerTests : IDisposable
+public sealed class WarnigControllerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private readonly RecordingAudio _audio = new();
@@ -22,7 +21,6 @@ public sealed class WarnigControllerTests : IDisposable
 
     public WarnigControllerTests()
     {
-        MissionReset.All();
         _world.Runtime.Audio.SetBackend(_audio);
         _world.Load(s =>
         {
@@ -46,8 +44,6 @@ public sealed class WarnigControllerTests : IDisposable
         });
         _world.Step();
     }
-
-    public void Dispose() => MissionReset.All();
 
     [Theory]
     [InlineData(300f, false)]

@@ -8,15 +8,13 @@ using Fps.Effects;
 using Fps.Weapons;
 using Game.Encounters.Effects;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class CombatEffectsTests : IDisposable
+public sealed class CombatEffectsTests : ProcessStateTest
 {
-    public CombatEffectsTests() => GlobalConstant.ResetForTests();
-
-    public void Dispose() => GlobalConstant.ResetForTests();
 
     // ---- hit popups ----
 

@@ -8,8 +8,8 @@ using Engine.Rendering;
 using Engine.Services;
 using Engine.Testing;
 using Engine.UI;
-using Color = Engine.UI.Color;
 using Game.Encounters.Ambient;
+using Game.Economy;
 
 namespace Game.Tests.Encounters;
 

@@ -4,16 +4,13 @@ using Engine.Logging;
 using Engine.Physics;
 using Engine.Testing;
 using Game.Encounters.Helicopters;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class HelicopterTests : IDisposable
+public sealed class HelicopterTests : ProcessStateTest
 {
-    public HelicopterTests() => GlobalConstant.ResetForTests();
-
-    public void Dispose() => GlobalConstant.ResetForTests();
 
     private static readonly Vector3[] Route = { new(0, 20, 0), new(4, 20, 0), new(4, 20, -4) };
 

@@ -5,24 +5,14 @@ using Engine.Testing;
 using Engine.UI;
 using Fps.Player;
 using Game.Encounters.Effects;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class IndicatorDamageTests : IDisposable
+public sealed class IndicatorDamageTests : ProcessStateTest
 {
-    public IndicatorDamageTests()
-    {
-        GlobalConstant.ResetForTests();
-        IndicatorDamage.ResetForTests();
-    }
 
-    public void Dispose()
-    {
-        GlobalConstant.ResetForTests();
-        IndicatorDamage.ResetForTests();
-    }
 
     private sealed class Hud
     {

@@ -2,16 +2,13 @@ using System.Numerics;
 using Engine;
 using Engine.Testing;
 using Game.Encounters.Ambient;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class WalkHandleTests : IDisposable
+public sealed class WalkHandleTests : ProcessStateTest
 {
-    public WalkHandleTests() => GlobalConstant.ResetForTests();
-
-    public void Dispose() => GlobalConstant.ResetForTests();
 
     private static (TestWorld World, WalkHandle Walker) Build(float frameTime = 0.1f, float min = 2f, float max = 5f, params Vector3[] points)
     {

@@ -5,19 +5,15 @@ using Engine.Audio;
 using Engine.Logging;
 using Engine.Testing;
 using Engine.UI;
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class BriefingAndTypeWriterTests : IDisposable
+public sealed class BriefingAndTypeWriterTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
-
-    public BriefingAndTypeWriterTests() => MissionReset.All();
-
-    public void Dispose() => MissionReset.All();
 
     private sealed class Briefing
     {

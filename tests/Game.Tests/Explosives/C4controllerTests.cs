@@ -4,11 +4,12 @@ using Engine.Testing;
 using Fps.Effects;
 using Fps.Prefabs;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class C4controllerTests : IDisposable
+public sealed class C4controllerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private GameObject _template = null!;
@@ -16,7 +17,6 @@ public sealed class C4controllerTests : IDisposable
 
     public C4controllerTests()
     {
-        MissionReset.All();
         GlobalConstant.C4DestroyTime = 10f;
         _world.Load(s =>
         {
@@ -28,8 +28,6 @@ public sealed class C4controllerTests : IDisposable
             _template.AddComponent(new C4controller { clip2 = _warning });
         });
     }
-
-    public void Dispose() => MissionReset.All();
 
     private C4controller Plant(float x = 0)
     {

@@ -2,11 +2,12 @@ using Engine;
 using Engine.Testing;
 using Engine.UI;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class CountDownTimerTests : IDisposable
+public sealed class CountDownTimerTests : ProcessStateTest
 {
     // A frame of 1/16 s is exact in binary, so the clock can land on 0.0 itself.
     private const float Frame = 1f / 16f;
@@ -18,7 +19,6 @@ public sealed class CountDownTimerTests : IDisposable
 
     public CountDownTimerTests()
     {
-        MissionReset.All();
         GlobalConstant.isTimeBaseLevel = true;
         _world.Load(s =>
         {
@@ -34,8 +34,6 @@ public sealed class CountDownTimerTests : IDisposable
             _timer.Enabled = false;
         });
     }
-
-    public void Dispose() => MissionReset.All();
 
     private void StartWith(float levelTime)
     {

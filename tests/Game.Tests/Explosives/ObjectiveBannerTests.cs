@@ -1,5 +1,6 @@
 using Engine;
 using Game.Missions;
+using Game.State;
 using Game.Scenes.Gameplay.Hud;
 using Game.Tests.Missions;
 

@@ -3,19 +3,19 @@ using Engine;
 using Engine.Testing;
 using Game.Encounters.Ambient;
 using Game.Frontend.Flow;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 
 [Collection(GlobalStateCollection.Name)]
-public class CutSceneManagerTests
+public class CutSceneManagerTests : ProcessStateTest
 {
     private sealed record Rig(TestWorld World, CutSceneManager Manager, GameObject Fade, GameObject[] Shots, GameObject Set);
 
     /// <summary>A cut-scene scene with one cut-scene per level index, each of <paramref name="durations"/>.</summary>
     private static Rig Build(float[] durations, int selectedLevel = 0, int? firstTime = null)
     {
-        GlobalConstant.ResetForTests();
+        ProcessState.ResetToDefaults();
         GlobalConstant.selectedlevel = selectedLevel;
         var world = new TestWorld();
         world.Runtime.Scenes.Register("SnowGamePlay", static _ => { });

@@ -1,13 +1,13 @@
 using Engine.Logging;
 using Game.Frontend;
-using Game.Missions;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.Frontend;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class LevelSelectionTests : IDisposable
+public sealed class LevelSelectionTests : ProcessStateTest
 {
-    public void Dispose() => MenuScene.ResetProcessState();
 
     private static MenuScene Shown(int? unlocked = null, Action<Engine.Testing.TestWorld>? prepare = null)
     {

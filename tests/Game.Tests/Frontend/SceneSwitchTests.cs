@@ -1,16 +1,16 @@
 using Engine;
 using Engine.Testing;
 using Game.Frontend.Flow;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 
 [Collection(GlobalStateCollection.Name)]
-public class SceneSwitchTests
+public class SceneSwitchTests : ProcessStateTest
 {
     private static TestWorld Boot(Action<TestWorld>? prepare = null, bool clear = false)
     {
-        GlobalConstant.ResetForTests();
+        ProcessState.ResetToDefaults();
         var world = new TestWorld();
         foreach (var name in new[] { "FPS_Menu", "CutScenes" }) world.Runtime.Scenes.Register(name, static _ => { });
         prepare?.Invoke(world);

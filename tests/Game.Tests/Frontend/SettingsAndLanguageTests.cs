@@ -3,20 +3,18 @@ using Engine.Logging;
 using Engine.Testing;
 using Engine.UI;
 using Game.Frontend;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.Frontend;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class SettingsAndLanguageTests : IDisposable
+public sealed class SettingsAndLanguageTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private Setting _setting = null!;
     private Toggle[] _toggles = [];
     private Engine.Audio.AudioSource _clicks = null!;
-
-    public SettingsAndLanguageTests() => MenuScene.ResetProcessState();
-
-    public void Dispose() => MenuScene.ResetProcessState();
 
     private Runtime Runtime => _world.Runtime;
     private Localization Localization => Localization.Of(Runtime);

@@ -5,7 +5,7 @@ using Game.Scenes.Gameplay.Hud;
 namespace Game.Tests.Hud;
 
 [Collection(GlobalStateCollection.Name)]
-public class HudShortcutTests
+public class HudShortcutTests : ProcessStateTest
 {
     public static TheoryData<string, bool> EveryBinding()
     {

@@ -6,7 +6,7 @@ namespace Game.Tests.Hud;
 
 /// <summary>The HUD must come up exactly as a mission starts: only the briefing, its button still hidden.</summary>
 [Collection(GlobalStateCollection.Name)]
-public class HudStartStateTests
+public class HudStartStateTests : ProcessStateTest
 {
     public static TheoryData<string, bool> StartVisibility => new()
     {

@@ -6,7 +6,7 @@ using Game.Scenes.Gameplay.Hud;
 namespace Game.Tests.Hud;
 
 [Collection(GlobalStateCollection.Name)]
-public class HudStructureTests
+public class HudStructureTests : ProcessStateTest
 {
     /// <summary>How many buttons carry each name: panels that offer the same choice each have their own button.</summary>
     private static readonly Dictionary<string, int> ExpectedButtons = new()

@@ -1,13 +1,13 @@
 using Engine;
 using Engine.Logging;
 using Engine.UI;
-using Game.Frontend;
 using Game.Scenes.Gameplay.Hud;
+using Game.Content.Strings;
 
 namespace Game.Tests.Hud;
 
 [Collection(GlobalStateCollection.Name)]
-public class HudTextTests
+public class HudTextTests : ProcessStateTest
 {
     private static Text Card(GameObject panel, string child) => panel.Transform.Find("Card")!.Find(child)!.GameObject.GetComponent<Text>()!;
 

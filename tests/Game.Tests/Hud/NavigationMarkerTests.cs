@@ -7,7 +7,7 @@ using Game.Scenes.Gameplay.Hud;
 namespace Game.Tests.Hud;
 
 [Collection(GlobalStateCollection.Name)]
-public class NavigationMarkerTests
+public class NavigationMarkerTests : ProcessStateTest
 {
     private const float Margin = 56f;
 

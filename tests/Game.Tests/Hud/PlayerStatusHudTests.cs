@@ -1,3 +1,4 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -9,7 +10,7 @@ using Game.Scenes.Gameplay.Hud;
 namespace Game.Tests.Hud;
 
 [Collection(GlobalStateCollection.Name)]
-public class PlayerStatusHudTests
+public class PlayerStatusHudTests : ProcessStateTest
 {
     private static (HudWorld W, PlayerPrefab.Parts Player) WithPlayer()
     {

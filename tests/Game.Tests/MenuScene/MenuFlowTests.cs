@@ -2,14 +2,14 @@ using Engine.Input;
 using Game.Frontend;
 using Game.Missions;
 using Game.Scenes.Menu;
+using Game.State;
 
 namespace Game.Tests.FpsMenu;
 
 /// <summary>The player's ways through the menu: into a mission, buying, back from a mission, the free-coins panel.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class MenuFlowTests : IDisposable
+public sealed class MenuFlowTests : ProcessStateTest
 {
-    public void Dispose() => MenuWorld.ResetProcessState();
 
     private static MenuWorld AtLevelList(int unlocked = 9)
     {
@@ -163,7 +163,7 @@ public sealed class MenuFlowTests : IDisposable
         m.Click(MenuButtonNames.RateUs);
         m.Click(MenuButtonNames.More);
         m.Click(MenuButtonNames.PrivacyPolicy);
-        Assert.Equal(new[] { GameConfig.OwnAppDetailsAddress, GameConfig.DeveloperPage, GameConfig.PrivacyPolicy }, opener.Opened);
+        Assert.Equal(new[] { GameConfig.AppDetailsAddress(m.Runtime.Services.Application.PackageId), GameConfig.DeveloperPage, GameConfig.PrivacyPolicy }, opener.Opened);
 
         m.Click(MenuButtonNames.Quit);
         Assert.True(m.Showing("QuitPannel"));

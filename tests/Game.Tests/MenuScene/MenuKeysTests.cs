@@ -7,9 +7,8 @@ namespace Game.Tests.FpsMenu;
 
 /// <summary>Keyboard and gamepad: back, the main action, the arrows; and keys pressed for a new control stay out of the menu.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class MenuKeysTests : IDisposable
+public sealed class MenuKeysTests : ProcessStateTest
 {
-    public void Dispose() => MenuWorld.ResetProcessState();
 
     [Fact]
     public void Enter_opens_the_store_the_arrows_change_gun_and_escape_goes_back()

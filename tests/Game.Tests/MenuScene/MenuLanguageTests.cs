@@ -1,14 +1,14 @@
 using Engine.UI;
-using Game.Frontend;
 using Game.Scenes.Menu;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.FpsMenu;
 
 /// <summary>Switching the language from the settings' drop-down changes what the menu shows at once.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class MenuLanguageTests : IDisposable
+public sealed class MenuLanguageTests : ProcessStateTest
 {
-    public void Dispose() => MenuWorld.ResetProcessState();
 
     private static Text Caption(MenuWorld m, string buttonName) =>
         MenuWorld.CaptionOf(m.ButtonsUnder(Game.Scenes.Menu.MenuScene.CanvasName).Single(b => b.Name == buttonName));
@@ -79,6 +79,6 @@ public sealed class MenuLanguageTests : IDisposable
         Assert.Equal(4.5f, slider.Value);
         slider.Value = 7f;
         Assert.Equal(7f, SavedProgress.Data.GetSenstivty());
-        Assert.Equal(7f, Game.Missions.GlobalConstant.senstivity);
+        Assert.Equal(7f, Game.State.GlobalConstant.senstivity);
     }
 }

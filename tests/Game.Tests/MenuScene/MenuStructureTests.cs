@@ -1,14 +1,14 @@
 using Engine.UI;
 using Game.Frontend;
 using Game.Scenes.Menu;
+using Game.Content.Strings;
 
 namespace Game.Tests.FpsMenu;
 
 /// <summary>What the scene holds: the buttons each handler dispatches on, the level list, the captions' keys.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class MenuStructureTests : IDisposable
+public sealed class MenuStructureTests : ProcessStateTest
 {
-    public void Dispose() => MenuWorld.ResetProcessState();
 
     public static TheoryData<string, string> HandledButtons()
     {

@@ -5,9 +5,9 @@ using Engine.Testing;
 using Engine.UI;
 using Game.Economy;
 using Game.Frontend;
-using Game.Missions;
 using Game.Scenes;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Tests.FpsMenu;
 
@@ -23,19 +23,12 @@ internal sealed class MenuWorld
 
     public MenuWorld(Action<TestWorld>? prepare = null)
     {
-        ResetProcessState();
+        ProcessState.ResetToDefaults();
         World = new TestWorld();
         GameScenes.Register(Runtime.Scenes);
         prepare?.Invoke(World);
         Runtime.Scenes.LoadNow(GameScenes.Menu);
         World.Step();
-    }
-
-    public static void ResetProcessState()
-    {
-        MissionReset.All();
-        Store.ResetInstanceForTests();
-        MainMenu_FPS.ResetInstanceForTests();
     }
 
     public Store Store => Store.Instance ?? throw new InvalidOperationException("The menu has no store.");

@@ -1,10 +1,10 @@
 using System.Reflection;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class GlobalConstantTests
+public sealed class GlobalConstantTests : ProcessStateTest
 {
     // The full contract: every field, in declaration order, with its type and first-use value.
     private static readonly (string Name, object Default)[] Expected =

@@ -1,36 +1,15 @@
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 
-/// <summary>Puts the process-wide state back before and after each mission test, and captures the mission line.</summary>
+/// <summary>A test of a running mission: the process-wide state put back around it, and the mission line captured.</summary>
 [Collection(GlobalStateCollection.Name)]
-public abstract class MissionTestBase : IDisposable
+public abstract class MissionTestBase : ProcessStateTest
 {
     protected readonly StringWriter Output = new();
 
-    protected MissionTestBase()
-    {
-        Reset();
-        MissionReport.Output = Output;
-    }
-
-    public void Dispose()
-    {
-        Reset();
-        MissionReport.Output = null;
-    }
-
-    private static void Reset()
-    {
-        GlobalConstant.ResetForTests();
-        MissionLinks.ResetForTests();
-        GameData.ResetInstanceForTests();
-        LevelHandler.Instance = null;
-        GamePlay.Instance = null;
-        GamePlay.healthUse = false;
-        GameConfig.ResetForTests();
-    }
+    protected MissionTestBase() => MissionReport.Output = Output;
 
     /// <summary>The mission lines written so far.</summary>
     protected string[] MissionLines => Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -5,11 +5,12 @@ using Engine.Testing;
 using Fps.Paths;
 using Game.Encounters.Triggers;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class JeepTriggerTests : IDisposable
+public sealed class JeepTriggerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private readonly Scene _scene;
@@ -20,7 +21,6 @@ public sealed class JeepTriggerTests : IDisposable
 
     public JeepTriggerTests()
     {
-        MissionReset.All();
         _scene = _world.Load(s =>
         {
             _levels = Levels.Catalogue(s, Levels.Of(LevelType.KillBase), Levels.Of(LevelType.JeepLevel));
@@ -35,8 +35,6 @@ public sealed class JeepTriggerTests : IDisposable
         _jeep.StartMoving();
         GlobalConstant.selectedlevel = 1;
     }
-
-    public void Dispose() => MissionReset.All();
 
     [Theory]
     // kills, level index (1 jeep, 0 kill base), game over -> rolls on

@@ -11,7 +11,7 @@ using Game.Encounters.Triggers;
 namespace Game.Tests.Triggers;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class ParachuteControllerTests : IDisposable
+public sealed class ParachuteControllerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private readonly Scene _scene;
@@ -22,7 +22,6 @@ public sealed class ParachuteControllerTests : IDisposable
 
     public ParachuteControllerTests()
     {
-        MissionReset.All();
         _scene = _world.Load(s =>
         {
             var carrier = s.CreateObject("Paratrooper");
@@ -45,8 +44,6 @@ public sealed class ParachuteControllerTests : IDisposable
             });
         });
     }
-
-    public void Dispose() => MissionReset.All();
 
     [Fact]
     public void Landing_on_the_ground_turns_the_paratrooper_into_an_enemy_where_it_landed()

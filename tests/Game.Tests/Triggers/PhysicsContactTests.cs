@@ -3,19 +3,15 @@ using Engine;
 using Engine.Physics;
 using Engine.Testing;
 using Game.Encounters.Triggers;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 
 /// <summary>The places fed by the physics step itself: bodies moved into and out of their volumes.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class PhysicsContactTests : IDisposable
+public sealed class PhysicsContactTests : ProcessStateTest
 {
     private readonly TestWorld _world = new(frameTime: 0.02f);
-
-    public PhysicsContactTests() => MissionReset.All();
-
-    public void Dispose() => MissionReset.All();
 
     private static BoxCollider Volume(Scene s, string name, Vector3 at)
     {

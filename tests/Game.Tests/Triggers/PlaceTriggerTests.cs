@@ -3,12 +3,12 @@ using Engine.Logging;
 using Engine.Physics;
 using Engine.Testing;
 using Game.Encounters.Triggers;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class PlaceTriggerTests : IDisposable
+public sealed class PlaceTriggerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private TargetPlace _c4Place = null!;
@@ -20,7 +20,6 @@ public sealed class PlaceTriggerTests : IDisposable
 
     public PlaceTriggerTests()
     {
-        MissionReset.All();
         _scene = _world.Load(s =>
         {
             _plantButton = s.CreateObject("btnC4");
@@ -32,8 +31,6 @@ public sealed class PlaceTriggerTests : IDisposable
             _bombPlace = s.CreateObject("Bomb 2").AddComponent(new CheckTrigger { diffuseButton = _defuseButton, id = 2 });
         });
     }
-
-    public void Dispose() => MissionReset.All();
 
     private Collider Visitor(string tag) => Contact.Body(_scene, tag);
 

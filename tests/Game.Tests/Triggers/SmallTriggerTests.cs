@@ -4,18 +4,14 @@ using Engine.Testing;
 using Fps.AI;
 using Fps.Prefabs;
 using Game.Encounters.Triggers;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class SmallTriggerTests : IDisposable
+public sealed class SmallTriggerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
-
-    public SmallTriggerTests() => MissionReset.All();
-
-    public void Dispose() => MissionReset.All();
 
     [Theory]
     [InlineData("Player", true)]
@@ -39,7 +35,7 @@ public sealed class SmallTriggerTests : IDisposable
     }
 
     [Fact]
-    public void Coin_chest_entered_again_raises_the_flag_again()
+    public void Coin_chest_entered_again_after_it_is_gone_pays_nothing_more()
     {
         CoinsHandlers coins = null!;
         var scene = _world.Load(s => coins = s.CreateObject("Coins").AddComponent(new CoinsHandlers { Chest = s.CreateObject("Chest") }));
@@ -49,7 +45,8 @@ public sealed class SmallTriggerTests : IDisposable
         GlobalConstant.coinsBoxTrigger = false; // the mission loop pays and clears it
         Contact.Enter(coins, player);
 
-        Assert.True(GlobalConstant.coinsBoxTrigger);
+        Assert.False(GlobalConstant.coinsBoxTrigger);
+        Assert.True(coins.IsOpened);
         Assert.Equal(0, _world.Log.Count(Engine.Logging.LogLevel.Error));
     }
 

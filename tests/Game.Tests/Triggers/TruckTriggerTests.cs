@@ -2,11 +2,12 @@ using Engine;
 using Engine.Testing;
 using Game.Encounters.Triggers;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class TruckTriggerTests : IDisposable
+public sealed class TruckTriggerTests : ProcessStateTest
 {
     private readonly TestWorld _world = new();
     private readonly Scene _scene;
@@ -16,7 +17,6 @@ public sealed class TruckTriggerTests : IDisposable
 
     public TruckTriggerTests()
     {
-        MissionReset.All();
         _scene = _world.Load(s =>
         {
             _vehicle = Hidden(s, "vehicleControls");
@@ -32,8 +32,6 @@ public sealed class TruckTriggerTests : IDisposable
             _truck = s.CreateObject("Truck").AddComponent(new TruckTrigger { nextTrigger = _next });
         });
     }
-
-    public void Dispose() => MissionReset.All();
 
     private static GameObject Hidden(Scene s, string name)
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Logging;
 using Engine.Storage;
 using Fps.Input;
+using Game.State;
 
 namespace Game.Frontend;
 

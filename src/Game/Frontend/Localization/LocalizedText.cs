@@ -1,11 +1,14 @@
 using Engine;
 using Engine.UI;
+using Game.Content.Strings;
 
 namespace Game.Frontend;
 
 /// <summary>
 /// Keeps a label in the current language: the text of <see cref="key"/> is written to the
 /// <see cref="Text"/> on the same object when it shows and again whenever the language changes.
+/// Menu and HUD captions alike; a HUD caption may bring its English wording for a key no table has yet,
+/// and headings and buttons read in capitals (<see cref="upper"/>).
 /// </summary>
 public sealed class LocalizedText : Component
 {
@@ -13,6 +16,14 @@ public sealed class LocalizedText : Component
 
     /// <summary>The label; the one on the same object when not set.</summary>
     public Text? text;
+
+    /// <summary>Shown when no table has <see cref="key"/>; empty means the tables' own fallback (English, then the key).</summary>
+    public string english = "";
+
+    public bool upper;
+
+    /// <summary>Rewrites the text before it shows (the tutorial names the controls as bound); none by default.</summary>
+    public Func<string, string>? format;
 
     private Localization? _localization;
     private Action<Localization> _onChanged;
@@ -37,7 +48,10 @@ public sealed class LocalizedText : Component
     public void Apply()
     {
         if (text is null || key.Length == 0) return;
-        text.Content = (_localization ?? Localization.Of(Runtime)).Get(key);
+        var localization = _localization ?? Localization.Of(Runtime);
+        var content = english.Length > 0 && !localization.Has(key) ? english : localization.Get(key);
+        if (format is not null) content = format(content);
+        text.Content = upper ? content.ToUpperInvariant() : content;
     }
 
     protected override void OnCloned(Component source)

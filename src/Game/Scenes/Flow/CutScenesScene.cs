@@ -40,7 +40,7 @@ public static class CutScenesScene
         var follow = camera.AddComponent(new FollowTarget());
 
         var canvas = UIBuild.Canvas(scene, "Canvas");
-        var fade = UIBuild.Panel(canvas.Transform, "Fade", new Engine.UI.Color(0, 0, 0, 235)).GameObject;
+        var fade = UIBuild.Panel(canvas.Transform, "Fade", new Color(0, 0, 0, 235)).GameObject;
         fade.SetActive(false);
         UIBuild.Text(canvas.Transform, "Skip", "", new Vector2(1f, 1f), new Vector2(-200, -30), new Vector2(360, 40), 20f);
 

@@ -249,8 +249,8 @@ public static class EncounterKit
         p.Lifetime = new(4f, 6f);
         p.StartSpeed = new(1.5f, 2.5f);
         p.StartSize = new(1.2f, 1.8f);
-        p.StartColor = new Color(1f, 0.45f, 0.1f, 0.7f);
-        p.EndColor = new Color(1f, 0.7f, 0.45f, 0f);
+        p.StartColor = Color.FromFloats(1f, 0.45f, 0.1f, 0.7f);
+        p.EndColor = Color.FromFloats(1f, 0.7f, 0.45f, 0f);
         return marker.Transform;
     }
 

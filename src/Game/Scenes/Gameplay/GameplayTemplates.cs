@@ -78,7 +78,7 @@ public sealed class GameplayTemplates
         var hit = t.CreateChild("Hit");
         hit.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         var particles = hit.AddComponent(new ParticleSystem { PlayOnStart = false, Looping = false, MaxParticles = 24, EmissionRate = 0 });
-        particles.StartColor = new Color(0.7f, 0.1f, 0.1f);
+        particles.StartColor = Color.FromFloats(0.7f, 0.1f, 0.1f);
         t.AddComponent(new EnemyHealth { arrow = marker });
         return t;
     }
@@ -97,7 +97,7 @@ public sealed class GameplayTemplates
         return c;
     }
 
-    private static readonly Color HostageRim = new(0.75f, 0.62f, 0.15f);
+    private static readonly Color HostageRim = Color.FromFloats(0.75f, 0.62f, 0.15f);
 
     /// <summary>A captive kneeling in yellow; harmless, carried out by the rescue.</summary>
     private static GameObject BuildHostage(Runtime runtime)

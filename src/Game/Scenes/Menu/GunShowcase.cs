@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Color = Engine.Rendering.Color;
 using Fps.Prefabs;
 using Fps.Weapons;
 using Game.Economy;

@@ -1,3 +1,4 @@
+using Game.Scenes.Kit;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -5,6 +6,7 @@ using Engine.UI;
 using Game.Content.Levels;
 using Game.Frontend;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Scenes.Menu;
 
@@ -27,27 +29,27 @@ internal static class LevelSelectionScreen
         public required GameObject LevelSelectionPannel;
     }
 
-    public static Parts Build(MenuKit kit, GameObject screen, LevelCatalog catalog)
+    public static Parts Build(UIKit kit, GameObject screen, LevelCatalog catalog)
     {
         var t = screen.Transform;
-        MenuKit.Backdrop(t, "Dim");
-        MenuKit.Label(t, "Title", "levels.title", Anchors.TopLeft, new Vector2(40f, 30f), new Vector2(700f, 52f), HudStyle.TitleSize, TextAlign.Left);
-        MenuKit.Label(t, "Subtitle", "levels.chooseChapter", Anchors.TopLeft, new Vector2(42f, 86f), new Vector2(700f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Backdrop(t, "Dim");
+        UIKit.Label(t, "Title", "levels.title", Anchors.TopLeft, new Vector2(40f, 30f), new Vector2(700f, 52f), HudStyle.TitleSize, TextAlign.Left);
+        UIKit.Label(t, "Subtitle", "levels.chooseChapter", Anchors.TopLeft, new Vector2(42f, 86f), new Vector2(700f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
 
         for (int c = 0; c < Chapters; c++)
         {
             var x = (c - 1) * 400f;
             var button = kit.Button(t, MenuButtonNames.ChapterButton(c), "levels.chapter" + Decimal(c), Anchors.Center, new Vector2(x, 20f), new Vector2(360f, 340f), fontSize: HudStyle.BodySize);
-            var caption = MenuKit.CaptionOf(button);
+            var caption = UIKit.CaptionOf(button);
             caption.Wrap = true;
             caption.Layout.Stretch(left: 20f, right: 20f, top: 200f, bottom: 30f);
-            MenuKit.Value(button.Transform, "Number", Decimal(c + 1), Anchors.Top, new Vector2(0f, 40f), new Vector2(200f, 140f), 120f, TextAlign.Center, HudStyle.Accent);
-            MenuKit.Strip(button.Transform, HudStyle.Accent, 4f);
+            UIKit.Value(button.Transform, "Number", Decimal(c + 1), Anchors.Top, new Vector2(0f, 40f), new Vector2(200f, 140f), 120f, TextAlign.Center, HudStyle.Accent);
+            UIKit.Strip(button.Transform, HudStyle.Accent, 4f);
         }
         kit.Button(t, MenuButtonNames.SelectionBack, "common.back", Anchors.BottomLeft, new Vector2(40f, -24f), new Vector2(220f, 52f));
 
-        var list = MenuKit.Backdrop(t, "LevelSelectionPannel", new Color(4, 8, 14, 215));
-        var card = MenuKit.Card(list.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(1160f, 590f), HudStyle.Accent, solid: true);
+        var list = UIKit.Backdrop(t, "LevelSelectionPannel", new Color(4, 8, 14, 215));
+        var card = UIKit.Card(list.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(1160f, 590f), HudStyle.Accent, solid: true);
         var k = card.Transform;
 
         var objectives = new string[catalog.Levels.Count];
@@ -55,9 +57,9 @@ internal static class LevelSelectionScreen
         var chapters = new LevelSelectionController.LevelData.ChapterData[Chapters];
         for (int c = 0; c < Chapters; c++) chapters[c] = ChapterList(kit, k, c, objectives);
 
-        MenuKit.Label(k, "LevelCaption", "levels.level", Anchors.TopLeft, new Vector2(690f, 36f), new Vector2(200f, 28f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
-        var levelNo = MenuKit.Value(k, "LevelNoText", "1", Anchors.TopLeft, new Vector2(690f, 62f), new Vector2(200f, 72f), 64f, TextAlign.Left, HudStyle.Accent);
-        MenuKit.Label(k, "ObjectiveCaption", "levels.objective", Anchors.TopLeft, new Vector2(690f, 150f), new Vector2(440f, 28f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(k, "LevelCaption", "levels.level", Anchors.TopLeft, new Vector2(690f, 36f), new Vector2(200f, 28f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        var levelNo = UIKit.Value(k, "LevelNoText", "1", Anchors.TopLeft, new Vector2(690f, 62f), new Vector2(200f, 72f), 64f, TextAlign.Left, HudStyle.Accent);
+        UIKit.Label(k, "ObjectiveCaption", "levels.objective", Anchors.TopLeft, new Vector2(690f, 150f), new Vector2(440f, 28f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
         var objective = UIBuild.Text(k, "LevelObjectiveText", "", Anchors.TopLeft, new Vector2(690f, 184f), new Vector2(440f, 240f), HudStyle.BodySize, TextAlign.TopLeft);
         objective.Color = HudStyle.Text;
 
@@ -76,11 +78,11 @@ internal static class LevelSelectionScreen
     }
 
     /// <summary>A chapter's list: its name and one locked button per level (the screen unlocks them from saved progress).</summary>
-    private static LevelSelectionController.LevelData.ChapterData ChapterList(MenuKit kit, Transform card, int chapter, string[] objectives)
+    private static LevelSelectionController.LevelData.ChapterData ChapterList(UIKit kit, Transform card, int chapter, string[] objectives)
     {
-        var list = MenuKit.Layer(card, "Chapter" + Decimal(chapter));
+        var list = UIKit.Layer(card, "Chapter" + Decimal(chapter));
         var l = list.Transform;
-        MenuKit.Label(l, "ChapterName", "levels.chapter" + Decimal(chapter), Anchors.TopLeft, new Vector2(30f, 30f), new Vector2(620f, 40f), HudStyle.HeadingSize, TextAlign.Left);
+        UIKit.Label(l, "ChapterName", "levels.chapter" + Decimal(chapter), Anchors.TopLeft, new Vector2(30f, 30f), new Vector2(620f, 40f), HudStyle.HeadingSize, TextAlign.Left);
         var n = objectives.Length;
         var buttons = new Button?[n];
         var locks = new GameObject?[n];
@@ -97,7 +99,7 @@ internal static class LevelSelectionScreen
             chosen.Layout.Pivot = Anchors.Bottom;
             chosen.BlocksPointer = false;
             chosen.GameObject.SetActive(false);
-            var lockObj = MenuKit.Backdrop(button.Transform, "Lock", new Color(22, 28, 38, 255));
+            var lockObj = UIKit.Backdrop(button.Transform, "Lock", new Color(22, 28, 38, 255));
             UIBuild.Image(lockObj.Transform, "Padlock", Anchors.Center, new Vector2(0f, 4f), new Vector2(48f, 48f), Color.White, MenuIcons.Lock());
             buttons[i] = button;
             locks[i] = lockObj;

@@ -1,3 +1,4 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -11,7 +12,7 @@ internal static class LoadingScreen
     public static void Build(GameObject screen)
     {
         var t = screen.Transform;
-        MenuKit.Label(t, "Loading", "common.loading", Anchors.Center, new Vector2(0f, -10f), new Vector2(600f, 60f), HudStyle.TitleSize, TextAlign.Center);
+        UIKit.Label(t, "Loading", "common.loading", Anchors.Center, new Vector2(0f, -10f), new Vector2(600f, 60f), HudStyle.TitleSize, TextAlign.Center);
         var strip = UIBuild.Image(t, "Accent", Anchors.Center, new Vector2(0f, 40f), new Vector2(220f, 4f), HudStyle.Accent);
         strip.BlocksPointer = false;
     }

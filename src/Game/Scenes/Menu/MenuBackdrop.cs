@@ -50,16 +50,16 @@ internal static class MenuBackdrop
     {
         parent.GameObject.AddComponent(new RenderSettings
         {
-            AmbientColor = new Color(0.56f, 0.6f, 0.68f),
+            AmbientColor = Color.FromFloats(0.56f, 0.6f, 0.68f),
             Fog = FogMode.Exponential,
-            FogColor = new Color(0.8f, 0.85f, 0.91f),
+            FogColor = Color.FromFloats(0.8f, 0.85f, 0.91f),
             FogDensity = 0.0085f,
-            SkyTop = new Color(0.34f, 0.5f, 0.74f),
-            SkyHorizon = new Color(0.84f, 0.88f, 0.93f),
+            SkyTop = Color.FromFloats(0.34f, 0.5f, 0.74f),
+            SkyHorizon = Color.FromFloats(0.84f, 0.88f, 0.93f),
         });
         var sun = scene.CreateObject("Sun", parent);
         // From behind the camera's left shoulder, so the side of the gun facing the player is lit.
-        var light = sun.AddComponent(new Light { Color = new Color(1f, 0.96f, 0.88f), Intensity = 1.1f });
+        var light = sun.AddComponent(new Light { Color = Color.FromFloats(1f, 0.96f, 0.88f), Intensity = 1.1f });
         light.PointAlong(Vector3.Normalize(new Vector3(0.45f, -0.6f, -0.65f)));
     }
 

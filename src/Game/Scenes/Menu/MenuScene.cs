@@ -1,10 +1,14 @@
 using Engine;
 using Engine.UI;
 using Game.Content.Sounds;
+using Game.CrossPromo;
 using Game.Economy;
 using Game.Frontend;
 using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
+using Game.Scenes.Kit;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Scenes.Menu;
 
@@ -32,7 +36,7 @@ public static class MenuScene
 
         var canvas = UIBuild.Canvas(scene, CanvasName);
         var root = canvas.Transform;
-        var kit = new MenuKit();
+        var kit = new UIKit();
 
         // Draw order follows the children: the shade over the 3D set first, dialogs and loading last.
         var mainShade = MenuBackgrounds.MainMenu();
@@ -41,15 +45,18 @@ public static class MenuScene
         background.Layout.Stretch();
         background.BlocksPointer = false;
 
-        var firstMenu = MenuKit.Layer(root, "FirstMenu");
-        var weaponPannel = MenuKit.Layer(root, "WeaponPannel");
-        var selectionScreen = MenuKit.Layer(root, "LevelSelection");
-        var settingPannel = MenuKit.Backdrop(root, "SettingPannel");
-        var watchVideoPannel = MenuKit.Backdrop(root, "WatchVideoPannel");
-        var quitPannel = MenuKit.Backdrop(root, "QuitPannel");
-        var loadingScreen = MenuKit.Backdrop(root, "LoadingScreen", HudStyle.CardSolid);
+        var firstMenu = UIKit.Layer(root, "FirstMenu");
+        var weaponPannel = UIKit.Layer(root, "WeaponPannel");
+        var selectionScreen = UIKit.Layer(root, "LevelSelection");
+        var settingPannel = UIKit.Backdrop(root, "SettingPannel");
+        var watchVideoPannel = UIKit.Backdrop(root, "WatchVideoPannel");
+        var quitPannel = UIKit.Backdrop(root, "QuitPannel");
+        var loadingScreen = UIKit.Backdrop(root, "LoadingScreen", HudStyle.CardSolid);
 
         var main = MainMenuScreen.Build(kit, firstMenu, quitPannel);
+        // The promotion runs from the always-live "Menu" object, so a download goes on while the main menu is hidden.
+        var promotion = managers.AddComponent(new SelfCrossPromotionHandler { logOn = true, configFileUrl = GameConfig.CrossPromotionAddress });
+        var promoPanel = CrossPromoPanel.Build(kit, firstMenu.Transform, promotion);
         var store = StoreScreen.Build(kit, weaponPannel);
         var models = GunShowcase.Build(scene, store.DragArea);
         var selection = LevelSelectionScreen.Build(kit, selectionScreen, catalog);
@@ -104,6 +111,7 @@ public static class MenuScene
         // One handler per screen, each bound once over its screen's buttons.
         UIBindings.BindClicks(firstMenu, menu.BtnClick);
         UIBindings.BindClicks(quitPannel, menu.BtnClick);
+        UIBindings.BindClicks(promoPanel, _ => sounds.btnClickSound());
         UIBindings.BindClicks(weaponPannel, weaponPannel.AddComponent(new StoreButtons { store = storeComponent }).BtnClick);
         UIBindings.BindClicks(selectionScreen, selectionScreen.AddComponent(new LevelSelectionButtons { selection = selector }).BtnClick);
         UIBindings.BindClicks(settingPannel, settingPannel.AddComponent(new SettingsButtons { menu = menu, desktop = settings.Desktop }).BtnClick);

@@ -1,7 +1,7 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Fps.Input;
 using Game.Frontend;
 using Game.Scenes.Gameplay.Hud;
 
@@ -23,11 +23,11 @@ internal static class SettingsScreen
 
     private const float Col1 = 36f, Col2 = 420f, Col3 = 790f;
 
-    public static Parts Build(MenuKit kit, GameObject panel, int savedLanguage)
+    public static Parts Build(UIKit kit, GameObject panel, int savedLanguage)
     {
-        var card = MenuKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(1200f, 650f), HudStyle.Accent, solid: true);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(1200f, 650f), HudStyle.Accent, solid: true);
         var c = card.Transform;
-        MenuKit.Label(c, "Title", "settings.title", Anchors.TopLeft, new Vector2(Col1, 26f), new Vector2(700f, 52f), HudStyle.TitleSize, TextAlign.Left);
+        UIKit.Label(c, "Title", "settings.title", Anchors.TopLeft, new Vector2(Col1, 26f), new Vector2(700f, 52f), HudStyle.TitleSize, TextAlign.Left);
 
         // Graphics quality: three toggles of which one is on.
         Heading(c, "GraphicsCaption", "settings.graphics", Col1, 100f);
@@ -35,14 +35,14 @@ internal static class SettingsScreen
         var quality = new Toggle?[3];
         string[] levels = { "settings.low", "settings.medium", "settings.high" };
         for (int i = 0; i < levels.Length; i++)
-            quality[i] = MenuKit.Toggle(c, "Quality" + i, levels[i], Anchors.TopLeft, new Vector2(Col1 + i * 116f, 134f), new Vector2(112f, 30f), i == Setting.HighLevel, group);
+            quality[i] = UIKit.Toggle(c, "Quality" + i, levels[i], Anchors.TopLeft, new Vector2(Col1 + i * 116f, 134f), new Vector2(112f, 30f), i == Setting.HighLevel, group);
 
         Heading(c, "VolumeCaption", "settings.volume", Col1, 190f);
-        var volume = MenuKit.Slider(c, "SoundSlider", Anchors.TopLeft, new Vector2(Col1 + 6f, 226f), new Vector2(320f, 18f), 0f, 1f, 1f);
+        var volume = UIKit.Slider(c, "SoundSlider", Anchors.TopLeft, new Vector2(Col1 + 6f, 226f), new Vector2(320f, 18f), 0f, 1f, 1f);
 
         Heading(c, "SensitivityCaption", "settings.sensitivity", Col1, 270f);
-        var sensitivityValue = MenuKit.Value(c, "SensitivityValue", "", Anchors.TopLeft, new Vector2(Col1 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
-        var sensitivity = MenuKit.Slider(c, "Senstivity", Anchors.TopLeft, new Vector2(Col1 + 6f, 306f), new Vector2(320f, 18f), SensitivitySetting.MinSensitivity, SensitivitySetting.MaxSensitivity, HudPausePanel.DefaultSensitivity);
+        var sensitivityValue = UIKit.Value(c, "SensitivityValue", "", Anchors.TopLeft, new Vector2(Col1 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var sensitivity = UIKit.Slider(c, "Senstivity", Anchors.TopLeft, new Vector2(Col1 + 6f, 306f), new Vector2(320f, 18f), SensitivitySetting.MinSensitivity, SensitivitySetting.MaxSensitivity, HudPausePanel.DefaultSensitivity);
         card.AddComponent(new SensitivitySetting { slider = sensitivity });
         card.AddComponent(new SliderValueLabel { Slider = sensitivity, Target = sensitivityValue });
 
@@ -55,29 +55,29 @@ internal static class SettingsScreen
 
         // The desktop's own settings.
         Heading(c, "DisplayCaption", "settings.display", Col2, 100f);
-        var fullscreen = MenuKit.Toggle(c, "Fullscreen", "settings.fullscreen", Anchors.TopLeft, new Vector2(Col2, 134f), new Vector2(330f, 30f), false);
-        var vsync = MenuKit.Toggle(c, "Vsync", "settings.vsync", Anchors.TopLeft, new Vector2(Col2, 176f), new Vector2(330f, 30f), true);
-        var invert = MenuKit.Toggle(c, "InvertMouseY", "settings.invertMouseY", Anchors.TopLeft, new Vector2(Col2, 218f), new Vector2(330f, 30f), false);
+        var fullscreen = UIKit.Toggle(c, "Fullscreen", "settings.fullscreen", Anchors.TopLeft, new Vector2(Col2, 134f), new Vector2(330f, 30f), false);
+        var vsync = UIKit.Toggle(c, "Vsync", "settings.vsync", Anchors.TopLeft, new Vector2(Col2, 176f), new Vector2(330f, 30f), true);
+        var invert = UIKit.Toggle(c, "InvertMouseY", "settings.invertMouseY", Anchors.TopLeft, new Vector2(Col2, 218f), new Vector2(330f, 30f), false);
         Heading(c, "FieldOfViewCaption", "settings.fieldOfView", Col2, 270f);
-        var fovValue = MenuKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
-        var fov = MenuKit.Slider(c, "FieldOfView", Anchors.TopLeft, new Vector2(Col2 + 6f, 306f), new Vector2(320f, 18f), DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, DesktopSettings.DefaultFieldOfView, wholeNumbers: true);
+        var fovValue = UIKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var fov = UIKit.Slider(c, "FieldOfView", Anchors.TopLeft, new Vector2(Col2 + 6f, 306f), new Vector2(320f, 18f), DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, DesktopSettings.DefaultFieldOfView, wholeNumbers: true);
 
         // Controls: one row per action, its controls on a button that waits for a new one.
         Heading(c, "ControlsCaption", "settings.controls", Col3, 100f);
-        MenuKit.Label(c, "ControlsHint", "settings.rebindHint", Anchors.TopLeft, new Vector2(Col3, 126f), new Vector2(380f, 22f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(c, "ControlsHint", "settings.rebindHint", Anchors.TopLeft, new Vector2(Col3, 126f), new Vector2(380f, 22f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
         var actions = DesktopSettingsPanel.DefaultRebindActions;
         var rows = new Button?[actions.Length];
         var labels = new Text?[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
             var y = 152f + i * 26f;
-            MenuKit.Label(c, "Action" + i, "action." + actions[i], Anchors.TopLeft, new Vector2(Col3, y), new Vector2(196f, 24f), 16f, TextAlign.Left);
+            UIKit.Label(c, "Action" + i, "action." + actions[i], Anchors.TopLeft, new Vector2(Col3, y), new Vector2(196f, 24f), 16f, TextAlign.Left);
             var row = kit.ValueButton(c, MenuButtonNames.RebindPrefix + actions[i], "", Anchors.TopLeft, new Vector2(Col3 + 200f, y), new Vector2(176f, 24f), fontSize: 15f);
-            MenuKit.CaptionOf(row).Layout.Stretch();
+            UIKit.CaptionOf(row).Layout.Stretch();
             rows[i] = row;
-            labels[i] = MenuKit.CaptionOf(row);
+            labels[i] = UIKit.CaptionOf(row);
         }
-        var prompt = MenuKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(0f, -38f), new Vector2(420f, 30f), HudStyle.SmallSize, TextAlign.Center, HudStyle.Accent);
+        var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(0f, -38f), new Vector2(420f, 30f), HudStyle.SmallSize, TextAlign.Center, HudStyle.Accent);
         prompt.GameObject.SetActive(false);
         kit.Button(c, MenuButtonNames.ResetControls, "settings.resetControls", Anchors.TopLeft, new Vector2(Col3, 578f), new Vector2(240f, 44f), fontSize: 18f);
 
@@ -103,5 +103,5 @@ internal static class SettingsScreen
     }
 
     private static void Heading(Transform parent, string name, string key, float x, float y) =>
-        MenuKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(330f, 28f), 20f, TextAlign.Left, HudStyle.Accent);
+        UIKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(330f, 28f), 20f, TextAlign.Left, HudStyle.Accent);
 }

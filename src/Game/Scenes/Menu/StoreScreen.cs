@@ -1,3 +1,4 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -37,36 +38,36 @@ internal static class StoreScreen
         ("store.fire", HudStyle.Danger),
     };
 
-    public static Parts Build(MenuKit kit, GameObject weaponPannel)
+    public static Parts Build(UIKit kit, GameObject weaponPannel)
     {
-        var gunStor = MenuKit.Layer(weaponPannel.Transform, "GunStore");
+        var gunStor = UIKit.Layer(weaponPannel.Transform, "GunStore");
         var t = gunStor.Transform;
 
         // The stand first, so every card and button drawn after it lies on top for the pointer.
         var drag = UIBuild.Image(t, "GunStand", Anchors.TopLeft, new Vector2(470f, 96f), new Vector2(790f, 460f), Color.Clear);
         drag.BlocksPointer = false;
 
-        MenuKit.Label(t, "Title", "store.title", Anchors.TopLeft, new Vector2(40f, 30f), new Vector2(520f, 52f), HudStyle.TitleSize, TextAlign.Left);
+        UIKit.Label(t, "Title", "store.title", Anchors.TopLeft, new Vector2(40f, 30f), new Vector2(520f, 52f), HudStyle.TitleSize, TextAlign.Left);
         var totalCoins = MainMenuScreen.CoinCard(t, "Coins");
 
-        var card = MenuKit.Card(t, "GunCard", Anchors.TopLeft, new Vector2(40f, 100f), new Vector2(410f, 456f), HudStyle.Accent);
+        var card = UIKit.Card(t, "GunCard", Anchors.TopLeft, new Vector2(40f, 100f), new Vector2(410f, 456f), HudStyle.Accent);
         var c = card.Transform;
-        var gunName = MenuKit.Value(c, "GunName", "", Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(362f, 40f), 30f, TextAlign.Left);
+        var gunName = UIKit.Value(c, "GunName", "", Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(362f, 40f), 30f, TextAlign.Left);
 
         var bars = new Image[Stats.Length];
         var barTexts = new Text[Stats.Length];
         for (int i = 0; i < Stats.Length; i++)
         {
             var y = 80f + i * 58f;
-            MenuKit.Label(c, "StatCaption" + i, Stats[i].Key, Anchors.TopLeft, new Vector2(24f, y), new Vector2(260f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
-            barTexts[i] = MenuKit.Value(c, "StatText" + i, "0 %", Anchors.TopLeft, new Vector2(296f, y), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Right);
-            bars[i] = MenuKit.Bar(c, "StatBar" + i, Anchors.TopLeft, new Vector2(24f, y + 30f), new Vector2(362f, 12f), Stats[i].Color);
+            UIKit.Label(c, "StatCaption" + i, Stats[i].Key, Anchors.TopLeft, new Vector2(24f, y), new Vector2(260f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+            barTexts[i] = UIKit.Value(c, "StatText" + i, "0 %", Anchors.TopLeft, new Vector2(296f, y), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Right);
+            bars[i] = UIKit.Bar(c, "StatBar" + i, Anchors.TopLeft, new Vector2(24f, y + 30f), new Vector2(362f, 12f), Stats[i].Color);
         }
 
         var price = UIBuild.Group(c, "PricePannel", Anchors.TopLeft, new Vector2(24f, 318f), new Vector2(362f, 36f)).GameObject;
-        MenuKit.Label(price.Transform, "Caption", "store.price", Anchors.Left, Vector2.Zero, new Vector2(150f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(price.Transform, "Caption", "store.price", Anchors.Left, Vector2.Zero, new Vector2(150f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
         UIBuild.Image(price.Transform, "Coin", Anchors.Right, new Vector2(-150f, 0f), new Vector2(28f, 28f), Color.White, MenuIcons.Coin());
-        var priceText = MenuKit.Value(price.Transform, "PriceText", "0", Anchors.Right, Vector2.Zero, new Vector2(140f, 36f), HudStyle.HeadingSize, TextAlign.Right, HudStyle.Accent);
+        var priceText = UIKit.Value(price.Transform, "PriceText", "0", Anchors.Right, Vector2.Zero, new Vector2(140f, 36f), HudStyle.HeadingSize, TextAlign.Right, HudStyle.Accent);
 
         var buy = kit.Button(c, MenuButtonNames.Buy, "store.buy", Anchors.Bottom, new Vector2(0f, -22f), new Vector2(362f, 60f), primary: true, fontSize: 28f).GameObject;
         var select = kit.Button(c, MenuButtonNames.Select, "store.select", Anchors.Bottom, new Vector2(0f, -22f), new Vector2(362f, 60f), primary: true, fontSize: 28f).GameObject;
@@ -74,7 +75,7 @@ internal static class StoreScreen
 
         kit.Button(t, MenuButtonNames.PreviousGun, "store.previousGun", Anchors.TopLeft, new Vector2(480f, 300f), new Vector2(120f, 52f));
         kit.Button(t, MenuButtonNames.NextGun, "store.nextGun", Anchors.TopRight, new Vector2(-30f, 300f), new Vector2(120f, 52f));
-        MenuKit.Label(t, "DragHint", "store.dragHint", Anchors.TopLeft, new Vector2(470f, 520f), new Vector2(790f, 28f), HudStyle.SmallSize, TextAlign.Center, HudStyle.TextDim);
+        UIKit.Label(t, "DragHint", "store.dragHint", Anchors.TopLeft, new Vector2(470f, 520f), new Vector2(790f, 28f), HudStyle.SmallSize, TextAlign.Center, HudStyle.TextDim);
 
         var highlights = GunStrip(kit, t);
 
@@ -90,7 +91,7 @@ internal static class StoreScreen
     }
 
     /// <summary>One small button per gun along the bottom; the gun on show gets an orange bar under its name.</summary>
-    private static GameObject[] GunStrip(MenuKit kit, Transform parent)
+    private static GameObject[] GunStrip(UIKit kit, Transform parent)
     {
         var n = StoreGuns.Count;
         const float width = 102f, gap = 6f;
@@ -100,7 +101,7 @@ internal static class StoreScreen
         for (int i = 0; i < n; i++)
         {
             var button = kit.ValueButton(strip, MenuButtonNames.GunButton(i), StoreGuns.NameOf(i), Anchors.Left, new Vector2(i * (width + gap), 0f), new Vector2(width, 58f), fontSize: 14f);
-            var caption = MenuKit.CaptionOf(button);
+            var caption = UIKit.CaptionOf(button);
             caption.Wrap = true;
             caption.Layout.Stretch(left: 4f, right: 4f, top: 2f, bottom: 6f);
             var bar = UIBuild.Image(button.Transform, "Hover", Anchors.Bottom, Vector2.Zero, new Vector2(0f, 5f), HudStyle.Accent);
@@ -114,12 +115,12 @@ internal static class StoreScreen
         return highlights;
     }
 
-    private static GameObject ErrorDialog(MenuKit kit, Transform parent)
+    private static GameObject ErrorDialog(UIKit kit, Transform parent)
     {
-        var panel = MenuKit.Backdrop(parent, "ErrorPannel");
-        var card = MenuKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(540f, 240f), HudStyle.Danger, solid: true);
+        var panel = UIKit.Backdrop(parent, "ErrorPannel");
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(540f, 240f), HudStyle.Danger, solid: true);
         var c = card.Transform;
-        MenuKit.Label(c, "Message", "store.notEnoughCoins", Anchors.Top, new Vector2(0f, 48f), new Vector2(480f, 80f), HudStyle.HeadingSize, TextAlign.Center, wrap: true);
+        UIKit.Label(c, "Message", "store.notEnoughCoins", Anchors.Top, new Vector2(0f, 48f), new Vector2(480f, 80f), HudStyle.HeadingSize, TextAlign.Center, wrap: true);
         kit.Button(c, MenuButtonNames.ErrorOk, "common.ok", Anchors.Bottom, new Vector2(0f, -30f), new Vector2(240f, 56f), primary: true);
         panel.SetActive(false);
         return panel;

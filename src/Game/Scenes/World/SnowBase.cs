@@ -46,15 +46,15 @@ public static class SnowBase
         var settings = scene.CreateObject("Sky and Fog", parent);
         settings.AddComponent(new RenderSettings
         {
-            AmbientColor = new Color(0.52f, 0.56f, 0.64f),
+            AmbientColor = Color.FromFloats(0.52f, 0.56f, 0.64f),
             Fog = FogMode.Exponential,
-            FogColor = new Color(0.8f, 0.84f, 0.9f),
+            FogColor = Color.FromFloats(0.8f, 0.84f, 0.9f),
             FogDensity = 0.0045f,
-            SkyTop = new Color(0.36f, 0.52f, 0.76f),
-            SkyHorizon = new Color(0.84f, 0.88f, 0.93f),
+            SkyTop = Color.FromFloats(0.36f, 0.52f, 0.76f),
+            SkyHorizon = Color.FromFloats(0.84f, 0.88f, 0.93f),
         });
         var sun = scene.CreateObject("Sun", parent);
-        var light = sun.AddComponent(new Light { Color = new Color(1f, 0.95f, 0.86f), Intensity = 1.05f });
+        var light = sun.AddComponent(new Light { Color = Color.FromFloats(1f, 0.95f, 0.86f), Intensity = 1.05f });
         light.PointAlong(Vector3.Normalize(new Vector3(-0.45f, -0.8f, -0.35f)));
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Scenes.Kit;
 
 namespace Game.Scenes.Gameplay.Hud;
 
@@ -20,15 +21,15 @@ public static class GameplayHud
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UIBuild.Canvas(scene, CanvasName, SortOrder);
         var root = canvas.Transform;
-        var kit = new HudKit();
+        var kit = new UIKit();
         var refs = new HudRefs { canvas = canvas };
 
         // Later siblings draw on top: markers lowest, modal panels highest.
-        var navigation = HudKit.Layer(root, "NavigationHud");
+        var navigation = UIKit.Layer(root, "NavigationHud");
         refs.navigationHud = navigation;
         refs.navigation = navigation.AddComponent(new NavigationHud());
 
-        var gameStart = HudKit.Layer(root, "GameStart");
+        var gameStart = UIKit.Layer(root, "GameStart");
         refs.gameStart = gameStart;
         HudPlayerLayer.Build(kit, gameStart.Transform, refs);
         HudMissionLayer.Build(kit, gameStart.Transform, refs);

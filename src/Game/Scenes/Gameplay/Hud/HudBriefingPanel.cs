@@ -1,3 +1,4 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -7,12 +8,12 @@ namespace Game.Scenes.Gameplay.Hud;
 /// <summary>The mission briefing (<c>ObjectivePannel</c>): the objective typed into <c>objectiveText</c> and "btnGotIt", hidden until typing ends.</summary>
 internal static class HudBriefingPanel
 {
-    public static void Build(HudKit kit, Transform parent, HudRefs refs)
+    public static void Build(UIKit kit, Transform parent, HudRefs refs)
     {
-        var panel = HudKit.Backdrop(parent, "ObjectivePannel");
-        var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(720f, 380f), HudStyle.Accent, solid: true);
+        var panel = UIKit.Backdrop(parent, "ObjectivePannel");
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(720f, 380f), HudStyle.Accent, solid: true);
         var c = card.Transform;
-        HudKit.Label(c, "Title", "briefing.title", "Mission Briefing", Anchors.Top, new Vector2(0f, 26f), new Vector2(660f, 48f), HudStyle.HeadingSize, TextAlign.Left, HudStyle.Accent);
+        UIKit.Label(c, "Title", "briefing.title", "Mission Briefing", Anchors.Top, new Vector2(0f, 26f), new Vector2(660f, 48f), HudStyle.HeadingSize, TextAlign.Left, HudStyle.Accent);
 
         var objective = UIBuild.Text(c, "ObjectiveText", "", Anchors.Top, new Vector2(0f, 88f), new Vector2(640f, 200f), 26f, TextAlign.TopLeft);
         objective.Color = HudStyle.Text;

@@ -1,7 +1,8 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Scenes.Gameplay.Hud;
 
@@ -13,9 +14,9 @@ namespace Game.Scenes.Gameplay.Hud;
 /// </summary>
 internal static class HudControlsLayer
 {
-    public static void Build(HudKit kit, Transform parent, HudRefs refs)
+    public static void Build(UIKit kit, Transform parent, HudRefs refs)
     {
-        var layer = HudKit.Layer(parent, "Control");
+        var layer = UIKit.Layer(parent, "Control");
         refs.control = layer;
         var t = layer.Transform;
         var m = HudStyle.Margin;
@@ -31,21 +32,21 @@ internal static class HudControlsLayer
         refs.btnThermal.GameObject.SetActive(false);
         layer.SetActive(false);
 
-        var vehicle = HudKit.Card(parent, "VehicleControls", Anchors.Bottom, new Vector2(0f, -m), new Vector2(440f, 64f), HudStyle.Accent);
-        HudKit.Label(vehicle.Transform, "Title", "hud.vehicleTitle", "On the truck", Anchors.Top, new Vector2(0f, 10f), new Vector2(420f, 26f), HudStyle.BodySize);
-        HudKit.Label(vehicle.Transform, "Hint", "hud.vehicleHint", "Hold on - the truck drives you out", Anchors.Bottom, new Vector2(0f, -8f), new Vector2(420f, 20f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim, upper: false);
+        var vehicle = UIKit.Card(parent, "VehicleControls", Anchors.Bottom, new Vector2(0f, -m), new Vector2(440f, 64f), HudStyle.Accent);
+        UIKit.Label(vehicle.Transform, "Title", "hud.vehicleTitle", "On the truck", Anchors.Top, new Vector2(0f, 10f), new Vector2(420f, 26f), HudStyle.BodySize);
+        UIKit.Label(vehicle.Transform, "Hint", "hud.vehicleHint", "Hold on - the truck drives you out", Anchors.Bottom, new Vector2(0f, -8f), new Vector2(420f, 20f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim, upper: false);
         refs.vehicleControls = vehicle;
         vehicle.SetActive(false);
     }
 
     private static GameObject Hint(Transform parent, string name, string key, string english, Vector2 position, float width)
     {
-        var chip = HudKit.Card(parent, name, Anchors.BottomLeft, position, new Vector2(width, 32f));
-        HudKit.Label(chip.Transform, "Text", key, english, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim);
+        var chip = UIKit.Card(parent, name, Anchors.BottomLeft, position, new Vector2(width, 32f));
+        UIKit.Label(chip.Transform, "Text", key, english, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim);
         return chip;
     }
 
-    private static Button Toggle(HudKit kit, Transform parent, string name, string key, string english, Vector2 position, Func<bool> state)
+    private static Button Toggle(UIKit kit, Transform parent, string name, string key, string english, Vector2 position, Func<bool> state)
     {
         var button = kit.Button(parent, name, key, english, Anchors.BottomRight, position, new Vector2(150f, 52f), fontSize: 18f);
         var label = button.Transform.Find("Text")?.GameObject.GetComponent<UIRect>();

@@ -1,3 +1,4 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -11,9 +12,9 @@ namespace Game.Scenes.Gameplay.Hud;
 /// </summary>
 internal static class HudMissionLayer
 {
-    public static void Build(HudKit kit, Transform parent, HudRefs refs)
+    public static void Build(UIKit kit, Transform parent, HudRefs refs)
     {
-        var layer = HudKit.Layer(parent, "GameOn");
+        var layer = UIKit.Layer(parent, "GameOn");
         refs.gameOn = layer;
         var t = layer.Transform;
         var m = HudStyle.Margin;
@@ -39,8 +40,8 @@ internal static class HudMissionLayer
 
     private static GameObject Banner(Transform parent, string name, string key, string english, Color accent)
     {
-        var card = HudKit.Card(parent, name, Anchors.Top, new Vector2(0f, 230f), new Vector2(460f, 64f), accent, solid: true);
-        HudKit.Label(card.Transform, "Text", key, english, Anchors.Center, new Vector2(0f, 2f), new Vector2(440f, 48f), HudStyle.HeadingSize, TextAlign.Center, accent, upper: true);
+        var card = UIKit.Card(parent, name, Anchors.Top, new Vector2(0f, 230f), new Vector2(460f, 64f), accent, solid: true);
+        UIKit.Label(card.Transform, "Text", key, english, Anchors.Center, new Vector2(0f, 2f), new Vector2(440f, 48f), HudStyle.HeadingSize, TextAlign.Center, accent, upper: true);
         card.AddComponent(new AutoHide { Seconds = 2.5f });
         card.SetActive(false);
         return card;
@@ -58,43 +59,43 @@ internal static class HudMissionLayer
 
     private static (GameObject Row, Text Total, Text Target) CounterRow(Transform parent, string name, string key, string english)
     {
-        var row = HudKit.Card(parent, name, Anchors.TopLeft, Vector2.Zero, new Vector2(240f, 48f), HudStyle.Accent);
+        var row = UIKit.Card(parent, name, Anchors.TopLeft, Vector2.Zero, new Vector2(240f, 48f), HudStyle.Accent);
         var r = row.Transform;
-        HudKit.Label(r, "Caption", key, english, Anchors.Left, new Vector2(14f, 2f), new Vector2(120f, 26f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
-        var total = HudKit.Value(r, "Total", "0", Anchors.Right, new Vector2(-70f, 2f), new Vector2(50f, 30f), HudStyle.HeadingSize, TextAlign.Right);
-        HudKit.Value(r, "Slash", "/", Anchors.Right, new Vector2(-52f, 2f), new Vector2(16f, 30f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim);
-        var target = HudKit.Value(r, "Target", "0", Anchors.Right, new Vector2(-10f, 2f), new Vector2(40f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(r, "Caption", key, english, Anchors.Left, new Vector2(14f, 2f), new Vector2(120f, 26f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        var total = UIKit.Value(r, "Total", "0", Anchors.Right, new Vector2(-70f, 2f), new Vector2(50f, 30f), HudStyle.HeadingSize, TextAlign.Right);
+        UIKit.Value(r, "Slash", "/", Anchors.Right, new Vector2(-52f, 2f), new Vector2(16f, 30f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim);
+        var target = UIKit.Value(r, "Target", "0", Anchors.Right, new Vector2(-10f, 2f), new Vector2(40f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
         row.SetActive(false);
         return (row, total, target);
     }
 
     private static void LevelTimer(Transform parent, HudRefs refs)
     {
-        var card = HudKit.Card(parent, "TimerPannel", Anchors.Top, new Vector2(0f, 48f), new Vector2(380f, 56f), HudStyle.Accent);
+        var card = UIKit.Card(parent, "TimerPannel", Anchors.Top, new Vector2(0f, 48f), new Vector2(380f, 56f), HudStyle.Accent);
         var c = card.Transform;
         // The digits stand right before the label, whose text begins with a blank.
-        refs.timer = HudKit.Value(c, "LevelTimerText", "00:00", Anchors.Left, new Vector2(14f, 2f), new Vector2(112f, 40f), 34f, TextAlign.Right);
-        refs.timerMessageText = HudKit.Value(c, "TimerMessageText", "", Anchors.Left, new Vector2(128f, 4f), new Vector2(240f, 30f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        refs.timer = UIKit.Value(c, "LevelTimerText", "00:00", Anchors.Left, new Vector2(14f, 2f), new Vector2(112f, 40f), 34f, TextAlign.Right);
+        refs.timerMessageText = UIKit.Value(c, "TimerMessageText", "", Anchors.Left, new Vector2(128f, 4f), new Vector2(240f, 30f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
         refs.timerPannel = card;
         card.SetActive(false);
     }
 
     private static void C4Fuse(Transform parent, HudRefs refs)
     {
-        var card = HudKit.Card(parent, "C4Fuse", Anchors.Top, new Vector2(0f, 114f), new Vector2(240f, 64f), HudStyle.Danger);
+        var card = UIKit.Card(parent, "C4Fuse", Anchors.Top, new Vector2(0f, 114f), new Vector2(240f, 64f), HudStyle.Danger);
         var c = card.Transform;
-        HudKit.Label(c, "Caption", "hud.c4Fuse", "C4 fuse", Anchors.Left, new Vector2(14f, 2f), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
-        refs.timerText = HudKit.Value(c, "TimerText", "0", Anchors.Right, new Vector2(-52f, 0f), new Vector2(80f, 48f), 40f, TextAlign.Right, HudStyle.Danger);
-        HudKit.Label(c, "Unit", "hud.seconds", "Sec", Anchors.Right, new Vector2(-12f, 6f), new Vector2(40f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(c, "Caption", "hud.c4Fuse", "C4 fuse", Anchors.Left, new Vector2(14f, 2f), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
+        refs.timerText = UIKit.Value(c, "TimerText", "0", Anchors.Right, new Vector2(-52f, 0f), new Vector2(80f, 48f), 40f, TextAlign.Right, HudStyle.Danger);
+        UIKit.Label(c, "Unit", "hud.seconds", "Sec", Anchors.Right, new Vector2(-12f, 6f), new Vector2(40f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
         refs.TimerObj = card;
         card.SetActive(false);
     }
 
-    private static void Defuse(HudKit kit, Transform parent, HudRefs refs)
+    private static void Defuse(UIKit kit, Transform parent, HudRefs refs)
     {
-        var bar = HudKit.Card(parent, "DiffuseProgressBar", Anchors.Center, new Vector2(0f, 150f), new Vector2(440f, 60f), HudStyle.Danger);
-        HudKit.Label(bar.Transform, "Caption", "hud.defusing", "Defusing - keep holding", Anchors.Top, new Vector2(0f, 8f), new Vector2(420f, 22f), HudStyle.SmallSize);
-        refs.fillImage = HudKit.Bar(bar.Transform, "Bar", Anchors.Bottom, new Vector2(0f, -12f), new Vector2(400f, 14f), HudStyle.Accent, 0f);
+        var bar = UIKit.Card(parent, "DiffuseProgressBar", Anchors.Center, new Vector2(0f, 150f), new Vector2(440f, 60f), HudStyle.Danger);
+        UIKit.Label(bar.Transform, "Caption", "hud.defusing", "Defusing - keep holding", Anchors.Top, new Vector2(0f, 8f), new Vector2(420f, 22f), HudStyle.SmallSize);
+        refs.fillImage = UIKit.Bar(bar.Transform, "Bar", Anchors.Bottom, new Vector2(0f, -12f), new Vector2(400f, 14f), HudStyle.Accent, 0f);
         refs.DiffuseProgressBar = bar;
         bar.SetActive(false);
 
@@ -103,7 +104,7 @@ internal static class HudMissionLayer
         button.GameObject.SetActive(false);
     }
 
-    private static void C4Buttons(HudKit kit, Transform parent, HudRefs refs)
+    private static void C4Buttons(UIKit kit, Transform parent, HudRefs refs)
     {
         var m = HudStyle.Margin;
         var plant = kit.Button(parent, HudButtonNames.C4Ready, "hud.plantC4", "Plant C4", Anchors.Right, new Vector2(-m, 80f), new Vector2(240f, 64f), primary: true);
@@ -117,16 +118,16 @@ internal static class HudMissionLayer
 
     private static void Splashes(Transform parent, HudRefs refs)
     {
-        var coins = HudKit.Card(parent, "CoinsAddedSplash", Anchors.Top, new Vector2(0f, 160f), new Vector2(320f, 56f), HudStyle.Accent, solid: true);
-        HudKit.Label(coins.Transform, "Text", "hud.coinsAdded", "+1000 coins added", Anchors.Center, new Vector2(0f, 2f), new Vector2(300f, 40f), HudStyle.BodySize, TextAlign.Center, HudStyle.Accent);
+        var coins = UIKit.Card(parent, "CoinsAddedSplash", Anchors.Top, new Vector2(0f, 160f), new Vector2(320f, 56f), HudStyle.Accent, solid: true);
+        UIKit.Label(coins.Transform, "Text", "hud.coinsAdded", "+1000 coins added", Anchors.Center, new Vector2(0f, 2f), new Vector2(300f, 40f), HudStyle.BodySize, TextAlign.Center, HudStyle.Accent);
         coins.AddComponent(new AutoHide { Seconds = 2f });
         refs.coinsAddedSplash = coins;
         coins.SetActive(false);
 
-        var recover = HudKit.Layer(parent, "RecoverObj");
+        var recover = UIKit.Layer(parent, "RecoverObj");
         var flash = UIBuild.Panel(recover.Transform, "Flash", HudStyle.Health.WithAlpha(0.18f));
         flash.BlocksPointer = false;
-        HudKit.Label(recover.Transform, "Text", "hud.healthRestored", "Health restored", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 40f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
+        UIKit.Label(recover.Transform, "Text", "hud.healthRestored", "Health restored", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 40f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
         recover.AddComponent(new AutoHide { Seconds = 1.2f });
         refs.recoverObj = recover;
         recover.SetActive(false);

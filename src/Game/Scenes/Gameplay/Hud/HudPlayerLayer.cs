@@ -1,6 +1,8 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Frontend;
 
 namespace Game.Scenes.Gameplay.Hud;
 
@@ -11,9 +13,9 @@ namespace Game.Scenes.Gameplay.Hud;
 /// </summary>
 internal static class HudPlayerLayer
 {
-    public static void Build(HudKit kit, Transform parent, HudRefs refs)
+    public static void Build(UIKit kit, Transform parent, HudRefs refs)
     {
-        var layer = HudKit.Layer(parent, "PlayerUI");
+        var layer = UIKit.Layer(parent, "PlayerUI");
         refs.playerUI = layer;
         var t = layer.Transform;
 
@@ -91,7 +93,7 @@ internal static class HudPlayerLayer
             var heading = i * 45f;
             if (i % 2 == 0)
             {
-                var letter = HudKit.Value(s, "Point" + points[i / 2], points[i / 2], Anchors.Center, new Vector2(0f, 1f), new Vector2(24f, 24f), HudStyle.SmallSize, color: i == 0 ? HudStyle.Accent : HudStyle.Text);
+                var letter = UIKit.Value(s, "Point" + points[i / 2], points[i / 2], Anchors.Center, new Vector2(0f, 1f), new Vector2(24f, 24f), HudStyle.SmallSize, color: i == 0 ? HudStyle.Accent : HudStyle.Text);
                 compass.AddMark(letter.Layout, heading);
             }
             else compass.AddMark(UIBuild.Image(s, "Tick", Anchors.Center, new Vector2(0f, 4f), new Vector2(2f, 10f), HudStyle.TextDim).Layout, heading);
@@ -121,8 +123,8 @@ internal static class HudPlayerLayer
     /// </summary>
     public static void HitPopups(Runtime runtime, Transform parent, HudRefs refs)
     {
-        var popups = HudKit.Layer(parent, "HitPopups");
-        var origin = HudKit.Layer(popups.Transform, "HitPopupOrigin");
+        var popups = UIKit.Layer(parent, "HitPopups");
+        var origin = UIKit.Layer(popups.Transform, "HitPopupOrigin");
         refs.parent = popups.Transform;
         refs.genPos = origin.Transform;
         refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopup", "hud.hit", "Hit", Color.White, CaptionOffset));
@@ -140,7 +142,7 @@ internal static class HudPlayerLayer
         label.AddComponent(new UIRect()).Place(Anchors.Center, new Vector2(0f, 1f), new Vector2(140f, 26f));
         var caption = HudText.Get(runtime, key, english, upper: true);
         label.AddComponent(new Text { Content = caption, FontSize = HudStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Center });
-        label.AddComponent(new HudLabel { Key = key, English = english, Upper = true });
+        label.AddComponent(new LocalizedText { key = key, english = english, upper = true });
         template.AddComponent(new HitPopup());
         return template;
     }
@@ -148,45 +150,45 @@ internal static class HudPlayerLayer
     private static void HealthCard(Transform parent, HudRefs refs)
     {
         var m = HudStyle.Margin;
-        var card = HudKit.Card(parent, "Health", Anchors.BottomLeft, new Vector2(m, -m), new Vector2(300f, 64f), HudStyle.Health);
+        var card = UIKit.Card(parent, "Health", Anchors.BottomLeft, new Vector2(m, -m), new Vector2(300f, 64f), HudStyle.Health);
         var c = card.Transform;
-        HudKit.Label(c, "Caption", "hud.health", "Health", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(120f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
-        refs.healthText = HudKit.Value(c, "HealthText", "300", Anchors.TopRight, new Vector2(-14f, 6f), new Vector2(100f, 26f), HudStyle.BodySize, TextAlign.Right);
-        refs.healthBar = HudKit.Bar(c, "HealthBar", Anchors.Bottom, new Vector2(0f, -12f), new Vector2(272f, 12f), HudStyle.Health, 1f);
+        UIKit.Label(c, "Caption", "hud.health", "Health", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(120f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        refs.healthText = UIKit.Value(c, "HealthText", "300", Anchors.TopRight, new Vector2(-14f, 6f), new Vector2(100f, 26f), HudStyle.BodySize, TextAlign.Right);
+        refs.healthBar = UIKit.Bar(c, "HealthBar", Anchors.Bottom, new Vector2(0f, -12f), new Vector2(272f, 12f), HudStyle.Health, 1f);
 
-        var kit = HudKit.Card(parent, "HealthKit", Anchors.BottomLeft, new Vector2(m + 312f, -m), new Vector2(96f, 64f));
+        var kit = UIKit.Card(parent, "HealthKit", Anchors.BottomLeft, new Vector2(m + 312f, -m), new Vector2(96f, 64f));
         var k = kit.Transform;
-        HudKit.Label(k, "Icon", "hud.healthKitIcon", "+", Anchors.Left, new Vector2(12f, -2f), new Vector2(24f, 36f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
-        refs.HealthkitCountText = HudKit.Value(k, "HealthkitCountText", "1", Anchors.Right, new Vector2(-14f, -6f), new Vector2(44f, 30f), HudStyle.HeadingSize, TextAlign.Right);
-        HudKit.Label(k, "Hint", "hud.healthKitHint", "[H] Kit", Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        UIKit.Label(k, "Icon", "hud.healthKitIcon", "+", Anchors.Left, new Vector2(12f, -2f), new Vector2(24f, 36f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
+        refs.HealthkitCountText = UIKit.Value(k, "HealthkitCountText", "1", Anchors.Right, new Vector2(-14f, -6f), new Vector2(44f, 30f), HudStyle.HeadingSize, TextAlign.Right);
+        UIKit.Label(k, "Hint", "hud.healthKitHint", "[H] Kit", Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
     }
 
     private static void AmmoCard(Transform parent, HudRefs refs)
     {
         var m = HudStyle.Margin;
-        var card = HudKit.Card(parent, "Ammo", Anchors.BottomRight, new Vector2(-m, -m), new Vector2(240f, 64f), HudStyle.Accent);
+        var card = UIKit.Card(parent, "Ammo", Anchors.BottomRight, new Vector2(-m, -m), new Vector2(240f, 64f), HudStyle.Accent);
         var c = card.Transform;
-        HudKit.Label(c, "Caption", "hud.ammo", "Ammo", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
-        refs.ammoText = HudKit.Value(c, "AmmoText", "--", Anchors.Right, new Vector2(-14f, 4f), new Vector2(160f, 40f), 32f, TextAlign.Right);
+        UIKit.Label(c, "Caption", "hud.ammo", "Ammo", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        refs.ammoText = UIKit.Value(c, "AmmoText", "--", Anchors.Right, new Vector2(-14f, 4f), new Vector2(160f, 40f), 32f, TextAlign.Right);
 
-        var grenades = HudKit.Card(parent, "Grenades", Anchors.BottomRight, new Vector2(-m - 252f, -m), new Vector2(120f, 64f));
+        var grenades = UIKit.Card(parent, "Grenades", Anchors.BottomRight, new Vector2(-m - 252f, -m), new Vector2(120f, 64f));
         var g = grenades.Transform;
-        HudKit.Label(g, "Caption", "hud.grenades", "Grenades", Anchors.TopLeft, new Vector2(12f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
-        refs.garnadText = HudKit.Value(g, "GarnadText", "0", Anchors.Left, new Vector2(12f, 8f), new Vector2(50f, 32f), HudStyle.HeadingSize, TextAlign.Left);
-        HudKit.Label(g, "Hint", "hud.grenadesHint", "[G]", Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        UIKit.Label(g, "Caption", "hud.grenades", "Grenades", Anchors.TopLeft, new Vector2(12f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        refs.garnadText = UIKit.Value(g, "GarnadText", "0", Anchors.Left, new Vector2(12f, 8f), new Vector2(50f, 32f), HudStyle.HeadingSize, TextAlign.Left);
+        UIKit.Label(g, "Hint", "hud.grenadesHint", "[G]", Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
     }
 
     private static void LowHealthWarning(Transform parent, HudRefs refs)
     {
-        var warning = HudKit.Layer(parent, "LowHealthWarning");
+        var warning = UIKit.Layer(parent, "LowHealthWarning");
         var w = warning.Transform;
         var red = HudStyle.Danger.WithAlpha(0.35f);
         EdgeBar(w, "Top", Anchors.TopLeft, Anchors.TopRight, Anchors.Top, new Vector2(0f, 22f), red);
         EdgeBar(w, "Bottom", Anchors.BottomLeft, Anchors.BottomRight, Anchors.Bottom, new Vector2(0f, 22f), red);
         EdgeBar(w, "Left", Anchors.TopLeft, Anchors.BottomLeft, Anchors.Left, new Vector2(22f, 0f), red);
         EdgeBar(w, "Right", Anchors.TopRight, Anchors.BottomRight, Anchors.Right, new Vector2(22f, 0f), red);
-        var chip = HudKit.Card(w, "Message", Anchors.Bottom, new Vector2(0f, -110f), new Vector2(260f, 40f), HudStyle.Danger);
-        HudKit.Label(chip.Transform, "Text", "hud.lowHealth", "Low health!", Anchors.Center, new Vector2(0f, 2f), new Vector2(250f, 30f), HudStyle.SmallSize);
+        var chip = UIKit.Card(w, "Message", Anchors.Bottom, new Vector2(0f, -110f), new Vector2(260f, 40f), HudStyle.Danger);
+        UIKit.Label(chip.Transform, "Text", "hud.lowHealth", "Low health!", Anchors.Center, new Vector2(0f, 2f), new Vector2(250f, 30f), HudStyle.SmallSize);
         refs.wariningPannel = warning;
         warning.SetActive(false);
     }
@@ -204,7 +206,7 @@ internal static class HudPlayerLayer
     private static void KillMoney(Transform parent, HudRefs refs)
     {
         var money = UIBuild.Group(parent, "KillMoney", Anchors.Center, new Vector2(0f, 64f), new Vector2(160f, 34f)).GameObject;
-        HudKit.Label(money.Transform, "Text", "hud.killMoney", "+250", Anchors.Center, Vector2.Zero, new Vector2(160f, 34f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Accent);
+        UIKit.Label(money.Transform, "Text", "hud.killMoney", "+250", Anchors.Center, Vector2.Zero, new Vector2(160f, 34f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Accent);
         money.AddComponent(new AutoHide { Seconds = 1.2f });
         refs.killMoneyObject = money;
         money.SetActive(false);

@@ -1,3 +1,4 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -11,19 +12,19 @@ namespace Game.Scenes.Gameplay.Hud;
 /// </summary>
 internal static class HudResultPanels
 {
-    public static void Build(HudKit kit, Transform parent, HudRefs refs)
+    public static void Build(UIKit kit, Transform parent, HudRefs refs)
     {
         (refs.gameSuccess, refs.successCounter) = Win(kit, parent, "GameSuccess", "result.successTitle", "Mission Complete");
         (refs.HostageSavePannel, refs.hostageCounter) = Win(kit, parent, "HostageSavePannel", "result.rescueTitle", "Hostages Saved");
         refs.gameOver = Failure(kit, parent);
     }
 
-    private static (GameObject Panel, CoinCounterRefs Counter) Win(HudKit kit, Transform parent, string name, string titleKey, string title)
+    private static (GameObject Panel, CoinCounterRefs Counter) Win(UIKit kit, Transform parent, string name, string titleKey, string title)
     {
-        var panel = HudKit.Backdrop(parent, name);
-        var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(640f, 480f), HudStyle.Accent, solid: true);
+        var panel = UIKit.Backdrop(parent, name);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(640f, 480f), HudStyle.Accent, solid: true);
         var c = card.Transform;
-        HudKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 26f), new Vector2(600f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Accent);
+        UIKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 26f), new Vector2(600f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Accent);
 
         var stars = UIBuild.Group(c, "Stars", Anchors.Top, new Vector2(0f, 88f), new Vector2(150f, 30f)).GameObject;
         for (int i = 0; i < 3; i++)
@@ -48,9 +49,9 @@ internal static class HudResultPanels
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = HudKit.Card(c, "CounterPannel" + i, Anchors.Top, new Vector2(0f, 134f + i * 62f), new Vector2(540f, 52f));
-            HudKit.Label(row.Transform, "Caption", rows[i].Key, rows[i].English, Anchors.Left, new Vector2(18f, 2f), new Vector2(300f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
-            counter.rewradMoneyText[i] = HudKit.Value(row.Transform, "RewradMoneyText", "0", Anchors.Right, new Vector2(-18f, 2f), new Vector2(200f, 36f), HudStyle.HeadingSize, TextAlign.Right);
+            var row = UIKit.Card(c, "CounterPannel" + i, Anchors.Top, new Vector2(0f, 134f + i * 62f), new Vector2(540f, 52f));
+            UIKit.Label(row.Transform, "Caption", rows[i].Key, rows[i].English, Anchors.Left, new Vector2(18f, 2f), new Vector2(300f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+            counter.rewradMoneyText[i] = UIKit.Value(row.Transform, "RewradMoneyText", "0", Anchors.Right, new Vector2(-18f, 2f), new Vector2(200f, 36f), HudStyle.HeadingSize, TextAlign.Right);
             counter.CounterPannel[i] = row;
             row.SetActive(false);
         }
@@ -67,13 +68,13 @@ internal static class HudResultPanels
         return (panel, counter);
     }
 
-    private static GameObject Failure(HudKit kit, Transform parent)
+    private static GameObject Failure(UIKit kit, Transform parent)
     {
-        var panel = HudKit.Backdrop(parent, "GameOver");
-        var card = HudKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
+        var panel = UIKit.Backdrop(parent, "GameOver");
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
         var c = card.Transform;
-        HudKit.Label(c, "Title", "result.failedTitle", "Mission Failed", Anchors.Top, new Vector2(0f, 30f), new Vector2(560f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Danger);
-        HudKit.Label(c, "Body", "result.failedText", "The mission is lost. Try again?", Anchors.Top, new Vector2(0f, 100f), new Vector2(520f, 36f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim, upper: false);
+        UIKit.Label(c, "Title", "result.failedTitle", "Mission Failed", Anchors.Top, new Vector2(0f, 30f), new Vector2(560f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Danger);
+        UIKit.Label(c, "Body", "result.failedText", "The mission is lost. Try again?", Anchors.Top, new Vector2(0f, 100f), new Vector2(520f, 36f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim, upper: false);
         kit.Button(c, HudButtonNames.MainMenu, "result.mainMenu", "Main Menu", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f));
         kit.Button(c, HudButtonNames.Retry, "result.retry", "Retry", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f), primary: true);
         panel.SetActive(false);

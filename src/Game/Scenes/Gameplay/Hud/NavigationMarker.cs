@@ -1,7 +1,9 @@
+using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
 using Fps.AI;
+using Fps.Characters;
 using Fps.World;
 using Camera = Engine.Rendering.Camera;
 
@@ -62,9 +64,9 @@ public sealed class NavigationMarker : Component
         var content = UIBuild.Group(root.Transform, "Content", Anchors.Center, Vector2.Zero, new Vector2(1f, 1f)).GameObject;
         var outline = UIBuild.Image(content.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(22f, 22f), HudStyle.Outline);
         var diamond = UIBuild.Image(content.Transform, "Diamond", Anchors.Center, Vector2.Zero, new Vector2(16f, 16f), HudStyle.Accent);
-        var caption = HudKit.Value(content.Transform, "Caption", "", Anchors.Center, new Vector2(0f, -24f), new Vector2(120f, 20f), HudStyle.CaptionSize);
-        var distance = HudKit.Value(content.Transform, "Distance", "", Anchors.Center, new Vector2(0f, 24f), new Vector2(120f, 20f), HudStyle.CaptionSize, color: HudStyle.TextDim);
-        var chevron = HudKit.Value(content.Transform, "Chevron", "", Anchors.Center, Vector2.Zero, new Vector2(24f, 24f), HudStyle.HeadingSize, color: HudStyle.Accent);
+        var caption = UIKit.Value(content.Transform, "Caption", "", Anchors.Center, new Vector2(0f, -24f), new Vector2(120f, 20f), HudStyle.CaptionSize);
+        var distance = UIKit.Value(content.Transform, "Distance", "", Anchors.Center, new Vector2(0f, 24f), new Vector2(120f, 20f), HudStyle.CaptionSize, color: HudStyle.TextDim);
+        var chevron = UIKit.Value(content.Transform, "Chevron", "", Anchors.Center, Vector2.Zero, new Vector2(24f, 24f), HudStyle.HeadingSize, color: HudStyle.Accent);
         var marker = root.GameObject.AddComponent(new NavigationMarker());
         marker._content = content;
         marker._outline = outline;

@@ -1,3 +1,4 @@
+using Game.Scenes.Kit;
 using System.Globalization;
 using Engine;
 using Engine.Physics;

@@ -1,0 +1,34 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Scenes.Kit;
+
+/// <summary>
+/// The HUD's look in one place: dark translucent cards that stay readable over bright snow, white text,
+/// one warm accent, and red and green only for danger and health.
+/// </summary>
+public static class HudStyle
+{
+    public static readonly Color Card = new(12, 18, 28, 200);
+    public static readonly Color CardSolid = new(14, 20, 30, 235);
+    public static readonly Color Backdrop = new(4, 8, 14, 170);
+    public static readonly Color Accent = new(255, 168, 38);
+    public static readonly Color AccentDark = new(24, 18, 8);
+    public static readonly Color Danger = new(232, 64, 52);
+    public static readonly Color Health = new(86, 210, 120);
+    public static readonly Color Text = Color.White;
+    public static readonly Color TextDim = new(196, 206, 218);
+    public static readonly Color Outline = new(0, 0, 0, 170);
+    public static readonly Color ButtonSecondary = new(44, 54, 70, 235);
+    public static readonly Color BarBack = new(255, 255, 255, 40);
+    public static readonly Color LampOff = new(90, 100, 112, 255);
+
+    public const float TitleSize = 44f;
+    public const float HeadingSize = 28f;
+    public const float BodySize = 24f;
+    public const float SmallSize = 18f;
+    public const float CaptionSize = 15f;
+
+    /// <summary>Edge gap between HUD cards and the screen border, in design pixels.</summary>
+    public const float Margin = 24f;
+}
