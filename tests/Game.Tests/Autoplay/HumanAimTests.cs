@@ -95,3 +95,40 @@ public class HumanAimTests
         Assert.True(moved.X > 0f); // a positive yaw error lands to the right
     }
 }
+
+/// <summary>What a hit tells the bot: the perfect one learns where the shooter stands, the human one only the compass bearing.</summary>
+public class BotSensesTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_tells_the_human_skill_bot_only_the_direction_it_came_from(bool human)
+    {
+        var world = new Engine.Testing.TestWorld();
+        Fps.Prefabs.PlayerPrefab.Parts rig = null!;
+        Engine.GameObject shooter = null!;
+        world.Load(s =>
+        {
+            rig = Fps.Prefabs.PlayerPrefab.Create(s, Vector3.Zero, 0, System.Array.Empty<int>());
+            shooter = s.CreateObject("Shooter");
+            shooter.Transform.Position = new Vector3(30f, 0f, 40f);
+        });
+        world.Step();
+        var senses = new BotSenses(world.Runtime, rig.Camera.Transform, rig.Player, rig.Health) { Human = human };
+
+        rig.Health.TakeDamage(10f, Vector3.Zero, shooter);
+        var threat = senses.ThreatPosition(world.Runtime.Clock.Time)!.Value;
+
+        Assert.Equal(10f, senses.DamageTaken);
+        if (!human)
+        {
+            Assert.Equal(shooter.Transform.Position, threat);
+            return;
+        }
+        var eye = rig.Camera.Transform.Position;
+        var flat = new Vector3(threat.X - eye.X, 0, threat.Z - eye.Z);
+        Assert.Equal(BotSenses.HumanThreatDistance, flat.Length(), 2);
+        Assert.Equal(0.6f, flat.X / flat.Length(), 2); // the bearing of (30, 40), not its distance of 50 m
+        Assert.Equal(0.8f, flat.Z / flat.Length(), 2);
+    }
+}
