@@ -58,9 +58,8 @@ public sealed class DamageCompass : Component
         {
             var x = OffsetOf(_headings[i] - facing);
             var mark = _marks[i];
+            // The strip holds the whole circle, so every mark is always on it; none is ever switched off.
             mark.Position = new Vector2(x, mark.Position.Y);
-            var shown = MathF.Abs(x) <= Width * 0.5f - 6f;
-            if (mark.GameObject.ActiveSelf != shown) mark.GameObject.SetActive(shown);
         }
 
         var hit = Damage is { indicator: { } arrow } && arrow.GameObject.ActiveSelf && Damage.otherTransform is { GameObject.IsAlive: true };
