@@ -24,7 +24,7 @@ public sealed class HitPopup : Component
 
     protected override void OnEnable()
     {
-        _text = GetComponent<Text>() ?? GetComponentInChildren<Text>();
+        _text = GetComponent<Text>();
         _color = _text?.Color ?? Color.White;
         _plate = GetComponent<Panel>();
         _plateColor = _plate?.Color ?? Color.Black;

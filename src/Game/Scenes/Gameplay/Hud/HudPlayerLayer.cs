@@ -137,12 +137,11 @@ internal static class HudPlayerLayer
     {
         var template = runtime.CreateTemplate(name);
         template.AddComponent(new UIRect()).Place(Anchors.Center, offset, new Vector2(150f, 28f));
+        // One object per caption, so each hit copies as little as it can: the plate draws first, the text over it.
         template.AddComponent(new Panel { Color = HudStyle.Outline.WithAlpha(0.55f) });
-        var label = template.CreateChild("Caption");
-        label.AddComponent(new UIRect()).Place(Anchors.Center, new Vector2(0f, 1f), new Vector2(140f, 26f));
         var caption = HudText.Get(runtime, key, english, upper: true);
-        label.AddComponent(new Text { Content = caption, FontSize = HudStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Center });
-        label.AddComponent(new LocalizedText { key = key, english = english, upper = true });
+        template.AddComponent(new Text { Content = caption, FontSize = HudStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Center });
+        template.AddComponent(new LocalizedText { key = key, english = english, upper = true });
         template.AddComponent(new HitPopup());
         return template;
     }
