@@ -39,7 +39,7 @@ public sealed class GameWindow : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        InitWindowIn(options);
         if (!Rl.IsWindowReady()) return false;
         _open = true;
         log?.Write(Engine.Logging.LogLevel.Info, $"Window {options.Width}x{options.Height}{(options.Fullscreen ? " fullscreen" : "")}, vsync {(options.VSync ? "on" : "off")}, anti-aliasing {(options.Msaa ? "4x" : "off")}.");
@@ -53,6 +53,33 @@ public sealed class GameWindow : IDisposable
             Rl.ToggleFullscreen();
         }
         return true;
+    }
+
+    /// <summary>
+    /// raylib saves its own F12 capture into the working folder of the moment the window opens, so the
+    /// window opens from the screenshot folder (when one is given) and the working folder is put back.
+    /// </summary>
+    private static void InitWindowIn(WindowOptions options)
+    {
+        string? previous = null;
+        if (options.CaptureFolder is { } folder)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                previous = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { previous = null; }
+        }
+        try
+        {
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            if (previous is not null) Directory.SetCurrentDirectory(previous);
+        }
     }
 
     public bool IsFullscreen => _open && Rl.IsWindowFullscreen();

@@ -48,6 +48,9 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
     public bool CursorLocked { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus (always true without a window).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string TypedText { get; set; } = "";
 

@@ -73,14 +73,16 @@ public sealed class KeyBindings
         for (int s = 0; s < SlotsPerAction; s++) Set(action, s, InputBinding.None);
     }
 
-    /// <summary>The strongest press among the action's bindings, 0 to 1.</summary>
-    public float Read(PlayerAction action, InputState state, float axisThreshold)
+    /// <summary>The strongest press among the action's bindings, 0 to 1; mouse buttons count only when <paramref name="mouse"/> is true.</summary>
+    public float Read(PlayerAction action, InputState state, float axisThreshold, bool mouse = true)
     {
         float best = 0;
         int start = (int)action * SlotsPerAction;
         for (int s = 0; s < SlotsPerAction; s++)
         {
-            var v = _slots[start + s].Read(state, axisThreshold);
+            var slot = _slots[start + s];
+            if (!mouse && slot.Kind == BindingKind.Mouse) continue;
+            var v = slot.Read(state, axisThreshold);
             if (v > best) best = v;
         }
         return best;

@@ -189,12 +189,12 @@ public static class DesktopApp
                 Fullscreen = o.Fullscreen,
                 // Timedemo measures the game, not the display's refresh.
                 VSync = !o.Timedemo,
-                // Anti-aliasing can only be chosen as the window opens: on from the medium level up.
-                Msaa = runtime.Services.Quality.Level >= 1,
+                // The saved quality holds from the first frame; its anti-aliasing can only be chosen as the window opens.
+                Msaa = Game.Frontend.GraphicsQuality.AntiAliasing(Game.Frontend.GraphicsQuality.ApplySaved(runtime)),
             };
-            using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot };
-            var screenshots = Path.Combine(session.Platform.DataFolder.Location, "screenshots");
-            start.Showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var screenshots = new Engine.Raylib.Rendering.ScreenshotFolder(session.Platform.DataFolder.Location);
+            window.CaptureFolder = screenshots.Location;
+            using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot, Screenshots = screenshots };
             if (!host.Open()) return Fail(stderr, "the window could not be opened (no display?); use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));

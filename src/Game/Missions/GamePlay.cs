@@ -129,6 +129,8 @@ public sealed partial class GamePlay : Component
     private double _missionStartTime;
     private bool _missionReported;
     private bool _reportedNoCatalogue;
+    private float _timeScaleBeforePause = 1f;
+    private bool _hadFocus = true;
 
     /// <summary>The level set-up that owns the catalogue: the one the scene gave this controller, else the scene's instance.</summary>
     private LevelHandler? Handler => levelHandler is { IsAlive: true } own ? own : LevelHandler.Instance;
@@ -216,6 +218,7 @@ public sealed partial class GamePlay : Component
         recoverHealthPannel?.SetActive(false);
         recoverGarnadePannel?.SetActive(false);
         Runtime.Clock.TimeScale = 1f;
+        _timeScaleBeforePause = 1f;
         senstivity?.SetValueWithoutNotify(GlobalConstant.senstivity);
         SetMusicVolume(MissionMusicVolume);
         Invoke(_delayForActive!, ActivationDelay);
@@ -250,6 +253,7 @@ public sealed partial class GamePlay : Component
 
     protected override void OnUpdate()
     {
+        FocusLossStep();
         HealthKitStep();
         DefuseProgressStep();
         if (GlobalConstant.isPause && senstivity is not null) GlobalConstant.senstivity = senstivity.Value;

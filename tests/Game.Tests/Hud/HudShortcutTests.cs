@@ -27,12 +27,19 @@ public class HudShortcutTests : ProcessStateTest
         w.World.Step();
     }
 
+    /// <summary>The mission starts under the briefing, which owns the keys: put it away unless the button is its own.</summary>
+    private static void OnlyItsPanel(HudWorld w, Button button)
+    {
+        if (!UISystem.IsInside(button.GameObject, w.Hud.ObjectivePannel.GetComponent<ModalPanel>())) w.Hud.ObjectivePannel.SetActive(false);
+    }
+
     [Theory]
     [MemberData(nameof(EveryBinding))]
     public void Each_key_and_pad_button_clicks_its_hud_button(string name, bool pad)
     {
         var w = new HudWorld();
         HudWorld.ShowWithParents(w.FirstButton(name).GameObject);
+        OnlyItsPanel(w, w.FirstButton(name));
         w.World.Step();
 
         Press(w, w.Bindings.Find(name)!.Value, pad);
@@ -48,6 +55,7 @@ public class HudShortcutTests : ProcessStateTest
         var w = new HudWorld();
         var defuse = w.FirstButton(HudButtonNames.Defuse);
         HudWorld.ShowWithParents(defuse.GameObject);
+        OnlyItsPanel(w, defuse);
         var log = new List<string>();
         defuse.PointerDown += _ => log.Add("down");
         defuse.PointerUp += _ => log.Add("up");

@@ -45,10 +45,10 @@ public static class MenuScene
         var firstMenu = UIKit.Layer(root, "FirstMenu");
         var weaponPannel = UIKit.Layer(root, "WeaponPannel");
         var selectionScreen = UIKit.Layer(root, "LevelSelection");
-        var settingPannel = UIKit.Backdrop(root, "SettingPannel");
-        var watchVideoPannel = UIKit.Backdrop(root, "WatchVideoPannel");
-        var quitPannel = UIKit.Backdrop(root, "QuitPannel");
-        var loadingScreen = UIKit.Backdrop(root, "LoadingScreen", HudStyle.CardSolid);
+        var settingPannel = UIKit.Dialog(root, "SettingPannel");
+        var watchVideoPannel = UIKit.Dialog(root, "WatchVideoPannel");
+        var quitPannel = UIKit.Dialog(root, "QuitPannel");
+        var loadingScreen = UIKit.Dialog(root, "LoadingScreen", HudStyle.CardSolid);
 
         var main = MainMenuScreen.Build(kit, firstMenu, quitPannel);
         var store = StoreScreen.Build(kit, weaponPannel);
