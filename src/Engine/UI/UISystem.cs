@@ -189,7 +189,9 @@ public sealed class UISystem
 
     internal void Unregister(ModalPanel m)
     {
-        if (_modals.Remove(m)) _topModalDirty = true;
+        if (!_modals.Remove(m)) return;
+        _topModalDirty = true;
+        if (_topModal == m) _topModal = null; // a closed scene's panel is not kept alive from here
     }
 
     internal void Register(Text3D t)
