@@ -184,7 +184,7 @@ public class PlayerInputOwnershipTests
             s.Input = scene.CreateObject("Player").AddComponent(new PlayerInput { LockCursor = true });
             var canvas = Engine.UI.UIBuild.Canvas(scene, "HUD");
             s.Widget = Engine.UI.UIBuild.Button(canvas.Transform, "btnAutoFire", "Auto", Engine.UI.Anchors.TopLeft, Vector2.Zero, new Vector2(100, 100));
-            s.Panel = Engine.UI.UIBuild.Panel(canvas.Transform, "PauseMenu", Engine.UI.Color.Black).GameObject;
+            s.Panel = Engine.UI.UIBuild.Panel(canvas.Transform, "PauseMenu", Engine.Color.Black).GameObject;
             s.Panel.AddComponent<Engine.UI.ModalPanel>();
             s.Panel.SetActive(false);
         });

@@ -31,6 +31,7 @@ public sealed class UISystem
         Events = new UIEventSystem(this);
         Toasts = new Toasts(runtime);
         Shortcuts = new ButtonShortcuts(this);
+        Focus = new UIFocus(this);
         runtime.AfterFrame += AfterFrame;
     }
 
@@ -55,6 +56,9 @@ public sealed class UISystem
     public UIEventSystem Events { get; }
     public Toasts Toasts { get; }
     public ButtonShortcuts Shortcuts { get; }
+
+    /// <summary>The keyboard and gamepad focus on the screen in front.</summary>
+    public UIFocus Focus { get; }
 
     /// <summary>Enabled canvases, bottom first.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -204,6 +208,7 @@ public sealed class UISystem
     private void AfterFrame()
     {
         var input = Runtime.Input;
+        Focus.Process(input);
         Shortcuts.Process(input);
         Events.ProcessInput(input, Screen);
         Toasts.Advance(Runtime.Clock.UnscaledDeltaTime);

@@ -146,8 +146,8 @@ public class HudShortcutTests : ProcessStateTest
         w.Bindings.Rebind(HudButtonNames.GotIt, GamepadButton.North);
         var moved = w.Bindings.Find(HudButtonNames.GotIt)!.Value;
 
-        Press(w, moved with { Key = Key.Enter }, pad: false);
-        Assert.Empty(w.Clicks);
+        // Enter is no longer the button's shortcut (it still presses the focused button, as in every panel).
+        Assert.Null(w.Runtime.UI.Shortcuts.WouldPress(Key.Enter));
         Press(w, moved, pad: false);
         Press(w, moved, pad: true);
         Assert.Equal(new[] { "btnGotIt", "btnGotIt" }, w.Clicks);

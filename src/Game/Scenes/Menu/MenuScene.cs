@@ -32,6 +32,7 @@ public static class MenuScene
         var sounds = SoundSetup.AddSoundManager(scene.CreateObject("SoundManager"));
 
         var canvas = UIBuild.Canvas(scene, CanvasName);
+        canvas.Navigable = true; // every menu screen has a keyboard and gamepad focus
         var root = canvas.Transform;
         var kit = new UIKit();
 
