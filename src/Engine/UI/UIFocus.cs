@@ -13,7 +13,7 @@ namespace Engine.UI;
 /// showing now (a store's ←/→ change guns) stays that shortcut's. A focused slider steps with ←/→; an
 /// open drop-down list takes ↑/↓, Enter and Escape. The pointer hovering a widget focuses it too.
 /// When the focus is lost or not yet set, it goes to what Enter's shortcut would press, else to the
-/// first button in reading order.
+/// first widget in reading order.
 /// </summary>
 public sealed class UIFocus
 {
@@ -26,6 +26,9 @@ public sealed class UIFocus
     private Key _heldKey;
     private GamepadButton? _heldPad;
     private Selectable? _lastHovered;
+    private Vector2 _lastMouse;
+    private readonly List<(object Scope, Selectable Widget)> _remembered = new();
+    private object? _scope;
 
     internal UIFocus(UISystem ui) => _ui = ui;
 
@@ -54,10 +57,12 @@ public sealed class UIFocus
         if (!Enabled || !HasScope())
         {
             SetFocus(null);
+            _scope = null;
             return;
         }
-        FollowHover();
-        if (_focused is null || !_focused.IsAlive || !InScope(_focused)) SetFocus(DefaultFocus());
+        FollowHover(input);
+        ChangeScope();
+        if (_focused is null || !_focused.IsAlive || !InScope(_focused)) SetFocus(Remembered() ?? DefaultFocus());
 
         if (_ui.Events.OpenDropdown is { } list)
         {
@@ -102,10 +107,41 @@ public sealed class UIFocus
 
     private bool InScope(Selectable s)
     {
-        if (!s.IsOperable || !s.Focusable) return false;
+        if (!s.IsOperable || !s.Focusable || !Reachable(s)) return false;
         var top = _ui.TopModal;
         if (top is not null) return UISystem.IsInside(s.GameObject, top) && CanvasOf(s) is not null;
         return CanvasOf(s) is { Navigable: true };
+    }
+
+    /// <summary>Whether a click on its middle would reach it: a widget under a panel cannot take the focus either.</summary>
+    private bool Reachable(Selectable s) => _ui.Events.ReceiverAt(s.Rect.Center) == s;
+
+    /// <summary>Leaving a screen remembers its focus, so coming back (closing a dialog) lands where the player was.</summary>
+    private void ChangeScope()
+    {
+        object scope = (object?)_ui.TopModal ?? _ui;
+        if (ReferenceEquals(scope, _scope)) return;
+        if (_scope is not null && _focused is { IsAlive: true } f) Remember(_scope, f);
+        _scope = scope;
+        SetFocus(null);
+    }
+
+    private void Remember(object scope, Selectable s)
+    {
+        for (int i = _remembered.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_remembered[i].Scope, scope) || !_remembered[i].Widget.IsAlive) _remembered.RemoveAt(i);
+        _remembered.Add((scope, s));
+        if (_remembered.Count > 8) _remembered.RemoveAt(0);
+    }
+
+    private Selectable? Remembered()
+    {
+        for (int i = 0; i < _remembered.Count; i++)
+        {
+            var (scope, widget) = _remembered[i];
+            if (ReferenceEquals(scope, _scope) && widget.IsAlive && InScope(widget)) return widget;
+        }
+        return null;
     }
 
     private static Canvas? CanvasOf(Selectable s)
@@ -135,7 +171,7 @@ public sealed class UIFocus
         if (!root && go.GetComponent<Canvas>() is { Enabled: true } c && !c.Navigable) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable { IsOperable: true, Focusable: true } s) _candidates.Add(s);
+            if (comps[i] is Selectable { IsOperable: true, Focusable: true } s && Reachable(s)) _candidates.Add(s);
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, root: false);
     }
@@ -148,7 +184,7 @@ public sealed class UIFocus
         for (int i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
-            if (best is null || (c is Button && best is not Button) || ((c is Button) == (best is Button) && ReadingOrder(c, best) < 0)) best = c;
+            if (best is null || ReadingOrder(c, best) < 0) best = c;
         }
         return best;
     }
@@ -275,12 +311,15 @@ public sealed class UIFocus
 
     // ---- focus state ----
 
-    private void FollowHover()
+    /// <summary>A pointer moved onto a widget focuses it; a screen appearing under a still pointer does not.</summary>
+    private void FollowHover(InputState input)
     {
         var hovered = _ui.Events.Hovered;
+        bool moved = input.MousePosition != _lastMouse && !input.CursorLocked;
+        _lastMouse = input.MousePosition;
         if (hovered == _lastHovered) return;
         _lastHovered = hovered;
-        if (hovered is not null && InScope(hovered)) SetFocus(hovered);
+        if (moved && hovered is not null && InScope(hovered)) SetFocus(hovered);
     }
 
     private void SetFocus(Selectable? s)
@@ -300,5 +339,7 @@ public sealed class UIFocus
         }
         if (_held == s) _held = null;
         if (_lastHovered == s) _lastHovered = null;
+        for (int i = _remembered.Count - 1; i >= 0; i--)
+            if (_remembered[i].Widget == s || ReferenceEquals(_remembered[i].Scope, s)) _remembered.RemoveAt(i);
     }
 }
