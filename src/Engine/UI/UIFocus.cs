@@ -58,6 +58,7 @@ public sealed class UIFocus
         {
             SetFocus(null);
             _scope = null;
+            DropDead();
             return;
         }
         FollowHover(input);
@@ -124,12 +125,21 @@ public sealed class UIFocus
         if (_scope is not null && _focused is { IsAlive: true } f) Remember(_scope, f);
         _scope = scope;
         SetFocus(null);
+        DropDead();
+    }
+
+    /// <summary>Forgets the widgets of removed objects (a scene left behind is not kept alive from here).</summary>
+    private void DropDead()
+    {
+        for (int i = _remembered.Count - 1; i >= 0; i--)
+            if (!_remembered[i].Widget.IsAlive) _remembered.RemoveAt(i);
     }
 
     private void Remember(object scope, Selectable s)
     {
+        DropDead();
         for (int i = _remembered.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_remembered[i].Scope, scope) || !_remembered[i].Widget.IsAlive) _remembered.RemoveAt(i);
+            if (ReferenceEquals(_remembered[i].Scope, scope)) _remembered.RemoveAt(i);
         _remembered.Add((scope, s));
         if (_remembered.Count > 8) _remembered.RemoveAt(0);
     }
@@ -334,12 +344,13 @@ public sealed class UIFocus
     {
         if (_focused == s)
         {
+            // Hidden with the screen it opened a dialog from: the focus comes back to it with that screen.
+            if (_scope is not null) Remember(_scope, s);
             s.IsFocused = false;
             _focused = null;
         }
         if (_held == s) _held = null;
         if (_lastHovered == s) _lastHovered = null;
-        for (int i = _remembered.Count - 1; i >= 0; i--)
-            if (_remembered[i].Widget == s || ReferenceEquals(_remembered[i].Scope, s)) _remembered.RemoveAt(i);
+        // A remembered focus stays through its screen being hidden (the main menu under a full-screen dialog).
     }
 }
