@@ -7,10 +7,8 @@ namespace Game.Tests.FpsMenu;
 
 /// <summary>The whole menu by keyboard or pad alone: every screen has a focus that the arrows, Tab and the D-pad move.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class MenuFocusTests : IDisposable
+public sealed class MenuFocusTests : ProcessStateTest
 {
-    public void Dispose() => MenuWorld.ResetProcessState();
-
     private static string? Focused(MenuWorld m) => m.Runtime.UI.Focus.Focused?.Name;
 
     [Fact]

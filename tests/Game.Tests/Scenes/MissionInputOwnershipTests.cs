@@ -10,21 +10,10 @@ namespace Game.Tests.Scenes;
 
 /// <summary>The real gameplay scene under keys and a window that loses its focus: panels own the input, pause keeps an offer's speed.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class MissionInputOwnershipTests : IDisposable
+public sealed class MissionInputOwnershipTests : ProcessStateTest
 {
-    // The mission's singletons must not keep this test's world alive for the next test.
-    public void Dispose()
-    {
-        LevelHandler.Instance = null;
-        GamePlay.Instance = null;
-    }
-
     private static TestWorld StartPlaying()
     {
-        GlobalConstant.ResetForTests();
-        GameData.ResetInstanceForTests();
-        LevelHandler.Instance = null;
-        GamePlay.Instance = null;
         GlobalConstant.selectedlevel = 0;
         var world = new TestWorld();
         GameScenes.Register(world.Runtime.Scenes);
