@@ -4,6 +4,7 @@ using Fps.Hooks;
 using Game.Content.Sounds;
 using Game.Frontend;
 using Game.Missions;
+using Game.Scenes.Gameplay.Hud;
 
 namespace Game.Scenes;
 
@@ -17,6 +18,9 @@ public static class GameServices
     public static void Ensure(Scene scene)
     {
         var runtime = scene.Runtime;
+        // The HUD's button keys are rebound in the settings and saved with them.
+        var desktop = DesktopSettings.Of(runtime);
+        if (desktop.Hud is null) desktop.AttachHud(HudBindings.Shared);
         if (runtime.Services.Get<IShooterHooks>() is not GameShooterHooks)
         {
             GameShooterHooks.Register(runtime.Services);

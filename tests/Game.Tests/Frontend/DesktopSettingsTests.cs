@@ -64,13 +64,16 @@ public sealed class DesktopSettingsTests
     }
 
     [Fact]
-    public void Rebinding_takes_the_control_off_the_action_that_had_it()
+    public void Rebinding_a_control_another_action_had_swaps_it_for_the_one_given_up()
     {
         var s = Fresh();
-        s.Rebind(PlayerAction.Jump, InputBinding.Of(Key.W));
+        var outcome = s.Rebind(PlayerAction.Jump, InputBinding.Of(Key.W));
         Assert.Equal(InputBinding.Of(Key.W), s.Bindings.Get(PlayerAction.Jump, 0));
-        Assert.Equal(InputBinding.None, s.Bindings.Get(PlayerAction.MoveForward, 0));
+        Assert.Equal(InputBinding.Of(Key.Space), s.Bindings.Get(PlayerAction.MoveForward, 0)); // not silently lost
         Assert.Equal(InputBinding.Of(Key.Up), s.Bindings.Get(PlayerAction.MoveForward, 1));
+        Assert.Equal(PlayerAction.MoveForward, outcome.OtherAction);
+        Assert.Equal(InputBinding.Of(Key.Space), outcome.GaveBack);
+        Assert.Equal(InputBinding.Of(Key.Space), Fresh().Bindings.Get(PlayerAction.MoveForward, 0)); // saved
 
         s.ResetBindings();
         Assert.Equal(InputBinding.Of(Key.W), Fresh().Bindings.Get(PlayerAction.MoveForward, 0));
@@ -163,7 +166,7 @@ public sealed class DesktopSettingsTests
                 bindingTexts = [jumpLabel],
             });
         });
-        Assert.Equal("Space", jumpLabel.Content);
+        Assert.Equal("Space · A", jumpLabel.Content); // the key, then the pad button
 
         panel.BeginRebind(0);
         world.Step();
@@ -172,7 +175,7 @@ public sealed class DesktopSettingsTests
         world.Step();
 
         Assert.Equal(-1, panel.WaitingRow);
-        Assert.Equal("J", jumpLabel.Content);
+        Assert.Equal("J · A", jumpLabel.Content);
         Assert.Equal(InputBinding.Of(Key.J), new DesktopSettings(_store, _log).Bindings.Get(PlayerAction.Jump, 0));
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Logging;
 using Engine.Storage;
+using Engine.Input;
 using Fps.Input;
 
 namespace Game.Frontend;
@@ -20,6 +21,7 @@ public sealed class DesktopSettings
     public const string FieldOfViewKey = "desktop.fieldOfView";
     public const string InvertMouseYKey = "desktop.invertMouseY";
     public const string BindingsKey = "desktop.bindings";
+    public const string HudBindingsKey = "desktop.hudBindings";
 
     public const bool DefaultFullscreen = false;
     public const bool DefaultVsync = true;
@@ -113,12 +115,71 @@ public sealed class DesktopSettings
     /// <summary>The control table; change it through <see cref="Rebind"/> and <see cref="ResetBindings"/> so that it is saved.</summary>
     public KeyBindings Bindings => _bindings;
 
-    /// <summary>Puts a control on an action (first slot) and takes it off every other action; saved at once.</summary>
-    public void Rebind(PlayerAction action, InputBinding binding)
+    /// <summary>The HUD buttons' controls (pause, auto-fire, C4, menu), once a scene has handed them over.</summary>
+    public IHudControls? Hud { get; private set; }
+
+    /// <summary>Takes the HUD's table and gives it this store's saved rows (defaults for what was never saved).</summary>
+    public void AttachHud(IHudControls hud)
     {
-        if (binding.Kind == BindingKind.None) return;
-        _bindings.Rebind(action, binding);
+        Hud = hud;
+        hud.ResetToDefaults();
+        var text = _store.GetString(HudBindingsKey, "");
+        if (text.Length == 0) return;
+        var problems = hud.Read(text);
+        if (problems.Count > 0)
+            _log.Warning($"Settings: saved \"{HudBindingsKey}\" has {problems.Count} bad entries, default keys kept for them: {string.Join("; ", problems)}.");
+    }
+
+    /// <summary>Controls a player may not take: the window's fullscreen key and the screenshot key.</summary>
+    public static bool IsReserved(InputBinding b) => b.Kind == BindingKind.Key && (Key)b.Code is Key.F11 or Key.F12 or Key.Escape;
+
+    /// <summary>
+    /// Puts a control on an action and saves at once. A control that another action held is swapped: that
+    /// action takes the one this action gave up. A key of a HUD button shown while playing is swapped the
+    /// same way, or refused when this action gives up no key to swap. Reserved keys are refused.
+    /// </summary>
+    public RebindOutcome Rebind(PlayerAction action, InputBinding binding)
+    {
+        if (binding.Kind == BindingKind.None) return RebindOutcome.Unchanged;
+        if (IsReserved(binding)) return RebindOutcome.Refuse(binding);
+        if (HudHolder(binding, except: null, action) is { } button)
+        {
+            var old = _bindings.Get(action, SlotOf(action, binding));
+            if (!SameDevice(old, binding) || old.Kind is not (BindingKind.Key or BindingKind.GamepadButton) || HudHolder(old, button, null) is not null)
+                return RebindOutcome.Refuse(binding, button);
+            _bindings.Swap(action, binding, out _);
+            SetHud(button, old);
+            SaveBindings();
+            return new RebindOutcome(binding, null, button, old, false);
+        }
+        var other = _bindings.Swap(action, binding, out var gaveUp);
         SaveBindings();
+        return new RebindOutcome(binding, other, null, gaveUp, false);
+    }
+
+    /// <summary>
+    /// Puts a key or pad button on a HUD button row and saves at once; a clash with a player action or
+    /// another row shown at the same time is swapped (that one takes this row's old control).
+    /// </summary>
+    public RebindOutcome RebindHud(string button, InputBinding binding)
+    {
+        var hud = Hud ?? throw new InvalidOperationException("No HUD controls are attached.");
+        if (binding.Kind is not (BindingKind.Key or BindingKind.GamepadButton) || IsReserved(binding)) return RebindOutcome.Refuse(binding);
+        var old = binding.Kind == BindingKind.Key ? InputBinding.Of(hud.KeyOf(button)) : InputBinding.Of(hud.PadOf(button));
+        if (old == binding) return RebindOutcome.Unchanged;
+        string? otherButton = HudHolder(binding, button, hud.ActsAs(button));
+        PlayerAction? otherAction = null;
+        if (hud.LiveWhilePlaying(button))
+            foreach (var action in Enum.GetValues<PlayerAction>())
+                if (action != hud.ActsAs(button) && _bindings.Holds(action, binding)) { otherAction = action; break; }
+        if (otherButton is not null) SetHud(otherButton, old);
+        if (otherAction is { } a)
+        {
+            _bindings.Replace(a, binding, _bindings.Holds(a, old) ? InputBinding.None : old);
+            SaveBindings();
+        }
+        SetHud(button, binding);
+        return new RebindOutcome(binding, otherAction, otherButton, old, false);
     }
 
     public void ResetBindings()
@@ -126,7 +187,43 @@ public sealed class DesktopSettings
         CopyInto(KeyBindings.CreateDefault(), _bindings);
         _store.DeleteKey(BindingsKey);
         BindingsChanged?.Invoke(_bindings);
+        if (Hud is { } hud)
+        {
+            hud.ResetToDefaults();
+            _store.DeleteKey(HudBindingsKey);
+        }
     }
+
+    /// <summary>A HUD row other than <paramref name="except"/> that holds the control and would be up at the same time as a player action or that row.</summary>
+    private string? HudHolder(InputBinding binding, string? except, PlayerAction? sharesWith)
+    {
+        if (Hud is not { } hud || binding.Kind is not (BindingKind.Key or BindingKind.GamepadButton)) return null;
+        bool liveOnly = except is null || hud.LiveWhilePlaying(except);
+        foreach (var name in hud.Rebindable)
+        {
+            if (name == except || (liveOnly && !hud.LiveWhilePlaying(name)) || (sharesWith is { } s && hud.ActsAs(name) == s)) continue;
+            var held = binding.Kind == BindingKind.Key ? InputBinding.Of(hud.KeyOf(name)) : InputBinding.Of(hud.PadOf(name));
+            if (held == binding) return name;
+        }
+        return null;
+    }
+
+    private void SetHud(string button, InputBinding binding)
+    {
+        var hud = Hud!;
+        if (binding.Kind == BindingKind.Key) hud.Set(button, (Key)binding.Code);
+        else hud.Set(button, (GamepadButton)binding.Code);
+        _store.SetString(HudBindingsKey, hud.Write());
+    }
+
+    private int SlotOf(PlayerAction action, InputBinding binding)
+    {
+        for (int s = 0; s < KeyBindings.SlotsPerAction; s++)
+            if (SameDevice(_bindings.Get(action, s), binding)) return s;
+        return 0;
+    }
+
+    private static bool SameDevice(InputBinding a, InputBinding b) => a.Kind != BindingKind.None && KeyBindings.IsPad(a) == KeyBindings.IsPad(b);
 
     /// <summary>Gives a player's input component the saved controls, look inversion and field of view.</summary>
     public void ApplyTo(PlayerInput input)

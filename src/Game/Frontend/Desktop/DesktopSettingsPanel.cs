@@ -9,8 +9,9 @@ namespace Game.Frontend;
 
 /// <summary>
 /// The desktop part of the settings panel: fullscreen, vsync and inverted-mouse toggles, the field of
-/// view slider and one row per action to rebind. Choosing a row waits for the next key or mouse button
-/// (Escape cancels) and saves it at once through <see cref="DesktopSettings"/>.
+/// view slider, one row per action and one per HUD button to rebind. Choosing a row waits for the next
+/// key, mouse button or pad button (Escape cancels) and saves it at once through <see cref="DesktopSettings"/>;
+/// a control another row held is swapped and the prompt says so, a reserved one is refused.
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
@@ -26,6 +27,10 @@ public sealed class DesktopSettingsPanel : Component
     private const string Degrees = "°";
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
+
+    /// <summary>Seconds the prompt keeps saying what a rebind swapped or refused.</summary>
+    public const float OutcomeSeconds = 4f;
 
     public Toggle? fullscreenToggle;
     public Toggle? vsyncToggle;
@@ -37,7 +42,11 @@ public sealed class DesktopSettingsPanel : Component
     public Button?[] rebindButtons = [];
     /// <summary>One label per entry of <see cref="rebindActions"/>: the controls bound to it.</summary>
     public Text?[] bindingTexts = [];
-    /// <summary>Shown while a row waits for a control.</summary>
+    /// <summary>The HUD buttons with a row, in row order after the actions (names of <see cref="IHudControls.Rebindable"/>).</summary>
+    public string[] hudRows = [];
+    public Button?[] hudButtons = [];
+    public Text?[] hudTexts = [];
+    /// <summary>Shown while a row waits for a control, and after a swap or refusal to say what happened.</summary>
     public Text? promptText;
     public SoundManager? soundmanager;
 
@@ -45,6 +54,7 @@ public sealed class DesktopSettingsPanel : Component
     private bool _wired;
     private int _waitingRow = -1;
     private long _waitingSince;
+    private double _outcomeUntil = -1;
 
     /// <summary>The row waiting for a control, or -1.</summary>
     public int WaitingRow => _waitingRow;
@@ -76,7 +86,15 @@ public sealed class DesktopSettingsPanel : Component
             var row = i;
             if (rebindButtons[i] is { } b) b.Clicked += _ => BeginRebind(row);
         }
+        for (int i = 0; i < hudButtons.Length; i++)
+        {
+            var row = rebindActions.Length + i;
+            if (hudButtons[i] is { } b) b.Clicked += _ => BeginRebind(row);
+        }
     }
+
+    /// <summary>Rows: the actions first, then the HUD buttons.</summary>
+    private int RowCount => rebindActions.Length + (Settings.Hud is null ? 0 : hudRows.Length);
 
     private DesktopSettings Settings => _settings ??= DesktopSettings.Of(Runtime);
 
@@ -91,14 +109,17 @@ public sealed class DesktopSettingsPanel : Component
         ShowFieldOfView();
         for (int i = 0; i < bindingTexts.Length && i < rebindActions.Length; i++)
             if (bindingTexts[i] is { } label) label.Content = Describe(rebindActions[i]);
-        promptText?.GameObject.SetActive(_waitingRow >= 0);
+        for (int i = 0; i < hudTexts.Length && i < hudRows.Length; i++)
+            if (hudTexts[i] is { } label) label.Content = DescribeHud(hudRows[i]);
+        promptText?.GameObject.SetActive(_waitingRow >= 0 || _outcomeUntil >= 0);
     }
 
     /// <summary>Waits for the next key or mouse button for row <paramref name="row"/>.</summary>
     public void BeginRebind(int row)
     {
-        if ((uint)row >= (uint)rebindActions.Length) return;
+        if ((uint)row >= (uint)RowCount) return;
         _waitingRow = row;
+        _outcomeUntil = -1;
         _waitingSince = Runtime.Clock.FrameCount;
         if (promptText is not null)
         {
@@ -125,6 +146,11 @@ public sealed class DesktopSettingsPanel : Component
 
     protected override void OnUpdate()
     {
+        if (_outcomeUntil >= 0 && Runtime.Clock.UnscaledTime >= _outcomeUntil)
+        {
+            _outcomeUntil = -1;
+            promptText?.GameObject.SetActive(false);
+        }
         // The frame of the click itself still holds the pointer release; listen from the next one.
         if (_waitingRow < 0 || Runtime.Clock.FrameCount <= _waitingSince) return;
         var input = Runtime.Input;
@@ -140,18 +166,59 @@ public sealed class DesktopSettingsPanel : Component
         }
         for (int i = 0; i < AllMouseButtons.Length; i++)
             if (input.WasPressed(AllMouseButtons[i])) { Finish(InputBinding.Of(AllMouseButtons[i])); return; }
+        if (!input.GamepadConnected) return;
+        for (int i = 0; i < AllPadButtons.Length; i++)
+            if (input.WasPressed(AllPadButtons[i])) { Finish(InputBinding.Of(AllPadButtons[i])); return; }
     }
 
     private void Finish(InputBinding binding)
     {
-        var action = rebindActions[_waitingRow];
+        var row = _waitingRow;
         CancelRebind();
-        Settings.Rebind(action, binding);
-        Runtime.Log.Info($"Controls: {action} = {BindingText.Label(binding)}");
+        RebindOutcome outcome;
+        string rowName;
+        if (row < rebindActions.Length)
+        {
+            outcome = Settings.Rebind(rebindActions[row], binding);
+            rowName = rebindActions[row].ToString();
+        }
+        else
+        {
+            rowName = hudRows[row - rebindActions.Length];
+            outcome = Settings.RebindHud(rowName, binding);
+        }
+        Runtime.Log.Info($"Controls: {rowName} = {BindingText.Label(binding)}{(outcome.Refused ? " refused" : outcome.Clashed ? " (swapped with " + (outcome.OtherAction?.ToString() ?? outcome.OtherButton) + ")" : "")}");
+        ShowOutcome(outcome);
         Refresh();
     }
 
-    /// <summary>The keyboard and mouse controls of an action, "W / Up"; the localized "not set" when none.</summary>
+    /// <summary>Says on the prompt line what a swap or a refusal did, for a few seconds.</summary>
+    private void ShowOutcome(RebindOutcome outcome)
+    {
+        if (promptText is null || (!outcome.Clashed && !outcome.Refused)) return;
+        var loc = Localization.Of(Runtime);
+        var control = BindingText.Label(outcome.Binding);
+        string? other = outcome.OtherAction is { } a ? loc.Get("action." + a) : outcome.OtherButton is { } b ? loc.Get("hudControl." + b) : null;
+        promptText.Content = outcome.Refused
+            ? (other is null ? loc.Format("settings.refused", control) : loc.Format("settings.refusedHeld", control, other))
+            : outcome.GaveBack.Kind == BindingKind.None
+                ? loc.Format("settings.taken", control, other)
+                : loc.Format("settings.swapped", control, other, BindingText.Label(outcome.GaveBack));
+        promptText.GameObject.SetActive(true);
+        _outcomeUntil = Runtime.Clock.UnscaledTime + OutcomeSeconds;
+    }
+
+    /// <summary>A HUD button's key and pad button, "Esc · Start".</summary>
+    public string DescribeHud(string button)
+    {
+        if (Settings.Hud is not { } hud) return "";
+        return BindingText.Label(InputBinding.Of(hud.KeyOf(button))) + " · " + BindingText.Label(InputBinding.Of(hud.PadOf(button)));
+    }
+
+    /// <summary>
+    /// The keyboard and mouse controls of an action, "W / Up", then a pad button when one is bound
+    /// ("Space · A"); the localized "not set" when none.
+    /// </summary>
     public string Describe(PlayerAction action)
     {
         var sb = new StringBuilder();
@@ -161,6 +228,14 @@ public sealed class DesktopSettingsPanel : Component
             if (b.Kind is not (BindingKind.Key or BindingKind.Mouse or BindingKind.WheelUp or BindingKind.WheelDown)) continue;
             if (sb.Length > 0) sb.Append(" / ");
             sb.Append(BindingText.Label(b));
+        }
+        for (int s = 0; s < KeyBindings.SlotsPerAction; s++)
+        {
+            var b = Settings.Bindings.Get(action, s);
+            if (b.Kind != BindingKind.GamepadButton) continue;
+            if (sb.Length > 0) sb.Append(" · ");
+            sb.Append(BindingText.Label(b));
+            break;
         }
         return sb.Length > 0 ? sb.ToString() : Localization.Of(Runtime).Get("settings.unbound");
     }
