@@ -199,12 +199,13 @@ public sealed class DesktopSettingsPanel : Component
         var loc = Localization.Of(Runtime);
         var control = BindingText.Label(outcome.Binding);
         string? other = outcome.OtherAction is { } a ? loc.Get("action." + a) : outcome.OtherButton is { } b ? loc.Get("hudControl." + b) : null;
+        // Shown first: showing it puts its own caption back.
+        promptText.GameObject.SetActive(true);
         promptText.Content = outcome.Refused
             ? (other is null ? loc.Format("settings.refused", control) : loc.Format("settings.refusedHeld", control, other))
             : outcome.GaveBack.Kind == BindingKind.None
                 ? loc.Format("settings.taken", control, other)
                 : loc.Format("settings.swapped", control, other, BindingText.Label(outcome.GaveBack));
-        promptText.GameObject.SetActive(true);
         _outcomeUntil = Runtime.Clock.UnscaledTime + OutcomeSeconds;
     }
 

@@ -71,7 +71,7 @@ internal static class SettingsScreen
         var labels = new Text?[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
-            var y = 152f + i * RowStep;
+            var y = 148f + i * RowStep;
             (rows[i], labels[i]) = ControlRow(kit, c, "Action" + i, "action." + actions[i], MenuButtonNames.RebindPrefix + actions[i], y);
         }
         // Then the HUD's own buttons, a little apart.
@@ -80,12 +80,12 @@ internal static class SettingsScreen
         var hudLabels = new Text?[hudNames.Length];
         for (int i = 0; i < hudNames.Length; i++)
         {
-            var y = 158f + (actions.Length + i) * RowStep;
+            var y = 153f + (actions.Length + i) * RowStep;
             (hudRows[i], hudLabels[i]) = ControlRow(kit, c, "HudAction" + i, "hudControl." + hudNames[i], MenuButtonNames.RebindPrefix + hudNames[i], y);
         }
         var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(-70f, -40f), new Vector2(500f, 30f), HudStyle.SmallSize, TextAlign.Center, HudStyle.Accent);
         prompt.GameObject.SetActive(false);
-        kit.Button(c, MenuButtonNames.ResetControls, "settings.resetControls", Anchors.BottomLeft, new Vector2(Col3, -28f), new Vector2(240f, 44f), fontSize: 18f);
+        kit.Button(c, MenuButtonNames.ResetControls, "settings.resetControls", Anchors.BottomLeft, new Vector2(Col3, -28f), new Vector2(240f, 38f), fontSize: 17f);
 
         kit.Button(c, MenuButtonNames.BackMenu, "common.back", Anchors.BottomLeft, new Vector2(Col1, -28f), new Vector2(220f, 52f), primary: true);
 
@@ -111,13 +111,13 @@ internal static class SettingsScreen
         return new Parts { Volume = volume, Setting = setting, Desktop = desktop, Language = language };
     }
 
-    private const float RowStep = 22f;
+    private const float RowStep = 21f;
 
     /// <summary>One line of the controls list: the action's name, and its controls on a button that waits for a new one.</summary>
     private static (Button, Text) ControlRow(UIKit kit, Transform c, string name, string key, string buttonName, float y)
     {
-        UIKit.Label(c, name, key, Anchors.TopLeft, new Vector2(Col3, y), new Vector2(196f, 21f), 15f, TextAlign.Left);
-        var row = kit.ValueButton(c, buttonName, "", Anchors.TopLeft, new Vector2(Col3 + 200f, y), new Vector2(176f, 21f), fontSize: 14f);
+        UIKit.Label(c, name, key, Anchors.TopLeft, new Vector2(Col3, y), new Vector2(196f, 20f), 15f, TextAlign.Left);
+        var row = kit.ValueButton(c, buttonName, "", Anchors.TopLeft, new Vector2(Col3 + 200f, y), new Vector2(176f, 20f), fontSize: 14f);
         var caption = UIKit.CaptionOf(row);
         caption.Layout.Stretch();
         return (row, caption);
