@@ -43,6 +43,9 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     /// <summary>A screenshot taken after the next frame is drawn (a key press in the game, say).</summary>
     public string? PendingScreenshot { get; set; }
 
+    /// <summary>F11 or Alt+Enter in any scene; the Enter of Alt+Enter reaches nothing else.</summary>
+    public event Action? FullscreenToggleRequested;
+
     /// <summary>Where F12 saves a timestamped PNG in every scene, with a toast; null turns F12 off.</summary>
     public ScreenshotFolder? Screenshots { get; set; }
 
@@ -90,6 +93,11 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
         bool wasLocked = _gameWindow.CursorLocked;
         _gameWindow.SetCursorLocked(runtime.Input.CursorLocked);
         _input.Poll(runtime.Input);
+        if (runtime.Input.FullscreenChordPressed)
+        {
+            if (runtime.Input.WasPressed(Engine.Input.Key.Enter)) runtime.Input.Swallow(Engine.Input.Key.Enter);
+            FullscreenToggleRequested?.Invoke();
+        }
         _f12Frame = Screenshots is not null && runtime.Input.WasPressed(Engine.Input.Key.F12);
         if (_f12Frame) PendingScreenshot = Screenshots!.NextPath(DateTime.Now);
         // Locking warps the pointer to the middle; the jump is not the player's motion. Drop the next

@@ -220,6 +220,12 @@ public static class DesktopApp
         if (o.Windowed is null && !o.Fullscreen && desktop.Fullscreen) host.Window.SetFullscreen(true);
         if (!o.Timedemo && !desktop.Vsync) host.Window.SetVsync(false);
         desktop.FullscreenChanged += on => host.Window.SetFullscreen(on);
+        host.FullscreenToggleRequested += () =>
+        {
+            bool on = !host.Window.IsFullscreen;
+            desktop.Fullscreen = on; // saved, and the settings' toggle shows it
+            host.Window.SetFullscreen(on);
+        };
         desktop.VsyncChanged += on => host.Window.SetVsync(on);
     }
 
