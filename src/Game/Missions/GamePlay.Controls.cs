@@ -33,13 +33,13 @@ public sealed partial class GamePlay
             case "btnPasue": Pause(); break;
             case "btnResume": Resume(); break;
             case "btnRetry":
-                SetMasterVolume(1f);
+                SetMuted(false);
                 Runtime.Clock.TimeScale = 1f;
                 Runtime.Scenes.LoadScene(Runtime.Scenes.Active.Name);
                 Tail();
                 break;
             case "btnMainMenu":
-                SetMasterVolume(1f);
+                SetMuted(false);
                 GlobalConstant.isPause = false;
                 Runtime.Clock.TimeScale = 1f;
                 SaveSensitivity();
@@ -106,13 +106,13 @@ public sealed partial class GamePlay
         control?.SetActive(false);
         ClickSound();
         GlobalConstant.isPause = true;
-        SetMasterVolume(0f);
+        SetMuted(true);
     }
 
     private void Resume()
     {
         navigationHud?.SetActive(true);
-        SetMasterVolume(1f);
+        SetMuted(false);
         Runtime.Clock.TimeScale = _timeScaleBeforePause;
         _timeScaleBeforePause = 1f;
         pauseMenu?.SetActive(false);
@@ -194,7 +194,8 @@ public sealed partial class GamePlay
     public void ShowRewardedAd() =>
         Runtime.Log.Info($"Rewarded video asked for (reward {GlobalConstant.watchVideo}); no rewarded-video chooser in this build.");
 
-    private void SetMasterVolume(float volume) => Runtime.Audio.MasterVolume = volume;
+    /// <summary>A paused mission is silent; the player's own volumes are left as they are.</summary>
+    private void SetMuted(bool muted) => Runtime.Audio.Muted = muted;
 
     private void WireHudButtons()
     {

@@ -219,6 +219,7 @@ public sealed partial class GamePlay : Component
         recoverGarnadePannel?.SetActive(false);
         Runtime.Clock.TimeScale = 1f;
         _timeScaleBeforePause = 1f;
+        Runtime.Audio.Muted = false; // a mission left from its pause panel starts heard
         senstivity?.SetValueWithoutNotify(GlobalConstant.senstivity);
         SetMusicVolume(MissionMusicVolume);
         Invoke(_delayForActive!, ActivationDelay);

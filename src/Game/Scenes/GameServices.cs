@@ -20,7 +20,11 @@ public static class GameServices
         var runtime = scene.Runtime;
         // The HUD's button keys are rebound in the settings and saved with them.
         var desktop = DesktopSettings.Of(runtime);
-        if (desktop.Hud is null) desktop.AttachHud(HudBindings.Shared);
+        if (desktop.Hud is null)
+        {
+            desktop.AttachHud(HudBindings.Shared);
+            VolumeSettings.ApplySaved(runtime); // once per run, whichever scene comes first
+        }
         if (runtime.Services.Get<IShooterHooks>() is not GameShooterHooks)
         {
             GameShooterHooks.Register(runtime.Services);

@@ -49,7 +49,7 @@ public sealed class ControlsTests : MissionTestBase
 
         rig.Play.BtnClick("btnPasue");
         Assert.Equal(0f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(0f, rig.Runtime.Audio.MasterVolume);
+        Assert.True(rig.Runtime.Audio.Muted); // silent, the player's master volume kept
         Assert.True(GlobalConstant.isPause);
         Assert.True(rig.Play.pauseMenu!.ActiveSelf);
         Assert.False(rig.Play.gameOn!.ActiveSelf);
@@ -63,7 +63,7 @@ public sealed class ControlsTests : MissionTestBase
 
         rig.Click("btnResume");
         Assert.Equal(1f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(1f, rig.Runtime.Audio.MasterVolume);
+        Assert.False(rig.Runtime.Audio.Muted);
         Assert.False(GlobalConstant.isPause);
         Assert.False(rig.Play.pauseMenu.ActiveSelf);
         Assert.True(rig.Play.gameOn.ActiveSelf);
@@ -104,7 +104,7 @@ public sealed class ControlsTests : MissionTestBase
         rig.Play.BtnClick("btnPasue");
         rig.Play.BtnClick("btnRetry");
         Assert.Equal(1f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(1f, rig.Runtime.Audio.MasterVolume);
+        Assert.False(rig.Runtime.Audio.Muted);
         Assert.False(GlobalConstant.isPause);
 
         rig.Step();

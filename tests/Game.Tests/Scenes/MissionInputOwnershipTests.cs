@@ -107,4 +107,17 @@ public sealed class MissionInputOwnershipTests : ProcessStateTest
         Assert.Equal(0f, world.Runtime.Clock.TimeScale);
         Assert.False(GlobalConstant.isGameOver);
     }
+
+    [Fact]
+    public void A_pause_silences_the_mission_and_resume_gives_back_the_players_own_volume()
+    {
+        var world = StartPlaying();
+        world.Runtime.Audio.MasterVolume = 0.3f;
+        LoseFocus(world);
+        Assert.True(world.Runtime.Audio.Muted);
+        world.Runtime.Input.WindowFocused = true;
+        Press(world, Key.Escape);
+        Assert.False(world.Runtime.Audio.Muted);
+        Assert.Equal(0.3f, world.Runtime.Audio.MasterVolume);
+    }
 }

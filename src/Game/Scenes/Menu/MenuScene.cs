@@ -49,7 +49,7 @@ public static class MenuScene
         var settingPannel = UIKit.Dialog(root, "SettingPannel");
         var watchVideoPannel = UIKit.Dialog(root, "WatchVideoPannel");
         var quitPannel = UIKit.Dialog(root, "QuitPannel");
-        var loadingScreen = UIKit.Dialog(root, "LoadingScreen", HudStyle.CardSolid);
+        var loadingScreen = UIKit.Dialog(root, "LoadingScreen", HudStyle.Overlay);
 
         var main = MainMenuScreen.Build(kit, firstMenu, quitPannel);
         var store = StoreScreen.Build(kit, weaponPannel);

@@ -38,20 +38,26 @@ internal static class SettingsScreen
         for (int i = 0; i < levels.Length; i++)
             quality[i] = UIKit.Toggle(c, "Quality" + i, levels[i], Anchors.TopLeft, new Vector2(Col1 + i * 116f, 134f), new Vector2(112f, 30f), i == Setting.HighLevel, group);
 
-        Heading(c, "VolumeCaption", "settings.volume", Col1, 190f);
-        var volume = UIKit.Slider(c, "SoundSlider", Anchors.TopLeft, new Vector2(Col1 + 6f, 226f), new Vector2(320f, 18f), 0f, 1f, 1f);
+        // Master, music and effects: the master is what the game always saved as "SoundVolume".
+        Heading(c, "VolumeCaption", "settings.volume", Col1, 184f);
+        var volume = UIKit.Slider(c, "SoundSlider", Anchors.TopLeft, new Vector2(Col1 + 6f, 218f), new Vector2(320f, 18f), 0f, 1f, 1f);
+        SmallHeading(c, "MusicCaption", "settings.music", Col1, 244f);
+        var music = UIKit.Slider(c, "MusicSlider", Anchors.TopLeft, new Vector2(Col1 + 110f, 248f), new Vector2(216f, 14f), 0f, 1f, 1f);
+        SmallHeading(c, "EffectsCaption", "settings.effects", Col1, 272f);
+        var effects = UIKit.Slider(c, "EffectsSlider", Anchors.TopLeft, new Vector2(Col1 + 110f, 276f), new Vector2(216f, 14f), 0f, 1f, 1f);
+        card.AddComponent(new ChannelVolumeSetting { music = music, effects = effects });
 
-        Heading(c, "SensitivityCaption", "settings.sensitivity", Col1, 270f);
-        var sensitivityValue = UIKit.Value(c, "SensitivityValue", "", Anchors.TopLeft, new Vector2(Col1 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
-        var sensitivity = UIKit.Slider(c, "Senstivity", Anchors.TopLeft, new Vector2(Col1 + 6f, 306f), new Vector2(320f, 18f), SensitivitySetting.MinSensitivity, SensitivitySetting.MaxSensitivity, HudPausePanel.DefaultSensitivity);
+        Heading(c, "SensitivityCaption", "settings.sensitivity", Col1, 310f);
+        var sensitivityValue = UIKit.Value(c, "SensitivityValue", "", Anchors.TopLeft, new Vector2(Col1 + 250f, 310f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var sensitivity = UIKit.Slider(c, "Senstivity", Anchors.TopLeft, new Vector2(Col1 + 6f, 346f), new Vector2(320f, 18f), SensitivitySetting.MinSensitivity, SensitivitySetting.MaxSensitivity, HudPausePanel.DefaultSensitivity);
         card.AddComponent(new SensitivitySetting { slider = sensitivity });
         card.AddComponent(new SliderValueLabel { Slider = sensitivity, Target = sensitivityValue });
 
-        Heading(c, "LanguageCaption", "settings.language", Col1, 350f);
-        var language = UIBuild.Dropdown(c, "LanguageDropdown", Anchors.TopLeft, new Vector2(Col1, 384f), new Vector2(326f, 44f), LanguageDropdownFrench.Options(), savedLanguage);
+        Heading(c, "LanguageCaption", "settings.language", Col1, 384f);
+        var language = UIBuild.Dropdown(c, "LanguageDropdown", Anchors.TopLeft, new Vector2(Col1, 418f), new Vector2(326f, 44f), LanguageDropdownFrench.Options(), savedLanguage);
         if (language.GetComponent<Image>() is { } box) box.Color = HudStyle.ButtonSecondary;
         language.HighlightColor = HudStyle.Accent;
-        language.ListColor = HudStyle.CardSolid;
+        language.ListColor = HudStyle.Overlay;
         language.CaptionFontSize = 20f;
 
         // The desktop's own settings.
@@ -122,6 +128,9 @@ internal static class SettingsScreen
         caption.Layout.Stretch();
         return (row, caption);
     }
+
+    private static void SmallHeading(Transform parent, string name, string key, float x, float y) =>
+        UIKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(104f, 24f), 16f, TextAlign.Left, HudStyle.TextDim);
 
     private static void Heading(Transform parent, string name, string key, float x, float y) =>
         UIKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(330f, 28f), 20f, TextAlign.Left, HudStyle.Accent);
