@@ -19,7 +19,7 @@ public sealed class DesktopSettingsTests
     public void A_fresh_install_has_the_defaults()
     {
         var s = Fresh();
-        Assert.Equal((false, true, 70f, false), (s.Fullscreen, s.Vsync, s.FieldOfView, s.InvertMouseY));
+        Assert.Equal((false, true, 100f, false), (s.Fullscreen, s.Vsync, s.FieldOfView, s.InvertMouseY));
         Assert.Equal(InputBinding.Of(Key.W), s.Bindings.Get(PlayerAction.MoveForward, 0));
         Assert.Empty(_log.Lines);
     }
@@ -60,7 +60,7 @@ public sealed class DesktopSettingsTests
         s.InvertMouseY = true;
         s.Rebind(PlayerAction.Fire, InputBinding.Of(Key.K));
 
-        Assert.Equal(new[] { "fullscreen True", "fov 110", "invert True", "bindings" }, seen);
+        Assert.Equal(new[] { "fullscreen True", "fov 120", "invert True", "bindings" }, seen);
     }
 
     [Fact]
@@ -109,14 +109,46 @@ public sealed class DesktopSettingsTests
     }
 
     [Theory]
-    [InlineData(7f, 50f)]
-    [InlineData(400f, 110f)]
-    [InlineData(float.NaN, 70f)]
+    [InlineData(7f, 70f)]
+    [InlineData(400f, 120f)]
+    [InlineData(float.NaN, 100f)]
     public void A_damaged_saved_field_of_view_is_clamped_and_logged(float saved, float used)
     {
         _store.SetFloat(DesktopSettings.FieldOfViewKey, saved);
         Assert.Equal(used, Fresh().FieldOfView);
         Assert.True(_log.Contains(DesktopSettings.FieldOfViewKey, LogLevel.Warning));
+    }
+
+    [Theory]
+    // window width, height → the vertical angle of a 100° horizontal setting
+    [InlineData(1280, 720, 67.7f)]
+    [InlineData(2560, 1080, 53.4f)]   // wider: the same sides, less up and down
+    [InlineData(1024, 768, 83.6f)]
+    public void The_horizontal_setting_gives_the_camera_its_vertical_angle_for_the_windows_shape(int w, int h, float vertical)
+    {
+        var world = new TestWorld(store: _store);
+        var app = (Engine.Services.HeadlessApplication)world.Runtime.Services.Application;
+        PlayerInput input = null!;
+        world.Load(s =>
+        {
+            var player = s.CreateObject("Player");
+            input = player.AddComponent<PlayerInput>();
+            player.AddComponent<PlayerInputSettings>();
+        });
+        app.ScreenWidth = w;
+        app.ScreenHeight = h;
+        world.Step();
+        Assert.Equal(vertical, input.FieldOfView, 1);
+    }
+
+    [Fact]
+    public void A_vertical_angle_saved_by_an_earlier_version_becomes_the_horizontal_one_at_16_9()
+    {
+        _store.SetFloat(DesktopSettings.LegacyVerticalFieldOfViewKey, 70f);
+        var s = Fresh();
+        Assert.Equal(102f, s.FieldOfView);
+        Assert.False(_store.HasKey(DesktopSettings.LegacyVerticalFieldOfViewKey));
+        Assert.Equal(102f, _store.GetFloat(DesktopSettings.FieldOfViewKey, 0f));
     }
 
     [Fact]
@@ -146,7 +178,7 @@ public sealed class DesktopSettingsTests
 
         settings.FieldOfView = 90f;
         settings.Rebind(PlayerAction.Reload, InputBinding.Of(Key.Y));
-        Assert.Equal(90f, input.FieldOfView);
+        Assert.Equal(58.7f, input.FieldOfView, 1); // 90° across a 16:9 window is 58.7° up and down
         Assert.Equal(InputBinding.Of(Key.Y), input.Bindings.Get(PlayerAction.Reload, 0));
     }
 

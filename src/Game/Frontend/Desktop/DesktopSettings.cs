@@ -18,16 +18,20 @@ public sealed class DesktopSettings
 {
     public const string FullscreenKey = "desktop.fullscreen";
     public const string VsyncKey = "desktop.vsync";
-    public const string FieldOfViewKey = "desktop.fieldOfView";
+    /// <summary>The horizontal field of view, as shooters quote it.</summary>
+    public const string FieldOfViewKey = "desktop.horizontalFieldOfView";
+    /// <summary>What earlier versions saved: the vertical angle. Read once, at 16:9, when the horizontal one is missing.</summary>
+    public const string LegacyVerticalFieldOfViewKey = "desktop.fieldOfView";
+    public const float LegacyAspect = 16f / 9f;
     public const string InvertMouseYKey = "desktop.invertMouseY";
     public const string BindingsKey = "desktop.bindings";
     public const string HudBindingsKey = "desktop.hudBindings";
 
     public const bool DefaultFullscreen = false;
     public const bool DefaultVsync = true;
-    public const float DefaultFieldOfView = 70f;
-    public const float MinFieldOfView = 50f;
-    public const float MaxFieldOfView = 110f;
+    public const float DefaultFieldOfView = 100f;
+    public const float MinFieldOfView = 70f;
+    public const float MaxFieldOfView = 120f;
     public const bool DefaultInvertMouseY = false;
 
     private readonly IKeyValueStore _store;
@@ -85,7 +89,10 @@ public sealed class DesktopSettings
         }
     }
 
-    /// <summary>Vertical field of view on foot in degrees, kept within <see cref="MinFieldOfView"/> to <see cref="MaxFieldOfView"/>.</summary>
+    /// <summary>
+    /// Horizontal field of view on foot in degrees, kept within <see cref="MinFieldOfView"/> to
+    /// <see cref="MaxFieldOfView"/>; the camera's vertical angle follows from the window's shape (<see cref="VerticalFieldOfView"/>).
+    /// </summary>
     public float FieldOfView
     {
         get => _fieldOfView;
@@ -225,12 +232,15 @@ public sealed class DesktopSettings
 
     private static bool SameDevice(InputBinding a, InputBinding b) => a.Kind != BindingKind.None && KeyBindings.IsPad(a) == KeyBindings.IsPad(b);
 
-    /// <summary>Gives a player's input component the saved controls, look inversion and field of view.</summary>
-    public void ApplyTo(PlayerInput input)
+    /// <summary>The camera's vertical angle for the horizontal setting at a window's width ÷ height.</summary>
+    public float VerticalFieldOfView(float aspect) => Engine.Rendering.FieldOfViewMath.VerticalFromHorizontal(_fieldOfView, aspect);
+
+    /// <summary>Gives a player's input component the saved controls, look inversion and (vertical, for this aspect) field of view.</summary>
+    public void ApplyTo(PlayerInput input, float aspect)
     {
         CopyInto(_bindings, input.Bindings);
         input.InvertY = _invertMouseY;
-        input.FieldOfView = _fieldOfView;
+        input.FieldOfView = VerticalFieldOfView(aspect);
     }
 
     /// <summary>Reads every setting from the store again; the events are not raised.</summary>
@@ -240,6 +250,13 @@ public sealed class DesktopSettings
         _vsync = ReadBool(VsyncKey, DefaultVsync);
         _invertMouseY = ReadBool(InvertMouseYKey, DefaultInvertMouseY);
 
+        if (!_store.HasKey(FieldOfViewKey) && _store.HasKey(LegacyVerticalFieldOfViewKey))
+        {
+            var vertical = _store.GetFloat(LegacyVerticalFieldOfViewKey, 70f);
+            if (float.IsFinite(vertical))
+                _store.SetFloat(FieldOfViewKey, MathF.Round(Engine.Rendering.FieldOfViewMath.HorizontalFromVertical(vertical, LegacyAspect)));
+            _store.DeleteKey(LegacyVerticalFieldOfViewKey);
+        }
         var fov = _store.GetFloat(FieldOfViewKey, DefaultFieldOfView);
         if (!float.IsFinite(fov) || fov < MinFieldOfView || fov > MaxFieldOfView)
         {

@@ -24,7 +24,6 @@ public sealed class DesktopSettingsPanel : Component
         PlayerAction.Use, PlayerAction.HealthKit, PlayerAction.ThermalToggle,
     };
 
-    private const string Degrees = "°";
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
     private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
@@ -241,8 +240,15 @@ public sealed class DesktopSettingsPanel : Component
         return sb.Length > 0 ? sb.ToString() : Localization.Of(Runtime).Get("settings.unbound");
     }
 
-    private void ShowFieldOfView() =>
-        fieldOfViewText?.SetNumber((int)MathF.Round(Settings.FieldOfView), null, Degrees);
+    /// <summary>"100° (68° vertical)": the horizontal setting and the vertical angle it makes in this window.</summary>
+    private void ShowFieldOfView()
+    {
+        if (fieldOfViewText is null) return;
+        var app = Runtime.Services.Application;
+        float aspect = app.ScreenHeight > 0 ? (float)app.ScreenWidth / app.ScreenHeight : DesktopSettings.LegacyAspect;
+        fieldOfViewText.Content = Localization.Of(Runtime).Format("settings.fovValue",
+            (int)MathF.Round(Settings.FieldOfView), (int)MathF.Round(Settings.VerticalFieldOfView(aspect)));
+    }
 
     private void Click() => soundmanager?.btnClickSound();
 }

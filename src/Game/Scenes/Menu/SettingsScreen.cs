@@ -66,7 +66,7 @@ internal static class SettingsScreen
         var vsync = UIKit.Toggle(c, "Vsync", "settings.vsync", Anchors.TopLeft, new Vector2(Col2, 176f), new Vector2(330f, 30f), true);
         var invert = UIKit.Toggle(c, "InvertMouseY", "settings.invertMouseY", Anchors.TopLeft, new Vector2(Col2, 218f), new Vector2(330f, 30f), false);
         Heading(c, "FieldOfViewCaption", "settings.fieldOfView", Col2, 270f);
-        var fovValue = UIKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var fovValue = UIKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 130f, 270f), new Vector2(200f, 26f), HudStyle.SmallSize, TextAlign.Right);
         var fov = UIKit.Slider(c, "FieldOfView", Anchors.TopLeft, new Vector2(Col2 + 6f, 306f), new Vector2(320f, 18f), DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, DesktopSettings.DefaultFieldOfView, wholeNumbers: true);
 
         // Controls: one row per action, its controls on a button that waits for a new one.
