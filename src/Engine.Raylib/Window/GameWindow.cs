@@ -101,6 +101,37 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    public bool IsBorderless => _open && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Puts the window in a mode: a framed window of <paramref name="width"/> x <paramref name="height"/>
+    /// (kept within the monitor), a frameless window over the monitor, or fullscreen.
+    /// </summary>
+    public void SetMode(Engine.Hosting.WindowMode mode, int width, int height)
+    {
+        if (!_open) return;
+        if (mode != Engine.Hosting.WindowMode.Fullscreen && IsFullscreen) Rl.ToggleFullscreen();
+        if (mode != Engine.Hosting.WindowMode.Borderless && IsBorderless) Rl.ToggleBorderlessWindowed();
+        int monitor = Rl.GetCurrentMonitor();
+        int mw = Math.Max(640, Rl.GetMonitorWidth(monitor)), mh = Math.Max(360, Rl.GetMonitorHeight(monitor));
+        switch (mode)
+        {
+            case Engine.Hosting.WindowMode.Windowed:
+                Rl.SetWindowSize(Math.Min(width, mw), Math.Min(height, mh));
+                break;
+            case Engine.Hosting.WindowMode.Borderless:
+                if (!IsBorderless) Rl.ToggleBorderlessWindowed();
+                break;
+            case Engine.Hosting.WindowMode.Fullscreen:
+                if (!IsFullscreen)
+                {
+                    Rl.SetWindowSize(mw, mh);
+                    Rl.ToggleFullscreen();
+                }
+                break;
+        }
+    }
+
     public void SetVsync(bool vsync)
     {
         if (!_open) return;

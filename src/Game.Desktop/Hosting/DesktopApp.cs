@@ -217,14 +217,16 @@ public static class DesktopApp
     private static void FollowWindowSettings(Runtime runtime, RaylibHost host, CommandLineOptions o)
     {
         var desktop = Game.Frontend.DesktopSettings.Of(runtime);
-        if (o.Windowed is null && !o.Fullscreen && desktop.Fullscreen) host.Window.SetFullscreen(true);
+        // The saved mode and size hold unless the command line chose a window mode.
+        if (o.Windowed is null && !o.Fullscreen && (desktop.Mode != Engine.Hosting.WindowMode.Windowed || desktop.WindowSize != (1280, 720)))
+            host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);
+        desktop.WindowChanged += (mode, size) => host.Window.SetMode(mode, size.Width, size.Height);
         if (!o.Timedemo && !desktop.Vsync) host.Window.SetVsync(false);
-        desktop.FullscreenChanged += on => host.Window.SetFullscreen(on);
         host.FullscreenToggleRequested += () =>
         {
             bool on = !host.Window.IsFullscreen;
             desktop.Fullscreen = on; // saved, and the settings' toggle shows it
-            host.Window.SetFullscreen(on);
+            if (host.Window.IsFullscreen != on) host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);
         };
         desktop.VsyncChanged += on => host.Window.SetVsync(on);
     }

@@ -152,6 +152,36 @@ public sealed class DesktopSettingsTests
     }
 
     [Fact]
+    public void Window_mode_and_size_are_saved_and_the_fullscreen_toggle_follows_the_mode()
+    {
+        var s = Fresh();
+        var seen = new List<string>();
+        s.WindowChanged += (mode, size) => seen.Add($"{mode} {size.Width}x{size.Height}");
+        s.WindowSize = (1920, 1080);
+        s.WindowSize = (1000, 1000); // not on offer: ignored
+        s.Mode = Engine.Hosting.WindowMode.Borderless;
+        Assert.False(s.Fullscreen);
+        s.Fullscreen = true;
+        Assert.Equal(Engine.Hosting.WindowMode.Fullscreen, s.Mode);
+
+        var next = Fresh();
+        Assert.Equal((Engine.Hosting.WindowMode.Fullscreen, (1920, 1080)), (next.Mode, next.WindowSize));
+        Assert.Equal(1, _store.GetInt(DesktopSettings.FullscreenKey, 0)); // kept in step for the old toggle
+        Assert.Equal(new[] { "Windowed 1920x1080", "Borderless 1920x1080", "Fullscreen 1920x1080" }, seen);
+    }
+
+    [Theory]
+    [InlineData(DesktopSettings.WindowModeKey, "7")]
+    [InlineData(DesktopSettings.WindowSizeKey, "99x99")]
+    public void A_damaged_window_setting_reads_as_the_default_with_a_warning(string key, string saved)
+    {
+        if (key == DesktopSettings.WindowModeKey) _store.SetInt(key, int.Parse(saved)); else _store.SetString(key, saved);
+        var s = Fresh();
+        Assert.Equal((Engine.Hosting.WindowMode.Windowed, (1280, 720)), (s.Mode, s.WindowSize));
+        Assert.True(_log.Contains(key, LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_saved_switch_other_than_0_or_1_reads_as_its_default()
     {
         _store.SetInt(DesktopSettings.VsyncKey, 9);

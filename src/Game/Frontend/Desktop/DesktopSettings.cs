@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Input;
@@ -17,6 +18,8 @@ namespace Game.Frontend;
 public sealed class DesktopSettings
 {
     public const string FullscreenKey = "desktop.fullscreen";
+    public const string WindowModeKey = "desktop.windowMode";
+    public const string WindowSizeKey = "desktop.windowSize";
     public const string VsyncKey = "desktop.vsync";
     /// <summary>The horizontal field of view, as shooters quote it.</summary>
     public const string FieldOfViewKey = "desktop.horizontalFieldOfView";
@@ -28,6 +31,9 @@ public sealed class DesktopSettings
     public const string HudBindingsKey = "desktop.hudBindings";
 
     public const bool DefaultFullscreen = false;
+
+    /// <summary>The window sizes offered, smallest first; the first is the default.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440) };
     public const bool DefaultVsync = true;
     public const float DefaultFieldOfView = 100f;
     public const float MinFieldOfView = 70f;
@@ -36,7 +42,8 @@ public sealed class DesktopSettings
 
     private readonly IKeyValueStore _store;
     private readonly ILog _log;
-    private bool _fullscreen = DefaultFullscreen;
+    private WindowMode _mode = WindowMode.Windowed;
+    private (int Width, int Height) _size = WindowSizes[0];
     private bool _vsync = DefaultVsync;
     private float _fieldOfView = DefaultFieldOfView;
     private bool _invertMouseY = DefaultInvertMouseY;
@@ -50,6 +57,9 @@ public sealed class DesktopSettings
     }
 
     public event Action<bool>? FullscreenChanged;
+
+    /// <summary>The window mode or size changed: the host applies both.</summary>
+    public event Action<WindowMode, (int Width, int Height)>? WindowChanged;
     public event Action<bool>? VsyncChanged;
     public event Action<float>? FieldOfViewChanged;
     public event Action<bool>? InvertMouseYChanged;
@@ -65,15 +75,43 @@ public sealed class DesktopSettings
         return made;
     }
 
+    /// <summary>The toggle beside the mode list: on is <see cref="WindowMode.Fullscreen"/>, off goes back to a window.</summary>
     public bool Fullscreen
     {
-        get => _fullscreen;
+        get => _mode == WindowMode.Fullscreen;
         set
         {
-            if (_fullscreen == value) return;
-            _fullscreen = value;
-            _store.SetBool(FullscreenKey, value);
-            FullscreenChanged?.Invoke(value);
+            if (Fullscreen == value) return;
+            Mode = value ? WindowMode.Fullscreen : WindowMode.Windowed;
+        }
+    }
+
+    /// <summary>Windowed, borderless or fullscreen; saved at once (with "desktop.fullscreen" kept in step).</summary>
+    public WindowMode Mode
+    {
+        get => _mode;
+        set
+        {
+            if (!Enum.IsDefined(value) || value == _mode) return;
+            bool wasFullscreen = Fullscreen;
+            _mode = value;
+            _store.SetInt(WindowModeKey, (int)value);
+            _store.SetBool(FullscreenKey, Fullscreen);
+            if (wasFullscreen != Fullscreen) FullscreenChanged?.Invoke(Fullscreen);
+            WindowChanged?.Invoke(_mode, _size);
+        }
+    }
+
+    /// <summary>The windowed size, one of <see cref="WindowSizes"/>; saved as "1280x720".</summary>
+    public (int Width, int Height) WindowSize
+    {
+        get => _size;
+        set
+        {
+            if (Array.IndexOf(WindowSizes, value) < 0 || value == _size) return;
+            _size = value;
+            _store.SetString(WindowSizeKey, $"{value.Width}x{value.Height}");
+            WindowChanged?.Invoke(_mode, _size);
         }
     }
 
@@ -246,7 +284,22 @@ public sealed class DesktopSettings
     /// <summary>Reads every setting from the store again; the events are not raised.</summary>
     public void Load()
     {
-        _fullscreen = ReadBool(FullscreenKey, DefaultFullscreen);
+        var fullscreen = ReadBool(FullscreenKey, DefaultFullscreen);
+        _mode = fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed;
+        if (_store.HasKey(WindowModeKey))
+        {
+            var m = _store.GetInt(WindowModeKey, 0);
+            if (Enum.IsDefined((WindowMode)m)) _mode = (WindowMode)m;
+            else _log.Warning($"Settings: saved \"{WindowModeKey}\" = {m} is not 0, 1 or 2; using {(int)_mode}.");
+        }
+        _size = WindowSizes[0];
+        var sizeText = _store.GetString(WindowSizeKey, "");
+        if (sizeText.Length > 0)
+        {
+            var i = Array.FindIndex(WindowSizes, z => $"{z.Width}x{z.Height}" == sizeText);
+            if (i >= 0) _size = WindowSizes[i];
+            else _log.Warning($"Settings: saved \"{WindowSizeKey}\" = \"{sizeText}\" is not a size on offer; using {_size.Width}x{_size.Height}.");
+        }
         _vsync = ReadBool(VsyncKey, DefaultVsync);
         _invertMouseY = ReadBool(InvertMouseYKey, DefaultInvertMouseY);
 

@@ -32,6 +32,10 @@ public sealed class DesktopSettingsPanel : Component
     public const float OutcomeSeconds = 4f;
 
     public Toggle? fullscreenToggle;
+    /// <summary>Windowed, borderless, fullscreen (options in that order).</summary>
+    public Dropdown? windowModeDropdown;
+    /// <summary>One option per <see cref="DesktopSettings.WindowSizes"/> entry.</summary>
+    public Dropdown? windowSizeDropdown;
     public Toggle? vsyncToggle;
     public Toggle? invertMouseYToggle;
     public Slider? fieldOfViewSlider;
@@ -58,19 +62,37 @@ public sealed class DesktopSettingsPanel : Component
     /// <summary>The row waiting for a control, or -1.</summary>
     public int WaitingRow => _waitingRow;
 
+    private Action<Engine.Hosting.WindowMode, (int, int)>? _onWindow;
+
     protected override void OnEnable()
     {
         _settings = DesktopSettings.Of(Runtime);
         if (!_wired) Wire();
+        // F11 or Alt+Enter while the panel is open: the toggle and the list follow.
+        _onWindow ??= (_, _) => Refresh();
+        _settings.WindowChanged += _onWindow;
         Refresh();
     }
 
-    protected override void OnDisable() => CancelRebind();
+    protected override void OnDisable()
+    {
+        CancelRebind();
+        if (_settings is not null && _onWindow is not null) _settings.WindowChanged -= _onWindow;
+    }
+
+    /// <summary>The sizes on offer as the list shows them, "1280 x 720".</summary>
+    public static List<string> WindowSizeOptions() => DesktopSettings.WindowSizes.Select(z => $"{z.Width} x {z.Height}").ToList();
 
     private void Wire()
     {
         _wired = true;
-        if (fullscreenToggle is not null) fullscreenToggle.ValueChanged += t => { Settings.Fullscreen = t.IsOn; Click(); };
+        if (fullscreenToggle is not null) fullscreenToggle.ValueChanged += t => { Settings.Fullscreen = t.IsOn; Refresh(); Click(); };
+        if (windowModeDropdown is not null) windowModeDropdown.ValueChanged += d => { Settings.Mode = (Engine.Hosting.WindowMode)d.Value; Refresh(); Click(); };
+        if (windowSizeDropdown is not null)
+        {
+            windowSizeDropdown.SetOptions(WindowSizeOptions());
+            windowSizeDropdown.ValueChanged += d => { Settings.WindowSize = DesktopSettings.WindowSizes[d.Value]; Click(); };
+        }
         if (vsyncToggle is not null) vsyncToggle.ValueChanged += t => { Settings.Vsync = t.IsOn; Click(); };
         if (invertMouseYToggle is not null) invertMouseYToggle.ValueChanged += t => { Settings.InvertMouseY = t.IsOn; Click(); };
         if (fieldOfViewSlider is not null)
@@ -102,6 +124,8 @@ public sealed class DesktopSettingsPanel : Component
     {
         var s = Settings;
         fullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
+        windowModeDropdown?.SetValueWithoutNotify((int)s.Mode);
+        windowSizeDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(DesktopSettings.WindowSizes, s.WindowSize)));
         vsyncToggle?.SetIsOnWithoutNotify(s.Vsync);
         invertMouseYToggle?.SetIsOnWithoutNotify(s.InvertMouseY);
         fieldOfViewSlider?.SetValueWithoutNotify(s.FieldOfView);

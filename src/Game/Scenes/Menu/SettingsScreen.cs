@@ -67,7 +67,13 @@ internal static class SettingsScreen
         var invert = UIKit.Toggle(c, "InvertMouseY", "settings.invertMouseY", Anchors.TopLeft, new Vector2(Col2, 218f), new Vector2(330f, 30f), false);
         Heading(c, "FieldOfViewCaption", "settings.fieldOfView", Col2, 270f);
         var fovValue = UIKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 130f, 270f), new Vector2(200f, 26f), HudStyle.SmallSize, TextAlign.Right);
-        var fov = UIKit.Slider(c, "FieldOfView", Anchors.TopLeft, new Vector2(Col2 + 6f, 306f), new Vector2(320f, 18f), DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, DesktopSettings.DefaultFieldOfView, wholeNumbers: true);
+        var fovSlider = UIKit.Slider(c, "FieldOfView", Anchors.TopLeft, new Vector2(Col2 + 6f, 306f), new Vector2(320f, 18f), DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, DesktopSettings.DefaultFieldOfView, wholeNumbers: true);
+
+        // Window mode and size, side by side under the field of view.
+        Heading(c, "WindowCaption", "settings.window", Col2, 346f);
+        var windowMode = ListBox(c, "WindowMode", Col2, 380f, 160f, new List<string>());
+        windowMode.GameObject.AddComponent(new LocalizedOptions { dropDown = windowMode, keys = ["settings.windowed", "settings.borderless", "settings.fullscreen"] });
+        var windowSize = ListBox(c, "WindowSize", Col2 + 170f, 380f, 160f, DesktopSettingsPanel.WindowSizeOptions());
 
         // Controls: one row per action, its controls on a button that waits for a new one.
         Heading(c, "ControlsCaption", "settings.controls", Col3, 100f);
@@ -102,7 +108,9 @@ internal static class SettingsScreen
             fullscreenToggle = fullscreen,
             vsyncToggle = vsync,
             invertMouseYToggle = invert,
-            fieldOfViewSlider = fov,
+            fieldOfViewSlider = fovSlider,
+            windowModeDropdown = windowMode,
+            windowSizeDropdown = windowSize,
             fieldOfViewText = fovValue,
             rebindActions = actions,
             rebindButtons = rows,
@@ -127,6 +135,16 @@ internal static class SettingsScreen
         var caption = UIKit.CaptionOf(row);
         caption.Layout.Stretch();
         return (row, caption);
+    }
+
+    private static Dropdown ListBox(Transform c, string name, float x, float y, float width, List<string> options)
+    {
+        var list = UIBuild.Dropdown(c, name, Anchors.TopLeft, new Vector2(x, y), new Vector2(width, 36f), options, 0);
+        if (list.GetComponent<Image>() is { } box) box.Color = HudStyle.ButtonSecondary;
+        list.HighlightColor = HudStyle.Accent;
+        list.ListColor = HudStyle.Overlay;
+        list.CaptionFontSize = 17f;
+        return list;
     }
 
     private static void SmallHeading(Transform parent, string name, string key, float x, float y) =>
