@@ -207,12 +207,15 @@ public sealed class UIEventSystem
             return;
         }
         var mouse = input.MousePosition;
-        if (mouse != _lastMouse) _mouseSeen = true;
+        bool moved = mouse != _lastMouse;
+        if (moved) _mouseSeen = true;
         _lastMouse = mouse;
         var pressed = input.WasPressed(MouseButton.Left);
         var released = input.WasReleased(MouseButton.Left);
         if (!_mouseSeen && !pressed && !released) return; // nothing has driven the mouse yet (tests call the pointer methods directly)
         _mouseSeen = true;
+        // An open list under a still pointer keeps the option the keys chose.
+        if (_open is not null && !moved && !pressed && !released) return;
         var p = screen.WindowToDesign(mouse);
         // Widgets may have moved under a still pointer, so hover is refreshed every frame.
         PointerMove(p);

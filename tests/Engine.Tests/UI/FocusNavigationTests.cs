@@ -178,4 +178,24 @@ public class FocusNavigationTests
         Assert.Equal(new[] { "C" }, ui.Clicks);
         Assert.Equal("A", Focused(ui));
     }
+
+    [Fact]
+    public void A_focused_list_opens_with_enter_and_the_arrows_and_enter_choose_under_a_still_pointer()
+    {
+        Dropdown list = null!;
+        var ui = new UIWorld((w, root) =>
+        {
+            root.GameObject.GetComponent<Canvas>()!.Navigable = true;
+            list = UIBuild.Dropdown(root, "Size", Anchors.TopLeft, new Vector2(100, 100), new Vector2(200, 30), new[] { "small", "medium", "large" });
+        });
+        ui.Runtime.Input.MousePosition = new Vector2(900, 600); // a mouse that is there but still
+        ui.World.Step();
+        Press(ui, Key.Enter);
+        Assert.True(list.IsExpanded);
+        Press(ui, Key.Down);
+        Press(ui, Key.Down);
+        Press(ui, Key.Enter);
+        Assert.False(list.IsExpanded);
+        Assert.Equal(2, list.Value);
+    }
 }
