@@ -180,3 +180,32 @@ public class HudShortcutTests : ProcessStateTest
         Assert.All(inPlay, b => Assert.DoesNotContain(b.Key, playerKeys));
     }
 }
+
+/// <summary>The hints that name the player's own keys follow a rebind and a language switch.</summary>
+[Collection(GlobalStateCollection.Name)]
+public class HudKeyHintTests
+{
+    [Fact]
+    public void Key_hints_name_the_bound_keys_and_follow_a_rebind()
+    {
+        var w = new HudWorld();
+        HudWorld.ShowWithParents(w.Hud.control);
+        w.Hud.gameStart.SetActive(true);
+        w.World.Step();
+        var hints = new List<Game.Frontend.KeyHintText>();
+        w.Hud.canvas.GameObject.GetComponentsInChildren(hints, includeInactive: true);
+        var texts = hints.Select(h => h.text!).ToList();
+        var contents = texts.Select(t => t.Content).ToList();
+        Assert.Contains("[WASD] MOVE", contents);
+        Assert.Contains("[Q]/[E] SWITCH GUN", contents);
+        Assert.Contains("[G]", contents);
+        Assert.Contains("[H] KIT", contents);
+
+        var settings = Game.Frontend.DesktopSettings.Of(w.Runtime);
+        settings.Rebind(Fps.Input.PlayerAction.Grenade, Fps.Input.InputBinding.Of(Key.K));
+        settings.Rebind(Fps.Input.PlayerAction.MoveForward, Fps.Input.InputBinding.Of(Key.Up));
+        contents = texts.Select(t => t.Content).ToList();
+        Assert.Contains("[K]", contents);
+        Assert.Contains("[UP/A/S/D] MOVE", contents);
+    }
+}

@@ -65,6 +65,17 @@ internal sealed class UIKit
         return text;
     }
 
+    /// <summary>A HUD hint naming the player's keys ("[H] Kit"): {n} in the text is the keys of action group n, kept up to date with the bindings.</summary>
+    public static Text KeyHint(Transform parent, string name, string key, string english, Fps.Input.PlayerAction[][] groups, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, TextAlign align, Color? color = null)
+    {
+        var text = UIBuild.Text(parent, name, "", anchor, position, size, fontSize, align);
+        text.Color = color ?? HudStyle.Text;
+        text.Wrap = false;
+        text.GameObject.AddComponent(new KeyHintText { key = key, english = english, groups = groups, text = text });
+        return text;
+    }
+
     /// <summary>A text that code fills (coins, prices, counters, timers, names); the same in every language.</summary>
     public static Text Value(Transform parent, string name, string initial, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = HudStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null)
