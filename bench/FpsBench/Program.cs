@@ -8,7 +8,6 @@ using Fps.AI;
 using Fps.Hooks;
 using Fps.Navigation;
 using Fps.Prefabs;
-using Fps.Weapons;
 
 // Headless firefight: 40 enemies seeing, chasing and shooting across a walled yard with cover,
 // the player, and 10 grenades kept in flight. Prints one line of frame figures.

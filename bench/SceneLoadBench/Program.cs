@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Testing;
-using Game.Missions;
 using Game.Scenes;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 // How long the gameplay scene takes to load: the first load of a run (code warming up, the level
 // catalogue read and checked) and the later ones (a retry), each until its first frame has run.

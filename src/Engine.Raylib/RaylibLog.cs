@@ -5,10 +5,35 @@ using Raylib_cs;
 
 namespace Engine.Raylib;
 
-/// <summary>Sends raylib's own messages into the game's log instead of standard output.</summary>
+/// <summary>
+/// Sends raylib's own messages into the game's log instead of standard output, and keeps the OpenGL
+/// device raylib reports as the window opens (the renderer string is what a bug report needs).
+/// </summary>
 public static unsafe class RaylibLog
 {
     private static ILog? _log;
+
+    /// <summary>The OpenGL renderer, vendor and version raylib reported; null until a window has opened.</summary>
+    public static string? GpuRenderer { get; private set; }
+    public static string? GpuVendor { get; private set; }
+    public static string? GpuVersion { get; private set; }
+
+    /// <summary>One line for the log: "llvmpipe (LLVM 15.0.6, 256 bits), vendor Mesa, OpenGL 4.5 (Core Profile) Mesa 22.3.6".</summary>
+    public static string DescribeGpu() =>
+        GpuRenderer is null ? "not reported by raylib" : $"{GpuRenderer}, vendor {GpuVendor ?? "?"}, OpenGL {GpuVersion ?? "?"}";
+
+    /// <summary>Keeps the device lines of raylib's report ("    > Renderer: llvmpipe ...").</summary>
+    public static void Notice(string message)
+    {
+        var m = message.TrimStart();
+        if (!m.StartsWith('>')) return;
+        m = m[1..].TrimStart();
+        if (Value(m, "Renderer:") is { } r) GpuRenderer = r;
+        else if (Value(m, "Vendor:") is { } v) GpuVendor = v;
+        else if (Value(m, "Version:") is { } ver) GpuVersion = ver;
+    }
+
+    private static string? Value(string m, string key) => m.StartsWith(key, StringComparison.Ordinal) ? m[key.Length..].Trim() : null;
 
     public static void Route(ILog log)
     {
@@ -23,6 +48,7 @@ public static unsafe class RaylibLog
         try
         {
             var message = Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (GpuVersion is null) Notice(message);
             var l = level >= (int)TraceLogLevel.Error ? LogLevel.Error : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
             _log?.Write(l, "raylib: " + message);
         }

@@ -1,3 +1,6 @@
 using Game.Desktop.Hosting;
+using Game.Desktop.Release;
+
+CrashReporter.Install();
 
 return DesktopApp.Run(args, Console.Out, Console.Error);

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Game.Desktop.Hosting;
 using Game.Tests;
+using Game.State;
 
 namespace Desktop.Tests;
 
@@ -38,6 +39,32 @@ public sealed class DesktopAppTests : ProcessStateTest
         Assert.Equal("", stdout);
         Assert.StartsWith(expected, stderr);
         Assert.Single(stderr.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void A_data_folder_with_a_line_break_in_its_name_is_still_named_on_one_line()
+    {
+        var file = Path.Combine(_dir, "taken");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(file, "a file, not a folder");
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data\nforged: line"));
+        Assert.Equal(2, code);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Contains("\\nforged: line", stderr);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_exits_with_code_2_and_one_line_naming_it()
+    {
+        using (Engine.Services.PlatformServices.Open(_dir, headless: true))
+        {
+            var (code, stdout, stderr) = Run("--headless", "--frames", "1", "--data-dir", _dir);
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Contains($"'{Path.GetFullPath(_dir)}' is in use by another copy of the game", stderr);
+            Assert.Single(stderr.TrimEnd().Split('\n'));
+        }
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", _dir).Code);
     }
 
     [Fact]
@@ -97,7 +124,7 @@ public sealed class DesktopAppTests : ProcessStateTest
         var log = File.ReadAllText(Path.Combine(_dir, "logs", "game.log"));
         Assert.Contains("Scene 'SnowGamePlay' loaded", log);
         Assert.DoesNotContain("Scene 'Boot", log);
-        Assert.Equal(3, Game.Missions.GlobalConstant.selectedlevel);
+        Assert.Equal(3, Game.State.GlobalConstant.selectedlevel);
     }
 
     [Fact]
@@ -115,21 +142,77 @@ public sealed class DesktopAppTests : ProcessStateTest
     }
 
     [Fact]
-    public void Without_a_display_a_window_run_exits_with_code_1_and_says_why()
+    public void A_soak_prints_the_same_lines_on_every_run_and_its_memory_figures_apart_on_standard_error()
     {
-        // raylib itself would crash the process here; the probe stops it first.
+        string[] args = { "--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "1", "--frames", "300" };
+        var first = Run(args.Concat(new[] { "--data-dir", Path.Combine(_dir, "a") }).ToArray());
+        var second = Run(args.Concat(new[] { "--data-dir", Path.Combine(_dir, "b") }).ToArray());
+        Assert.True(first.Code == 0, first.Err);
+        Assert.Matches(@"(?m)^autoplay summary missions=\d+ successes=\d+ failures=\d+ errors=\d+\r?$", first.Out);
+        Assert.DoesNotContain("_kb", first.Out);
+        Assert.Equal(first.Out, second.Out);
+        Assert.Matches(@"(?m)^memory managed_start_kb=\d+ managed_end_kb=\d+\r?$", first.Err);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_exits_with_code_1_and_one_line_saying_why()
+    {
+        // raylib itself would crash the process here; the probe stops it first. The log's console
+        // side writes to the process's standard error, so that is watched too: one line in all.
         var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        var savedError = Console.Error;
+        var console = new StringWriter();
         Environment.SetEnvironmentVariable("DISPLAY", null);
+        Console.SetError(console);
         try
         {
-            var (code, _, stderr) = Run("--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+            var (code, stdout, stderr) = Run("--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
             Assert.Equal(1, code);
-            Assert.Contains("snowstrike: the window could not be opened (no display?); use --headless", stderr);
+            Assert.Equal("", stdout);
+            Assert.Equal("", console.ToString());
+            Assert.Equal("snowstrike: no window: DISPLAY is not set, so there is no X server to open a window on; use --headless to run without one", stderr.TrimEnd());
+            Assert.Contains("No window: DISPLAY is not set", File.ReadAllText(Path.Combine(_dir, "logs", "game.log")));
         }
         finally
         {
+            Console.SetError(savedError);
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
+    }
+
+    [Fact]
+    public void The_readme_names_every_scene_the_executable_offers()
+    {
+        var (_, _, stderr) = Run("--headless", "--scene", "Nowhere", "--data-dir", _dir);
+        var offered = Regex.Match(stderr, @"\(scenes: ([^)]*)\)").Groups[1].Value.Split(", ");
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "README.md"))) root = root.Parent!;
+        var row = File.ReadLines(Path.Combine(root.FullName, "README.md")).Single(l => l.StartsWith("| `--scene NAME`", StringComparison.Ordinal));
+        var listed = Regex.Matches(row, "`([A-Za-z_]+)`").Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.NotEmpty(offered);
+        Assert.All(offered, name => Assert.Contains(name, listed));
+    }
+
+    [Fact]
+    public void Version_prints_one_line_and_exits_with_code_0()
+    {
+        var (code, stdout, stderr) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Matches(@"^snowstrike \d+\.\d+\.\d+\S*$", stdout.TrimEnd());
+        Assert.Single(stdout.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void The_log_opens_with_the_version_the_system_the_runtime_and_the_command_line()
+    {
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--seed", "7", "--data-dir", _dir);
+        Assert.True(code == 0, stderr);
+        var lines = File.ReadAllLines(Path.Combine(_dir, "logs", "game.log")).Select(l => l[24..]).ToArray();
+        Assert.Equal("INFO  Snowstrike " + Game.Desktop.Release.RunInfo.Version, lines[0]);
+        Assert.StartsWith("INFO  OS: ", lines[1]);
+        Assert.StartsWith("INFO  Runtime: .NET ", lines[2]);
+        Assert.Equal($"INFO  Command line: snowstrike --headless --frames 1 --seed 7 --data-dir {_dir}", lines[3]);
     }
 
     [Fact]
@@ -139,10 +222,10 @@ public sealed class DesktopAppTests : ProcessStateTest
         File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "privacyPolicy": "https://p.example.org/x", "packageId": "org.example.snow" }""");
         var (code, _, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
         Assert.True(code == 0, stderr);
-        Assert.Equal("https://p.example.org/x", Game.GameConfig.PrivacyPolicy);
+        Assert.Equal("https://p.example.org/x", Game.State.GameConfig.PrivacyPolicy);
         // The package id goes to the application service, which the store address is made from.
         Assert.Contains("Configuration: package org.example.snow,", File.ReadAllText(Path.Combine(_dir, "logs", "game.log")));
-        Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.GameConfig.AppDetailsAddress("org.example.snow"));
+        Assert.Equal("https://store.example.com/apps/details?id=org.example.snow", Game.State.GameConfig.AppDetailsAddress("org.example.snow"));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Desktop.Tests;
 public class TrueTypeFileTests
 {
     /// <summary>A font with only a cmap table: format 4 segments (start, end, delta), or format 12 groups.</summary>
-    private static byte[] Font(bool format12, params (int Start, int End)[] ranges)
+    internal static byte[] Font(bool format12, params (int Start, int End)[] ranges)
     {
         byte[] sub;
         if (format12)
@@ -89,6 +89,33 @@ public class TrueTypeFileTests
         Assert.False(TrueTypeFile.IsCollection(single!));
         Assert.True(TrueTypeFile.ReadCoverage(single!)!.Contains('5'));
         Assert.Same(font, TrueTypeFile.AsSingleFont(font)); // a plain font is used as it is
+    }
+
+    [Fact]
+    public void The_font_a_lookup_names_by_number_is_the_one_taken_from_a_collection()
+    {
+        var digits = Font(false, (0x30, 0x39));
+        var letters = Font(false, (0x41, 0x5A));
+        // Header with two offsets, then both fonts; each font's table offset moves with it.
+        int header = 20, second = header + digits.Length;
+        var ttc = new byte[header + digits.Length + letters.Length];
+        "ttcf"u8.CopyTo(ttc);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(4), 0x00010000);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(8), 2);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(12), (uint)header);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(16), (uint)second);
+        digits.CopyTo(ttc, header);
+        letters.CopyTo(ttc, second);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(header + 20), (uint)(28 + header));
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(second + 20), (uint)(28 + second));
+
+        var first = TrueTypeFile.ReadCoverage(TrueTypeFile.AsSingleFont(ttc, 0)!)!;
+        var other = TrueTypeFile.ReadCoverage(TrueTypeFile.AsSingleFont(ttc, 1)!)!;
+        Assert.True(first.Contains('5') && !first.Contains('K'));
+        Assert.True(other.Contains('K') && !other.Contains('5'));
+        Assert.Null(TrueTypeFile.AsSingleFont(ttc, 2));
+        Assert.Null(TrueTypeFile.AsSingleFont(ttc, -1));
+        Assert.Null(TrueTypeFile.AsSingleFont(digits, 1)); // a plain font has only font 0
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Fps.Effects;
 using Fps.Input;
 using Fps.Prefabs;
 using Fps.Weapons;
+using Fps.Audio;
 
 namespace Fps.Tests;
 

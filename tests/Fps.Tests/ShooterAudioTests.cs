@@ -2,7 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Logging;
 using Engine.Testing;
-using Fps.Effects;
+using Fps.Audio;
 
 namespace Fps.Tests;
 

@@ -19,15 +19,12 @@ public class WeaponSetTests
         return (rig, parts);
     }
 
-    [Theory]
-    [InlineData(6)]
-    [InlineData(9)]
-    [InlineData(7)]
-    public void Sniping_helicopter_and_special_enemy_levels_hand_out_the_sniper_rifle(int kind)
+    [Fact]
+    public void Levels_that_start_with_the_sniper_hand_out_the_sniper_rifle()
     {
         var (_, p) = Build(h =>
         {
-            h.LevelKind = kind;
+            h.StartsWithSniper = true;
             h.StartWeaponIndex = 4;
         });
         Assert.Equal(WeaponCatalog.SniperIndex, p.Weapons.CurrentIndex);
@@ -36,15 +33,14 @@ public class WeaponSetTests
     }
 
     [Theory]
-    [InlineData(0, 4)]
-    [InlineData(8, 4)]
-    [InlineData(1, 2)]
-    [InlineData(4, 11)]
-    public void Other_levels_start_with_the_gun_the_game_names(int kind, int start)
+    [InlineData(4)]
+    [InlineData(2)]
+    [InlineData(11)]
+    public void Other_levels_start_with_the_gun_the_game_names(int start)
     {
         var (_, p) = Build(h =>
         {
-            h.LevelKind = kind;
+            h.StartsWithSniper = false;
             h.StartWeaponIndex = start;
         });
         Assert.Equal(start, p.Weapons.CurrentIndex);
@@ -148,7 +144,7 @@ public class WeaponSetTests
     {
         var (_, p) = Build(h =>
         {
-            h.LevelKind = 6;
+            h.StartsWithSniper = true;
             h.OwnedGuns.Clear();
             h.OwnedGuns.AddRange(new[] { 2, 4 });
         });

@@ -40,6 +40,9 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     /// <summary>Where the last frame of a counted run is saved as a PNG; null for none.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>The screenshot of <see cref="ScreenshotPath"/> could not be written; the run should not end as a success.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>A screenshot taken after the next frame is drawn (a key press in the game, say).</summary>
     public string? PendingScreenshot { get; set; }
 
@@ -56,6 +59,9 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
 
     /// <summary>Open the audio device (off for runs that must stay silent).</summary>
     public bool EnableAudio { get; set; } = true;
+
+    /// <summary>Why <see cref="Open"/> failed (no display, say); null after a success.</summary>
+    public string? OpenFailure => _gameWindow.FailureReason;
 
     public bool ShouldClose => _closeRequested || _gameWindow.CloseRequested;
 
@@ -118,7 +124,7 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
         int w = _gameWindow.Width, h = _gameWindow.Height;
         Rl.BeginDrawing();
         Renderer.Draw(RenderWorld.Of(runtime), w, h);
-        if (isLastFrame && ScreenshotPath is not null) ScreenCapture.Save(ScreenshotPath, runtime.Log);
+        if (isLastFrame && ScreenshotPath is not null && !ScreenCapture.Save(ScreenshotPath, runtime.Log)) ScreenshotFailed = true;
         if (PendingScreenshot is not null)
         {
             if (ScreenCapture.Save(PendingScreenshot, runtime.Log) && _f12Frame)

@@ -4,34 +4,35 @@ namespace Engine.Raylib.Text;
 
 /// <summary>
 /// Just enough of the TrueType/OpenType layout to pick fonts: which characters a font has (its cmap),
-/// and turning the first font of a collection (.ttc) into data raylib can open as a single font.
+/// and turning one font of a collection (.ttc) into data raylib can open as a single font.
 /// </summary>
 public static class TrueTypeFile
 {
     public static bool IsCollection(ReadOnlySpan<byte> data) => data.Length >= 12 && data[..4].SequenceEqual("ttcf"u8);
 
     /// <summary>
-    /// raylib opens a font at offset 0 of its data. For a collection, copy the first font's table
+    /// raylib opens a font at offset 0 of its data. For a collection, copy the chosen font's table
     /// directory to the front; table offsets are from the start of the file, so they stay valid.
-    /// Null when the data does not look like a font.
+    /// Null when the data does not look like a font or the collection has no font at <paramref name="index"/>.
     /// </summary>
-    public static byte[]? AsSingleFont(byte[] data)
+    public static byte[]? AsSingleFont(byte[] data, int index = 0)
     {
-        if (!IsCollection(data)) return TableOffset(data, 0, "cmap"u8) >= 0 ? data : null;
-        if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(8)) == 0) return null;
-        int first = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
-        if (first <= 0 || first + 12 > data.Length) return null;
-        int numTables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(first + 4));
+        if (!IsCollection(data)) return index == 0 && TableOffset(data, 0, "cmap"u8) >= 0 ? data : null;
+        uint fonts = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(8));
+        if (index < 0 || index >= fonts || 16 + 4L * index > data.Length) return null;
+        int at = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12 + 4 * index));
+        if (at <= 0 || at + 12 > data.Length) return null;
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at + 4));
         int dirLength = 12 + 16 * numTables;
-        if (first + dirLength > data.Length) return null;
+        if (at + dirLength > data.Length) return null;
         // The copy must not land on table data.
         for (int i = 0; i < numTables; i++)
         {
-            uint offset = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(first + 12 + 16 * i + 8));
+            uint offset = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at + 12 + 16 * i + 8));
             if (offset < dirLength) return null;
         }
         var copy = (byte[])data.Clone();
-        data.AsSpan(first, dirLength).CopyTo(copy);
+        data.AsSpan(at, dirLength).CopyTo(copy);
         return TableOffset(copy, 0, "cmap"u8) >= 0 ? copy : null;
     }
 

@@ -15,12 +15,20 @@ public sealed class GameWindow : IDisposable
     public bool IsOpen => _open;
     public bool CursorLocked => _cursorLocked;
 
-    /// <summary>Opens the window; false when there is no display to open it on (the reason is in the log).</summary>
+    /// <summary>Why the last <see cref="Open"/> failed; null after a success.</summary>
+    public string? FailureReason { get; private set; }
+
+    /// <summary>
+    /// Opens the window; false when there is no display to open it on, with <see cref="FailureReason"/>
+    /// set (and written to the log at information level: the caller tells the player, once).
+    /// </summary>
     public bool Open(WindowOptions options, Engine.Logging.ILog? log = null)
     {
+        FailureReason = null;
         if (!DisplayProbe.CanOpenWindow(out var reason, out var probe))
         {
-            log?.Write(Engine.Logging.LogLevel.Error, $"No window: {reason}.");
+            FailureReason = reason;
+            log?.Write(Engine.Logging.LogLevel.Info, $"No window: {reason}.");
             return false;
         }
         try
@@ -40,7 +48,11 @@ public sealed class GameWindow : IDisposable
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
         InitWindowIn(options);
-        if (!Rl.IsWindowReady()) return false;
+        if (!Rl.IsWindowReady())
+        {
+            FailureReason = "raylib could not open an OpenGL 3.3 window (see the log)";
+            return false;
+        }
         _open = true;
         log?.Write(Engine.Logging.LogLevel.Info, $"Window {options.Width}x{options.Height}{(options.Fullscreen ? " fullscreen" : "")}, vsync {(options.VSync ? "on" : "off")}, anti-aliasing {(options.Msaa ? "4x" : "off")}.");
         // Escape belongs to the game (pause, back), not to closing the window.
@@ -80,6 +92,33 @@ public sealed class GameWindow : IDisposable
         {
             if (previous is not null) Directory.SetCurrentDirectory(previous);
         }
+    }
+
+    /// <summary>Sets the window's icon from PNG files (several sizes let the desktop pick); files that do not load are skipped with a note.</summary>
+    public unsafe void SetIcons(IReadOnlyList<string> pngPaths, Engine.Logging.ILog? log = null)
+    {
+        if (!_open) return;
+        var images = new List<Image>();
+        foreach (var path in pngPaths)
+        {
+            if (!File.Exists(path))
+            {
+                log?.Write(Engine.Logging.LogLevel.Warning, $"Window icon '{path}' is missing.");
+                continue;
+            }
+            var image = Rl.LoadImage(path);
+            if (!Rl.IsImageValid(image))
+            {
+                log?.Write(Engine.Logging.LogLevel.Warning, $"Window icon '{path}' could not be read as an image.");
+                continue;
+            }
+            Rl.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count == 0) return;
+        var array = images.ToArray();
+        fixed (Image* p = array) Rl.SetWindowIcons(p, array.Length);
+        foreach (var image in array) Rl.UnloadImage(image);
     }
 
     public bool IsFullscreen => _open && Rl.IsWindowFullscreen();

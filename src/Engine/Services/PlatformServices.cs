@@ -12,13 +12,15 @@ public sealed class PlatformServices : IDisposable
     public const string LogFolderName = "logs";
 
     private readonly HttpWebClient _web;
+    private readonly DataFolderLock _lock;
 
-    private PlatformServices(ServiceSet services, DataFolder folder, FileLog? fileLog, HttpWebClient web)
+    private PlatformServices(ServiceSet services, DataFolder folder, FileLog? fileLog, HttpWebClient web, DataFolderLock folderLock)
     {
         Services = services;
         DataFolder = folder;
         FileLog = fileLog;
         _web = web;
+        _lock = folderLock;
     }
 
     public ServiceSet Services { get; }
@@ -30,8 +32,10 @@ public sealed class PlatformServices : IDisposable
     /// <param name="dataDirOption">The <c>--data-dir</c> value, or null for the platform's per-user folder.</param>
     /// <param name="seed">The <c>--seed</c> value, or null for a fresh sequence each run.</param>
     /// <param name="headless">No browser is ever started; addresses are only recorded.</param>
+    /// <param name="header">Lines that open the log (version, system, command line), before anything else.</param>
     /// <exception cref="IOException">The data folder cannot be created; the message names it.</exception>
-    public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning)
+    /// <exception cref="DataFolderInUseException">Another copy of the game runs on the same data folder.</exception>
+    public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning, IEnumerable<string>? header = null)
     {
         var location = DataFolder.ResolveLocation(dataDirOption);
         DataFolder folder;
@@ -43,6 +47,8 @@ public sealed class PlatformServices : IDisposable
         {
             throw new IOException($"The data folder '{location}' cannot be used: {ex.Message}", ex);
         }
+        // Before the log is rotated or the save read: a second copy must leave both alone.
+        var folderLock = DataFolderLock.Take(folder);
 
         var console = new ConsoleLog(consoleMinimum);
         FileLog? fileLog = null;
@@ -56,6 +62,7 @@ public sealed class PlatformServices : IDisposable
             logProblem = ex.Message;
         }
         ILog log = fileLog is null ? console : new TeeLog(fileLog, console);
+        foreach (var line in header ?? Array.Empty<string>()) log.Info(line);
         if (logProblem is not null) log.Warning($"{logProblem}; logging to the console only.");
         log.Info($"Data folder: {folder.Location}");
 
@@ -70,12 +77,13 @@ public sealed class PlatformServices : IDisposable
             Web = web,
             UrlOpener = headless ? new RecordingUrlOpener() : new SystemUrlOpener(log),
         };
-        return new PlatformServices(services, folder, fileLog, web);
+        return new PlatformServices(services, folder, fileLog, web, folderLock);
     }
 
     public void Dispose()
     {
         _web.Dispose();
         FileLog?.Dispose();
+        _lock.Dispose();
     }
 }

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Engine;
 using Fps.Characters;
-using Fps.Player;
 
 namespace Fps.AI;
 
 /// <summary>Someone to fight: the player or a character, seen the same way by the AI.</summary>
 public sealed class CombatTarget
 {
-    public CombatTarget(PlayerHealth player)
+    public CombatTarget(IPlayerHealth player)
     {
         Player = player;
         Root = player.Transform;
@@ -20,7 +19,7 @@ public sealed class CombatTarget
         Root = character.Transform;
     }
 
-    public PlayerHealth? Player { get; }
+    public IPlayerHealth? Player { get; }
     public CharacterHealth? Character { get; }
     public Transform Root { get; }
 
@@ -36,7 +35,7 @@ public sealed class CombatTarget
 
     /// <summary>Where the target's eyes are, for looking back at it.</summary>
     public Vector3 EyePoint => Character is not null ? Character.Transform.Position + new Vector3(0, Character.BodyHeight * 0.9f, 0)
-        : Player!.GetComponent<FpsPlayer>()?.EyePosition ?? Root.Position + new Vector3(0, 1.6f, 0);
+        : Player!.GameObject.GetComponent<IPlayerBody>()?.EyePosition ?? Root.Position + new Vector3(0, 1.6f, 0);
 
     public float Radius => Character?.BodyRadius ?? 0.4f;
 

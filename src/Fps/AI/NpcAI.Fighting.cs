@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine;
 using Fps.Characters;
-using Fps.Hooks;
 using Fps.Navigation;
-using Fps.Paths;
 using Fps.World;
 
 namespace Fps.AI;
@@ -38,7 +36,7 @@ public sealed partial class NpcAI
         if (attack is not null) attack.Target = target;
         var distance = Vector3.Distance(Transform.Position, target.Position);
 
-        if (IsFriendly && FollowPlayer && World.Player is { } player)
+        if (IsFriendly && FollowPlayer && World.PlayerBody is { } player)
         {
             State = NpcState.Follow;
             SetCrouch(false);
@@ -164,7 +162,7 @@ public sealed partial class NpcAI
     {
         if (Attack is not null) Attack.Target = null;
         SetCrouch(false);
-        if (IsFriendly && FollowPlayer && World.Player is { } player)
+        if (IsFriendly && FollowPlayer && World.PlayerBody is { } player)
         {
             State = NpcState.Follow;
             var d = Flat(Transform.Position - player.Transform.Position).Length();

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine;
 using Fps.Characters;
-using Fps.Hooks;
-using Fps.Navigation;
 using Fps.Paths;
 using Fps.World;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine;
 using Fps.Characters;
-using Fps.Hooks;
-using Fps.Navigation;
 using Fps.Paths;
 using Fps.World;
 
@@ -19,9 +17,9 @@ public sealed partial class NpcAI
         var world = World;
         if (!IsFriendly)
         {
-            foreach (var player in world.Players)
+            foreach (var player in world.PlayerBodies)
             {
-                var health = player.GetComponent<Fps.Player.PlayerHealth>();
+                var health = player.Health;
                 if (health is null) continue;
                 Consider(world.TargetOf(health), eye, ref best, ref bestDistance);
             }

@@ -5,6 +5,7 @@ using Fps.Characters;
 using Fps.Effects;
 using Fps.Hooks;
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.AI;
 

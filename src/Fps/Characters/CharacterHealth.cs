@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Fps.Effects;
 using Fps.Hooks;
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.Characters;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Fps.Player;
 
 namespace Fps.Characters;
 
@@ -12,7 +11,7 @@ public static class DamageSource
     {
         if (attacker is null || !attacker.IsAlive) return false;
         if (attacker.CompareTag(PlayerTag)) return true;
-        return attacker.GetComponentInParent<FpsPlayer>() is not null;
+        return attacker.GetComponentInParent<IPlayerBody>() is not null;
     }
 
     /// <summary>The damageable that owns a collider's object: the collider's own, or the nearest parent's.</summary>

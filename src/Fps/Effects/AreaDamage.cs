@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Fps.Characters;
-using Fps.Player;
 using Fps.World;
 
 namespace Fps.Effects;
@@ -43,11 +42,11 @@ public static class AreaDamage
                 if (!done.Add(c)) continue;
                 if (Hurt(runtime, c, c.ChestPosition, c.Transform, center, radius, damage, attacker, source)) hurt++;
             }
-            for (int i = world.Players.Count - 1; i >= 0; i--)
+            for (int i = world.PlayerBodies.Count - 1; i >= 0; i--)
             {
-                if (i >= world.Players.Count) continue;
-                var p = world.Players[i];
-                var health = p.GetComponent<PlayerHealth>();
+                if (i >= world.PlayerBodies.Count) continue;
+                var p = world.PlayerBodies[i];
+                var health = p.Health;
                 if (health is null || !done.Add(health)) continue;
                 if (Hurt(runtime, health, p.Transform.Position + new Vector3(0, 1f, 0), p.Transform, center, radius, damage, attacker, source)) hurt++;
             }

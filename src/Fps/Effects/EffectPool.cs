@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Fps.Prefabs;
 using Fps.World;
 
 namespace Fps.Effects;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Fps.Characters;
-using Fps.Player;
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.Effects;
 
@@ -81,11 +81,11 @@ public sealed class ExplosiveObject : Component, IDamageable
     /// <summary>Shakes the player's view by how near the blast was.</summary>
     public static void ShakeNearbyPlayer(Runtime runtime, Vector3 center, float radius)
     {
-        var player = FpsWorld.Of(runtime).Player;
+        var player = FpsWorld.Of(runtime).PlayerBody;
         if (player is null) return;
         var d = Vector3.Distance(player.Transform.Position, center);
         var reach = radius * 4f;
         if (d >= reach) return;
-        player.GetComponentInChildren<FpsCamera>()?.Shake(0.25f * (1f - d / reach), 0.6f);
+        player.ShakeView(0.25f * (1f - d / reach), 0.6f);
     }
 }

@@ -18,7 +18,7 @@ public class FakeShooterHooks : IShooterHooks
     public bool IsTutorial { get; set; }
     public int GrenadeStartCount { get; set; } = 3;
     public int GrenadesLeft { get; set; }
-    public int LevelKind { get; set; }
+    public bool StartsWithSniper { get; set; }
     public bool FirstShotFired { get; set; }
     public int ExtinguisherHits { get; set; }
     public int StartWeaponIndex { get; set; } = 1;

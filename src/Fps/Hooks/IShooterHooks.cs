@@ -30,8 +30,8 @@ public interface IShooterHooks
     /// <summary>Grenades left, shown on the HUD; the weapon set sets it at start and lowers it per throw.</summary>
     int GrenadesLeft { get; set; }
 
-    /// <summary>Kind of the chosen level, as the game's level-kind number (6 sniper, 7 special enemy, 9 helicopter ...).</summary>
-    int LevelKind { get; }
+    /// <summary>The chosen level hands the player the sniper rifle at start instead of <see cref="StartWeaponIndex"/>.</summary>
+    bool StartsWithSniper { get; }
 
     /// <summary>The player has fired since the last NPC started; an NPC that sees this knows where the player is.</summary>
     bool FirstShotFired { get; set; }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Fps.Characters;
-using Fps.Player;
 using Fps.World;
 
 namespace Fps.Navigation;
@@ -133,7 +132,7 @@ public sealed class NavGrid : Component
         var go = c.GameObject;
         if (go.GetComponentInParent<CharacterHealth>() is not null) return true;
         if (go.GetComponentInParent<NavAgent>() is not null) return true;
-        if (go.GetComponentInParent<FpsPlayer>() is not null) return true;
+        if (go.GetComponentInParent<IPlayerBody>() is not null) return true;
         if (go.GetComponentInParent<CharacterController>() is not null) return true;
         var body = go.GetComponentInParent<Rigidbody>();
         return body is { IsKinematic: false };

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Fps.Effects;
 using Fps.Hooks;
 using Fps.Input;
-using Fps.Weapons;
 using Fps.World;
+using Fps.Characters;
+using Fps.Audio;
 
 namespace Fps.Player;
 
@@ -15,14 +15,14 @@ namespace Fps.Player;
 /// switched off (and back on if the loss is taken back). Seated in a vehicle (or parented under one)
 /// the body stops moving by itself and only the look turns.
 /// </summary>
-public sealed class FpsPlayer : Component
+public sealed class FpsPlayer : Component, IPlayerBody
 {
     public const string Tag = "Player";
 
     private IShooterHooks? _hooks;
     private CharacterController? _controller;
     private PlayerInput? _input;
-    private WeaponSet? _weapons;
+    private IAimState? _weapons;
     private Transform? _homeParent;
     private Transform? _seat;
     private Vector3 _velocity;
@@ -76,7 +76,7 @@ public sealed class FpsPlayer : Component
     {
         _controller = GetComponent<CharacterController>();
         _input = GetComponent<PlayerInput>();
-        _weapons = GetComponent<WeaponSet>();
+        _weapons = GetComponent<IAimState>();
         Head ??= Transform.Find("Head");
         _homeParent = Transform.Parent;
         _eyeHeight = StandEyeHeight;
@@ -87,8 +87,23 @@ public sealed class FpsPlayer : Component
         }
     }
 
-    protected override void OnEnable() => FpsWorld.Add(FpsWorld.Of(Runtime).Players, this);
-    protected override void OnDisable() => FpsWorld.Of(Runtime).Players.Remove(this);
+    public IPlayerHealth? Health => GetComponent<PlayerHealth>();
+
+    public void ShakeView(float amount, float seconds) => GetComponentInChildren<FpsCamera>()?.Shake(amount, seconds);
+
+    protected override void OnEnable()
+    {
+        var world = FpsWorld.Of(Runtime);
+        FpsWorld.Add(world.Players, this);
+        FpsWorld.Add(world.PlayerBodies, this);
+    }
+
+    protected override void OnDisable()
+    {
+        var world = FpsWorld.Of(Runtime);
+        world.Players.Remove(this);
+        world.PlayerBodies.Remove(this);
+    }
 
     protected override void OnStart() => _hooks = ShooterHooks.For(Runtime);
 
@@ -143,7 +158,7 @@ public sealed class FpsPlayer : Component
         var move = _input?.Move ?? Vector2.Zero;
         UpdateCrouch(_input?.IsDown(PlayerAction.Crouch) ?? false);
 
-        var aiming = _weapons?.Current?.IsAiming ?? false;
+        var aiming = _weapons?.IsAiming ?? false;
         IsSprinting = !IsCrouching && !aiming && move.Y > 0.5f && (_input?.IsDown(PlayerAction.Sprint) ?? false);
         var speed = IsCrouching ? CrouchSpeed : IsSprinting ? SprintSpeed : WalkSpeed;
         if (aiming) speed *= AimSpeedFactor;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
 using Fps.Characters;
-using Fps.Effects;
 using Fps.Hooks;
 
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.Player;
 
@@ -14,7 +14,7 @@ namespace Fps.Player;
 /// such hit) and the game decides. Hits taken while the player still had at least 1 hit point name
 /// their attacker for the hit-direction arrow.
 /// </summary>
-public sealed class PlayerHealth : Component, IDamageable
+public sealed class PlayerHealth : Component, IPlayerHealth
 {
     public const float NearDeathHitPoints = 1f;
 

@@ -44,7 +44,7 @@ public static class PlayerPrefab
         else
             foreach (var i in weaponIndexes) WeaponPrefabs.Create(rig.Transform, i);
 
-        var weapons = body.AddComponent<WeaponSet>();
+        var weapons = body.AddComponent(new WeaponSet { GrenadeFactory = GrenadePrefab.CreateTemplate });
         return new Parts(body, head, camera, rig, player, health, weapons, input, look);
     }
 }

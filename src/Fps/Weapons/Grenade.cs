@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Fps.Effects;
+using Fps.Audio;
 
 namespace Fps.Weapons;
 

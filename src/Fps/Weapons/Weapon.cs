@@ -7,6 +7,7 @@ using Fps.Effects;
 using Fps.Hooks;
 using Fps.Input;
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.Weapons;
 

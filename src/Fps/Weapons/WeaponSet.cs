@@ -1,27 +1,23 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Fps.Effects;
 using Fps.Hooks;
 using Fps.Input;
 using Fps.Player;
-using Fps.Prefabs;
 using Fps.World;
+using Fps.Audio;
 
 namespace Fps.Weapons;
 
 /// <summary>
 /// The player's weapons by catalogue index (0 the C4 device, store gun n at n + 1, 12 the sniper
 /// rifle) and the grenades. At start it hands the player the gun the game names, or the sniper
-/// rifle on sniping, helicopter and special-enemy levels, and fills the grenade count. Switching
+/// rifle where the game's hooks ask for it (<see cref="IShooterHooks.StartsWithSniper"/>), and fills the grenade count. Switching
 /// cycles through the guns the player owns, as the game lists them at the moment of the switch.
 /// The C4 device is taken out and put away again on request.
 /// </summary>
-public sealed class WeaponSet : Component
+public sealed class WeaponSet : Component, IAimState
 {
-    /// <summary>Level kinds that hand out the sniper rifle: sniping, special enemies, helicopter.</summary>
-    public const int SniperLevelKind = 6, SpecialEnemyLevelKind = 7, HelicopterLevelKind = 9;
-
     private IShooterHooks? _hooks;
     private readonly List<int> _owned = new();
     private List<Grenade> _grenades = new();
@@ -44,6 +40,9 @@ public sealed class WeaponSet : Component
     /// <summary>What a thrown grenade is made from; a plain grenade when not set.</summary>
     public GameObject? GrenadeTemplate { get; set; }
 
+    /// <summary>Makes the grenade template the first time one is thrown, when none was handed in (the rig's prefab sets it).</summary>
+    public Func<Runtime, GameObject>? GrenadeFactory { get; set; }
+
     public float ThrowSpeed { get; set; } = 15f;
     public float GrenadeFuse { get; set; } = 2.5f;
     public float GrenadeDamage { get; set; } = 240f;
@@ -52,6 +51,9 @@ public sealed class WeaponSet : Component
     public int CurrentIndex { get; private set; } = -1;
 
     public Weapon? Current => HasWeapon(CurrentIndex) ? Weapons[CurrentIndex] : null;
+
+    /// <summary>The weapon in hand is aimed down its sights.</summary>
+    public bool IsAiming => Current?.IsAiming ?? false;
 
     public bool IsC4Out { get; private set; }
 
@@ -89,8 +91,7 @@ public sealed class WeaponSet : Component
     {
         var hooks = Hooks;
         hooks.GrenadesLeft = hooks.GrenadeStartCount;
-        var kind = hooks.LevelKind;
-        var start = kind is SniperLevelKind or HelicopterLevelKind or SpecialEnemyLevelKind ? WeaponCatalog.SniperIndex : hooks.StartWeaponIndex;
+        var start = hooks.StartsWithSniper ? WeaponCatalog.SniperIndex : hooks.StartWeaponIndex;
         if (HasWeapon(start)) Equip(start);
         else
         {
@@ -240,7 +241,7 @@ public sealed class WeaponSet : Component
                 return g;
             }
         }
-        GrenadeTemplate ??= GrenadePrefab.CreateTemplate(Runtime);
+        GrenadeTemplate ??= GrenadeFactory?.Invoke(Runtime) ?? Runtime.CreateTemplate("Grenade");
         var copy = Runtime.Instantiate(GrenadeTemplate, position, Quaternion.Identity);
         var grenade = copy.GetComponent<Grenade>() ?? copy.AddComponent<Grenade>();
         _grenades.RemoveAll(static g => !g.IsAlive);

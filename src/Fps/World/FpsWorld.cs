@@ -1,16 +1,14 @@
 using Engine;
-using Fps.AI;
-using Fps.Characters;
-using Fps.Effects;
-using Fps.Navigation;
-using Fps.Player;
 
 namespace Fps.World;
 
 /// <summary>
 /// What the shooter's components need to find each other without searching the scene every frame:
-/// the live characters, the cover points, the navigation grids and agents, the player and the effect
-/// pool. One per runtime; components add themselves when enabled and leave when disabled.
+/// one list per kind of component (characters, cover points, navigation grids and agents, players,
+/// effect pools, explosives), and objects kept per owner. One per runtime; components add themselves
+/// when enabled and leave when disabled. The world knows none of those kinds: each namespace names
+/// its own lists (<c>world.Characters</c>, <c>world.Player</c>, ...) as extension members, so the
+/// world sits below the characters, the AI and the player.
 /// </summary>
 public sealed class FpsWorld
 {
@@ -25,65 +23,27 @@ public sealed class FpsWorld
         return world;
     }
 
-    public List<CharacterHealth> Characters { get; } = new();
-    public List<CoverPoint> CoverPoints { get; } = new();
-    public List<NavGrid> Grids { get; } = new();
-    public List<NavAgent> Agents { get; } = new();
-    public List<FpsPlayer> Players { get; } = new();
-    public List<EffectPool> Pools { get; } = new();
-    public List<ExplosiveObject> Explosives { get; } = new();
+    private static int _slots;
+    private object?[] _lists = new object?[8];
 
-    /// <summary>The player on foot or riding, if one is enabled.</summary>
-    public FpsPlayer? Player => Players.Count > 0 ? Players[^1] : null;
-
-    /// <summary>The scene's effect pool, if it has one.</summary>
-    public EffectPool? Effects => Pools.Count > 0 ? Pools[^1] : null;
-
-    /// <summary>The grid whose area holds <paramref name="position"/>, else the nearest one.</summary>
-    public NavGrid? GridAt(System.Numerics.Vector3 position)
+    /// <summary>A fixed index per listed kind, so finding a list is an array read.</summary>
+    private static class Slot<T>
     {
-        NavGrid? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var grid in Grids)
-        {
-            if (!grid.IsActiveAndEnabled) continue;
-            var d = grid.DistanceOutside(position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = grid;
-            }
-        }
-        return best;
+        public static readonly int Index = Interlocked.Increment(ref _slots) - 1;
     }
 
-    private readonly Dictionary<object, CombatTarget> _targets = new(ReferenceEqualityComparer.Instance);
-
-    /// <summary>The one target object that stands for this player (made once, then reused).</summary>
-    public CombatTarget TargetOf(PlayerHealth player)
+    /// <summary>The live components of kind <typeparamref name="T"/> (made on first use, then reused).</summary>
+    public List<T> ListOf<T>() where T : class
     {
-        if (!_targets.TryGetValue(player, out var t)) _targets[player] = t = new CombatTarget(player);
-        return t;
+        var i = Slot<T>.Index;
+        if (i >= _lists.Length) Array.Resize(ref _lists, Math.Max(i + 1, _lists.Length * 2));
+        return (List<T>)(_lists[i] ??= new List<T>());
     }
 
-    /// <summary>The one target object that stands for this character (made once, then reused).</summary>
-    public CombatTarget TargetOf(CharacterHealth character)
-    {
-        if (!_targets.TryGetValue(character, out var t)) _targets[character] = t = new CombatTarget(character);
-        return t;
-    }
+    /// <summary>Objects made once per owner (the AI's combat target of each player and character), dropped when the owner goes.</summary>
+    internal Dictionary<object, object> ByOwner { get; } = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The target that stands for whoever owns <paramref name="attacker"/>, if it is someone.</summary>
-    public CombatTarget? TargetOf(Engine.GameObject? attacker)
-    {
-        if (attacker is null || !attacker.IsAlive) return null;
-        var player = attacker.GetComponentInParent<PlayerHealth>();
-        if (player is not null) return TargetOf(player);
-        var character = attacker.GetComponentInParent<CharacterHealth>();
-        return character is null ? null : TargetOf(character);
-    }
-
-    internal void Forget(object owner) => _targets.Remove(owner);
+    internal void Forget(object owner) => ByOwner.Remove(owner);
 
     internal static void Add<T>(List<T> list, T item) where T : class
     {

@@ -19,6 +19,7 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? Windowed { get; init; }
     public bool Fullscreen { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
 
 /// <summary>Either options or the one line that says what was wrong.</summary>

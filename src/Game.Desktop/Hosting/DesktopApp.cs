@@ -7,35 +7,48 @@ using Engine.Raylib.Window;
 using Engine.Services;
 using Game.Desktop.CommandLine;
 using Game.Desktop.Config;
+using Game.Desktop.Release;
 using Game.Autoplay;
 using Game.Content.Levels;
 using Samples.Showcase;
 using Game.Missions;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Desktop.Hosting;
 
 /// <summary>
 /// The executable's start: reads the command line and the configuration, prepares the data folder,
 /// builds the runtime and its services, and runs the window host or the headless host.
-/// Exit codes: 0 normal quit, 1 the window could not be opened, 2 bad options or bad configuration.
+/// Exit codes: 0 normal quit, 1 the window could not be opened, 2 bad options, bad configuration or a
+/// data folder in use, 3 the screenshot asked for could not be written.
 /// </summary>
 public static class DesktopApp
 {
     public const int ExitOk = 0;
     public const int ExitNoWindow = 1;
     public const int ExitBadInput = 2;
+    public const int ExitScreenshotFailed = 3;
+
+    private const int MaxMessageLength = 1000;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var exit = Validate(args, stdout, stderr, out var o, out var levelCount);
         if (exit is not null) return exit.Value;
-        exit = OpenServices(o, stderr, out var session);
+        exit = OpenServices(o, args, stderr, out var session);
         if (exit is not null) return exit.Value;
         using (session.Platform)
         {
-            exit = ChooseStart(session, o, levelCount, stdout, stderr, out var start);
-            return exit ?? RunHost(session, start, o, stdout, stderr);
+            try
+            {
+                exit = ChooseStart(session, o, levelCount, stdout, stderr, out var start);
+                return exit ?? RunHost(session, start, o, stdout, stderr);
+            }
+            finally
+            {
+                CrashReporter.Attach(null); // the log closes with the platform's services
+            }
         }
     }
 
@@ -43,7 +56,7 @@ public static class DesktopApp
     private sealed record Session(PlatformServices Platform, BuildConfig Config, Runtime Runtime, IApplication App, ErrorCountingLog? ErrorCount);
 
     /// <summary>The scene the run starts in, the bot that plays it if any, and the showcase's switches.</summary>
-    private sealed record Start(string Scene, AutoplayDirector? Autoplay, ShowcaseOptions Showcase);
+    private sealed record Start(string Scene, IAutoplayRun? Autoplay, ShowcaseOptions Showcase);
 
     /// <summary>Reads the command line and checks the chosen level against the catalogue; an exit code when the run ends here.</summary>
     private static int? Validate(string[] args, TextWriter stdout, TextWriter stderr, out CommandLineOptions o, out int levelCount)
@@ -56,6 +69,11 @@ public static class DesktopApp
         if (o.Help)
         {
             stdout.WriteLine(CommandLineParser.Usage);
+            return ExitOk;
+        }
+        if (o.Version)
+        {
+            stdout.WriteLine(RunInfo.VersionLine);
             return ExitOk;
         }
         if (o.Level is not null || o.Autoplay)
@@ -74,14 +92,14 @@ public static class DesktopApp
         return null;
     }
 
-    /// <summary>Opens the data folder and the platform's services, reads the configuration and builds the runtime.</summary>
-    private static int? OpenServices(CommandLineOptions o, TextWriter stderr, out Session session)
+    /// <summary>Opens the data folder and the platform's services (the log first names the build, the system and the command line), reads the configuration and builds the runtime.</summary>
+    private static int? OpenServices(CommandLineOptions o, string[] args, TextWriter stderr, out Session session)
     {
         session = null!;
         PlatformServices platform;
         try
         {
-            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless);
+            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args));
         }
         catch (IOException ex)
         {
@@ -107,6 +125,7 @@ public static class DesktopApp
         var services = platform.Services;
         ErrorCountingLog? errorCount = null;
         if (o.Autoplay) services.Log = errorCount = new ErrorCountingLog(services.Log);
+        CrashReporter.Attach(services.Log);
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
         services.Application = app;
         services.Set(config);
@@ -114,6 +133,7 @@ public static class DesktopApp
         GameConfig.StoreAppDetailsAddress = config.StoreAppPagePattern;
         GameConfig.DeveloperPage = config.DeveloperPage;
         GameConfig.PrivacyPolicy = config.PrivacyPolicy;
+        GameConfig.CrossPromotionAddress = config.CrossPromotionAddress;
         var runtime = new Runtime(services);
         services.Log.Info($"Configuration: {config.Describe()}");
         session = new Session(platform, config, runtime, app, errorCount);
@@ -132,17 +152,25 @@ public static class DesktopApp
         };
         BuildList.Register(runtime.Scenes, showcase);
         var start = o.Scene ?? BuildList.StartScene(runtime.Scenes);
-        if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{start}' (scenes: {BuildList.Names(runtime.Scenes)})");
+        if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{Echo.Of(start)}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
-        AutoplayDirector? autoplay = null;
-        if (o.Autoplay)
+        IAutoplayRun? autoplay = null;
+        if (o.Autoplay && start == TutorialAutoplay.StartScene)
+        {
+            // The tutorial's bot plays it to the claim and quits with one line.
+            var tutorial = new TutorialAutoplay(runtime, stdout, o.Seed ?? 1);
+            tutorial.Attach();
+            autoplay = tutorial;
+        }
+        else if (o.Autoplay)
         {
             // One level with --level, else every level in turn (the soak run).
             // With a frame limit the soak goes round the levels until the frames run out.
             var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount, loop: o.Frames is not null);
             // In a window the result stays up a moment for whoever watches; headless runs move straight on.
-            autoplay = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
-            autoplay.Attach();
+            var director = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f, Diagnostics = stderr };
+            director.Attach();
+            autoplay = director;
             start = AutoplayDirector.StartScene;
         }
         else if (o.Level is { } level)
@@ -195,14 +223,20 @@ public static class DesktopApp
             var screenshots = new Engine.Raylib.Rendering.ScreenshotFolder(session.Platform.DataFolder.Location);
             window.CaptureFolder = screenshots.Location;
             using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot, Screenshots = screenshots };
-            if (!host.Open()) return Fail(stderr, "the window could not be opened (no display?); use --headless to run without one", ExitNoWindow);
+            ShippedAssets.Attach(host, runtime.Log);
+            if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);
             autoplay?.Finish();
+            if (host.ScreenshotFailed) return Fail(stderr, $"the screenshot could not be written to '{Echo.Of(o.Screenshot, 300)}'", ExitScreenshotFailed);
             return ExitOk;
+        }
+        catch (Exception ex) when (CrashReporter.Report(ex))
+        {
+            throw; // never reached: the report only logs, before the finally below closes the log
         }
         finally
         {
@@ -233,7 +267,8 @@ public static class DesktopApp
 
     private static int Fail(TextWriter stderr, string message, int code = ExitBadInput)
     {
-        stderr.WriteLine($"snowstrike: {message}");
+        // One line, whatever outside text (a path, a system message) the message carries.
+        stderr.WriteLine($"snowstrike: {Echo.Of(message, MaxMessageLength)}");
         return code;
     }
 }

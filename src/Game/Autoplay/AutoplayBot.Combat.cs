@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Logging;
 using Fps.Input;
-using Fps.Weapons;
 
 namespace Game.Autoplay;
 

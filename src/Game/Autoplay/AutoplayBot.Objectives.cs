@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Fps.Input;
-using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Autoplay;
 
@@ -27,8 +27,7 @@ public sealed partial class AutoplayBot
     private double _defuseAgainAt;
 
     /// <summary>Levels where the player does not walk: a tower, a ride, a fixed post.</summary>
-    private bool Stationary => _kind is LevelType.SniperBase or LevelType.SpecialEnemy or LevelType.JeepLevel or LevelType.HeliCopterBase
-                               || _player!.IsRiding;
+    private bool Stationary => _rule.WalkingControlsHidden || _player!.IsRiding;
 
     private void Pursue(bool fighting)
     {
@@ -182,11 +181,7 @@ public sealed partial class AutoplayBot
             if (!fighting) Scan(Runtime.Clock.Time);
             return;
         }
-        var forward = _player!.Transform.Forward;
-        forward.Y = 0;
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
-        var right = new Vector3(-forward.Z, 0, forward.X);
-        controls.Move(new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward)));
+        controls.MoveAlong(direction);
         controls.Hold(PlayerAction.Sprint, sprint && !fighting);
         if (navigator.StuckCount >= 3 && navigator.StuckCount % 2 == 1) controls.Tap(PlayerAction.Jump);
         if (!fighting) TurnTowards(_senses!.EyePosition + direction * 10f - new Vector3(0, 0.5f, 0), 0.6f);
@@ -214,7 +209,7 @@ public sealed partial class AutoplayBot
         else
         {
             _scanPhase += Runtime.Clock.DeltaTime;
-            var sweep = _kind == LevelType.SniperBase || _kind == LevelType.HeliCopterBase ? 150f : 100f;
+            var sweep = _rule.HighVantage ? 150f : 100f;
             var angle = MathF.Sin((float)_scanPhase * 0.55f) * sweep * MathF.PI / 180f;
             var flat = new Vector3(centre.X - eye.X, 0, centre.Z - eye.Z);
             var length = MathF.Max(flat.Length(), 1f);
@@ -234,7 +229,7 @@ public sealed partial class AutoplayBot
         var grid = _navigator!.Grid;
         var centre = grid is not null ? grid.Transform.Position : eye + new Vector3(0, 0, -40f);
         var ground = grid?.GroundHeight ?? 0f;
-        if (_kind == LevelType.HeliCopterBase) return new Vector3(centre.X, ground, centre.Z);
+        if (_rule.Vehicle == LevelVehicle.Helicopter) return new Vector3(centre.X, ground, centre.Z);
         return new Vector3(centre.X, ground + 1.2f, centre.Z);
     }
 

@@ -7,8 +7,8 @@ using Fps.Player;
 using Fps.Weapons;
 using Fps.World;
 using Game.Missions;
-using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Autoplay;
 
@@ -32,6 +32,7 @@ public sealed partial class AutoplayBot : Component
     private WeaponSet? _weapons;
     private IShooterHooks? _hooks;
     private LevelType _kind;
+    private LevelKindRule _rule = LevelKinds.Unknown;
     private bool _ready;
     private bool _reported;
     private LogOnce _missingParts;
@@ -73,26 +74,25 @@ public sealed partial class AutoplayBot : Component
     private bool Prepare()
     {
         if (_ready) return true;
-        _player = Runtime.FindObjectOfType<FpsPlayer>();
-        var input = _player?.GetComponent<PlayerInput>();
-        var look = _player?.GetComponent<MouseLook>();
-        var health = _player?.GetComponent<PlayerHealth>();
-        _weapons = _player?.GetComponent<WeaponSet>();
-        var camera = _player?.GetComponentInChildren<FpsCamera>();
+        var rig = BotRig.Find(Runtime);
         var canvas = Runtime.Find(GameplayHud.CanvasName);
-        if (_player is null || input is null || look is null || health is null || _weapons is null || camera is null || canvas is null)
+        if (rig is null || canvas is null)
         {
             _missingParts.Error(Runtime, "Autoplay: the gameplay scene has no player rig or HUD to play with; the bot waits.");
             return false;
         }
-        _controls = new BotControls(Runtime, input, look, camera);
-        _senses = new BotSenses(Runtime, camera.Transform, _player, health);
-        _navigator = new BotNavigator(Runtime, _player, Seed);
+        _player = rig.Player;
+        _weapons = rig.Weapons;
+        _controls = rig.Controls(Runtime);
+        _senses = rig.Senses(Runtime);
+        _navigator = rig.Navigator(Runtime, Seed);
         _hud = new BotHud(Runtime, canvas, HudBindings.Shared);
         _markers = Runtime.FindObjectOfType<NavigationHud>();
         _hooks = ShooterHooks.For(Runtime);
         _kind = ReadBriefing();
-        if (_kind is LevelType.SniperBase or LevelType.SpecialEnemy or LevelType.HeliCopterBase) _senses.SightRange = 320f;
+        _rule = LevelKinds.Of(_kind);
+        // With the sniper rifle in hand the bot looks as far as its scope reaches.
+        if (_rule.SniperStart) _senses.SightRange = 320f;
         _ready = true;
         Runtime.Log.Info($"Autoplay: playing a {_kind} mission.");
         return true;

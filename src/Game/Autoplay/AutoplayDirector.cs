@@ -3,6 +3,7 @@ using Engine;
 using Engine.Logging;
 using Game.Missions;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Autoplay;
 
@@ -13,7 +14,7 @@ namespace Game.Autoplay;
 /// summary and asks the game to quit. A mission with no result after <see cref="MissionTimeLimit"/>
 /// seconds of game time is given up as timed out.
 /// </summary>
-public sealed class AutoplayDirector
+public sealed class AutoplayDirector : IAutoplayRun
 {
     /// <summary>Game seconds a mission may take before the run gives up on it.</summary>
     public const double MissionTimeLimit = 20 * 60;
@@ -153,14 +154,22 @@ public sealed class AutoplayDirector
         if (_summaryWritten || !Schedule.IsSoak) return;
         _summaryWritten = true;
         var memoryAtEnd = GC.GetTotalMemory(forceFullCollection: true);
-        Write(FormatSummary(Schedule, _errors?.Errors ?? 0, _memoryAtStart, memoryAtEnd));
+        Write(FormatSummary(Schedule, _errors?.Errors ?? 0));
+        // Memory differs from run to run; it stays off the lines that repeat, where a diff would trip on it.
+        WriteDiagnostic(FormatMemory(_memoryAtStart, memoryAtEnd));
     }
+
+    /// <summary>Where the run's figures that differ from run to run go (standard error); the log has them too.</summary>
+    public TextWriter? Diagnostics { get; init; }
 
     public static string FormatRun(MissionRun run, int index, int count) => string.Create(CultureInfo.InvariantCulture,
         $"autoplay mission={index}/{count} level={run.Level} kind={run.Kind} result={ResultName(run.Outcome)} time={run.Seconds:0.0} frames={run.Frames}");
 
-    public static string FormatSummary(SoakSchedule schedule, int errors, long memoryStart, long memoryEnd) => string.Create(CultureInfo.InvariantCulture,
-        $"autoplay summary missions={schedule.Runs.Count} successes={schedule.Successes} failures={schedule.Failures} errors={errors} managed_start_kb={memoryStart / 1024} managed_end_kb={memoryEnd / 1024}");
+    public static string FormatSummary(SoakSchedule schedule, int errors) => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay summary missions={schedule.Runs.Count} successes={schedule.Successes} failures={schedule.Failures} errors={errors}");
+
+    public static string FormatMemory(long memoryStart, long memoryEnd) => string.Create(CultureInfo.InvariantCulture,
+        $"memory managed_start_kb={memoryStart / 1024} managed_end_kb={memoryEnd / 1024}");
 
     public static string ResultName(MissionOutcome outcome) => outcome switch
     {
@@ -170,6 +179,17 @@ public sealed class AutoplayDirector
         MissionOutcome.TimedOut => "timeout",
         _ => "none",
     };
+
+    private void WriteDiagnostic(string line)
+    {
+        try
+        {
+            Diagnostics?.WriteLine(line);
+            Diagnostics?.Flush();
+        }
+        catch (IOException) { /* as for the output */ }
+        _runtime.Log.Info(line);
+    }
 
     private void Write(string line)
     {

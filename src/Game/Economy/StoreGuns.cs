@@ -1,7 +1,6 @@
 using Engine;
 using Engine.UI;
 using Fps.Weapons;
-using Game.Encounters.Ambient;
 
 namespace Game.Economy;
 

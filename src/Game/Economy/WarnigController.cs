@@ -3,8 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Fps.Player;
 using Fps.World;
-using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Economy;
 

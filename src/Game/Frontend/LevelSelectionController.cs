@@ -4,7 +4,8 @@ using Engine.Logging;
 using Engine.UI;
 using Game.Economy;
 using Game.Frontend.Flow;
-using Game.Missions;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Frontend;
 

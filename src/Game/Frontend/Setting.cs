@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Logging;
 using Engine.UI;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Frontend;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Logging;
+using Game.State;
 
 namespace Game.Frontend;
 

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Fps.Effects;
 using Fps.Player;
 using Fps.World;
+using Game.State;
 
 namespace Game.Missions;
 

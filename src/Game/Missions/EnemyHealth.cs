@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Fps.Characters;
 using Fps.Paths;
+using Game.State;
 
 namespace Game.Missions;
 

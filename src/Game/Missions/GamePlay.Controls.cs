@@ -2,7 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Fps.Paths;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 
@@ -85,9 +85,9 @@ public sealed partial class GamePlay
         ObjectivePannel?.SetActive(false);
         if (GlobalConstant.isTimeBaseLevel) TimerPannelActivator();
         var handler = Handler;
-        if (KindIs(LevelType.SpecialEnemy)) handler?.SpecailSpwanEnemies();
+        if (Rule.SpecialEnemies) handler?.SpecailSpwanEnemies();
         var jeepMover = handler?.playerJeep?.GetComponent<PathMover>();
-        if (jeepMover is not null && KindIs(LevelType.JeepLevel))
+        if (jeepMover is not null && Rule.Vehicle == LevelVehicle.Jeep)
         {
             jeepMover.StartMoving();
             Runtime.Log.Info("Jeep Chal Ja");
@@ -143,7 +143,8 @@ public sealed partial class GamePlay
 
     private void NotNow()
     {
-        if (recoverHealthPannel is { ActiveInHierarchy: true })
+        // Declining the kit loses a mission still being played; a decided one stays as it was decided.
+        if (recoverHealthPannel is { ActiveInHierarchy: true } && !IsDecided)
         {
             GlobalConstant.isGameOver = true;
             control?.SetActive(false);
@@ -184,7 +185,7 @@ public sealed partial class GamePlay
     {
         var address = GameConfig.AppDetailsAddress(Runtime.Services.Application.PackageId);
         if (!Runtime.Services.UrlOpener.Open(address))
-            Runtime.Log.Warning($"The store page '{address}' could not be opened.");
+            Runtime.Log.Warning($"The store page '{Engine.Services.WebAddress.ForLog(address)}' could not be opened.");
     }
 
     /// <summary>

@@ -5,8 +5,10 @@ using Engine.Logging;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Routines;
+using Fps.Effects;
 using Fps.Weapons;
 using Fps.World;
+using Game.State;
 
 namespace Game.Missions;
 
@@ -28,12 +30,6 @@ public sealed partial class GamePlay
 
     /// <summary>Bool of <see cref="anim"/> that plays the charge being put down.</summary>
     public const string C4DropParameter = "IsDrop";
-
-    // Level timer labels; the timer's digits stand before them, so the leading blanks matter.
-    public const string DefuseTimerLabel = " Sec Bomb Diffuse ";
-    public const string HostageTimerLabel = " Sec Save Hostage ";
-    public const string PlantTimerLabel = " Sec plant bomb";
-    public const string DefaultTimerLabel = " Sec Left";
 
     private readonly List<Rigidbody> _blastPieces = new();
     private float _defuseFill;
@@ -95,6 +91,8 @@ public sealed partial class GamePlay
         C4Hands(weapons)?.SetBool(C4HandsStartParameter, true);
         if (isStarttext) return;
         weapons?.TakeOutC4();
+        // "Back to Gun" is the way out of C4 mode while the device is in the hands.
+        btnChangeToGunControll?.SetActive(true);
         isStarttext = true;
         StartRoutine(PlayText());
     }
@@ -193,6 +191,26 @@ public sealed partial class GamePlay
         isStarttext = false;
     }
 
+    // ---- a lost defuse level ----
+
+    /// <summary>
+    /// The bombs not defused go off: each one's blast, sound and damage, before the failure panel. The
+    /// shared explosion signal is raised too, for a planted charge in the scene.
+    /// </summary>
+    private void SetOffBombsLeft()
+    {
+        GlobalConstant.C4Exlosion = true;
+        var record = CurrentRecord("set off the bombs left");
+        if (record is null) return;
+        foreach (var bomb in record.bombDiffuseList)
+        {
+            if (bomb is not { IsAlive: true, ActiveInHierarchy: true }) continue;
+            var explosive = bomb.GetComponentInChildren<ExplosiveObject>();
+            if (explosive is not null) explosive.Detonate();
+            else Runtime.Log.Error($"Bomb '{bomb.Path}' has no explosive; it cannot go off.");
+        }
+    }
+
     // ---- defusing ----
 
     partial void DefuseProgressStep()
@@ -253,13 +271,7 @@ public sealed partial class GamePlay
     // ---- level timer panel ----
 
     /// <summary>The label shown after the level timer's digits on a level of kind <paramref name="kind"/>.</summary>
-    public static string TimerLabelFor(LevelType? kind) => kind switch
-    {
-        LevelType.BombDiffuse => DefuseTimerLabel,
-        LevelType.Both => HostageTimerLabel,
-        LevelType.BombPlantBase => PlantTimerLabel,
-        _ => DefaultTimerLabel,
-    };
+    public static string TimerLabelFor(LevelType? kind) => LevelKinds.Of(kind).TimerLabel;
 
     partial void TimerPannelActivator()
     {
@@ -267,11 +279,11 @@ public sealed partial class GamePlay
         timerPannel?.SetActive(true);
         var kind = Kind;
         if (timerMessageText is not null) timerMessageText.Content = TimerLabelFor(kind);
-        var counter = kind switch
+        var counter = LevelKinds.Of(kind).TimerCounter switch
         {
-            LevelType.BombDiffuse => diffuseCounterPannel,
-            LevelType.Both => killCounterPannel,
-            LevelType.BombPlantBase => c4CounterPannel,
+            LevelCounter.Defuses => diffuseCounterPannel,
+            LevelCounter.Kills => killCounterPannel,
+            LevelCounter.Charges => c4CounterPannel,
             _ => null,
         };
         counter?.SetActive(true);

@@ -1,31 +1,25 @@
 using Engine.Logging;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 
 // How a decided mission ends: the success, rescue and failure panels, the coins and the level unlock.
 public sealed partial class GamePlay
 {
-    public const int CoinsPerKill = 250;
-    public const int CoinsPerCharge = 300;
-    public const int CoinsPerDefuse = 300;
-    public const int CoinsPerSpecialKill = 700;
-
     /// <summary>The success panel, 3.0 seconds after a success was decided.</summary>
     public void GameSuccessPannel()
     {
-        if (GlobalConstant.isGameOver)
-        {
-            // Lost in the delay (an enemy escaped, the time ran out): a decided success would leave the
-            // player with no panel at all, so the mission ends on the failure panel.
-            GameOverPannel();
-            return;
-        }
+        // A success stays a success: a loss raised in the delay (an enemy at the exit, the clock running
+        // out) came after the mission was decided and changes nothing.
         var kind = Kind;
-        GlobalConstant.rewardCount = MissionCoins(kind) + coins;
+        GlobalConstant.rewardCount = CoinMath.Add(MissionCoins(kind), coins);
         navigationHud?.SetActive(false);
-        UnlockNextLevel(successPanel: true);
-        gameSuccess?.SetActive(true);
+        // The unlock and the coins the panel's counter pays are one save.
+        using (Runtime.Store.Batch())
+        {
+            UnlockNextLevel(successPanel: true);
+            gameSuccess?.SetActive(true);
+        }
         GlobalConstant.isSuccess = true;
         playerUI?.SetActive(false);
         gameOn?.SetActive(false);
@@ -39,9 +33,12 @@ public sealed partial class GamePlay
     /// <summary>The rescue panel, 3.0 seconds after a rescue was decided.</summary>
     public void HostageSave()
     {
-        UnlockNextLevel(successPanel: false);
-        GlobalConstant.rewardCount = CoinsPerKill * GlobalConstant.totalKill + coins;
-        HostageSavePannel?.SetActive(true);
+        GlobalConstant.rewardCount = CoinMath.Add(LevelKinds.KillCoins(), coins);
+        using (Runtime.Store.Batch())
+        {
+            UnlockNextLevel(successPanel: false);
+            HostageSavePannel?.SetActive(true);
+        }
         playerUI?.SetActive(false);
         gameOn?.SetActive(false);
         control?.SetActive(false);
@@ -68,13 +65,7 @@ public sealed partial class GamePlay
     public void AnimEventCoinsSplash() => coinsAddedSplash?.SetActive(false);
 
     /// <summary>Coins a won mission of <paramref name="kind"/> earns from the shared counters (chest coins not included).</summary>
-    public static int MissionCoins(LevelType? kind) => kind switch
-    {
-        LevelType.BombPlantBase => CoinsPerCharge * GlobalConstant.totalc4exploded + CoinsPerKill * GlobalConstant.totalKill,
-        LevelType.BombDiffuse => CoinsPerDefuse * GlobalConstant.totalBombDiffuse + CoinsPerKill * GlobalConstant.totalKill,
-        LevelType.SpecialEnemy => CoinsPerSpecialKill * GlobalConstant.specialTotalKill,
-        _ => CoinsPerKill * GlobalConstant.totalKill,
-    };
+    public static int MissionCoins(LevelType? kind) => LevelKinds.Of(kind).Coins();
 
     /// <summary>
     /// Winning the highest unlocked level of the chapter being played unlocks the next one; winning the

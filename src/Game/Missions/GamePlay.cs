@@ -10,7 +10,7 @@ using Fps.Input;
 using Fps.Player;
 using Fps.Weapons;
 using Game.Economy;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 
@@ -138,7 +138,8 @@ public sealed partial class GamePlay : Component
     /// <summary>The kind of the chosen level, read afresh; null when there is no catalogue to read it from.</summary>
     private LevelType? Kind => Handler?.CurrentRecord?.levelType;
 
-    private bool KindIs(LevelType kind) => Kind == kind;
+    /// <summary>The rules of the chosen level's kind; <see cref="LevelKinds.Unknown"/> without a catalogue.</summary>
+    private LevelKindRule Rule => LevelKinds.Of(Kind);
 
     protected override void OnCreate()
     {
@@ -154,7 +155,7 @@ public sealed partial class GamePlay : Component
         _delayForActive = DelayForActive;
 
         var jeepMover = Handler?.playerJeep?.GetComponent<Fps.Paths.PathMover>();
-        if (jeepMover is not null && KindIs(LevelType.JeepLevel)) jeepMover.Pause();
+        if (jeepMover is not null && Rule.Vehicle == LevelVehicle.Jeep) jeepMover.Pause();
 
         if (WiresHudButtons) WireHudButtons();
     }
@@ -178,7 +179,7 @@ public sealed partial class GamePlay : Component
 
         soundmanager ??= Runtime.FindObjectOfType<SoundManager>();
 
-        if (KindIs(LevelType.KillBase)) killCounterPannel?.SetActive(true);
+        if (Rule.KillCounterAtStart) killCounterPannel?.SetActive(true);
         isBombHasBeenExplode = false;
         isBombHasBeenDiffused = false;
         healthUse = false;
@@ -222,26 +223,40 @@ public sealed partial class GamePlay : Component
         Runtime.Audio.Muted = false; // a mission left from its pause panel starts heard
         senstivity?.SetValueWithoutNotify(GlobalConstant.senstivity);
         SetMusicVolume(MissionMusicVolume);
+        // A mission started straight from the command line never passed the menu that applies the volume.
+        Runtime.Audio.MasterVolume = SavedVolume.Read(Runtime);
         Invoke(_delayForActive!, ActivationDelay);
 
         _missionStartTime = Runtime.Clock.Time;
         _missionReported = false;
     }
 
+    /// <summary>The look sensitivity a mission starts with when the saved one is not a number.</summary>
+    public const float DefaultSensitivity = 2f;
+
     private float SavedSensitivity()
     {
         var data = GameData.Instance;
-        if (data is not null) return data.GetSenstivty();
-        Runtime.Log.Error("GameData.Instance is missing; the look sensitivity stays at " +
-                          GlobalConstant.senstivity.ToString(CultureInfo.InvariantCulture) + ".");
-        return GlobalConstant.senstivity;
+        if (data is null)
+        {
+            Runtime.Log.Error("GameData.Instance is missing; the look sensitivity stays at " +
+                              GlobalConstant.senstivity.ToString(CultureInfo.InvariantCulture) + ".");
+            return GlobalConstant.senstivity;
+        }
+        var saved = data.GetSenstivty();
+        // An edited save can hold NaN (a frozen view) or 1e30 (a spinning one): keep to the slider's range.
+        float min = senstivity?.MinValue ?? float.MinValue, max = senstivity?.MaxValue ?? float.MaxValue;
+        if (float.IsFinite(saved) && saved >= min && saved <= max) return saved;
+        var used = float.IsFinite(saved) ? Math.Clamp(saved, min, max) : Math.Clamp(DefaultSensitivity, min, max);
+        Runtime.Log.Warning($"Saved \"{SaveKeys.Senstivity}\" = {saved.ToString(CultureInfo.InvariantCulture)} is outside the slider's " +
+                            $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {used.ToString(CultureInfo.InvariantCulture)}.");
+        return used;
     }
 
     /// <summary>On levels where the player does not walk, the walking controls go away.</summary>
     public void DelayForActive()
     {
-        var kind = Kind;
-        if (kind is LevelType.SniperBase or LevelType.JeepLevel or LevelType.HeliCopterBase or LevelType.SpecialEnemy)
+        if (Rule.WalkingControlsHidden)
         {
             joystick?.SetActive(false);
             sprint?.SetActive(false);
@@ -292,7 +307,8 @@ public sealed partial class GamePlay : Component
     private void NearDeathStep()
     {
         var nearDeath = GlobalConstant.isNearToDie;
-        if (nearDeath && recoverhealthCount == 0)
+        // A lost mission offers no recovery: the blast of the bombs left must not freeze its failure panel.
+        if (nearDeath && recoverhealthCount == 0 && !isRun)
         {
             recoverhealthCount = 1;
             GlobalConstant.isNearToDie = false;
@@ -318,7 +334,7 @@ public sealed partial class GamePlay : Component
 
     private void HudCountersStep()
     {
-        var special = KindIs(LevelType.SpecialEnemy);
+        var special = Rule.SpecialEnemies;
         totalKillText?.SetNumber(special ? GlobalConstant.specialTotalKill : GlobalConstant.totalKill);
         targetKillText?.SetNumber(special ? GlobalConstant.specialTargetKill : GlobalConstant.targetKill);
         totalC4Text?.SetNumber(GlobalConstant.totalc4exploded);
@@ -333,41 +349,41 @@ public sealed partial class GamePlay : Component
         if (GlobalConstant.isGameOver)
         {
             if (isRun || GlobalConstant.isSuccessOther || GlobalConstant.isSuccess || isRunSuccess || GlobalConstant.isGameComplete) return;
-            if (KindIs(LevelType.BombDiffuse) && !isBombHasBeenDiffused) GlobalConstant.C4Exlosion = true;
+            if (Rule.BombGoesOffOnFailure && !isBombHasBeenDiffused) SetOffBombsLeft();
             DecideFailure();
             return;
         }
 
         var kind = Kind;
-        if (kind is null) return;
-        bool killsAndTasks = GlobalConstant.totalKill >= GlobalConstant.targetKill && GlobalConstant.totalTask >= GlobalConstant.targetTask;
-        bool tasks = GlobalConstant.totalTask >= GlobalConstant.targetTask;
-
-        if (Open() && kind == LevelType.KillBase && killsAndTasks) DecideSuccess();
-        if (Open() && kind == LevelType.JeepLevel && killsAndTasks) DecideSuccess();
-        if (Open() && kind == LevelType.HeliCopterBase && killsAndTasks) DecideSuccess();
-        if (Open() && kind == LevelType.SniperBase && killsAndTasks) DecideSuccess();
-        if (Open() && kind == LevelType.SpecialEnemy && GlobalConstant.specialTotalKill >= GlobalConstant.specialTargetKill) DecideSuccess();
-        if (Open() && kind == LevelType.BombPlantBase && GlobalConstant.totalc4exploded >= GlobalConstant.targetc4exploded && tasks
-            && !GlobalConstant.isGameComplete) DecideSuccess();
-        if (Open() && kind == LevelType.BombDiffuse && GlobalConstant.totalBombDiffuse >= GlobalConstant.targetBombDiffuse && tasks)
+        if (kind is null || !Open()) return;
+        var rule = LevelKinds.Of(kind);
+        if (rule.Win == LevelWin.None || !rule.GoalMet()) return;
+        switch (rule.Win)
         {
-            if (isBombHasBeenDiffused) DecideSuccess();
-            else
-            {
+            case LevelWin.Success:
+                DecideSuccess();
+                break;
+            case LevelWin.Rescue:
+                DecideRescue();
+                break;
+            case LevelWin.SuccessIfDefused when isBombHasBeenDiffused:
+                DecideSuccess();
+                break;
+            case LevelWin.SuccessIfDefused:
                 // The counters say done but the bombs were never all defused: the mission is lost
                 // and, as with any lost defuse level, the unfinished bomb goes off.
                 GlobalConstant.isGameOver = true;
-                GlobalConstant.C4Exlosion = true;
+                SetOffBombsLeft();
                 DecideFailure();
-            }
+                break;
         }
-        if (Open() && kind == LevelType.TimeBase && GlobalConstant.isSuccessOther && tasks) DecideRescue();
-        if (Open() && kind == LevelType.Both && tasks && GlobalConstant.totalKill >= GlobalConstant.targetKill) DecideRescue();
     }
 
     /// <summary>A success check may fire only while nothing is decided and the mission is not lost.</summary>
     private bool Open() => !isRunSuccess && !GlobalConstant.isGameOver;
+
+    /// <summary>A success, rescue or failure has been decided; nothing that happens later changes it.</summary>
+    public bool IsDecided => isRun || isRunSuccess;
 
     private void DecideFailure()
     {

@@ -4,6 +4,8 @@ using Engine.Routines;
 using Engine.UI;
 using Fps.Paths;
 using Fps.Player;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Missions;
 
@@ -65,7 +67,7 @@ public sealed class LevelHandler : Component
         }
         CheckSelectedLevel();
         // The briefing speaks the player's language when the table knows this level's text.
-        story = Game.Frontend.LevelObjectives.Localize(Runtime, GlobalConstant.selectedlevel, CurrentRecord?.Objective ?? "");
+        story = LevelObjectives.Localize(Runtime, GlobalConstant.selectedlevel, CurrentRecord?.Objective ?? "");
         if (objectiveText is not null) objectiveText.Content = "";
     }
 
@@ -143,35 +145,12 @@ public sealed class LevelHandler : Component
     /// <summary>Writes the targets the level's kind uses; the others keep what an earlier level left.</summary>
     private static void CopyTargets(LevelData r)
     {
-        var kind = r.levelType;
-        // The kinds are tested in this order; the effect is the same as any order, the order is kept as designed.
-        if (kind == LevelType.SniperBase) CopyKillsAndTasks(r);
-        else if (kind == LevelType.HeliCopterBase) CopyKillsAndTasks(r);
-        else if (kind == LevelType.JeepLevel) CopyKillsAndTasks(r);
-        else if (kind == LevelType.SpecialEnemy) GlobalConstant.specialTargetKill = r.specialEnemyTargetKill;
-        else if (kind == LevelType.KillBase) CopyKillsAndTasks(r);
-        else if (kind == LevelType.TimeBase)
-        {
-            CopyKillsAndTasks(r);
-            StartTimer(r);
-        }
-        else if (kind == LevelType.Both)
-        {
-            CopyKillsAndTasks(r);
-            StartTimer(r);
-        }
-        else if (kind == LevelType.BombDiffuse)
-        {
-            CopyKillsAndTasks(r);
-            GlobalConstant.targetBombDiffuse = r.numOfDiffuse;
-            StartTimer(r);
-        }
-        else if (kind == LevelType.BombPlantBase)
-        {
-            CopyKillsAndTasks(r);
-            GlobalConstant.targetc4exploded = r.Numc4explosion;
-            StartTimer(r);
-        }
+        var rule = LevelKinds.Of(r.levelType);
+        if (rule.Targets.HasFlag(LevelTargets.KillsAndTasks)) CopyKillsAndTasks(r);
+        if (rule.Targets.HasFlag(LevelTargets.SpecialKills)) GlobalConstant.specialTargetKill = r.specialEnemyTargetKill;
+        if (rule.Targets.HasFlag(LevelTargets.Defuses)) GlobalConstant.targetBombDiffuse = r.numOfDiffuse;
+        if (rule.Targets.HasFlag(LevelTargets.Charges)) GlobalConstant.targetc4exploded = r.Numc4explosion;
+        if (rule.Timed) StartTimer(r);
     }
 
     private static void CopyKillsAndTasks(LevelData r)
@@ -190,9 +169,12 @@ public sealed class LevelHandler : Component
     private void SeatOnVehicle(LevelType kind)
     {
         GameObject? vehicle;
-        if (kind == LevelType.JeepLevel) vehicle = playerJeep;
-        else if (kind == LevelType.HeliCopterBase) vehicle = heliCopter;
-        else return;
+        switch (LevelKinds.Of(kind).Vehicle)
+        {
+            case LevelVehicle.Jeep: vehicle = playerJeep; break;
+            case LevelVehicle.Helicopter: vehicle = heliCopter; break;
+            default: return;
+        }
 
         if (vehicle is null)
         {

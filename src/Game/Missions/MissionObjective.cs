@@ -2,7 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Fps.World;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Missions;
 

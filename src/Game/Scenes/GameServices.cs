@@ -1,10 +1,11 @@
 using Engine;
-using Fps.Effects;
 using Fps.Hooks;
 using Game.Content.Sounds;
-using Game.Frontend;
 using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
+using Game.Frontend;
+using Fps.Audio;
 
 namespace Game.Scenes;
 

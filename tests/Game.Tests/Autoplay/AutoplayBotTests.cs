@@ -5,8 +5,8 @@ using Engine.UI;
 using Game.Autoplay;
 using Game.Missions;
 using Game.Scenes;
-using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Tests.Autoplay;
 
@@ -130,7 +130,7 @@ public sealed class AutoplayBotTests : ProcessStateTest
         Assert.Equal(3, lines.Length);
         Assert.StartsWith("autoplay mission=1/2 level=5 kind=SniperBase result=success", lines[0]);
         Assert.StartsWith("autoplay mission=2/2 level=2 kind=KillBase result=failure", lines[1]);
-        Assert.StartsWith("autoplay summary missions=2 successes=1 failures=1 errors=0 ", lines[2]);
+        Assert.StartsWith("autoplay summary missions=2 successes=1 failures=1 errors=0", lines[2]);
         Assert.True(world.Runtime.Services.Application.QuitRequested);
     }
 }

@@ -4,8 +4,7 @@ using Engine.Rendering;
 using Engine.Testing;
 using Fps.Player;
 using Game.Economy;
-using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Economy;
 

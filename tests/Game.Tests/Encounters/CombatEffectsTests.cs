@@ -8,6 +8,7 @@ using Fps.Effects;
 using Fps.Weapons;
 using Game.Encounters.Effects;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 

@@ -9,6 +9,7 @@ using Engine.Services;
 using Engine.Testing;
 using Engine.UI;
 using Game.Encounters.Ambient;
+using Game.Economy;
 
 namespace Game.Tests.Encounters;
 

@@ -4,7 +4,7 @@ using Engine.Logging;
 using Engine.Physics;
 using Engine.Testing;
 using Game.Encounters.Helicopters;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 

@@ -5,7 +5,7 @@ using Engine.Testing;
 using Engine.UI;
 using Fps.Player;
 using Game.Encounters.Effects;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 

@@ -8,7 +8,7 @@ using Fps.Input;
 using Fps.Prefabs;
 using Fps.Weapons;
 using Game.Encounters.Effects;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 
@@ -24,10 +24,10 @@ public sealed class ThermalToggleTests : ProcessStateTest
         public required ThermalToggle Toggle;
     }
 
-    private static Rig Build(int levelKind)
+    private static Rig Build(LevelType levelKind)
     {
         var world = new TestWorld();
-        world.Runtime.Services.Set<IShooterHooks>(new FakeShooterHooks { LevelKind = levelKind, StartWeaponIndex = 2 });
+        world.Runtime.Services.Set<IShooterHooks>(new FakeShooterHooks { StartsWithSniper = LevelKinds.Of(levelKind).SniperStart, StartWeaponIndex = 2 });
         PlayerPrefab.Parts player = null!;
         Button button = null!;
         ThermalToggle toggle = null!;
@@ -60,7 +60,7 @@ public sealed class ThermalToggleTests : ProcessStateTest
     [Fact]
     public void The_thermal_key_flips_thermal_vision_only_through_the_zoomed_sniper_scope()
     {
-        var rig = Build(levelKind: (int)LevelType.SniperBase);
+        var rig = Build(levelKind: LevelType.SniperBase);
         Assert.Equal(WeaponCatalog.SniperIndex, rig.Player.Weapons.CurrentIndex);
 
         PressKey(rig.World); // not zoomed: nothing
@@ -77,7 +77,7 @@ public sealed class ThermalToggleTests : ProcessStateTest
     [Fact]
     public void The_hud_button_shows_with_the_scope_flips_thermal_and_leaving_the_scope_ends_it()
     {
-        var rig = Build(levelKind: (int)LevelType.SniperBase);
+        var rig = Build(levelKind: LevelType.SniperBase);
         Assert.False(rig.Button.GameObject.ActiveSelf);
 
         Scope(rig, on: true);
@@ -93,7 +93,7 @@ public sealed class ThermalToggleTests : ProcessStateTest
     [Fact]
     public void Another_gun_zoomed_has_no_thermal_mode()
     {
-        var rig = Build(levelKind: (int)LevelType.KillBase);
+        var rig = Build(levelKind: LevelType.KillBase);
         Assert.Equal(2, rig.Player.Weapons.CurrentIndex);
         Scope(rig, on: true);
         Assert.False(rig.Toggle.IsScoped);

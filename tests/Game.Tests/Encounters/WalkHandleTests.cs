@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Testing;
 using Game.Encounters.Ambient;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Encounters;
 

@@ -5,8 +5,8 @@ using Engine.Audio;
 using Engine.Logging;
 using Engine.Testing;
 using Engine.UI;
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 

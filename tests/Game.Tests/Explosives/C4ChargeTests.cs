@@ -5,6 +5,7 @@ using Game.Missions;
 using Game.Encounters.Triggers;
 using Game.Tests.Missions;
 using Game.Tests.Triggers;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 
@@ -188,6 +189,22 @@ public sealed class C4ChargeTests : MissionTestBase
         Assert.True(rig.Play.isStarttext);
         Assert.True(GlobalConstant.C4DestroyTime < fuse);
         Assert.Equal(0, GlobalConstant.c4pointId);
+    }
+
+    [Fact]
+    public void Back_to_gun_shows_while_the_device_is_out_and_goes_with_the_drop()
+    {
+        var rig = ExplosivesRig.Start(PlantLevel());
+        var back = rig.Play.btnChangeToGunControll!;
+        Assert.False(back.ActiveSelf);
+        rig.ArmAt(0);
+        rig.Mission.Step();
+        Assert.True(rig.Weapons.IsC4Out);
+        Assert.True(back.ActiveSelf);
+
+        rig.StepUntilDropped();
+        Assert.False(rig.Weapons.IsC4Out);
+        Assert.False(back.ActiveSelf);
     }
 
     [Fact]

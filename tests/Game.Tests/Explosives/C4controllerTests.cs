@@ -4,6 +4,7 @@ using Engine.Testing;
 using Fps.Effects;
 using Fps.Prefabs;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 

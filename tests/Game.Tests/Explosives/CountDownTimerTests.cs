@@ -2,6 +2,7 @@ using Engine;
 using Engine.Testing;
 using Engine.UI;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 

@@ -9,6 +9,7 @@ using Fps.Prefabs;
 using Fps.Weapons;
 using Game.Missions;
 using Game.Tests.Missions;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 

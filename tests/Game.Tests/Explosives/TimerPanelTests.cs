@@ -1,5 +1,5 @@
-using Game.Missions;
 using Game.Tests.Missions;
+using Game.State;
 
 namespace Game.Tests.Explosives;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Testing;
 using Game.Encounters.Ambient;
 using Game.Frontend.Flow;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 

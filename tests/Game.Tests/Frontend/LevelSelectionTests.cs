@@ -2,6 +2,8 @@ using Engine.Logging;
 using Game.Frontend;
 using Game.Frontend.Flow;
 using Game.Missions;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.Frontend;
 

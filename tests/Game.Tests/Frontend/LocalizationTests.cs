@@ -2,7 +2,8 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine.Logging;
 using Engine.Storage;
-using Game.Frontend;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.Frontend;
 

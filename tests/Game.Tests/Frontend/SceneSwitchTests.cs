@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Testing;
 using Game.Frontend.Flow;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 
@@ -42,7 +42,7 @@ public class SceneSwitchTests : ProcessStateTest
     [InlineData(7, 2, true, true)]
     public void The_saved_quality_holds_from_the_start_not_only_once_settings_open(int? saved, int level, bool antiAliasing, bool warned)
     {
-        var world = Boot(w => { if (saved is { } v) w.Store.SetInt(Game.Frontend.SaveKeys.GraphicSetting, v); });
+        var world = Boot(w => { if (saved is { } v) w.Store.SetInt(Game.State.SaveKeys.GraphicSetting, v); });
         world.Step();
         Assert.Equal(level, world.Runtime.Services.Quality.Level);
         Assert.Equal(antiAliasing, Game.Frontend.GraphicsQuality.AntiAliasing(Game.Frontend.GraphicsQuality.Saved(world.Runtime)));

@@ -3,6 +3,8 @@ using Engine.Logging;
 using Engine.Testing;
 using Engine.UI;
 using Game.Frontend;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.Frontend;
 

@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Logging;
 using Engine.Testing;
 using Game.Content.Sounds;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Tests.Frontend;
 

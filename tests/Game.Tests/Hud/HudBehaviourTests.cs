@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Tests.Hud;
 
@@ -121,16 +122,16 @@ public class HudBehaviourTests : ProcessStateTest
         var w = Running();
         w.Hud.control.SetActive(true);
         var lamp = w.Hud.btnAutoFire.GetComponent<StateLamp>()!;
-        var saved = Game.Missions.GlobalConstant.isAutoFire;
+        var saved = Game.State.GlobalConstant.isAutoFire;
         try
         {
-            Game.Missions.GlobalConstant.isAutoFire = true;
+            Game.State.GlobalConstant.isAutoFire = true;
             w.World.Step();
             Assert.Equal(lamp.On, lamp.Lamp!.Color);
-            Game.Missions.GlobalConstant.isAutoFire = false;
+            Game.State.GlobalConstant.isAutoFire = false;
             w.World.Step();
             Assert.Equal(lamp.Off, lamp.Lamp!.Color);
         }
-        finally { Game.Missions.GlobalConstant.isAutoFire = saved; }
+        finally { Game.State.GlobalConstant.isAutoFire = saved; }
     }
 }

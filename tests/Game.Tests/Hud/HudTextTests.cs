@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Logging;
 using Engine.UI;
-using Game.Frontend;
 using Game.Scenes.Gameplay.Hud;
+using Game.Content.Strings;
 
 namespace Game.Tests.Hud;
 

@@ -2,6 +2,7 @@ using Engine.Input;
 using Game.Frontend;
 using Game.Missions;
 using Game.Scenes.Menu;
+using Game.State;
 
 namespace Game.Tests.FpsMenu;
 

@@ -1,6 +1,7 @@
 using Engine.UI;
-using Game.Frontend;
 using Game.Scenes.Menu;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Tests.FpsMenu;
 
@@ -78,6 +79,6 @@ public sealed class MenuLanguageTests : ProcessStateTest
         Assert.Equal(4.5f, slider.Value);
         slider.Value = 7f;
         Assert.Equal(7f, SavedProgress.Data.GetSenstivty());
-        Assert.Equal(7f, Game.Missions.GlobalConstant.senstivity);
+        Assert.Equal(7f, Game.State.GlobalConstant.senstivity);
     }
 }

@@ -1,6 +1,7 @@
 using Engine.UI;
 using Game.Frontend;
 using Game.Scenes.Menu;
+using Game.Content.Strings;
 
 namespace Game.Tests.FpsMenu;
 

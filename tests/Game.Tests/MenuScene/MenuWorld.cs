@@ -5,9 +5,9 @@ using Engine.Testing;
 using Engine.UI;
 using Game.Economy;
 using Game.Frontend;
-using Game.Missions;
 using Game.Scenes;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Tests.FpsMenu;
 

@@ -7,6 +7,7 @@ using Fps.Characters;
 using Fps.Paths;
 using Game.Missions;
 using static Game.Tests.Missions.MissionRig;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Logging;
 using Engine.Testing;
-using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 
@@ -116,7 +116,7 @@ public sealed class GameShooterHooksTests : ProcessStateTest
         { "grenades left after a reward", () => GlobalConstant.numOfGarnadUsed = 5, h => h.GrenadesLeft, 5 },
         { "extinguisher hits", () => GlobalConstant.smokeShoot = 2, h => h.ExtinguisherHits, 2 },
         { "first shot", () => GlobalConstant.isFirstShootFire = true, h => h.FirstShotFired, true },
-        { "no catalogue: kill base", () => GlobalConstant.selectedlevel = 4, h => h.LevelKind, (int)LevelType.KillBase },
+        { "no catalogue: kill base, the chosen gun", () => GlobalConstant.selectedlevel = 4, h => h.StartsWithSniper, false },
     };
 
     [Theory]
@@ -128,16 +128,24 @@ public sealed class GameShooterHooksTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(0, LevelType.KillBase)]
-    [InlineData(3, LevelType.SniperBase)]
-    [InlineData(5, LevelType.HeliCopterBase)]
-    [InlineData(7, LevelType.SpecialEnemy)]
-    public void Level_kind_is_the_catalogue_kind_of_the_selected_level(int selected, LevelType kind)
+    [InlineData(LevelType.KillBase, false)]
+    [InlineData(LevelType.TimeBase, false)]
+    [InlineData(LevelType.BombDiffuse, false)]
+    [InlineData(LevelType.Both, false)]
+    [InlineData(LevelType.BombPlantBase, false)]
+    [InlineData(LevelType.Tutorial, false)]
+    [InlineData(LevelType.SniperBase, true)]
+    [InlineData(LevelType.SpecialEnemy, true)]
+    [InlineData(LevelType.JeepLevel, false)]
+    [InlineData(LevelType.HeliCopterBase, true)]
+    public void Sniping_helicopter_and_special_enemy_levels_of_the_catalogue_start_with_the_sniper(LevelType kind, bool sniper)
     {
-        var catalogue = new Dictionary<int, LevelType> { [3] = LevelType.SniperBase, [5] = LevelType.HeliCopterBase, [7] = LevelType.SpecialEnemy };
-        MissionLinks.LevelKindAt = i => catalogue.GetValueOrDefault(i, LevelType.KillBase);
+        const int selected = 3;
+        MissionLinks.LevelKindAt = i => i == selected ? kind : LevelType.KillBase;
         GlobalConstant.selectedlevel = selected;
-        Assert.Equal((int)kind, _hooks.LevelKind);
+        Assert.Equal(sniper, _hooks.StartsWithSniper);
+        GlobalConstant.selectedlevel = selected + 1;
+        Assert.False(_hooks.StartsWithSniper);
     }
 
     private static (TestWorld World, GameData Data) WithGameData()
@@ -149,14 +157,19 @@ public sealed class GameShooterHooksTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(1, 1)]
-    [InlineData(4, 4)]
-    public void Start_weapon_is_the_saved_current_gun(int? saved, int expected)
+    [InlineData(null, null, 1)]
+    [InlineData(1, null, 1)]
+    [InlineData(4, null, 4)]
+    [InlineData(0, null, 1)] // weapon 0 is the C4 device: the first owned gun, store gun 0, instead
+    [InlineData(0, "AQMAAAAHAAAA", 4)] // owned 3 and 7: store gun 3 is weapon 4
+    [InlineData(-5, "AQMAAAAHAAAA", 4)]
+    public void Start_weapon_is_the_saved_current_gun_or_else_an_owned_one(int? saved, string? owned, int expected)
     {
         var (world, _) = WithGameData();
         if (saved is { } s) world.Store.SetInt("currentGun", s);
+        if (owned is not null) world.Store.SetString("PurchasedItem", owned);
         Assert.Equal(expected, _hooks.StartWeaponIndex);
+        Assert.Equal(saved is <= 0 ? 1 : 0, _log.Count(Engine.Logging.LogLevel.Warning));
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Logging;
 using Game.Missions;
 using static Game.Tests.Missions.MissionRig;
+using Game.State;
 
 namespace Game.Tests.Missions;
 
@@ -225,7 +226,7 @@ public sealed class LevelSetUpTests : MissionTestBase
         var rig = MissionRig.Start(new[] { Level(LevelType.KillBase), Level(LevelType.KillBase), Level(LevelType.SniperBase, kills: 1) });
         var hooks = new GameShooterHooks(rig.World.Log);
 
-        Assert.Equal((int)LevelType.SniperBase, hooks.LevelKind);
+        Assert.True(hooks.StartsWithSniper);
         Assert.False(rig.Play.vehicleTrigger!.ActiveSelf);
         hooks.ReportTacticalEnemyDeath();
         Assert.True(rig.Play.vehicleTrigger.ActiveSelf);

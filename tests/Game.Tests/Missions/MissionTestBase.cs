@@ -1,4 +1,5 @@
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

@@ -1,5 +1,6 @@
 using Game.Missions;
 using static Game.Tests.Missions.MissionRig;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

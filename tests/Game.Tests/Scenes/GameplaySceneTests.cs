@@ -2,10 +2,10 @@ using Engine;
 using Engine.Testing;
 using Fps.AI;
 using Fps.Player;
-using Game.Frontend;
 using Game.Missions;
 using Game.Scenes;
 using Game.Scenes.Gameplay;
+using Game.State;
 
 namespace Game.Tests.Scenes;
 
@@ -49,6 +49,24 @@ public class GameplaySceneTests : ProcessStateTest
         Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, record.playerPosition!.Position) < 2f);
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
     }
+
+    /// <summary>The controller's parts come from the HUD by field name: a field renamed on one side would stay empty unseen.</summary>
+    [Fact]
+    public void The_mission_controller_gets_every_part_the_scene_has()
+    {
+        Start(0);
+        var gamePlay = GamePlay.Instance!;
+        var empty = typeof(GamePlay).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public)
+            .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.FieldType.IsArray)
+            .Where(f => f.GetValue(gamePlay) is null)
+            .Select(f => f.Name)
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+        Assert.Equal(ExpectedEmpty, empty);
+    }
+
+    // The scene gives the controller no animator, fade, coin counter or recovery particles; it copes without them.
+    private static readonly string[] ExpectedEmpty = { "anim", "levelLoadFadeRef", "moneyCounterAdd", "recoveParticleSystem" };
 }
 
 

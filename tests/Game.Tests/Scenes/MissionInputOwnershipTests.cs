@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Testing;
 using Engine.UI;
 using Game.Frontend;
+using Game.State;
 using Game.Missions;
 using Game.Scenes;
 using Game.Scenes.Gameplay;

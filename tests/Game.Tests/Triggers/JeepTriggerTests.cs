@@ -5,6 +5,7 @@ using Engine.Testing;
 using Fps.Paths;
 using Game.Encounters.Triggers;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 

@@ -3,7 +3,7 @@ using Engine.Logging;
 using Engine.Physics;
 using Engine.Testing;
 using Game.Encounters.Triggers;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 

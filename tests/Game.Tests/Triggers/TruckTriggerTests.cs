@@ -2,6 +2,7 @@ using Engine;
 using Engine.Testing;
 using Game.Encounters.Triggers;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Triggers;
 

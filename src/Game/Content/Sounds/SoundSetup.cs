@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Audio;
-using Game.Frontend;
+using Game.State;
 
 namespace Game.Content.Sounds;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Logging;
 using Engine.Physics;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Encounters.Ambient;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Logging;
 using Fps.Effects;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Encounters.Effects;
 

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Fps.Input;
 using Fps.Weapons;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Encounters.Effects;
 

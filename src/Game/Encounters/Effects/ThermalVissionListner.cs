@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Rendering;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Encounters.Effects;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Logging;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Encounters.Helicopters;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Logging;
 using Engine.Physics;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Encounters.Triggers;
 

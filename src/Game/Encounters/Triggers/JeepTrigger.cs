@@ -4,6 +4,7 @@ using Engine.Physics;
 using Fps.Paths;
 using Fps.World;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Encounters.Triggers;
 
@@ -23,7 +24,7 @@ public sealed class JeepTrigger : Component
     public static bool ReleasesAt(int kills) => kills is 2 or 4 or 6;
 
     private static bool IsJeepLevel() =>
-        LevelHandler.Instance is { IsAlive: true } levels && levels.CurrentRecord?.levelType == LevelType.JeepLevel;
+        LevelHandler.Instance is { IsAlive: true } levels && levels.CurrentRecord is { } level && LevelKinds.Of(level.levelType).Vehicle == LevelVehicle.Jeep;
 
     protected override void OnTriggerStay(Collider other)
     {

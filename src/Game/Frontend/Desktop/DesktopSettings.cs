@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.Storage;
 using Engine.Input;
 using Fps.Input;
+using Game.State;
 
 namespace Game.Frontend;
 

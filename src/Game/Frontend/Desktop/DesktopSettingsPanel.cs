@@ -4,6 +4,8 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.UI;
 using Fps.Input;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Frontend;
 

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Logging;
 using Game.Encounters.Ambient;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Frontend.Flow;
 

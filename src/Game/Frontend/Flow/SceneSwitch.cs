@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Storage;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Frontend.Flow;
 

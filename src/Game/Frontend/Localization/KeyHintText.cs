@@ -1,6 +1,7 @@
 using System.Text;
 using Engine;
 using Engine.UI;
+using Game.Content.Strings;
 using Fps.Input;
 
 namespace Game.Frontend;

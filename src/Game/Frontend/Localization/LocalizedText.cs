@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Content.Strings;
 
 namespace Game.Frontend;
 
@@ -20,6 +21,9 @@ public sealed class LocalizedText : Component
     public string english = "";
 
     public bool upper;
+
+    /// <summary>Rewrites the text before it shows (the tutorial names the controls as bound); none by default.</summary>
+    public Func<string, string>? format;
 
     private Localization? _localization;
     private Action<Localization> _onChanged;
@@ -46,6 +50,7 @@ public sealed class LocalizedText : Component
         if (text is null || key.Length == 0) return;
         var localization = _localization ?? Localization.Of(Runtime);
         var content = english.Length > 0 && !localization.Has(key) ? english : localization.Get(key);
+        if (format is not null) content = format(content);
         text.Content = upper ? content.ToUpperInvariant() : content;
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine;
+using Fps.Effects;
 using Engine.Physics;
 using Engine.Rendering;
 using Fps.Navigation;
 using Fps.Paths;
 using Game.Content.Levels;
 using Game.Encounters.Triggers;
-using Game.Missions;
 using Game.Scenes.World;
+using Game.State;
 
 namespace Game.Scenes.Gameplay;
 
@@ -154,6 +155,8 @@ public static class LevelBuilder
         // Small on purpose: an enemy walking into a bomb's place counts as escaping with it.
         bomb.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 2f, 2.4f), Center = new Vector3(0, 1f, 0), IsTrigger = true });
         bomb.AddComponent(new CheckTrigger { diffuseButton = hud.DefuseButton, id = id });
+        // Goes off only when the mission is lost with it still armed: no shot or blast can set it off.
+        bomb.AddComponent(new ExplosiveObject { HitPoints = float.PositiveInfinity, BlastRadius = 9f, BlastDamage = 300f });
         var b = new MeshBuilder("Bomb");
         b.AddBox(Matrix4x4.CreateTranslation(0, 0.25f, 0), new Vector3(0.9f, 0.5f, 0.6f), Palette.MetalDark);
         for (int i = -1; i <= 1; i++) b.AddCylinder(MeshBuilder.Place(new Vector3(i * 0.26f, 0.35f, 0), new Vector3(0, 0, 90)), 0.12f, 0.85f, Palette.Rust, 8);

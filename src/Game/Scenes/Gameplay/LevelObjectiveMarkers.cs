@@ -1,6 +1,7 @@
 using Engine;
 using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Scenes.Gameplay;
 

@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Fps.Effects;
 using Fps.Prefabs;
-using Game.Content.Levels;
 using Game.Content.Sounds;
 using Game.Economy;
 using Game.Frontend;
@@ -13,6 +12,7 @@ using Game.Encounters.Effects;
 using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.World;
+using Game.State;
 
 namespace Game.Scenes.Gameplay;
 
@@ -27,8 +27,6 @@ public static class SnowGamePlayScene
 
     /// <summary>The second name the briefing panel loads the gameplay scene by.</summary>
     public const string AliasName = "GamePlay";
-
-    public const int JeepLevelKindIndex = (int)LevelType.JeepLevel;
 
     public static void Build(Scene scene)
     {
@@ -57,9 +55,9 @@ public static class SnowGamePlayScene
         Fps.Paths.WaypointPath? enemyPath = null;
         foreach (var level in built)
         {
-            var kind = level.Record.levelType;
-            if (kind == LevelType.JeepLevel && jeep is null && level.Route is { } road) jeep = VehicleKit.Jeep(scene, level.Group.Transform, road);
-            if (kind == LevelType.HeliCopterBase && heli is null && level.Route is { } sky)
+            var vehicle = LevelKinds.Of(level.Record.levelType).Vehicle;
+            if (vehicle == LevelVehicle.Jeep && jeep is null && level.Route is { } road) jeep = VehicleKit.Jeep(scene, level.Group.Transform, road);
+            if (vehicle == LevelVehicle.Helicopter && heli is null && level.Route is { } sky)
                 heli = VehicleKit.Helicopter(scene, level.Group.Transform, sky.Points, built.Count, built.IndexOf(level));
             truckTrigger ??= level.TruckTrigger;
             enemyPath ??= level.EnemyPath;
@@ -114,52 +112,13 @@ public static class SnowGamePlayScene
     private static GamePlay BuildGamePlay(HudRefs hud, PlayerPrefab.Parts rig, SoundManager sounds, LevelHandler handler, GameObject? truckTrigger)
     {
         var typeSource = hud.canvas.GameObject.AddComponent(new AudioSource());
-        return new GamePlay
+        // The HUD's parts are named like the controller's fields: one call wires all of them.
+        var gamePlay = new GamePlay
         {
-            gameStart = hud.gameStart,
-            ObjectivePannel = hud.ObjectivePannel,
-            gameOn = hud.gameOn,
-            pauseMenu = hud.pauseMenu,
-            gameOver = hud.gameOver,
-            gameSuccess = hud.gameSuccess,
-            HostageSavePannel = hud.HostageSavePannel,
-            timerPannel = hud.timerPannel,
-            killCounterPannel = hud.killCounterPannel,
-            diffuseCounterPannel = hud.diffuseCounterPannel,
-            c4CounterPannel = hud.c4CounterPannel,
-            recoverHealthPannel = hud.recoverHealthPannel,
-            recoverGarnadePannel = hud.recoverGarnadePannel,
-            c4ActivationBtn = hud.c4ActivationBtn,
-            playerUI = hud.playerUI,
             C4Model = C4Prop.Template(rig.Body.Runtime),
-            TimerObj = hud.TimerObj,
-            btnChangeToGunControll = hud.btnChangeToGunControll,
-            navigationHud = hud.navigationHud,
-            DiffuseProgressBar = hud.DiffuseProgressBar,
-            diffusebutton = hud.diffusebutton,
-            control = hud.control,
-            coinsAddedSplash = hud.coinsAddedSplash,
-            recoverObj = hud.recoverObj,
-            joystick = hud.joystick,
-            sprint = hud.sprint,
-            gunChange = hud.gunChange,
-            vehicleControls = hud.vehicleControls,
             vehicleTrigger = truckTrigger,
-            timerMessageText = hud.timerMessageText,
-            garnadText = hud.garnadText,
-            totalKillText = hud.totalKillText,
-            targetKillText = hud.targetKillText,
-            totalC4Text = hud.totalC4Text,
-            targetC4Text = hud.targetC4Text,
-            totalDiffuseText = hud.totalDiffuseText,
-            targetDifuseText = hud.targetDifuseText,
-            timerText = hud.timerText,
-            HealthkitCountText = hud.HealthkitCountText,
-            txt = hud.txt,
-            fillImage = hud.fillImage,
             typeSoundClip = SoundBank.Get(SoundNames.Click),
             audioSourceType = typeSource,
-            senstivity = hud.senstivity,
             playerComponent = rig.Player,
             inputController = rig.Input,
             weaponSet = rig.Weapons,
@@ -168,6 +127,8 @@ public static class SnowGamePlayScene
             playerCharacter = rig.Health,
             levelHandler = handler,
         };
+        FieldLinks.Fill(gamePlay, hud);
+        return gamePlay;
     }
 
     private static void AddFeedback(Scene scene, HudRefs hud, PlayerPrefab.Parts rig, SoundManager sounds)

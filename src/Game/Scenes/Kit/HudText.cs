@@ -1,5 +1,6 @@
 using Engine;
 using Game.Frontend;
+using Game.Content.Strings;
 
 namespace Game.Scenes.Kit;
 

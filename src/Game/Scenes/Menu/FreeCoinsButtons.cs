@@ -1,6 +1,5 @@
 using Engine;
-using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Scenes.Menu;
 

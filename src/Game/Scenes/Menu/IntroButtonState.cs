@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Frontend;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Scenes.Menu;
 

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Content.Levels;
 using Game.Frontend;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Scenes.Menu;
 

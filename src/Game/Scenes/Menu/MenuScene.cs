@@ -1,11 +1,14 @@
 using Engine;
 using Engine.UI;
 using Game.Content.Sounds;
+using Game.CrossPromo;
 using Game.Economy;
 using Game.Frontend;
 using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.Kit;
+using Game.State;
+using Game.Content.Strings;
 
 namespace Game.Scenes.Menu;
 
@@ -52,6 +55,9 @@ public static class MenuScene
         var loadingScreen = UIKit.Dialog(root, "LoadingScreen", HudStyle.Overlay);
 
         var main = MainMenuScreen.Build(kit, firstMenu, quitPannel);
+        // The promotion runs from the always-live "Menu" object, so a download goes on while the main menu is hidden.
+        var promotion = managers.AddComponent(new SelfCrossPromotionHandler { logOn = true, configFileUrl = GameConfig.CrossPromotionAddress });
+        var promoPanel = CrossPromoPanel.Build(kit, firstMenu.Transform, promotion);
         var store = StoreScreen.Build(kit, weaponPannel);
         var models = GunShowcase.Build(scene, store.DragArea);
         var selection = LevelSelectionScreen.Build(kit, selectionScreen, catalog);
@@ -106,6 +112,7 @@ public static class MenuScene
         // One handler per screen, each bound once over its screen's buttons.
         UIBindings.BindClicks(firstMenu, menu.BtnClick);
         UIBindings.BindClicks(quitPannel, menu.BtnClick);
+        UIBindings.BindClicks(promoPanel, _ => sounds.btnClickSound());
         UIBindings.BindClicks(weaponPannel, weaponPannel.AddComponent(new StoreButtons { store = storeComponent }).BtnClick);
         UIBindings.BindClicks(selectionScreen, selectionScreen.AddComponent(new LevelSelectionButtons { selection = selector }).BtnClick);
         UIBindings.BindClicks(settingPannel, settingPannel.AddComponent(new SettingsButtons { menu = menu, desktop = settings.Desktop }).BtnClick);

@@ -2,8 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Logging;
 using Engine.UI;
-using Game.Frontend;
-using Game.Missions;
+using Game.State;
 
 namespace Game.Scenes.Menu;
 

@@ -2,7 +2,6 @@ using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Fps.Input;
 using Game.Frontend;
 using Game.Scenes.Gameplay.Hud;
 

@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using Fps.Input;
 using Game.Missions;
+using Game.State;
 
 namespace Game.Scenes.Gameplay.Hud;
 

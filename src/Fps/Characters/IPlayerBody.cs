@@ -1,0 +1,31 @@
+using System.Numerics;
+using Engine;
+
+namespace Fps.Characters;
+
+/// <summary>
+/// The player's body as the world below the player sees it: damage rules, the navigation grid, the AI and
+/// blasts reach the player through this without knowing the player's classes (the player sits above them).
+/// </summary>
+public interface IPlayerBody
+{
+    Transform Transform { get; }
+
+    Vector3 EyePosition { get; }
+
+    /// <summary>The player's hit points, when the body has any.</summary>
+    IPlayerHealth? Health { get; }
+
+    /// <summary>Shakes the player's view (a blast nearby).</summary>
+    void ShakeView(float amount, float seconds);
+}
+
+/// <summary>The player's hit points as enemies and blasts see them.</summary>
+public interface IPlayerHealth : IDamageable
+{
+    bool IsAlive { get; }
+
+    GameObject GameObject { get; }
+
+    Transform Transform { get; }
+}

@@ -1,0 +1,198 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The house plan as a test: arrows between projects, between the folders of the game and between the
+/// namespaces of the shooter framework point one way. A failure names the file and the arrow.
+/// </summary>
+public sealed class ArchitectureTests
+{
+    /// <summary>What each of our assemblies may reference among our own (the executable is "snowstrike"); the engine, the framework and the game never Raylib.</summary>
+    private static readonly Dictionary<string, string[]> AllowedProjectReferences = new()
+    {
+        ["Engine"] = Array.Empty<string>(),
+        ["Engine.Raylib"] = new[] { "Engine", "Raylib-cs" },
+        ["Fps"] = new[] { "Engine" },
+        ["Game"] = new[] { "Fps", "Engine" },
+        ["Samples"] = new[] { "Fps", "Engine" },
+        ["snowstrike"] = new[] { "Game", "Samples", "Fps", "Engine", "Engine.Raylib", "Raylib-cs" },
+    };
+
+    /// <summary>The folders of src/Game, lowest first: a folder may use the ones before it, never one after it.</summary>
+    private static readonly string[] GameFolderOrder =
+        { "State", "Content", "Economy", "Missions", "Encounters", "Frontend", "Tutorial", "CrossPromo", "Scenes", "Autoplay" };
+
+    /// <summary>
+    /// The namespaces of src/Fps, lowest first; names in one group must not use each other. The player
+    /// and its weapons sit above the world, the characters and the AI, never the other way round.
+    /// </summary>
+    private static readonly string[][] FpsNamespaceOrder =
+    {
+        new[] { "Hooks", "Input", "Audio" },
+        new[] { "World" },
+        new[] { "Characters" },
+        new[] { "Effects" },
+        new[] { "Paths", "Navigation" },
+        new[] { "AI" },
+        new[] { "Player" },
+        new[] { "Weapons" },
+        new[] { "Prefabs" },
+        new[] { "Demo" },
+    };
+
+    /// <summary>Arrows against the Fps order that still stand (from -> to); each one removed must leave this list.</summary>
+    private static readonly HashSet<string> KnownFpsDebt = new(StringComparer.Ordinal)
+    {
+    };
+
+    private static readonly HashSet<string> OurAssemblies = new(AllowedProjectReferences.Keys.Append("Raylib-cs"), StringComparer.Ordinal);
+
+    [Theory]
+    [InlineData("Engine")]
+    [InlineData("Engine.Raylib")]
+    [InlineData("Fps")]
+    [InlineData("Game")]
+    [InlineData("Samples")]
+    [InlineData("snowstrike")]
+    public void Assemblies_reference_only_what_the_plan_allows(string name)
+    {
+        var assembly = Assembly.Load(new AssemblyName(name));
+        var allowed = AllowedProjectReferences[name];
+        var wrong = assembly.GetReferencedAssemblies()
+            .Select(r => r.Name!)
+            .Where(r => OurAssemblies.Contains(r) && !allowed.Contains(r))
+            .ToList();
+        Assert.True(wrong.Count == 0, $"{name} references {string.Join(", ", wrong)}");
+    }
+
+    [Fact]
+    public void Project_files_reference_only_what_the_plan_allows()
+    {
+        var byProject = new Dictionary<string, string[]>
+        {
+            ["Engine/Engine.csproj"] = Array.Empty<string>(),
+            ["Engine.Raylib/Engine.Raylib.csproj"] = new[] { "Engine" },
+            ["Fps/Fps.csproj"] = new[] { "Engine" },
+            ["Game/Game.csproj"] = new[] { "Fps" },
+            ["../samples/Samples.csproj"] = new[] { "Fps" },
+        };
+        var problems = new List<string>();
+        foreach (var (project, allowed) in byProject)
+        {
+            var text = File.ReadAllText(Path.Combine(Source, project));
+            foreach (Match m in Regex.Matches(text, @"<ProjectReference\s+Include=""[^""]*?([\w.]+)\.csproj"""))
+                if (!allowed.Contains(m.Groups[1].Value)) problems.Add($"{project} -> {m.Groups[1].Value}");
+            if (project != "Engine.Raylib/Engine.Raylib.csproj" && text.Contains("Raylib-cs", StringComparison.Ordinal))
+                problems.Add($"{project} -> Raylib-cs");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Folders_of_the_game_point_one_way()
+    {
+        var rank = GameFolderOrder.Select((f, i) => (f, i)).ToDictionary(p => p.f, p => p.i);
+        var problems = new List<string>();
+        foreach (var (file, folder) in FilesByFolder(Path.Combine(Source, "Game")))
+        {
+            if (!rank.TryGetValue(folder, out var own))
+            {
+                problems.Add($"{file}: folder '{folder}' is not in the plan");
+                continue;
+            }
+            foreach (var used in UsedNamespaces(File.ReadAllText(file), "Game", GameFolderOrder))
+                if (used != folder && rank[used] > own) problems.Add($"{file}: {folder} -> {used}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Shared_state_depends_on_the_engine_only()
+    {
+        var problems = FilesByFolder(Path.Combine(Source, "Game"))
+            .Where(f => f.Folder == "State")
+            .Where(f => Regex.IsMatch(StripComments(File.ReadAllText(f.File)), @"\b(Fps|Game\.(?!State\b)\w+)\."))
+            .Select(f => f.File)
+            .ToList();
+        Assert.True(problems.Count == 0, "State uses more than the engine: " + string.Join(", ", problems));
+    }
+
+    [Fact]
+    public void Namespaces_of_the_shooter_framework_point_one_way()
+    {
+        var rank = new Dictionary<string, int>();
+        for (int i = 0; i < FpsNamespaceOrder.Length; i++)
+            foreach (var n in FpsNamespaceOrder[i]) rank[n] = i;
+        var names = rank.Keys.ToArray();
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        foreach (var (file, folder) in FilesByFolder(Path.Combine(Source, "Fps")))
+        {
+            if (!rank.TryGetValue(folder, out var own))
+            {
+                problems.Add($"{file}: namespace '{folder}' is not in the plan");
+                continue;
+            }
+            foreach (var used in UsedNamespaces(File.ReadAllText(file), "Fps", names))
+            {
+                if (used == folder || rank[used] < own) continue;
+                var arrow = $"{folder} -> {used}";
+                found.Add(arrow);
+                if (!KnownFpsDebt.Contains(arrow)) problems.Add($"{file}: {arrow}");
+            }
+        }
+        foreach (var gone in KnownFpsDebt.Where(d => !found.Contains(d))) problems.Add($"'{gone}' no longer stands: take it off the known debt");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_scan_sees_usings_and_qualified_names_but_not_comments()
+    {
+        const string code = """
+            using Game.State;
+            using static Game.Content.Sounds.SoundSynth;
+            // Game.Autoplay is mentioned here only
+            namespace Game.Missions;
+            class C { Game.Economy.Store? s; string t = "Game.Frontend"; }
+            """;
+        var used = UsedNamespaces(code, "Game", GameFolderOrder).Order().ToArray();
+        Assert.Equal(new[] { "Content", "Economy", "Frontend", "State" }, used);
+    }
+
+    /// <summary>The second-level names of <paramref name="root"/> that a file uses, by using directive or qualified name.</summary>
+    private static HashSet<string> UsedNamespaces(string code, string root, string[] names)
+    {
+        var text = StripComments(code);
+        text = Regex.Replace(text, @"^\s*namespace\s+[\w.]+\s*;", "", RegexOptions.Multiline);
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Match m in Regex.Matches(text, @"(?<![\w.])(?:global::)?" + Regex.Escape(root) + @"\.(\w+)\b"))
+            if (names.Contains(m.Groups[1].Value)) used.Add(m.Groups[1].Value);
+        return used;
+    }
+
+    private static string StripComments(string code) =>
+        Regex.Replace(code, @"//[^\n]*|/\*.*?\*/", "", RegexOptions.Singleline);
+
+    /// <summary>Every source file under <paramref name="root"/> with the first folder below it ("" at the top).</summary>
+    private static IEnumerable<(string File, string Folder)> FilesByFolder(string root)
+    {
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+            if (relative.StartsWith("bin/", StringComparison.Ordinal) || relative.StartsWith("obj/", StringComparison.Ordinal)) continue;
+            var slash = relative.IndexOf('/');
+            yield return (file, slash < 0 ? "" : relative[..slash]);
+        }
+    }
+
+    private static string Source { get; } = FindSource();
+
+    private static string FindSource()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Snowstrike.slnx"))) return Path.Combine(dir.FullName, "src");
+        throw new InvalidOperationException("Snowstrike.slnx not found above " + AppContext.BaseDirectory);
+    }
+}
