@@ -13,7 +13,7 @@ namespace Engine.UI;
 /// showing now (a store's ←/→ change guns) stays that shortcut's. A focused slider steps with ←/→; an
 /// open drop-down list takes ↑/↓, Enter and Escape. The pointer hovering a widget focuses it too.
 /// When the focus is lost or not yet set, it goes to what Enter's shortcut would press, else to the
-/// first widget in reading order.
+/// first button or toggle in reading order (sliders and lists only when there is nothing else).
 /// </summary>
 public sealed class UIFocus
 {
@@ -194,10 +194,13 @@ public sealed class UIFocus
         for (int i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
-            if (best is null || ReadingOrder(c, best) < 0) best = c;
+            if (best is null || (Pressable(c) && !Pressable(best)) || (Pressable(c) == Pressable(best) && ReadingOrder(c, best) < 0)) best = c;
         }
         return best;
     }
+
+    /// <summary>A button or a toggle: what a screen's focus starts on before a slider or a list.</summary>
+    private static bool Pressable(Selectable s) => s is Button or Toggle;
 
     // ---- moving ----
 
