@@ -6,8 +6,8 @@ using Game.State;
 namespace Game.Frontend;
 
 /// <summary>
-/// The player's three volumes: the master ("SoundVolume", as the game always saved it), and under it the
-/// music ("MusicVolume") and the effects ("EffectsVolume"), 0 to 1 each. Applied when the game starts,
+/// The player's volumes under the master (the master is "SoundVolume", read by <see cref="SavedVolume"/>):
+/// the music ("MusicVolume") and the effects ("EffectsVolume"), 0 to 1 each. Applied when the game starts,
 /// whichever scene comes first; a damaged value reads as full with a warning.
 /// </summary>
 public static class VolumeSettings
@@ -15,14 +15,12 @@ public static class VolumeSettings
     public const string MusicKey = "MusicVolume";
     public const string EffectsKey = "EffectsVolume";
 
-    public static float Master(Runtime runtime) => Read(runtime, SaveKeys.SoundVolume);
     public static float Music(Runtime runtime) => Read(runtime, MusicKey);
     public static float Effects(Runtime runtime) => Read(runtime, EffectsKey);
 
-    /// <summary>Gives the audio the saved volumes.</summary>
+    /// <summary>Gives the audio the saved music and effects volumes.</summary>
     public static void ApplySaved(Runtime runtime)
     {
-        runtime.Audio.MasterVolume = Master(runtime);
         runtime.Audio.MusicVolume = Music(runtime);
         runtime.Audio.EffectsVolume = Effects(runtime);
     }
