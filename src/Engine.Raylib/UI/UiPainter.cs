@@ -170,6 +170,7 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
         if (t.Content.Length == 0) return;
         var r = screen.DesignToWindow(t.Rect);
         float size = t.FontSize * scale;
+        font = renderer.Fonts.For(size);
         var block = _texts.For(t, t.Content, t.Version, renderer.Fonts);
         block.Layout(font, size, r.Width, t.Wrap);
         DrawBlock(block, font, r, size, t.Alignment, t.Color.ToRl());
