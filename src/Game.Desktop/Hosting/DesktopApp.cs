@@ -222,13 +222,13 @@ public static class DesktopApp
                 Fullscreen = o.Fullscreen,
                 // Timedemo measures the game, not the display's refresh.
                 VSync = !o.Timedemo,
-                // Anti-aliasing can only be chosen as the window opens: on from the medium level up.
-                Msaa = runtime.Services.Quality.Level >= 1,
+                // The saved quality holds from the first frame; its anti-aliasing can only be chosen as the window opens.
+                Msaa = Game.Frontend.GraphicsQuality.AntiAliasing(Game.Frontend.GraphicsQuality.ApplySaved(runtime)),
             };
-            using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot };
+            var screenshots = new Engine.Raylib.Rendering.ScreenshotFolder(session.Platform.DataFolder.Location);
+            window.CaptureFolder = screenshots.Location;
+            using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot, Screenshots = screenshots };
             ShippedAssets.Attach(host, runtime.Log);
-            var screenshots = Path.Combine(session.Platform.DataFolder.Location, "screenshots");
-            start.Showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
@@ -256,9 +256,17 @@ public static class DesktopApp
     private static void FollowWindowSettings(Runtime runtime, RaylibHost host, CommandLineOptions o)
     {
         var desktop = Game.Frontend.DesktopSettings.Of(runtime);
-        if (o.Windowed is null && !o.Fullscreen && desktop.Fullscreen) host.Window.SetFullscreen(true);
+        // The saved mode and size hold unless the command line chose a window mode.
+        if (o.Windowed is null && !o.Fullscreen && (desktop.Mode != Engine.Hosting.WindowMode.Windowed || desktop.WindowSize != (1280, 720)))
+            host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);
+        desktop.WindowChanged += (mode, size) => host.Window.SetMode(mode, size.Width, size.Height);
         if (!o.Timedemo && !desktop.Vsync) host.Window.SetVsync(false);
-        desktop.FullscreenChanged += on => host.Window.SetFullscreen(on);
+        host.FullscreenToggleRequested += () =>
+        {
+            bool on = !host.Window.IsFullscreen;
+            desktop.Fullscreen = on; // saved, and the settings' toggle shows it
+            if (host.Window.IsFullscreen != on) host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);
+        };
         desktop.VsyncChanged += on => host.Window.SetVsync(on);
     }
 

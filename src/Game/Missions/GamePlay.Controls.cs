@@ -33,13 +33,13 @@ public sealed partial class GamePlay
             case "btnPasue": Pause(); break;
             case "btnResume": Resume(); break;
             case "btnRetry":
-                SetMasterVolume(SavedVolume.Read(Runtime));
+                SetMuted(false);
                 Runtime.Clock.TimeScale = 1f;
                 Runtime.Scenes.LoadScene(Runtime.Scenes.Active.Name);
                 Tail();
                 break;
             case "btnMainMenu":
-                SetMasterVolume(SavedVolume.Read(Runtime));
+                SetMuted(false);
                 GlobalConstant.isPause = false;
                 Runtime.Clock.TimeScale = 1f;
                 SaveSensitivity();
@@ -96,6 +96,9 @@ public sealed partial class GamePlay
 
     private void Pause()
     {
+        if (pauseMenu is { ActiveSelf: true }) return;
+        // An offer holds the game at 0 or slows it to 0.1; resuming goes back to that, not to full speed.
+        _timeScaleBeforePause = Runtime.Clock.TimeScale;
         Runtime.Clock.TimeScale = 0f;
         navigationHud?.SetActive(false);
         pauseMenu?.SetActive(true);
@@ -103,19 +106,39 @@ public sealed partial class GamePlay
         control?.SetActive(false);
         ClickSound();
         GlobalConstant.isPause = true;
-        SetMasterVolume(0f);
+        SetMuted(true);
     }
 
     private void Resume()
     {
         navigationHud?.SetActive(true);
-        // The pause muted everything; the player's own volume comes back, not full volume.
-        SetMasterVolume(SavedVolume.Read(Runtime));
-        Runtime.Clock.TimeScale = 1f;
+        SetMuted(false);
+        Runtime.Clock.TimeScale = _timeScaleBeforePause;
+        _timeScaleBeforePause = 1f;
         pauseMenu?.SetActive(false);
         gameOn?.SetActive(true);
-        control?.SetActive(true);
+        // Under an open offer the controls stay off until it is answered.
+        if (!OfferOpen) control?.SetActive(true);
         Tail();
+    }
+
+    private bool OfferOpen => recoverHealthPannel is { ActiveSelf: true } || recoverGarnadePannel is { ActiveSelf: true };
+
+    /// <summary>
+    /// The window lost the focus while the mission is being played: pause as the pause button does, so
+    /// nothing happens to the player behind another window. Not before the briefing is confirmed nor once
+    /// the mission is decided.
+    /// </summary>
+    private void FocusLossStep()
+    {
+        bool focused = Runtime.Input.WindowFocused;
+        bool lost = _hadFocus && !focused;
+        _hadFocus = focused;
+        if (!lost || pauseMenu is null || pauseMenu.ActiveSelf) return;
+        if (gameStart is not { ActiveSelf: true } || ObjectivePannel is { ActiveSelf: true }) return;
+        if (isRun || isRunSuccess || GlobalConstant.isGameOver || GlobalConstant.isGameComplete) return;
+        Runtime.Log.Info("The window lost the focus: the mission is paused.");
+        Pause();
     }
 
     private void NotNow()
@@ -172,7 +195,8 @@ public sealed partial class GamePlay
     public void ShowRewardedAd() =>
         Runtime.Log.Info($"Rewarded video asked for (reward {GlobalConstant.watchVideo}); no rewarded-video chooser in this build.");
 
-    private void SetMasterVolume(float volume) => Runtime.Audio.MasterVolume = volume;
+    /// <summary>A paused mission is silent; the player's own volumes are left as they are.</summary>
+    private void SetMuted(bool muted) => Runtime.Audio.Muted = muted;
 
     private void WireHudButtons()
     {

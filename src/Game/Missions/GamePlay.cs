@@ -132,6 +132,8 @@ public sealed partial class GamePlay : Component
     private double _missionStartTime;
     private bool _missionReported;
     private bool _reportedNoCatalogue;
+    private float _timeScaleBeforePause = 1f;
+    private bool _hadFocus = true;
 
     /// <summary>The level set-up that owns the catalogue: the one the scene gave this controller, else the scene's instance.</summary>
     private LevelHandler? Handler => levelHandler is { IsAlive: true } own ? own : LevelHandler.Instance;
@@ -220,10 +222,12 @@ public sealed partial class GamePlay : Component
         recoverHealthPannel?.SetActive(false);
         recoverGarnadePannel?.SetActive(false);
         Runtime.Clock.TimeScale = 1f;
+        _timeScaleBeforePause = 1f;
+        Runtime.Audio.Muted = false; // a mission left from its pause panel starts heard
         senstivity?.SetValueWithoutNotify(GlobalConstant.senstivity);
         SetMusicVolume(MissionMusicVolume);
         // A mission started straight from the command line never passed the menu that applies the volume.
-        SetMasterVolume(SavedVolume.Read(Runtime));
+        Runtime.Audio.MasterVolume = SavedVolume.Read(Runtime);
         Invoke(_delayForActive!, ActivationDelay);
 
         _missionStartTime = Runtime.Clock.Time;
@@ -268,6 +272,7 @@ public sealed partial class GamePlay : Component
 
     protected override void OnUpdate()
     {
+        FocusLossStep();
         HealthKitStep();
         DefuseProgressStep();
         if (GlobalConstant.isPause && senstivity is not null) GlobalConstant.senstivity = senstivity.Value;

@@ -51,7 +51,7 @@ public sealed class ControlsTests : MissionTestBase
 
         rig.Play.BtnClick("btnPasue");
         Assert.Equal(0f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(0f, rig.Runtime.Audio.MasterVolume);
+        Assert.True(rig.Runtime.Audio.Muted); // silent, the player's master volume kept
         Assert.True(GlobalConstant.isPause);
         Assert.True(rig.Play.pauseMenu!.ActiveSelf);
         Assert.False(rig.Play.gameOn!.ActiveSelf);
@@ -65,7 +65,7 @@ public sealed class ControlsTests : MissionTestBase
 
         rig.Click("btnResume");
         Assert.Equal(1f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(1f, rig.Runtime.Audio.MasterVolume);
+        Assert.False(rig.Runtime.Audio.Muted);
         Assert.False(GlobalConstant.isPause);
         Assert.False(rig.Play.pauseMenu.ActiveSelf);
         Assert.True(rig.Play.gameOn.ActiveSelf);
@@ -104,8 +104,10 @@ public sealed class ControlsTests : MissionTestBase
         var rig = MissionRig.Start(new[] { Level(LevelType.KillBase, kills: 1) }, (r, _) => r.World.Store.SetFloat("SoundVolume", 0.3f));
         Assert.Equal(0.3f, rig.Runtime.Audio.MasterVolume); // a mission started from the command line too
         rig.Play.BtnClick("btnPasue");
-        Assert.Equal(0f, rig.Runtime.Audio.MasterVolume);
+        Assert.True(rig.Runtime.Audio.Muted); // silent while paused, the player's volume untouched
+        Assert.Equal(0.3f, rig.Runtime.Audio.MasterVolume);
         rig.Play.BtnClick(button);
+        Assert.False(rig.Runtime.Audio.Muted);
         Assert.Equal(0.3f, rig.Runtime.Audio.MasterVolume);
     }
 
@@ -133,7 +135,7 @@ public sealed class ControlsTests : MissionTestBase
         rig.Play.BtnClick("btnPasue");
         rig.Play.BtnClick("btnRetry");
         Assert.Equal(1f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(1f, rig.Runtime.Audio.MasterVolume);
+        Assert.False(rig.Runtime.Audio.Muted);
         Assert.False(GlobalConstant.isPause);
 
         rig.Step();

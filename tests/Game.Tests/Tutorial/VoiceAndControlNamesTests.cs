@@ -79,7 +79,7 @@ public sealed class VoiceAndControlNamesTests
         bindings.Rebind(PlayerAction.Reload, InputBinding.Of(Key.T));
         bindings.Clear(PlayerAction.Grenade);
         bindings.Set(PlayerAction.Grenade, 0, InputBinding.Of(GamepadButton.RightShoulder));
-        Assert.Equal("[T] [Pad RightShoulder]", ControlNames.Fill("{Reload} {Grenade}", bindings, "F"));
+        Assert.Equal("[T] [RB]", ControlNames.Fill("{Reload} {Grenade}", bindings, "F"));
     }
 
     [Fact]

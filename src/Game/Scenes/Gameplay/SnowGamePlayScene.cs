@@ -42,6 +42,7 @@ public static class SnowGamePlayScene
 
         var rig = PlayerPrefab.Create(scene, new Vector3(0, 0, 0));
         if (rig.Camera.GetComponent<Camera>() is null) rig.Camera.AddComponent(new Camera { FieldOfView = 70f, Far = 1200f });
+        rig.Input.LockCursor = true; // mouse look on a desktop; panels and a lost focus free the cursor
         rig.Body.AddComponent(new DamageIndicatorRelay());
         rig.Body.AddComponent(new PlayerInputSettings { input = rig.Input, fpsCamera = rig.Camera.GetComponent<Fps.Player.FpsCamera>() });
         rig.Body.AddComponent(new ThermalToggle { weapons = rig.Weapons, input = rig.Input, thermalButton = hud.btnThermal });

@@ -42,6 +42,7 @@ public static class MenuButtonNames
     public const string LevelPrefix = "btnLevel";
     public const string SelectLevel = "btnSelectLevel";
     public const string PlayLevel = "btnPlayLevel";
+    public const string WatchIntro = "btnWatchIntro";
     public const string ChapterBack = "btnChapterBack";
     public const string SelectionBack = "btnBack";
 
@@ -59,7 +60,7 @@ public static class MenuButtonNames
     public static readonly string[] Store = { Buy, Select, ErrorOk, WatchVideo, Close, NextGun, PreviousGun };
 
     /// <summary>The selection's fixed names; the chapter and level buttons add theirs by number.</summary>
-    public static readonly string[] Selection = { SelectLevel, PlayLevel, ChapterBack, SelectionBack };
+    public static readonly string[] Selection = { SelectLevel, PlayLevel, WatchIntro, ChapterBack, SelectionBack };
 
     public static readonly string[] Settings = { BackMenu, ResetControls };
 

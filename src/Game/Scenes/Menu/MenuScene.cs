@@ -35,6 +35,7 @@ public static class MenuScene
         var sounds = SoundSetup.AddSoundManager(scene.CreateObject("SoundManager"));
 
         var canvas = UIBuild.Canvas(scene, CanvasName);
+        canvas.Navigable = true; // every menu screen has a keyboard and gamepad focus
         var root = canvas.Transform;
         var kit = new UIKit();
 
@@ -48,10 +49,10 @@ public static class MenuScene
         var firstMenu = UIKit.Layer(root, "FirstMenu");
         var weaponPannel = UIKit.Layer(root, "WeaponPannel");
         var selectionScreen = UIKit.Layer(root, "LevelSelection");
-        var settingPannel = UIKit.Backdrop(root, "SettingPannel");
-        var watchVideoPannel = UIKit.Backdrop(root, "WatchVideoPannel");
-        var quitPannel = UIKit.Backdrop(root, "QuitPannel");
-        var loadingScreen = UIKit.Backdrop(root, "LoadingScreen", HudStyle.CardSolid);
+        var settingPannel = UIKit.Dialog(root, "SettingPannel");
+        var watchVideoPannel = UIKit.Dialog(root, "WatchVideoPannel");
+        var quitPannel = UIKit.Dialog(root, "QuitPannel");
+        var loadingScreen = UIKit.Dialog(root, "LoadingScreen", HudStyle.Overlay);
 
         var main = MainMenuScreen.Build(kit, firstMenu, quitPannel);
         // The promotion runs from the always-live "Menu" object, so a download goes on while the main menu is hidden.

@@ -79,7 +79,11 @@ public sealed class MenuShortcuts : Component
         Bind();
     }
 
-    protected override void OnDisable() => Unbind();
+    protected override void OnDisable()
+    {
+        Unbind();
+        Runtime.UI.Focus.Enabled = true;
+    }
 
     protected override void OnUpdate()
     {
@@ -87,6 +91,7 @@ public sealed class MenuShortcuts : Component
         {
             _resumeAt = -1;
             Bind();
+            Runtime.UI.Focus.Enabled = true;
         }
     }
 
@@ -102,6 +107,8 @@ public sealed class MenuShortcuts : Component
     {
         _resumeAt = -1;
         Unbind();
+        // The keyboard focus stands aside too: Enter or an arrow may be the new control.
+        Runtime.UI.Focus.Enabled = false;
     }
 
     private void Bind()

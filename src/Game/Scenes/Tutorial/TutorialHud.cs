@@ -141,6 +141,7 @@ public static class TutorialHud
     private static void ClaimPanel(UIKit kit, Transform parent, TutorialHudRefs refs)
     {
         var panel = UIKit.Layer(parent, "ClaimPannel");
+        panel.AddComponent<ModalPanel>(); // the reward takes the input over: the cursor is freed for its button
         UIKit.Backdrop(panel.Transform, "Backdrop");
         var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 300f), HudStyle.Accent, solid: true);
         var c = card.Transform;

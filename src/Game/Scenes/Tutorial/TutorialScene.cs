@@ -34,6 +34,7 @@ public static class TutorialScene
         var course = TutorialCourse.Build(scene, manager);
 
         var rig = PlayerPrefab.Create(scene, course.Origin + TutorialCourse.Start);
+        rig.Input.LockCursor = true; // mouse look, as in a mission
         if (rig.Camera.GetComponent<Camera>() is { } camera) camera.Far = 1200f;
         rig.Body.AddComponent(new PlayerInputSettings { input = rig.Input, fpsCamera = rig.Camera.GetComponent<Fps.Player.FpsCamera>() });
         rig.Body.AddComponent(new TrainingHealthFloor());

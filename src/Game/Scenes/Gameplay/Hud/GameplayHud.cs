@@ -38,8 +38,9 @@ public static class GameplayHud
 
         HudControlsLayer.Build(kit, root, refs);
         HudBriefingPanel.Build(kit, root, refs);
-        HudPausePanel.Build(kit, root, refs);
+        // The pause panel can open over an offer (the window lost the focus), so it draws above the offers.
         HudOfferPanels.Build(kit, root, refs);
+        HudPausePanel.Build(kit, root, refs);
         HudResultPanels.Build(kit, root, refs);
 
         refs.txt = C4CodeDisplay(scene);

@@ -2,6 +2,7 @@ using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Fps.Input;
 using Game.Frontend;
 
 namespace Game.Scenes.Gameplay.Hud;
@@ -159,7 +160,7 @@ internal static class HudPlayerLayer
         var k = kit.Transform;
         UIKit.Label(k, "Icon", "hud.healthKitIcon", "+", Anchors.Left, new Vector2(12f, -2f), new Vector2(24f, 36f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
         refs.HealthkitCountText = UIKit.Value(k, "HealthkitCountText", "1", Anchors.Right, new Vector2(-14f, -6f), new Vector2(44f, 30f), HudStyle.HeadingSize, TextAlign.Right);
-        UIKit.Label(k, "Hint", "hud.healthKitHint", "[H] Kit", Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        UIKit.KeyHint(k, "Hint", "hud.healthKitHint", "{0} Kit", [[PlayerAction.HealthKit]], Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
     }
 
     private static void AmmoCard(Transform parent, HudRefs refs)
@@ -174,7 +175,7 @@ internal static class HudPlayerLayer
         var g = grenades.Transform;
         UIKit.Label(g, "Caption", "hud.grenades", "Grenades", Anchors.TopLeft, new Vector2(12f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
         refs.garnadText = UIKit.Value(g, "GarnadText", "0", Anchors.Left, new Vector2(12f, 8f), new Vector2(50f, 32f), HudStyle.HeadingSize, TextAlign.Left);
-        UIKit.Label(g, "Hint", "hud.grenadesHint", "[G]", Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        UIKit.KeyHint(g, "Hint", "hud.grenadesHint", "{0}", [[PlayerAction.Grenade]], Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
     }
 
     private static void LowHealthWarning(Transform parent, HudRefs refs)
