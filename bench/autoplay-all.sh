@@ -1,38 +1,63 @@
 #!/usr/bin/env bash
-# Plays every level of the catalogue with the autoplay bot, headless and repeatable (fixed frame time,
-# fixed seed, a fresh data folder per level), and prints each level's mission line and how long it took.
-# Usage: bench/autoplay-all.sh [first-level [last-level]]   (environment: SEED, FRAMES, DT)
+# Plays every level of the catalogue with the autoplay bot at both skills, headless and repeatable (fixed
+# frame time, one seed per run, a fresh data folder per run), a few runs at a time, and prints a table:
+# per level, the wins of the perfect and of the human-skill bot, their mean mission time and mean damage
+# taken. Every run's autoplay line is kept in $OUT (default: a temporary folder, removed at the end).
+# Usage: bench/autoplay-all.sh [first-level [last-level]]
+# Environment: PERFECT_SEEDS (default "1 2 3 4 5 6 7 8"), HUMAN_SEEDS (default 1 to 20), JOBS (6),
+#              FRAMES (80000), DT (0.0166667), OUT (folder for the run lines), EXE (a built game to use).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-seed="${SEED:-1}"
 frames="${FRAMES:-80000}"
 dt="${DT:-0.0166667}"
+jobs="${JOBS:-6}"
+perfect_seeds="${PERFECT_SEEDS:-$(seq -s ' ' 1 8)}"
+human_seeds="${HUMAN_SEEDS:-$(seq -s ' ' 1 20)}"
 
-dotnet build -c Release src/Game.Desktop -v quiet -nologo >/dev/null
+# EXE: an already built game to play (a copy, say, while the tree is rebuilt); otherwise build it.
+if [ -z "${EXE:-}" ]; then dotnet build -c Release src/Game.Desktop -v quiet -nologo >/dev/null; fi
+exe="${EXE:-src/Game.Desktop/bin/Release/net10.0/snowstrike}"
 work="$(mktemp -d /tmp/snowstrike-autoplay.XXXXXX)"
 trap 'rm -rf "$work"' EXIT
+out="${OUT:-$work/lines}"
+mkdir -p "$out"
 
-count="$(dotnet run -c Release --no-build --project src/Game.Desktop -- --level 999 --headless --data-dir "$work/probe" 2>&1 | sed -n 's/.*levels are 0 to \([0-9]*\).*/\1/p' || true)"
+count="$("$exe" --level 999 --headless --data-dir "$work/probe" 2>&1 | sed -n 's/.*levels are 0 to \([0-9]*\).*/\1/p' || true)"
 first="${1:-0}"
 last="${2:-${count:-9}}"
 
-won=0
-played=0
+# One run: skill level seed -> its autoplay line in $out/skill-level-seed.
+run() {
+  local skill="$1" level="$2" seed="$3"
+  local dir="$work/data-$skill-$level-$seed"
+  "$exe" --level "$level" --autoplay --bot-skill "$skill" --headless --fixed-dt "$dt" --seed "$seed" --frames "$frames" \
+    --data-dir "$dir" 2>/dev/null | grep '^autoplay mission=' | tail -n 1 >"$out/$skill-$level-$seed" || true
+  rm -rf "$dir"
+}
+export -f run
+export exe dt frames work out
+
 for level in $(seq "$first" "$last"); do
-  start=$(date +%s.%N)
-  out="$(dotnet run -c Release --no-build --project src/Game.Desktop -- \
-    --level "$level" --autoplay --headless --fixed-dt "$dt" --seed "$seed" --frames "$frames" \
-    --data-dir "$work/level-$level" 2>"$work/level-$level.err" || true)"
-  wall=$(echo "$(date +%s.%N) - $start" | bc)
-  line="$(grep '^mission ' <<<"$out" | tail -n 1 || true)"
-  game="$(sed -n 's/^autoplay mission=.* time=\([0-9.]*\) .*/\1/p' <<<"$out" | tail -n 1)"
-  played=$((played + 1))
-  if [ -z "$line" ]; then
-    line="level=$level: no mission line ($(grep '^autoplay ' <<<"$out" | tail -n 1 || echo 'no autoplay line'))"
-  elif grep -qE 'result=(success|rescue)' <<<"$line"; then
-    won=$((won + 1))
-  fi
-  printf '%s   [game %ss, wall %.1fs]\n' "$line" "${game:-?}" "$wall"
+  for s in $perfect_seeds; do echo "perfect $level $s"; done
+  for s in $human_seeds; do echo "human $level $s"; done
+done | xargs -P "$jobs" -L 1 bash -c 'run "$0" "$1" "$2"'
+
+printf '| level | kind | perfect wins | human wins | perfect mean time | human mean time | perfect mean damage | human mean damage |\n'
+printf '|---|---|---|---|---|---|---|---|\n'
+for level in $(seq "$first" "$last"); do
+  awk -v level="$level" '
+    function field(name,   i) { for (i = 1; i <= NF; i++) if (index($i, name "=") == 1) return substr($i, length(name) + 2); return "" }
+    {
+      split(FILENAME, parts, "/"); split(parts[length(parts)], key, "-"); skill = key[1]
+      n[skill]++; kind = field("kind")
+      if (field("result") == "success" || field("result") == "rescue") w[skill]++
+      t[skill] += field("time"); d[skill] += field("damage")
+    }
+    END {
+      printf "| %s | %s | %d/%d | %d/%d | %.1f s | %.1f s | %.0f | %.0f |\n", level, kind,
+        w["perfect"], n["perfect"], w["human"], n["human"],
+        n["perfect"] ? t["perfect"] / n["perfect"] : 0, n["human"] ? t["human"] / n["human"] : 0,
+        n["perfect"] ? d["perfect"] / n["perfect"] : 0, n["human"] ? d["human"] / n["human"] : 0
+    }' "$out"/perfect-"$level"-* "$out"/human-"$level"-* 2>/dev/null
 done
-echo "autoplay-all: $won of $played levels won"

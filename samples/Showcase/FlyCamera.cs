@@ -23,7 +23,6 @@ public sealed class FlyCamera : Component
 
     public bool Touring { get; set; } = true;
     public bool AllowTakeOver { get; set; } = true;
-    public Action? Screenshot { get; set; }
 
     private float _yaw;
     private float _pitch;
@@ -41,7 +40,6 @@ public sealed class FlyCamera : Component
         if (input.WasPressed(Key.D1)) Runtime.Services.Quality.Level = 0;
         if (input.WasPressed(Key.D2)) Runtime.Services.Quality.Level = 1;
         if (input.WasPressed(Key.D3)) Runtime.Services.Quality.Level = 2;
-        if (input.WasPressed(Key.F12)) Screenshot?.Invoke();
         if (input.WasPressed(Key.Escape)) input.CursorLocked = false;
 
         bool clickOnScene = input.WasPressed(MouseButton.Left) && !Runtime.UI.Events.IsPointerOverUI;

@@ -8,7 +8,4 @@ public sealed class ShowcaseOptions
 
     /// <summary>The player may take over the camera (off for timedemo, so runs stay comparable).</summary>
     public bool AllowTakeOver { get; set; } = true;
-
-    /// <summary>Asked to save a screenshot (F12); the host fills it in.</summary>
-    public Action? Screenshot { get; set; }
 }

@@ -39,7 +39,6 @@ public static class ShowcaseScene
         var fly = cameraObject.AddComponent<FlyCamera>();
         fly.Touring = options.Tour;
         fly.AllowTakeOver = options.AllowTakeOver;
-        fly.Screenshot = options.Screenshot;
         cameraObject.Transform.Position = new Vector3(0, 2, 0);
 
         foreach (var part in ShowcaseLayout.Parts())

@@ -65,12 +65,51 @@ public sealed class BuildConfigTests : IDisposable
     [InlineData("""{ "storeAppPagePattern": "https://s.example.com/app" }""", "must contain {id}")]
     [InlineData("""{ "packageId": "snowstrike" }""", "'packageId' must look like com.studio.game")]
     [InlineData("""{ "pingTarget": "not a host!" }""", "'pingTarget' must be an IP address or host name")]
+    [InlineData("""{ "packageId": "com.a.b\n" }""", "'packageId' must look like com.studio.game, got 'com.a.b\\n'")]
+    [InlineData("""{ "packageId": "com.a.b\nrm -rf" }""", "'packageId' must look like com.studio.game")]
+    [InlineData("""{ "developerPage": "https://me:hunter2@x.example.com/\u001b[2J" }""", "got 'https://x.example.com/\\u001B[2J'")]
+    [InlineData("""{ "new\nkey": 1 }""", "unknown key 'new\\nkey'")]
     public void A_bad_file_is_refused_with_its_path_and_the_key(string json, string expected)
     {
         var path = Write("config.json", json);
         var ex = Assert.Throws<ConfigException>(() => BuildConfigLoader.Load(new[] { path }));
         Assert.Contains(path, ex.Message);
         Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void Addresses_are_described_without_their_user_information()
+    {
+        var config = new BuildConfig { CrossPromotionAddress = "https://promo:s3cret@cdn.example.com/apps.json" };
+        Assert.Contains("promotion https://cdn.example.com/apps.json", config.Describe());
+        Assert.DoesNotContain("s3cret", config.Describe());
+    }
+
+    [Fact]
+    public void A_file_written_by_a_text_editor_with_a_byte_order_mark_is_read()
+    {
+        var path = Path.Combine(_dir, "config.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{ "packageId": "com.a.b" }""")]);
+        Assert.Equal("com.a.b", BuildConfigLoader.Load(new[] { path }).PackageId);
+    }
+
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to an endless device")]
+    [InlineData("a file beyond the cap")]
+    public async Task Something_other_than_a_small_regular_file_is_refused_without_being_read(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind != "a file beyond the cap") return;
+        var path = Path.Combine(_dir, "config.json");
+        switch (kind)
+        {
+            case "a named pipe": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "a link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default: using (var f = File.Create(path)) f.SetLength(BuildConfigLoader.MaxFileBytes + 1); break;
+        }
+        var load = Task.Run(() => BuildConfigLoader.Load(new[] { path }));
+        var ex = await Assert.ThrowsAsync<ConfigException>(() => load.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains("cannot be read", ex.Message);
     }
 
     [Fact]

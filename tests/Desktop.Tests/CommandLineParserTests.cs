@@ -30,6 +30,7 @@ public class CommandLineParserTests
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.True(o.Timedemo);
         Assert.True(Ok("--autoplay", "--level", "2").Autoplay);
+        Assert.Equal("Tutorial", Ok("--autoplay", "--scene", "Tutorial").Scene);
         Assert.Equal((1920, 1080), o.Windowed);
         Assert.Equal(3, Ok("--level", "3").Level);
         Assert.True(Ok("--headless", "--fullscreen").Headless);
@@ -74,7 +75,12 @@ public class CommandLineParserTests
     [InlineData("--windowed and --fullscreen cannot be used together", "--windowed", "800x600", "--fullscreen")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--level and --scene cannot be used together", "--level", "1", "--scene", "Showcase")]
-    [InlineData("--autoplay plays the gameplay scene; it cannot be used with --scene", "--autoplay", "--scene", "Showcase")]
+    [InlineData("--autoplay plays the gameplay scene, or the tutorial with --scene Tutorial; it cannot be used with --scene Showcase", "--autoplay", "--scene", "Showcase")]
+    [InlineData("--data-dir needs a value (it was only blanks)", "--data-dir", "   ")]
+    [InlineData("--data-dir needs a value (it was only blanks)", "--data-dir=\t")]
+    [InlineData("--frames expects a whole number of at least 1, got '1\\n2'", "--frames", "1\n2")]
+    [InlineData("--seed expects a whole number, got '\\u001B[2J'", "--seed", "\u001b[2J")]
+    [InlineData("unknown option '--x\\r\\nforged'", "--x\r\nforged")]
     public void Bad_command_lines_give_one_clear_line(string expected, params string[] args)
     {
         var r = CommandLineParser.Parse(args);
@@ -82,5 +88,13 @@ public class CommandLineParserTests
         Assert.Null(r.Options);
         Assert.Contains(expected, r.Error);
         Assert.DoesNotContain('\n', r.Error!);
+    }
+
+    [Fact]
+    public void A_long_bad_value_is_cut_in_the_message()
+    {
+        var r = CommandLineParser.Parse(new[] { "--level", new string('9', 5000) });
+        Assert.Contains("... (5000 characters)", r.Error);
+        Assert.True(r.Error!.Length < 200);
     }
 }

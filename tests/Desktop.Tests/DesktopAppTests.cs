@@ -42,6 +42,32 @@ public sealed class DesktopAppTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_data_folder_with_a_line_break_in_its_name_is_still_named_on_one_line()
+    {
+        var file = Path.Combine(_dir, "taken");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(file, "a file, not a folder");
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data\nforged: line"));
+        Assert.Equal(2, code);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Contains("\\nforged: line", stderr);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_exits_with_code_2_and_one_line_naming_it()
+    {
+        using (Engine.Services.PlatformServices.Open(_dir, headless: true))
+        {
+            var (code, stdout, stderr) = Run("--headless", "--frames", "1", "--data-dir", _dir);
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Contains($"'{Path.GetFullPath(_dir)}' is in use by another copy of the game", stderr);
+            Assert.Single(stderr.TrimEnd().Split('\n'));
+        }
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", _dir).Code);
+    }
+
+    [Fact]
     public void A_bad_configuration_in_the_data_folder_exits_with_code_2_naming_the_file()
     {
         Directory.CreateDirectory(_dir);
@@ -110,9 +136,22 @@ public sealed class DesktopAppTests : ProcessStateTest
         Assert.True(first.Code == 0, first.Err);
         var lines = first.Out.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         Assert.Matches(@"^mission level=0 kind=KillBase result=(success|rescue) kills=\d+ coins=\d+ time=\d+\.\d$", lines[0]);
-        Assert.Matches(@"^autoplay mission=1/1 level=0 kind=KillBase result=success time=\d+\.\d frames=\d+$", lines[1]);
+        Assert.Matches(@"^autoplay mission=1/1 level=0 kind=KillBase result=success time=\d+\.\d frames=\d+ damage=\d+$", lines[1]);
         Assert.Equal(2, lines.Length);
         Assert.Equal(first.Out, second.Out);
+    }
+
+    [Fact]
+    public void A_soak_prints_the_same_lines_on_every_run_and_its_memory_figures_apart_on_standard_error()
+    {
+        string[] args = { "--headless", "--autoplay", "--fixed-dt", "0.0166667", "--seed", "1", "--frames", "300" };
+        var first = Run(args.Concat(new[] { "--data-dir", Path.Combine(_dir, "a") }).ToArray());
+        var second = Run(args.Concat(new[] { "--data-dir", Path.Combine(_dir, "b") }).ToArray());
+        Assert.True(first.Code == 0, first.Err);
+        Assert.Matches(@"(?m)^autoplay summary missions=\d+ successes=\d+ failures=\d+ errors=\d+\r?$", first.Out);
+        Assert.DoesNotContain("_kb", first.Out);
+        Assert.Equal(first.Out, second.Out);
+        Assert.Matches(@"(?m)^memory managed_start_kb=\d+ managed_end_kb=\d+\r?$", first.Err);
     }
 
     [Fact]

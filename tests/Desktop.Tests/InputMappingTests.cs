@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Raylib.Input;
+using Raylib_cs;
 
 namespace Desktop.Tests;
 
@@ -13,7 +15,7 @@ public class InputMappingTests
     [InlineData(-0.6f, -0.8f, -0.6f, -0.8f)]
     public void Sticks_have_a_radial_dead_zone_and_still_reach_full_travel(float x, float y, float ex, float ey)
     {
-        var v = RaylibInput.ApplyStickDeadZone(new Vector2(x, y), 0.15f);
+        var v = StickDeadZone.Apply(new Vector2(x, y), 0.15f);
         Assert.Equal(ex, v.X, 3);
         Assert.Equal(ey, v.Y, 3);
     }
@@ -25,4 +27,15 @@ public class InputMappingTests
     [InlineData(0f, 0.4737f)]
     public void Triggers_rest_at_zero_and_pull_to_one(float raw, float expected) =>
         Assert.Equal(expected, RaylibInput.Trigger(raw, 0.05f), 3);
+
+    [Fact]
+    public void A_tap_pressed_and_let_go_between_two_frames_reads_as_one_frame_down()
+    {
+        var input = new InputState();
+        RaylibInput.MarkPressed(input, (int)KeyboardKey.Enter);
+        Assert.True(input.IsDown(Engine.Input.Key.Enter));
+        Assert.True(input.WasPressed(Engine.Input.Key.Enter));
+        RaylibInput.MarkPressed(input, 100000); // a code the engine does not know
+        RaylibInput.MarkPressed(input, -1);
+    }
 }

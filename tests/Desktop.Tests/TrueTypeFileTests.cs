@@ -136,3 +136,29 @@ public class TrueTypeFileTests
     public void Engine_pan_maps_onto_raylibs_reversed_range(float pan, float expected) =>
         Assert.Equal(expected, RaylibAudioBackend.ToRaylibPan(pan), 4);
 }
+
+/// <summary>The vertical metrics that let a fallback face be loaded at the main face's em size.</summary>
+public class FontMetricsTests
+{
+    private static string Shipped(string name) =>
+        Path.Combine(AppContext.BaseDirectory, "fonts", name) is var p && File.Exists(p) ? p
+        : Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Game.Desktop/fonts", name));
+
+    [Fact]
+    public void The_shipped_cjk_face_has_a_taller_line_than_dejavu_so_it_is_loaded_larger_to_match_its_em()
+    {
+        var latin = TrueTypeFile.ReadVerticalMetrics(File.ReadAllBytes(Shipped("DejaVuSans.ttf")))!.Value;
+        var cjk = TrueTypeFile.ReadVerticalMetrics(File.ReadAllBytes(Shipped("NotoSansCJK-Snowstrike.otf")))!.Value;
+        Assert.InRange(latin.Ascent, 0.85f, 1.0f);
+        Assert.True(latin.Descent < 0);
+        float ratio = (cjk.Ascent - cjk.Descent) / (latin.Ascent - latin.Descent);
+        Assert.InRange(ratio, 1.1f, 1.4f); // without it the ideographs draw a fifth smaller than the Latin text
+    }
+
+    [Fact]
+    public void A_font_without_head_or_hhea_has_no_metrics()
+    {
+        Assert.Null(TrueTypeFile.ReadVerticalMetrics(TrueTypeFileTests.Font(false, (0x41, 0x5A))));
+        Assert.Null(TrueTypeFile.ReadVerticalMetrics(new byte[3]));
+    }
+}

@@ -162,3 +162,114 @@ public class PlayerInputTests
         Assert.True(state.CursorLocked);
     }
 }
+
+/// <summary>Who owns the input in a mission: the player while in control, the UI while a panel shows or a widget takes a click.</summary>
+public class PlayerInputOwnershipTests
+{
+    private sealed class Scene1
+    {
+        public Rig Rig = null!;
+        public PlayerInput Input = null!;
+        public Engine.GameObject Panel = null!;
+        public Engine.UI.Button Widget = null!;
+        public InputState State => Rig.Runtime.Input;
+    }
+
+    /// <summary>A mission player holding the cursor, a hidden modal panel and a 100 x 100 HUD button at the top left.</summary>
+    private static Scene1 Build()
+    {
+        var s = new Scene1 { Rig = new Rig() };
+        s.Rig.Load(scene =>
+        {
+            s.Input = scene.CreateObject("Player").AddComponent(new PlayerInput { LockCursor = true });
+            var canvas = Engine.UI.UIBuild.Canvas(scene, "HUD");
+            s.Widget = Engine.UI.UIBuild.Button(canvas.Transform, "btnAutoFire", "Auto", Engine.UI.Anchors.TopLeft, Vector2.Zero, new Vector2(100, 100));
+            s.Panel = Engine.UI.UIBuild.Panel(canvas.Transform, "PauseMenu", Engine.Color.Black).GameObject;
+            s.Panel.AddComponent<Engine.UI.ModalPanel>();
+            s.Panel.SetActive(false);
+        });
+        s.Rig.Step();
+        return s;
+    }
+
+    [Fact]
+    public void While_a_panel_shows_look_move_and_fire_are_off_and_the_cursor_is_free()
+    {
+        var s = Build();
+        Assert.True(s.State.CursorLocked);
+        s.Panel.SetActive(true);
+        s.State.SetKey(Key.W, true);
+        s.State.SetMouseButton(MouseButton.Left, true);
+        s.State.MouseDelta = new Vector2(30, 0);
+        s.Rig.Step();
+        Assert.Equal(Vector2.Zero, s.Input.Move);
+        Assert.Equal(Vector2.Zero, s.Input.Look);
+        Assert.False(s.Input.IsDown(PlayerAction.Fire));
+        Assert.False(s.State.CursorLocked);
+    }
+
+    [Fact]
+    public void Closing_the_panel_takes_the_cursor_back_and_a_key_still_held_is_not_a_fresh_press()
+    {
+        var s = Build();
+        s.Panel.SetActive(true);
+        s.Rig.Step();
+        s.Panel.SetActive(false);
+        s.Rig.Step();
+        Assert.True(s.State.CursorLocked);
+        s.State.MouseDelta = new Vector2(30, 0);
+        s.Rig.Step();
+        s.State.MouseDelta = new Vector2(7, 0);
+        s.Rig.Step();
+        Assert.Equal(7f, s.Input.Look.X);
+    }
+
+    [Fact]
+    public void Losing_the_focus_frees_the_cursor_and_a_click_back_into_the_window_takes_it_without_firing()
+    {
+        var s = Build();
+        s.State.WindowFocused = false;
+        s.Rig.Step();
+        Assert.False(s.State.CursorLocked);
+        s.State.WindowFocused = true;
+        s.Rig.Step();
+        Assert.False(s.State.CursorLocked);
+
+        s.State.MousePosition = new Vector2(640, 360); // no widget there
+        s.State.SetMouseButton(MouseButton.Left, true);
+        s.Rig.Step();
+        Assert.True(s.State.CursorLocked);
+        Assert.False(s.Input.IsDown(PlayerAction.Fire));
+        s.Rig.Step();
+        Assert.False(s.Input.IsDown(PlayerAction.Fire)); // held on: still the capturing click
+        s.State.SetMouseButton(MouseButton.Left, false);
+        s.Rig.Step();
+        s.State.SetMouseButton(MouseButton.Left, true);
+        s.Rig.Step();
+        Assert.True(s.Input.WasPressed(PlayerAction.Fire));
+    }
+
+    [Fact]
+    public void A_click_a_widget_takes_never_reaches_the_weapon()
+    {
+        var s = Build();
+        s.Input.LockCursor = false; // a free pointer over the HUD
+        s.State.CursorLocked = false;
+        int clicks = 0;
+        s.Widget.Clicked += _ => clicks++;
+        s.State.MousePosition = new Vector2(50, 50);
+        s.Rig.Step();
+        s.State.SetMouseButton(MouseButton.Left, true);
+        s.Rig.Step();
+        Assert.False(s.Input.IsDown(PlayerAction.Fire));
+        s.State.MousePosition = new Vector2(600, 400); // dragged off the widget, still held
+        s.Rig.Step();
+        Assert.False(s.Input.IsDown(PlayerAction.Fire));
+        s.State.SetMouseButton(MouseButton.Left, false);
+        s.Rig.Step();
+        s.State.SetMouseButton(MouseButton.Left, true); // a press beside the widget is a shot
+        s.Rig.Step();
+        Assert.True(s.Input.IsDown(PlayerAction.Fire));
+        Assert.Equal(0, clicks);
+    }
+}

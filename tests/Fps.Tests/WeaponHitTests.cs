@@ -144,6 +144,48 @@ public class WeaponHitTests
     }
 
     [PhysicsFact]
+    public void A_shot_into_a_wall_leaves_a_mark_on_its_face_and_the_marks_are_a_fixed_ring()
+    {
+        Fps.Effects.ImpactMarks marks = null!;
+        var (rig, _, gun) = Build(s =>
+        {
+            Box(s, "scene", 6, size: 2);
+            marks = s.CreateObject("Marks").AddComponent(new Fps.Effects.ImpactMarks { Capacity = 3 });
+        });
+        var children = marks.Transform.ChildCount;
+        Assert.Equal(3, children);
+
+        Assert.True(gun.TryFire());
+        Assert.Equal(1, marks.Placed);
+        var mark = marks.Last!;
+        Assert.True(mark.GameObject.ActiveSelf);
+        // On the near face of the box (5 m ahead), lifted off it towards the shooter, lying flat on it.
+        Assert.Equal(-5f + Fps.Effects.ImpactMarks.Lift, mark.Position.Z, 3);
+        Assert.True(Vector3.Dot(mark.Up, Vector3.UnitZ) > 0.99f);
+
+        for (int i = 0; i < 5; i++)
+        {
+            rig.Advance(0.2f);
+            Assert.True(gun.TryFire());
+        }
+        Assert.Equal(children, marks.Transform.ChildCount);
+        Assert.Equal(6, marks.Placed);
+    }
+
+    [PhysicsFact]
+    public void A_shot_into_a_body_leaves_no_mark()
+    {
+        Fps.Effects.ImpactMarks marks = null!;
+        var (_, _, gun) = Build(s =>
+        {
+            Box(s, "Enemy", 10).AddComponent(new CharacterHealth { MaxHitPoints = 500 });
+            marks = s.CreateObject("Marks").AddComponent(new Fps.Effects.ImpactMarks());
+        });
+        Assert.True(gun.TryFire());
+        Assert.Equal(0, marks.Placed);
+    }
+
+    [PhysicsFact]
     public void A_wall_shelters_from_a_shot_and_from_a_blast()
     {
         CharacterHealth health = null!;

@@ -1,4 +1,5 @@
 using Engine.Testing;
+using Game.CrossPromo;
 using Game.Economy;
 using Game.Encounters.Effects;
 using Game.Frontend;
@@ -15,7 +16,7 @@ public static class ProcessState
     {
         typeof(GlobalConstant), typeof(MissionLinks), typeof(MissionReport), typeof(GameConfig), typeof(GameData),
         typeof(GamePlay), typeof(LevelHandler), typeof(Store), typeof(MainMenu_FPS), typeof(IndicatorDamage),
-        typeof(GameplayCatalog),
+        typeof(GameplayCatalog), typeof(SelfCrossPromotionHandler),
     };
 
     public static StaticSnapshot Save() => StaticSnapshot.Take(Holders);
@@ -34,6 +35,7 @@ public static class ProcessState
         Store.ResetInstanceForTests();
         MainMenu_FPS.ResetInstanceForTests();
         IndicatorDamage.ResetForTests();
+        SelfCrossPromotionHandler.ResetForTests();
     }
 }
 

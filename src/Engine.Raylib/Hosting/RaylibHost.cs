@@ -7,6 +7,7 @@ using Engine.Raylib.UI;
 using Engine.Raylib.Rendering;
 using Engine.Raylib.Window;
 using Engine.Rendering;
+using Engine.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Hosting;
@@ -39,8 +40,19 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     /// <summary>Where the last frame of a counted run is saved as a PNG; null for none.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>The screenshot of <see cref="ScreenshotPath"/> could not be written; the run should not end as a success.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>A screenshot taken after the next frame is drawn (a key press in the game, say).</summary>
     public string? PendingScreenshot { get; set; }
+
+    /// <summary>F11 or Alt+Enter in any scene; the Enter of Alt+Enter reaches nothing else.</summary>
+    public event Action? FullscreenToggleRequested;
+
+    /// <summary>Where F12 saves a timestamped PNG in every scene, with a toast; null turns F12 off.</summary>
+    public ScreenshotFolder? Screenshots { get; set; }
+
+    private bool _f12Frame;
 
     /// <summary>Called once the window and the renderer exist, before the first frame (hook up passes, audio).</summary>
     public event Action<RaylibHost>? Ready;
@@ -87,6 +99,13 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
         bool wasLocked = _gameWindow.CursorLocked;
         _gameWindow.SetCursorLocked(runtime.Input.CursorLocked);
         _input.Poll(runtime.Input);
+        if (runtime.Input.FullscreenChordPressed)
+        {
+            if (runtime.Input.WasPressed(Engine.Input.Key.Enter)) runtime.Input.Swallow(Engine.Input.Key.Enter);
+            FullscreenToggleRequested?.Invoke();
+        }
+        _f12Frame = Screenshots is not null && runtime.Input.WasPressed(Engine.Input.Key.F12);
+        if (_f12Frame) PendingScreenshot = Screenshots!.NextPath(DateTime.Now);
         // Locking warps the pointer to the middle; the jump is not the player's motion. Drop the next
         // few deltas so the view does not spin on the first frame of play.
         if (_gameWindow.CursorLocked && !wasLocked) _settleFrames = 3;
@@ -105,13 +124,17 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
         int w = _gameWindow.Width, h = _gameWindow.Height;
         Rl.BeginDrawing();
         Renderer.Draw(RenderWorld.Of(runtime), w, h);
-        if (isLastFrame && ScreenshotPath is not null) ScreenCapture.Save(ScreenshotPath, runtime.Log);
+        if (isLastFrame && ScreenshotPath is not null && !ScreenCapture.Save(ScreenshotPath, runtime.Log)) ScreenshotFailed = true;
         if (PendingScreenshot is not null)
         {
-            ScreenCapture.Save(PendingScreenshot, runtime.Log);
+            if (ScreenCapture.Save(PendingScreenshot, runtime.Log) && _f12Frame)
+                runtime.UI.Toasts.Show("Screenshot saved: " + ScreenshotFolder.FolderName + "/" + Path.GetFileName(PendingScreenshot));
             PendingScreenshot = null;
         }
         Rl.EndDrawing();
+        // raylib took its own copy of an F12 frame while presenting it; ours is the one kept.
+        if (_f12Frame) Screenshots!.RemoveRaylibCaptures();
+        _f12Frame = false;
     }
 
     private void UpdateScreenSize()

@@ -9,14 +9,18 @@ using EAxis = Engine.Input.GamepadAxis;
 
 namespace Engine.Raylib.Input;
 
-/// <summary>Copies keyboard, mouse and the first gamepad from raylib into the engine's <see cref="InputState"/> once per frame.</summary>
+/// <summary>
+/// Copies keyboard, mouse, the window's focus and the first gamepad from raylib into the engine's
+/// <see cref="InputState"/> once per frame. Key presses are read as events too, so a tap pressed and
+/// let go between two frames still reads as down for one frame. Sticks are passed raw: the reader
+/// applies its one dead zone (<see cref="StickDeadZone"/>).
+/// </summary>
 public sealed class RaylibInput
 {
-    /// <summary>Stick travel below this counts as centred; the rest is rescaled to 0..1.</summary>
-    public float StickDeadZone { get; set; } = 0.15f;
     public float TriggerDeadZone { get; set; } = 0.05f;
 
     private static readonly (EKey Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly EKey[] KeyByCode = BuildKeyByCode();
 
     private static readonly (EPad Button, Raylib_cs.GamepadButton Raylib)[] PadMap =
     {
@@ -42,6 +46,8 @@ public sealed class RaylibInput
     public void Poll(InputState input)
     {
         foreach (var (key, rl) in KeyMap) input.SetKey(key, Rl.IsKeyDown(rl));
+        for (int code = Rl.GetKeyPressed(); code > 0; code = Rl.GetKeyPressed()) MarkPressed(input, code);
+        input.WindowFocused = Rl.IsWindowFocused();
 
         input.MousePosition = Rl.GetMousePosition();
         input.MouseDelta = Rl.GetMouseDelta();
@@ -55,12 +61,10 @@ public sealed class RaylibInput
         if (pad)
         {
             foreach (var (button, rl) in PadMap) input.SetGamepadButton(button, Rl.IsGamepadButtonDown(0, rl));
-            var left = ApplyStickDeadZone(new Vector2(Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX), Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY)), StickDeadZone);
-            var right = ApplyStickDeadZone(new Vector2(Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX), Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY)), StickDeadZone);
-            input.SetAxis(EAxis.LeftX, left.X);
-            input.SetAxis(EAxis.LeftY, left.Y);
-            input.SetAxis(EAxis.RightX, right.X);
-            input.SetAxis(EAxis.RightY, right.Y);
+            input.SetAxis(EAxis.LeftX, Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+            input.SetAxis(EAxis.LeftY, Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+            input.SetAxis(EAxis.RightX, Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+            input.SetAxis(EAxis.RightY, Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
             input.SetAxis(EAxis.LeftTrigger, Trigger(Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger), TriggerDeadZone));
             input.SetAxis(EAxis.RightTrigger, Trigger(Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger), TriggerDeadZone));
         }
@@ -80,13 +84,15 @@ public sealed class RaylibInput
         if (n > 0) input.TypedText = new string(_typed, 0, n);
     }
 
-    /// <summary>A radial dead zone: inside it the stick is centred, outside the travel is rescaled so it still reaches 1.</summary>
-    public static Vector2 ApplyStickDeadZone(Vector2 stick, float deadZone)
+    /// <summary>
+    /// A key press from raylib's event queue (a raylib key code): the key reads as down in this frame even
+    /// when it was already let go, and as released in the next one. Codes the engine does not know are ignored.
+    /// </summary>
+    public static void MarkPressed(InputState input, int raylibKeyCode)
     {
-        float len = stick.Length();
-        if (len <= deadZone || len < 1e-6f) return Vector2.Zero;
-        float scaled = Math.Min(1f, (len - deadZone) / (1f - deadZone));
-        return stick / len * scaled;
+        if ((uint)raylibKeyCode >= (uint)KeyByCode.Length) return;
+        var key = KeyByCode[raylibKeyCode];
+        if (key != EKey.None) input.SetKey(key, true);
     }
 
     /// <summary>Triggers read -1 at rest and 1 fully pulled; the engine wants 0 to 1.</summary>
@@ -94,6 +100,15 @@ public sealed class RaylibInput
     {
         float v = Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
         return v <= deadZone ? 0f : (v - deadZone) / (1f - deadZone);
+    }
+
+    private static EKey[] BuildKeyByCode()
+    {
+        int max = 0;
+        foreach (var (_, rl) in KeyMap) max = Math.Max(max, (int)rl);
+        var table = new EKey[max + 1];
+        foreach (var (key, rl) in KeyMap) table[(int)rl] = key;
+        return table;
     }
 
     private static (EKey, KeyboardKey)[] BuildKeyMap()

@@ -9,7 +9,7 @@ namespace Engine.Raylib.Rendering;
 internal sealed class LitShader : IDisposable
 {
     public readonly Shader Shader;
-    private readonly int _viewPos, _sunDir, _sunColor, _ambient, _unlit, _fogParams, _fogColor, _emissive;
+    private readonly int _viewPos, _sunDir, _sunColor, _ambient, _unlit, _fogParams, _fogColor, _emissive, _rim;
 
     public LitShader(bool pixelFog)
     {
@@ -30,6 +30,7 @@ internal sealed class LitShader : IDisposable
         _fogParams = Rl.GetShaderLocation(Shader, "fogParams");
         _fogColor = Rl.GetShaderLocation(Shader, "fogColor");
         _emissive = Rl.GetShaderLocation(Shader, "emissive");
+        _rim = Rl.GetShaderLocation(Shader, "rim");
     }
 
     /// <summary>False when the driver refused to compile it; meshes then draw with raylib's plain shader.</summary>
@@ -48,8 +49,9 @@ internal sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, _fogColor, settings.FogColor.Rgb(), ShaderUniformDataType.Vec3);
     }
 
-    public void SetSurface(bool unlit, Vector3 emissive)
+    public void SetSurface(bool unlit, Vector3 emissive, Vector3 rim)
     {
+        Rl.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Rl.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
     }

@@ -36,6 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private LitShader? _shader;
     private bool _lastUnlit;
     private Vector3 _lastEmissive;
+    private Vector3 _lastRim;
     private bool _loaded;
 
     public SceneRenderer(ILog log)
@@ -145,9 +146,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _material.Shader = _shader.Shader;
             _shader.SetFrame(camPos, world.Sun, settings);
-            _shader.SetSurface(false, Vector3.Zero);
+            _shader.SetSurface(false, Vector3.Zero, Vector3.Zero);
             _lastUnlit = false;
             _lastEmissive = Vector3.Zero;
+            _lastRim = Vector3.Zero;
         }
         else
         {
@@ -201,11 +203,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_shader is { IsValid: true })
         {
             var emissive = material.Emissive.Rgb();
-            if (material.Unlit != _lastUnlit || emissive != _lastEmissive)
+            var rim = material.Rim.Rgb();
+            if (material.Unlit != _lastUnlit || emissive != _lastEmissive || rim != _lastRim)
             {
-                _shader.SetSurface(material.Unlit, emissive);
+                _shader.SetSurface(material.Unlit, emissive, rim);
                 _lastUnlit = material.Unlit;
                 _lastEmissive = emissive;
+                _lastRim = rim;
             }
         }
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.

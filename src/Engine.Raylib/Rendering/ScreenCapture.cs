@@ -20,8 +20,14 @@ public static class ScreenCapture
             var image = Rl.LoadImageFromScreen();
             bool ok = Rl.ExportImage(image, full);
             Rl.UnloadImage(image);
+            // A full disk leaves an empty or cut file behind that looks like a picture: a PNG is never empty.
+            if (ok && !(new FileInfo(full) is { Exists: true, Length: > 0 })) ok = false;
             if (ok) log.Info($"Screenshot saved to {full}");
-            else log.Error($"Screenshot could not be written to {full}");
+            else
+            {
+                log.Error($"Screenshot could not be written to {full}");
+                TryDelete(full);
+            }
             return ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -29,5 +35,11 @@ public static class ScreenCapture
             log.Error($"Screenshot could not be written to {path}: {ex.Message}");
             return false;
         }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

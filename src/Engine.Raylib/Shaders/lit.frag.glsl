@@ -4,10 +4,12 @@ in vec4 fragColor;
 in vec3 fragLight;
 in vec3 fragWorldPos;
 in float fragFog;
+in float fragRim;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 emissive;
+uniform vec3 rim;
 uniform vec3 fogColor;
 uniform vec3 viewPos;
 uniform vec4 fogParams;
@@ -24,7 +26,7 @@ float fogAmount(float d)
 void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-    vec3 lit = base.rgb * fragLight + emissive;
+    vec3 lit = base.rgb * fragLight + emissive + rim * fragRim;
 #ifdef PIXEL_FOG
     float f = fogAmount(distance(fragWorldPos, viewPos));
 #else

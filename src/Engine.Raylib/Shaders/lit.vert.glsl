@@ -21,6 +21,7 @@ out vec4 fragColor;
 out vec3 fragLight;
 out vec3 fragWorldPos;
 out float fragFog;
+out float fragRim;
 
 float fogAmount(float d)
 {
@@ -38,6 +39,9 @@ void main()
     fragColor = vertexColor;
     fragTexCoord = vertexTexCoord;
     fragWorldPos = world.xyz;
+    // How far the surface turns away from the eye: 0 facing it, 1 edge-on.
+    float facing = abs(dot(n, normalize(viewPos - world.xyz)));
+    fragRim = pow(1.0 - facing, 2.0);
 #ifdef PIXEL_FOG
     fragFog = 0.0;
 #else

@@ -32,6 +32,15 @@ public sealed unsafe class FontSet : IDisposable
     public IReadOnlyList<string> ShippedFiles { get; set; } = Array.Empty<string>();
 
     public Font Font => _font;
+
+    /// <summary>Pixel size of the large atlas; text drawn at <see cref="LargeFrom"/> pixels or more uses it.</summary>
+    public const int LargeSize = 96;
+    public const float LargeFrom = BaseSize * 1.4f;
+
+    private Font? _large;
+
+    /// <summary>The atlas to draw text of <paramref name="pixelSize"/> from: the large one for big text when it exists.</summary>
+    public Font For(float pixelSize) => pixelSize >= LargeFrom && _large is { } large ? large : _font;
     public string? MainPath => _faces.Main?.Path;
     public IEnumerable<string> FallbackPaths => _faces.Faces.Skip(1).Select(f => f.Path);
     public bool UsesDefaultFont => !_ownsFont;
@@ -88,23 +97,54 @@ public sealed unsafe class FontSet : IDisposable
 
     private void Rebuild()
     {
+        if (Build(BaseSize, out var font, out int total, out int fallbackGlyphs) is { } problem)
+        {
+            if (problem.Length > 0) _log.Warning(problem + "; using raylib's built-in font.");
+            UseDefault();
+            return;
+        }
+        ReleaseFont();
+        _font = font;
+        _ownsFont = true;
+        // Big titles are drawn from an atlas near their own size rather than blown up from the small one.
+        if (Build(LargeSize, out var large, out _, out _) is null) _large = large;
+        _log.Info($"Font atlas built: {total} glyphs ({fallbackGlyphs} from fonts after the main one), {font.Texture.Width}x{font.Texture.Height}; large {(_large is { } l ? l.Texture.Width + "x" + l.Texture.Height : "none")}.");
+    }
+
+    /// <summary>
+    /// One atlas of every face's needed glyphs at <paramref name="size"/> pixels; null when built, else why
+    /// not (empty: there was no font at all). Later faces are loaded so their em matches the main face's,
+    /// and moved onto its baseline, so Chinese, Japanese and Korean read as large as the Latin beside them.
+    /// </summary>
+    private string? Build(int size, out Font font, out int total, out int fallbackGlyphs)
+    {
+        font = default;
         var faces = _faces.Faces;
         var parts = new List<(IntPtr Glyphs, int Count)>();
-        int total = 0, fallbackGlyphs = 0;
+        total = 0;
+        fallbackGlyphs = 0;
+        var main = _faces.Main is { } m ? TrueTypeFile.ReadVerticalMetrics(m.Data) : null;
         foreach (var face in faces)
         {
-            var g = LoadGlyphs(face.Data, face.Codepoints, out int n);
+            int faceSize = size;
+            float shift = 0;
+            if (face != _faces.Main && main is { } mm && TrueTypeFile.ReadVerticalMetrics(face.Data) is { } fm)
+            {
+                // raylib scales a face so that ascent - descent fills the pixel size: equal ems need the ratio of the two.
+                faceSize = (int)MathF.Round(size * (fm.Ascent - fm.Descent) / (mm.Ascent - mm.Descent));
+                float mainAscentPx = size * mm.Ascent / (mm.Ascent - mm.Descent);
+                float faceAscentPx = faceSize * fm.Ascent / (fm.Ascent - fm.Descent);
+                shift = faceAscentPx - mainAscentPx;
+            }
+            var g = LoadGlyphs(face.Data, face.Codepoints, faceSize, out int n);
             if (g is null) continue;
+            if (shift != 0)
+                for (int i = 0; i < n; i++) g[i].OffsetY -= (int)MathF.Round(shift);
             parts.Add(((IntPtr)g, n));
             total += n;
             if (face != _faces.Main) fallbackGlyphs += n;
         }
-        if (total == 0)
-        {
-            if (_faces.Main is not null) _log.Warning("The font files gave no glyphs; using raylib's built-in font.");
-            UseDefault();
-            return;
-        }
+        if (total == 0) return _faces.Main is not null ? "The font files gave no glyphs" : "";
 
         // One glyph table for all fonts; the glyph images move into it, so only the old tables are freed.
         var glyphs = (GlyphInfo*)Rl.MemAlloc((uint)(sizeof(GlyphInfo) * total));
@@ -117,10 +157,10 @@ public sealed unsafe class FontSet : IDisposable
         }
 
         Rectangle* recs = null;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, total, BaseSize, Padding, 0);
-        var font = new Font
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, total, size, Padding, 0);
+        font = new Font
         {
-            BaseSize = BaseSize,
+            BaseSize = size,
             GlyphCount = total,
             GlyphPadding = Padding,
             Texture = Rl.LoadTextureFromImage(atlas),
@@ -130,19 +170,15 @@ public sealed unsafe class FontSet : IDisposable
         Rl.UnloadImage(atlas);
         if (!Rl.IsTextureValid(font.Texture))
         {
-            _log.Warning("The font atlas could not be uploaded; using raylib's built-in font.");
             Rl.UnloadFont(font);
-            UseDefault();
-            return;
+            font = default;
+            return "The font atlas could not be uploaded";
         }
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        ReleaseFont();
-        _font = font;
-        _ownsFont = true;
-        _log.Info($"Font atlas built: {total} glyphs ({fallbackGlyphs} from fonts after the main one), {font.Texture.Width}x{font.Texture.Height}.");
+        return null;
     }
 
-    private GlyphInfo* LoadGlyphs(byte[] data, List<int> codepoints, out int count)
+    private GlyphInfo* LoadGlyphs(byte[] data, List<int> codepoints, int size, out int count)
     {
         count = 0;
         if (codepoints.Count == 0) return null;
@@ -150,7 +186,7 @@ public sealed unsafe class FontSet : IDisposable
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = cps)
-            glyphs = Rl.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+            glyphs = Rl.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
         if (glyphs is null) return null;
         count = cps.Length;
         return glyphs;
@@ -167,6 +203,8 @@ public sealed unsafe class FontSet : IDisposable
     {
         if (_ownsFont) Rl.UnloadFont(_font);
         _ownsFont = false;
+        if (_large is { } large) Rl.UnloadFont(large);
+        _large = null;
     }
 
     public void Dispose() => ReleaseFont();

@@ -59,6 +59,22 @@ public static class TrueTypeFile
         return BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(best)) == 12 ? Format12(font, best) : Format4(font, best);
     }
 
+    /// <summary>
+    /// A single font's vertical metrics as fractions of its em: the hhea ascender and descender (the
+    /// descender negative), which raylib's glyph loader divides its pixel size by. Null when unreadable.
+    /// </summary>
+    public static (float Ascent, float Descent)? ReadVerticalMetrics(byte[] font)
+    {
+        int head = TableOffset(font, 0, "head"u8), hhea = TableOffset(font, 0, "hhea"u8);
+        if (head < 0 || hhea < 0 || head + 20 > font.Length || hhea + 8 > font.Length) return null;
+        int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(head + 18));
+        if (unitsPerEm <= 0) return null;
+        float ascent = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(hhea + 4)) / (float)unitsPerEm;
+        float descent = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(hhea + 6)) / (float)unitsPerEm;
+        if (!(ascent - descent > 0.1f)) return null;
+        return (ascent, descent);
+    }
+
     private static int TableOffset(byte[] data, int start, ReadOnlySpan<byte> tag)
     {
         if (data.Length < start + 12) return -1;

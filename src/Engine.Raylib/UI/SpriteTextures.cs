@@ -42,6 +42,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>The sprite's texture, or false when it has none (draw the colour instead).</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
+        // A decoded texture belongs to the texture store: look it up each time, so one released meanwhile is never drawn.
+        if (sprite.Source == SpriteSource.Texture)
+        {
+            texture = default;
+            return sprite.Texture is { IsReleased: false } t && _decoder.TryGet(t.Handle, out texture);
+        }
         if (sprite.BackendData is not Entry e)
         {
             e = Create(sprite);

@@ -52,6 +52,7 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
             }
             if (w is Button b && b.ShortcutLabel is { Length: > 0 } label) DrawShortcut(b, label, screen, renderer, font, scale);
         }
+        if (ui.Focus.Focused is { } focused) DrawFocus(focused, screen, scale);
         if (ui.Events.OpenDropdown is { } open) DrawDropdownList(open, screen, renderer, font, scale);
         DrawToasts(ui.Toasts, screen, renderer, font, scale);
         _texts.EndFrame();
@@ -59,6 +60,19 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
     }
 
     // ---- widgets ----
+
+    private static readonly RlColor FocusRing = new(255, 255, 255, 255);
+    private static readonly RlColor FocusShadow = new(10, 14, 20, 200);
+
+    /// <summary>The keyboard focus: a white ring just outside the widget over a dark one, readable on light and dark buttons.</summary>
+    private static void DrawFocus(Selectable s, UIScreen screen, float scale)
+    {
+        var r = screen.DesignToWindow(s.Rect);
+        float t = MathF.Max(2f, 3f * scale);
+        var ring = new Rectangle(r.X - t * 1.5f, r.Y - t * 1.5f, r.Width + t * 3f, r.Height + t * 3f);
+        Rl.DrawRectangleLinesEx(new Rectangle(ring.X - 1, ring.Y - 1, ring.Width + 2, ring.Height + 2), t + 2f, FocusShadow);
+        Rl.DrawRectangleLinesEx(ring, t, FocusRing);
+    }
 
     private static Color TintOf(Widget w) => w.GetComponent<Selectable>() is { } s ? s.Tint : Color.White;
 
@@ -156,6 +170,7 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
         if (t.Content.Length == 0) return;
         var r = screen.DesignToWindow(t.Rect);
         float size = t.FontSize * scale;
+        font = renderer.Fonts.For(size);
         var block = _texts.For(t, t.Content, t.Version, renderer.Fonts);
         block.Layout(font, size, r.Width, t.Wrap);
         DrawBlock(block, font, r, size, t.Alignment, t.Color.ToRl());

@@ -47,7 +47,7 @@ public sealed class GameWindow : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        InitWindowIn(options);
         if (!Rl.IsWindowReady())
         {
             FailureReason = "raylib could not open an OpenGL 3.3 window (see the log)";
@@ -65,6 +65,33 @@ public sealed class GameWindow : IDisposable
             Rl.ToggleFullscreen();
         }
         return true;
+    }
+
+    /// <summary>
+    /// raylib saves its own F12 capture into the working folder of the moment the window opens, so the
+    /// window opens from the screenshot folder (when one is given) and the working folder is put back.
+    /// </summary>
+    private static void InitWindowIn(WindowOptions options)
+    {
+        string? previous = null;
+        if (options.CaptureFolder is { } folder)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                previous = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { previous = null; }
+        }
+        try
+        {
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            if (previous is not null) Directory.SetCurrentDirectory(previous);
+        }
     }
 
     /// <summary>Sets the window's icon from PNG files (several sizes let the desktop pick); files that do not load are skipped with a note.</summary>
@@ -110,6 +137,37 @@ public sealed class GameWindow : IDisposable
         {
             Rl.ToggleFullscreen();
             Rl.SetWindowSize(1280, 720);
+        }
+    }
+
+    public bool IsBorderless => _open && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Puts the window in a mode: a framed window of <paramref name="width"/> x <paramref name="height"/>
+    /// (kept within the monitor), a frameless window over the monitor, or fullscreen.
+    /// </summary>
+    public void SetMode(Engine.Hosting.WindowMode mode, int width, int height)
+    {
+        if (!_open) return;
+        if (mode != Engine.Hosting.WindowMode.Fullscreen && IsFullscreen) Rl.ToggleFullscreen();
+        if (mode != Engine.Hosting.WindowMode.Borderless && IsBorderless) Rl.ToggleBorderlessWindowed();
+        int monitor = Rl.GetCurrentMonitor();
+        int mw = Math.Max(640, Rl.GetMonitorWidth(monitor)), mh = Math.Max(360, Rl.GetMonitorHeight(monitor));
+        switch (mode)
+        {
+            case Engine.Hosting.WindowMode.Windowed:
+                Rl.SetWindowSize(Math.Min(width, mw), Math.Min(height, mh));
+                break;
+            case Engine.Hosting.WindowMode.Borderless:
+                if (!IsBorderless) Rl.ToggleBorderlessWindowed();
+                break;
+            case Engine.Hosting.WindowMode.Fullscreen:
+                if (!IsFullscreen)
+                {
+                    Rl.SetWindowSize(mw, mh);
+                    Rl.ToggleFullscreen();
+                }
+                break;
         }
     }
 

@@ -9,4 +9,7 @@ public sealed class WindowOptions
     public bool VSync { get; set; } = true;
     public bool Msaa { get; set; } = true;
     public string Title { get; set; } = "Snowstrike";
+
+    /// <summary>The folder raylib's own F12 capture writes into (the data folder's screenshots); null leaves raylib's default.</summary>
+    public string? CaptureFolder { get; set; }
 }

@@ -39,6 +39,9 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 
+    /// <summary>Which of the player's volumes it follows besides the master: effects unless it is music.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Play <see cref="Clip"/> each time the source becomes active and enabled.</summary>
     public bool PlayOnEnable { get; set; }
 
@@ -72,8 +75,8 @@ public sealed class AudioSource : Component
     /// <summary>The clip that is playing now (it may differ from <see cref="Clip"/> if that was changed since).</summary>
     public AudioClip? PlayingClip => MainVoice?.Clip;
 
-    /// <summary>What the player hears of it: master × volume × distance fall-off (as of the last audio update), 0 when muted.</summary>
-    public float AudibleVolume => Mute ? 0f : Runtime.Audio.MasterVolume * _volume * LastGain;
+    /// <summary>What the player hears of it: master × channel × volume × distance fall-off (as of the last audio update), 0 when muted.</summary>
+    public float AudibleVolume => Mute ? 0f : Runtime.Audio.MasterVolume * Runtime.Audio.ChannelGain(Channel) * _volume * LastGain;
 
     public void Play()
     {

@@ -37,6 +37,28 @@ public sealed class AudioSystem
         }
     }
 
+    private float _music = 1f, _effects = 1f;
+
+    /// <summary>0..1 on top of the master for sources on <see cref="AudioChannel.Music"/> (NaN reads as 0).</summary>
+    public float MusicVolume
+    {
+        get => _music;
+        set => _music = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+    }
+
+    /// <summary>0..1 on top of the master for sources on <see cref="AudioChannel.Effects"/> (NaN reads as 0).</summary>
+    public float EffectsVolume
+    {
+        get => _effects;
+        set => _effects = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+    }
+
+    /// <summary>Silences every source while set (a paused game) without touching the player's volumes.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>What a source's channel and the mute make of its volume, before distance.</summary>
+    public float ChannelGain(AudioChannel channel) => Muted ? 0f : channel == AudioChannel.Music ? _music : _effects;
+
     /// <summary>The listener that hears: the last one enabled, or null.</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
 
@@ -202,7 +224,7 @@ public sealed class AudioSystem
             if (d > 1e-4f) pan = Math.Clamp(Vector3.Dot(to / d, right), -1f, 1f);
         }
         s.LastGain = gain;
-        volume = s.Mute ? 0f : MathUtil.Clamp01(s.Volume * v.VolumeScale * gain);
+        volume = s.Mute ? 0f : MathUtil.Clamp01(s.Volume * v.VolumeScale * gain * s.Runtime.Audio.ChannelGain(s.Channel));
     }
 
     private void StartInBackend(Voice v)

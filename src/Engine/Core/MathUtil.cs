@@ -39,6 +39,15 @@ public static class MathUtil
     }
 
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
+
+    /// <summary>An angle in degrees brought into -180 to 180.</summary>
+    public static float WrapDegrees(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;

@@ -32,6 +32,7 @@ public sealed class InputState
     private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysPrev = new bool[KeyCount];
+    private readonly bool[] _swallowed = new bool[KeyCount];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _mousePrev = new bool[3];
     private readonly bool[] _pad = new bool[PadButtonCount];
@@ -48,6 +49,9 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
     public bool CursorLocked { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus (always true without a window).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string TypedText { get; set; } = "";
 
@@ -61,7 +65,26 @@ public sealed class InputState
     public bool WasPressed(GamepadButton b) => _pad[(int)b] && !_padPrev[(int)b];
     public float Axis(GamepadAxis a) => _axes[(int)a];
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        if (!down) _swallowed[(int)key] = false;
+        _keys[(int)key] = down && !_swallowed[(int)key];
+    }
+
+    /// <summary>
+    /// The key has been used up by the host (Enter of Alt+Enter): it reads as up, with no press, until it
+    /// is let go and pressed again.
+    /// </summary>
+    public void Swallow(Key key)
+    {
+        _swallowed[(int)key] = true;
+        _keys[(int)key] = false;
+        _keysPrev[(int)key] = false;
+    }
+
+    /// <summary>F11, or Alt+Enter, went down this frame: the window's fullscreen switch.</summary>
+    public bool FullscreenChordPressed =>
+        WasPressed(Key.F11) || (WasPressed(Key.Enter) && (IsDown(Key.LeftAlt) || IsDown(Key.RightAlt)));
     public void SetMouseButton(MouseButton b, bool down) => _mouse[(int)b] = down;
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
     public void SetAxis(GamepadAxis a, float value) => _axes[(int)a] = Math.Clamp(value, -1f, 1f);
@@ -81,6 +104,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(_keys);
+        Array.Clear(_swallowed);
         Array.Clear(_mouse);
         Array.Clear(_pad);
         Array.Clear(_axes);

@@ -16,6 +16,12 @@ public sealed class Material
     /// <summary>Light the surface gives off by itself; added after lighting, not dimmed by the sun.</summary>
     public Color Emissive { get; set; } = Color.Black;
 
+    /// <summary>
+    /// Light along the silhouette: added where the surface turns away from the viewer, strongest at the
+    /// edge. Black for none. It makes a figure stand out from a background of the same brightness.
+    /// </summary>
+    public Color Rim { get; set; } = Color.Black;
+
     /// <summary>Drawn at full colour, without sun or ambient (fog still applies).</summary>
     public bool Unlit { get; set; }
 

@@ -18,6 +18,12 @@ public sealed class MuzzleFlash : Component
     public float GlowSeconds { get; set; } = 0.05f;
 
     public float GlowSize { get; set; } = 0.35f;
+
+    /// <summary>
+    /// Scales the sparks' size and speed: 1 for a gun seen from afar, much less for the gun in the
+    /// player's own hands, whose muzzle is a hand's length from the eye.
+    /// </summary>
+    public float SparkScale { get; set; } = 1f;
     public Color GlowColor { get; set; } = Color.FromFloats(1f, 0.8f, 0.4f);
 
     /// <summary>Whether the glow shows now (scaled time, so it freezes with the game).</summary>
@@ -29,6 +35,11 @@ public sealed class MuzzleFlash : Component
     {
         _sparks = GetComponent<ParticleSystem>() ?? GameObject.AddComponent<ParticleSystem>();
         ParticlePresets.MuzzleSparks(_sparks);
+        if (SparkScale != 1f)
+        {
+            _sparks.StartSize = new FloatRange(_sparks.StartSize.Min * SparkScale, _sparks.StartSize.Max * SparkScale);
+            _sparks.StartSpeed = new FloatRange(_sparks.StartSpeed.Min * SparkScale, _sparks.StartSpeed.Max * SparkScale);
+        }
     }
 
     protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);

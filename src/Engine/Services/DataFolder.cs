@@ -18,11 +18,15 @@ public sealed class DataFolder : IDataFolder
 
     public string Location { get; }
 
-    /// <summary>The folder named by <c>--data-dir</c>, or else the platform's per-user data folder.</summary>
+    /// <summary>
+    /// The folder named by <c>--data-dir</c>, or else (null) the platform's per-user data folder. A name
+    /// of blanks is refused: taken as "no folder given" it would quietly put the saves somewhere else.
+    /// </summary>
     public static string ResolveLocation(string? dataDirOption = null)
     {
-        if (!string.IsNullOrWhiteSpace(dataDirOption)) return Path.GetFullPath(dataDirOption);
-        return Path.Combine(PlatformDataHome(), AppFolderName);
+        if (dataDirOption is null) return Path.Combine(PlatformDataHome(), AppFolderName);
+        if (string.IsNullOrWhiteSpace(dataDirOption)) throw new IOException("the data folder named is empty or only blanks");
+        return Path.GetFullPath(dataDirOption);
     }
 
     /// <summary>%APPDATA% on Windows, ~/Library/Application Support on macOS, $XDG_DATA_HOME or ~/.local/share elsewhere.</summary>
@@ -43,26 +47,7 @@ public sealed class DataFolder : IDataFolder
 
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    public byte[]? ReadBytes(string name)
-    {
-        var path = PathOf(name);
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            throw new IOException($"'{path}' cannot be read: {ex.Message}", ex);
-        }
-    }
+    public byte[]? ReadBytes(string name, long maxBytes = IDataFolder.DefaultMaxReadBytes) => RegularFile.ReadAllBytes(PathOf(name), maxBytes);
 
     public void WriteBytes(string name, ReadOnlySpan<byte> data)
     {

@@ -12,8 +12,15 @@ public interface IDataFolder
 
     bool Exists(string name);
 
-    /// <summary>The file's bytes, or null when there is no such file. IO failures throw <see cref="IOException"/>.</summary>
-    byte[]? ReadBytes(string name);
+    /// <summary>Files larger than this are refused unless a reader asks for more.</summary>
+    const long DefaultMaxReadBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// The file's bytes, or null when there is no such file. IO failures throw <see cref="IOException"/>;
+    /// anything but a regular file, or one larger than <paramref name="maxBytes"/>, throws
+    /// <see cref="FileRefusedException"/> without being read.
+    /// </summary>
+    byte[]? ReadBytes(string name, long maxBytes = DefaultMaxReadBytes);
 
     /// <summary>Replaces the file as one step: a crash leaves either the old content or the new, never a mix.</summary>
     void WriteBytes(string name, ReadOnlySpan<byte> data);

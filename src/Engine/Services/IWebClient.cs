@@ -40,6 +40,28 @@ public static class WebAddress
         return true;
     }
 
-    /// <summary>An address cut to a length fit for a log line.</summary>
-    public static string ForLog(string? url) => url is null ? "(none)" : url.Length <= 200 ? url : url[..200] + "...";
+    /// <summary>
+    /// An address fit for a log line: any user name and password dropped ("https://user:pw@host/x" is
+    /// written "https://host/x"), control characters escaped and the whole cut to 200 characters.
+    /// </summary>
+    public static string ForLog(string? url)
+    {
+        if (url is null) return "(none)";
+        return Engine.Logging.Echo.Of(WithoutUserInfo(url), 200);
+    }
+
+    /// <summary>The address with the user information between "//" and "@" removed; other text as it was.</summary>
+    public static string WithoutUserInfo(string url)
+    {
+        var start = url.IndexOf("//", StringComparison.Ordinal);
+        if (start < 0) return url;
+        start += 2;
+        // The authority ends at the first '/', '?' or '#'; user information is whatever stands before its last '@'.
+        var end = url.IndexOfAny(AuthorityEnd, start);
+        if (end < 0) end = url.Length;
+        var at = url.LastIndexOf('@', end - 1, end - start);
+        return at < 0 ? url : string.Concat(url.AsSpan(0, start), url.AsSpan(at + 1));
+    }
+
+    private static readonly char[] AuthorityEnd = { '/', '?', '#', '\\' };
 }

@@ -15,7 +15,12 @@ public sealed class MemoryDataFolder : IDataFolder
 
     public bool Exists(string name) => _files.ContainsKey(DataPath.RequirePlainFileName(name));
 
-    public byte[]? ReadBytes(string name) => _files.TryGetValue(DataPath.RequirePlainFileName(name), out var data) ? (byte[])data.Clone() : null;
+    public byte[]? ReadBytes(string name, long maxBytes = IDataFolder.DefaultMaxReadBytes)
+    {
+        if (!_files.TryGetValue(DataPath.RequirePlainFileName(name), out var data)) return null;
+        if (data.Length > maxBytes) throw new FileRefusedException($"'{name}' is {data.Length} bytes, more than the {maxBytes} bytes such a file may have");
+        return (byte[])data.Clone();
+    }
 
     public void WriteBytes(string name, ReadOnlySpan<byte> data)
     {

@@ -12,13 +12,15 @@ public sealed class PlatformServices : IDisposable
     public const string LogFolderName = "logs";
 
     private readonly HttpWebClient _web;
+    private readonly DataFolderLock _lock;
 
-    private PlatformServices(ServiceSet services, DataFolder folder, FileLog? fileLog, HttpWebClient web)
+    private PlatformServices(ServiceSet services, DataFolder folder, FileLog? fileLog, HttpWebClient web, DataFolderLock folderLock)
     {
         Services = services;
         DataFolder = folder;
         FileLog = fileLog;
         _web = web;
+        _lock = folderLock;
     }
 
     public ServiceSet Services { get; }
@@ -32,6 +34,7 @@ public sealed class PlatformServices : IDisposable
     /// <param name="headless">No browser is ever started; addresses are only recorded.</param>
     /// <param name="header">Lines that open the log (version, system, command line), before anything else.</param>
     /// <exception cref="IOException">The data folder cannot be created; the message names it.</exception>
+    /// <exception cref="DataFolderInUseException">Another copy of the game runs on the same data folder.</exception>
     public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning, IEnumerable<string>? header = null)
     {
         var location = DataFolder.ResolveLocation(dataDirOption);
@@ -44,6 +47,8 @@ public sealed class PlatformServices : IDisposable
         {
             throw new IOException($"The data folder '{location}' cannot be used: {ex.Message}", ex);
         }
+        // Before the log is rotated or the save read: a second copy must leave both alone.
+        var folderLock = DataFolderLock.Take(folder);
 
         var console = new ConsoleLog(consoleMinimum);
         FileLog? fileLog = null;
@@ -72,12 +77,13 @@ public sealed class PlatformServices : IDisposable
             Web = web,
             UrlOpener = headless ? new RecordingUrlOpener() : new SystemUrlOpener(log),
         };
-        return new PlatformServices(services, folder, fileLog, web);
+        return new PlatformServices(services, folder, fileLog, web, folderLock);
     }
 
     public void Dispose()
     {
         _web.Dispose();
         FileLog?.Dispose();
+        _lock.Dispose();
     }
 }

@@ -21,6 +21,7 @@ public sealed class SystemUrlOpener : IUrlOpener
             _log.Warning($"Not opening '{WebAddress.ForLog(url)}': {reason}.");
             return false;
         }
+        _log.Info($"Opening {WebAddress.ForLog(start.ArgumentList[0])} with {start.FileName}");
         try
         {
             using var process = Process.Start(start);

@@ -6,20 +6,31 @@ namespace Engine.Storage;
 /// <summary>
 /// The persistent key-value store: one JSON file (<see cref="DefaultFileName"/>) in the data folder,
 /// written through on every change as one atomic replace, so a crash never loses or corrupts what was
-/// saved. A damaged file is set aside under a ".damaged-" name with one error line in the log, and
-/// the game starts from defaults; the damaged file is never overwritten.
+/// saved; <see cref="Batch"/> makes several changes one write. A file with damaged entries keeps its
+/// sound ones; the file as it was is set aside under a ".damaged-" name with one error line naming
+/// what was wrong, and is never overwritten. Top-level fields this build does not know are kept.
 /// </summary>
 public sealed class FileStore : IKeyValueStore
 {
     public const string DefaultFileName = "prefs.json";
+
+    /// <summary>Saved progress is a few kilobytes; a file beyond this is not ours and is not read.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
+    /// <summary>Bad entries named one by one in the log line; the rest are counted.</summary>
+    private const int NamedBadEntries = 6;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
     private readonly IDataFolder _folder;
     private readonly ILog _log;
     private readonly Func<DateTime> _now;
+    private readonly List<KeyValuePair<string, string>> _otherFields = new();
     private bool _unsaved;
     private int _failedWrites;
+    private int _batchDepth;
+    private bool _batchChanged;
+    private bool _damageNoticeTaken;
 
     public FileStore(IDataFolder folder, ILog log, string fileName = DefaultFileName, Func<DateTime>? now = null)
     {
@@ -35,7 +46,7 @@ public sealed class FileStore : IKeyValueStore
     /// <summary>False when a file that could not be read or set aside must stay untouched: this run keeps its values in memory only.</summary>
     public bool SavesToDisk { get; private set; } = true;
 
-    /// <summary>Where a damaged file was moved this run, if it was.</summary>
+    /// <summary>Where a damaged file was moved (or a copy of it kept) this run, if it was.</summary>
     public string? SetAsideAs { get; private set; }
 
     public IReadOnlyList<string> Keys
@@ -98,6 +109,66 @@ public sealed class FileStore : IKeyValueStore
         }
     }
 
+    public IDisposable Batch()
+    {
+        lock (_gate) _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    public string? KeepDamagedCopy(string key)
+    {
+        lock (_gate)
+        {
+            // One copy a run holds every damaged value: the game itself only ever writes sound ones.
+            if (SetAsideAs is not null || !SavesToDisk) return SetAsideAs;
+            var aside = FreeAsideName();
+            try
+            {
+                _folder.WriteBytes(aside, StoreFileFormat.Write(_values, _otherFields));
+            }
+            catch (IOException ex)
+            {
+                _log.Error($"A copy of the saved data with the damaged '{Engine.Logging.Echo.Of(key, 40)}' could not be kept as '{Where(aside)}' ({ex.Message}).");
+                return null;
+            }
+            SetAsideAs = aside;
+            return aside;
+        }
+    }
+
+    public string? TakeDamageNotice()
+    {
+        lock (_gate)
+        {
+            if (_damageNoticeTaken || SetAsideAs is null) return null;
+            _damageNoticeTaken = true;
+            return SetAsideAs;
+        }
+    }
+
+    private void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0) return;
+            if (--_batchDepth > 0 || !_batchChanged) return;
+            _batchChanged = false;
+            Save();
+        }
+    }
+
+    /// <summary>Ends its batch once, however often it is disposed.</summary>
+    private sealed class BatchScope(FileStore store) : IDisposable
+    {
+        private FileStore? _store = store;
+
+        public void Dispose()
+        {
+            _store?.EndBatch();
+            _store = null;
+        }
+    }
+
     /// <summary>Every change is already on disk; this only retries a write that failed.</summary>
     public void Flush()
     {
@@ -121,7 +192,12 @@ public sealed class FileStore : IKeyValueStore
     private void Save()
     {
         if (!SavesToDisk) return;
-        var bytes = StoreFileFormat.Write(_values);
+        if (_batchDepth > 0)
+        {
+            _batchChanged = true;
+            return;
+        }
+        var bytes = StoreFileFormat.Write(_values, _otherFields);
         try
         {
             _folder.WriteBytes(FileName, bytes);
@@ -144,7 +220,12 @@ public sealed class FileStore : IKeyValueStore
         byte[]? bytes;
         try
         {
-            bytes = _folder.ReadBytes(FileName);
+            bytes = _folder.ReadBytes(FileName, MaxFileBytes);
+        }
+        catch (FileRefusedException ex)
+        {
+            SetAside(ex.Message, kept: 0, badEntries: null);
+            return;
         }
         catch (IOException ex)
         {
@@ -153,27 +234,52 @@ public sealed class FileStore : IKeyValueStore
             return;
         }
         if (bytes is null) return; // first run: every read yields its default
-        if (StoreFileFormat.TryRead(bytes, _values, out var problem)) return;
-        SetAside(problem);
+        var badEntries = new List<string>();
+        var problem = StoreFileFormat.Read(bytes, _values, _otherFields, badEntries);
+        if (problem is not null)
+        {
+            SetAside(problem, kept: 0, badEntries: null);
+            return;
+        }
+        if (badEntries.Count == 0) return;
+        if (SetAside(null, _values.Count, badEntries)) Save(); // what was sound is on disk again at once
     }
 
-    private void SetAside(string problem)
+    /// <summary>Moves the file aside with one error line; false when it could not be moved (nothing is saved then).</summary>
+    private bool SetAside(string? problem, int kept, List<string>? badEntries)
     {
-        var stamp = _now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{FileName}.damaged-{stamp}";
+        var what = badEntries is null
+            ? $"is damaged ({problem})"
+            : $"has {badEntries.Count} bad {(badEntries.Count == 1 ? "entry" : "entries")} ({NameBadEntries(badEntries)})";
+        var keeps = badEntries is null ? "starting from defaults" : $"keeping its {kept} sound {(kept == 1 ? "entry" : "entries")}";
+        var aside = FreeAsideName();
         try
         {
-            for (int n = 2; _folder.Exists(aside); n++) aside = $"{FileName}.damaged-{stamp}-{n}";
             _folder.Move(FileName, aside);
         }
         catch (IOException ex)
         {
             SavesToDisk = false;
-            _log.Error($"Saved data file '{Where(FileName)}' is damaged ({problem}) and could not be moved aside ({ex.Message}); starting from defaults, and this run saves nothing so that the file stays as it is.");
-            return;
+            _log.Error($"Saved data file '{Where(FileName)}' {what} and could not be moved aside ({ex.Message}); {keeps}, and this run saves nothing so that the file stays as it is.");
+            return false;
         }
         SetAsideAs = aside;
-        _log.Error($"Saved data file '{Where(FileName)}' is damaged ({problem}); moved it to '{Where(aside)}' and starting from defaults.");
+        _log.Error($"Saved data file '{Where(FileName)}' {what}; moved it to '{Where(aside)}' and {keeps}.");
+        return true;
+    }
+
+    private static string NameBadEntries(List<string> bad)
+    {
+        var named = string.Join("; ", bad.Take(NamedBadEntries));
+        return bad.Count > NamedBadEntries ? $"{named}; and {bad.Count - NamedBadEntries} more" : named;
+    }
+
+    private string FreeAsideName()
+    {
+        var stamp = _now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{FileName}.damaged-{stamp}";
+        for (int n = 2; _folder.Exists(aside); n++) aside = $"{FileName}.damaged-{stamp}-{n}";
+        return aside;
     }
 
     private string Where(string name) => Path.Combine(_folder.Location, name);

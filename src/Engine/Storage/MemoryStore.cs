@@ -15,5 +15,15 @@ public sealed class MemoryStore : IKeyValueStore
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
     public void Flush() { }
+    public IDisposable Batch() => NoBatch.Instance;
+    public string? KeepDamagedCopy(string key) => null;
+    public string? TakeDamageNotice() => null;
     public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>Changes in memory are whole at once; there is nothing to hold back.</summary>
+    private sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+        public void Dispose() { }
+    }
 }

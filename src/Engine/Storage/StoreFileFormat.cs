@@ -26,7 +26,7 @@ internal static class StoreFileFormat
 
     private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
 
-    public static byte[] Write(Dictionary<string, StoreValue> entries)
+    public static byte[] Write(Dictionary<string, StoreValue> entries, IReadOnlyList<KeyValuePair<string, string>>? otherFields = null)
     {
         var keys = new List<string>(entries.Keys);
         keys.Sort(StringComparer.Ordinal); // a stable file that diffs well
@@ -35,6 +35,15 @@ internal static class StoreFileFormat
         {
             w.WriteStartObject();
             w.WriteNumber("format", Format);
+            // Fields a later build (or a person) added stay as they were written.
+            if (otherFields is not null)
+            {
+                foreach (var (name, json) in otherFields)
+                {
+                    w.WritePropertyName(name);
+                    w.WriteRawValue(json, skipInputValidation: true);
+                }
+            }
             w.WriteStartObject("entries");
             foreach (var key in keys)
             {
@@ -63,28 +72,44 @@ internal static class StoreFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file into <paramref name="into"/>; on any fault returns false with what is wrong and leaves <paramref name="into"/> empty.</summary>
-    public static bool TryRead(byte[] bytes, Dictionary<string, StoreValue> into, out string problem)
+    /// <summary>
+    /// Reads a file into <paramref name="into"/>, entry by entry. Returns what makes the whole file
+    /// unreadable (then <paramref name="into"/> is left empty), or null. Entries that are not sound are
+    /// left out and named in <paramref name="badEntries"/>; top-level fields other than the format and
+    /// the entries go to <paramref name="otherFields"/> as their JSON text. A UTF-8 byte-order mark (a
+    /// file saved by a text editor) is skipped.
+    /// </summary>
+    public static string? Read(byte[] bytes, Dictionary<string, StoreValue> into, List<KeyValuePair<string, string>> otherFields, List<string> badEntries)
     {
         into.Clear();
+        otherFields.Clear();
+        badEntries.Clear();
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8ByteOrderMark)) json = json[Utf8ByteOrderMark.Length..];
+        string? problem;
         try
         {
-            problem = ReadInto(bytes, into) ?? "";
+            problem = ReadInto(json, into, otherFields, badEntries);
         }
         catch (JsonException ex)
         {
-            problem = bytes.Length == 0 ? "the file is empty" : $"not readable as JSON ({Shorten(ex.Message)})";
+            problem = json.Length == 0 ? "the file is empty" : $"not readable as JSON ({Shorten(ex.Message)})";
         }
         catch (InvalidOperationException ex)
         {
             problem = $"not readable as JSON ({Shorten(ex.Message)})";
         }
-        if (problem.Length == 0) return true;
+        if (problem is null) return null;
         into.Clear();
-        return false;
+        otherFields.Clear();
+        badEntries.Clear();
+        return problem;
     }
 
-    private static string? ReadInto(byte[] bytes, Dictionary<string, StoreValue> into)
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => "\uFEFF"u8;
+
+    private static string? ReadInto(ReadOnlyMemory<byte> bytes, Dictionary<string, StoreValue> into,
+        List<KeyValuePair<string, string>> otherFields, List<string> badEntries)
     {
         using var doc = JsonDocument.Parse(bytes, ReaderOptions);
         var root = doc.RootElement;
@@ -95,20 +120,36 @@ internal static class StoreFileFormat
         if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
             return "it has no entries object";
 
+        foreach (var field in root.EnumerateObject())
+        {
+            if (field.NameEquals("format") || field.NameEquals("entries")) continue;
+            if (otherFields.Exists(p => p.Key == field.Name)) continue;
+            otherFields.Add(new(field.Name, field.Value.GetRawText()));
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in entries.EnumerateObject())
         {
             var key = entry.Name;
-            if (into.ContainsKey(key)) return $"key '{key}' appears twice";
+            if (!seen.Add(key))
+            {
+                badEntries.Add($"{Name(key)}: appears more than once (the first is kept)");
+                continue;
+            }
             var problem = ReadValue(entry.Value, out var value);
-            if (problem is not null) return $"key '{key}': {problem}";
-            into[key] = value;
+            if (problem is not null) badEntries.Add($"{Name(key)}: {problem}");
+            else into[key] = value;
         }
         return null;
     }
 
+    /// <summary>A key from the file as a message shows it.</summary>
+    private static string Name(string key) => "'" + Engine.Logging.Echo.Of(key, 40) + "'";
+
     private static string? ReadValue(JsonElement e, out StoreValue value)
     {
         value = default;
+        if (e.ValueKind == JsonValueKind.Null) return "null";
         if (e.ValueKind != JsonValueKind.Object) return "not an object of one kind and value";
         JsonProperty? only = null;
         foreach (var p in e.EnumerateObject())
@@ -142,10 +183,17 @@ internal static class StoreFileFormat
                 return "not a 32-bit float";
             case "text":
                 if (v.ValueKind != JsonValueKind.String) return "not a text";
-                value = StoreValue.Of(v.GetString()!);
+                try
+                {
+                    value = StoreValue.Of(v.GetString()!);
+                }
+                catch (InvalidOperationException)
+                {
+                    return "not a readable text (a broken escape)";
+                }
                 return null;
             default:
-                return $"unknown kind '{prop.Name}'";
+                return $"unknown kind {Name(prop.Name)}";
         }
     }
 

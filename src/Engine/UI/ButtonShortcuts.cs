@@ -60,7 +60,7 @@ public sealed class ButtonShortcuts
         for (int i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
-            if (!WasPressed(input, b) || TakenEarlier(i, input)) continue;
+            if (!WasPressed(input, b) || TakenEarlier(i, input) || TakenByFocus(b)) continue;
             var button = _ui.FindButton(b.ButtonName);
             if (button is null) continue;
             b.FiredThisFrame = true;
@@ -68,6 +68,24 @@ public sealed class ButtonShortcuts
             button.Click();
         }
         for (int i = 0; i < _bindings.Count; i++) _bindings[i].FiredThisFrame = false;
+    }
+
+    private bool TakenByFocus(Binding b) => b.Pad is { } p ? _ui.Focus.Took(p) : _ui.Focus.Took(b.Key);
+
+    /// <summary>The button a press of this key would click now, or null.</summary>
+    public Button? WouldPress(Key key)
+    {
+        for (int i = 0; i < _bindings.Count; i++)
+            if (_bindings[i].Pad is null && _bindings[i].Key == key && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
+        return null;
+    }
+
+    /// <summary>The button a press of this pad button would click now, or null.</summary>
+    public Button? WouldPress(GamepadButton pad)
+    {
+        for (int i = 0; i < _bindings.Count; i++)
+            if (_bindings[i].Pad == pad && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
+        return null;
     }
 
     private bool TakenEarlier(int index, InputState input)

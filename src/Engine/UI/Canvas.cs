@@ -11,6 +11,9 @@ public sealed class Canvas : Component
     private int _sortOrder;
     internal long Sequence;
 
+    /// <summary>A menu canvas: its widgets take the keyboard and gamepad focus (<see cref="UIFocus"/>). Off for a HUD.</summary>
+    public bool Navigable { get; set; }
+
     public int SortOrder
     {
         get => _sortOrder;

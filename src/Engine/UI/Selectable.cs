@@ -25,6 +25,12 @@ public abstract class Selectable : Widget
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Has the keyboard and gamepad focus (<see cref="UIFocus"/>); drawn highlighted and outlined.</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>Whether the keyboard focus may land here (off for drag areas and other pointer-only widgets).</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>Whether it would react now: its object active, the component enabled, and interactable.</summary>
     public bool IsOperable => IsActiveAndEnabled && _interactable;
 
@@ -36,7 +42,7 @@ public abstract class Selectable : Widget
     public SelectableState State =>
         !_interactable ? SelectableState.Disabled
         : IsPressed ? SelectableState.Pressed
-        : IsHovered ? SelectableState.Highlighted
+        : IsHovered || IsFocused ? SelectableState.Highlighted
         : SelectableState.Normal;
 
     public Color Tint => State switch
@@ -97,7 +103,9 @@ public abstract class Selectable : Widget
         // A hidden widget forgets the pointer; it gets no up event, like a button whose panel closed under the finger.
         IsPressed = false;
         IsHovered = false;
+        IsFocused = false;
         Runtime.UI.Events.Forget(this);
+        Runtime.UI.Focus.Forget(this);
     }
 
     /// <summary>Calls a handler list; a failing handler is logged with this object's path and the frame goes on.</summary>

@@ -9,6 +9,8 @@ public enum SpriteSource
     Pixels,
     /// <summary>An encoded image file (PNG, JPEG) in <see cref="Sprite.EncodedImage"/>, for the backend to decode.</summary>
     Encoded,
+    /// <summary>A texture already decoded through the render world's <see cref="Rendering.TextureStore"/>; its owner releases it.</summary>
+    Texture,
 }
 
 /// <summary>
@@ -20,8 +22,9 @@ public sealed class Sprite
 {
     private static int s_nextId;
 
-    private Sprite(string name, SpriteSource source, int width, int height, byte[]? pixels, byte[]? encoded)
+    private Sprite(string name, SpriteSource source, int width, int height, byte[]? pixels, byte[]? encoded, Rendering.Texture? texture = null)
     {
+        Texture = texture;
         Id = Interlocked.Increment(ref s_nextId);
         Name = name;
         Source = source;
@@ -42,6 +45,9 @@ public sealed class Sprite
 
     public byte[]? Pixels { get; }
     public byte[]? EncodedImage { get; }
+
+    /// <summary>The decoded texture a <see cref="SpriteSource.Texture"/> sprite shows; the sprite does not own it.</summary>
+    public Rendering.Texture? Texture { get; }
 
     /// <summary>Free for the backend: its texture for this sprite, created on first draw.</summary>
     public object? BackendData { get; set; }
@@ -77,6 +83,17 @@ public sealed class Sprite
         if (bytes.Length == 0) throw new ArgumentException($"Sprite '{name}': the image data is empty.", nameof(bytes));
         TryReadPngSize(bytes, out var w, out var h);
         return new Sprite(name, SpriteSource.Encoded, w, h, null, bytes);
+    }
+
+    /// <summary>
+    /// A sprite covering the whole of a texture decoded by <see cref="Rendering.TextureStore.Decode"/>. The texture
+    /// stays its maker's to release; once released the sprite draws as its widget's plain colour.
+    /// </summary>
+    public static Sprite FromTexture(Rendering.Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.IsReleased) throw new ArgumentException($"Texture '{texture.Name}' has been released.", nameof(texture));
+        return new Sprite(texture.Name, SpriteSource.Texture, texture.Width, texture.Height, null, null, texture);
     }
 
     /// <summary>The backend reports the size it decoded (for images whose header the engine does not read).</summary>

@@ -23,6 +23,9 @@ public sealed class UIEventSystem
     private bool _listPressed;
     private Vector2 _lastMouse;
     private bool _mouseSeen;
+    private long _claimFrame = -1;
+    private bool _claims;
+    private bool _claimHeld;
 
     internal UIEventSystem(UISystem ui) => _ui = ui;
 
@@ -43,6 +46,25 @@ public sealed class UIEventSystem
 
     /// <summary>Whether a pointer-blocking widget (or an open list) is under the pointer: the game should not treat the press as aiming or firing.</summary>
     public bool IsPointerOverUI { get; private set; }
+
+    /// <summary>
+    /// Whether the mouse buttons belong to the UI in this frame rather than to the game (firing, aiming):
+    /// with the cursor free, a press that lands on a pointer-blocking widget, or an open list, stays the
+    /// UI's until it is released. The same answer for every reader within a frame.
+    /// </summary>
+    public bool ClaimsMouse(InputState input)
+    {
+        var frame = _ui.Runtime.Clock.FrameCount;
+        if (frame == _claimFrame) return _claims;
+        _claimFrame = frame;
+        bool anyDown = input.IsDown(MouseButton.Left) || input.IsDown(MouseButton.Right) || input.IsDown(MouseButton.Middle);
+        if (input.CursorLocked) _claimHeld = false;
+        else if (input.WasPressed(MouseButton.Left) || input.WasPressed(MouseButton.Right) || input.WasPressed(MouseButton.Middle))
+            _claimHeld = _open is not null || HitTest(_ui.Screen.WindowToDesign(input.MousePosition)) is not null;
+        else if (!anyDown) _claimHeld = false;
+        _claims = _claimHeld;
+        return _claims;
+    }
 
     public void PointerMove(Vector2 designPos)
     {
@@ -185,12 +207,15 @@ public sealed class UIEventSystem
             return;
         }
         var mouse = input.MousePosition;
-        if (mouse != _lastMouse) _mouseSeen = true;
+        bool moved = mouse != _lastMouse;
+        if (moved) _mouseSeen = true;
         _lastMouse = mouse;
         var pressed = input.WasPressed(MouseButton.Left);
         var released = input.WasReleased(MouseButton.Left);
         if (!_mouseSeen && !pressed && !released) return; // nothing has driven the mouse yet (tests call the pointer methods directly)
         _mouseSeen = true;
+        // An open list under a still pointer keeps the option the keys chose.
+        if (_open is not null && !moved && !pressed && !released) return;
         var p = screen.WindowToDesign(mouse);
         // Widgets may have moved under a still pointer, so hover is refreshed every frame.
         PointerMove(p);

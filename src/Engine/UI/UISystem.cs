@@ -19,6 +19,9 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Button> _buttons = new();
     private readonly List<Text3D> _texts3D = new();
+    private readonly List<ModalPanel> _modals = new();
+    private ModalPanel? _topModal;
+    private bool _topModalDirty;
     private long _sequence;
 
     private UISystem(Runtime runtime)
@@ -28,6 +31,7 @@ public sealed class UISystem
         Events = new UIEventSystem(this);
         Toasts = new Toasts(runtime);
         Shortcuts = new ButtonShortcuts(this);
+        Focus = new UIFocus(this);
         runtime.AfterFrame += AfterFrame;
     }
 
@@ -52,6 +56,9 @@ public sealed class UISystem
     public UIEventSystem Events { get; }
     public Toasts Toasts { get; }
     public ButtonShortcuts Shortcuts { get; }
+
+    /// <summary>The keyboard and gamepad focus on the screen in front.</summary>
+    public UIFocus Focus { get; }
 
     /// <summary>Enabled canvases, bottom first.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -84,15 +91,59 @@ public sealed class UISystem
         for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, results, root: false);
     }
 
-    /// <summary>The first enabled, interactable button with this object name, or null.</summary>
+    /// <summary>
+    /// The first enabled, interactable button with this object name that the player can reach now, or null:
+    /// while a <see cref="ModalPanel"/> is up only the buttons inside the top-most one count.
+    /// </summary>
     public Button? FindButton(string name)
     {
+        var scope = TopModal;
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (b.Interactable && string.Equals(b.Name, name, StringComparison.Ordinal)) return b;
+            if (b.Interactable && string.Equals(b.Name, name, StringComparison.Ordinal) && IsInside(b.GameObject, scope)) return b;
         }
         return null;
+    }
+
+    /// <summary>Whether any <see cref="ModalPanel"/> is showing: the UI owns the input.</summary>
+    public bool IsModalOpen => _modals.Count > 0;
+
+    /// <summary>The showing modal panel drawn on top (later canvas, later in its tree), or null.</summary>
+    public ModalPanel? TopModal
+    {
+        get
+        {
+            if (_modals.Count == 0) return null;
+            if (_modals.Count == 1) return _modals[0];
+            if (_topModalDirty)
+            {
+                _topModalDirty = false;
+                _topModal = null;
+                for (int i = 0; i < _canvases.Count; i++) FindLastModal(_canvases[i].GameObject, root: true);
+                _topModal ??= _modals[^1]; // a modal outside every canvas: the latest shown
+            }
+            return _topModal;
+        }
+    }
+
+    /// <summary>Whether <paramref name="go"/> is <paramref name="scope"/>'s object or under it; everything is inside a null scope.</summary>
+    public static bool IsInside(GameObject go, ModalPanel? scope)
+    {
+        if (scope is null) return true;
+        var target = scope.GameObject;
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == target) return true;
+        return false;
+    }
+
+    private void FindLastModal(GameObject go, bool root)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (!root && go.GetComponent<Canvas>() is { Enabled: true }) return; // visited in its own sort slot
+        if (go.GetComponent<ModalPanel>() is { IsActiveAndEnabled: true } m) _topModal = m;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) FindLastModal(children[i].GameObject, root: false);
     }
 
     // ---- registration by the components ----
@@ -102,14 +153,19 @@ public sealed class UISystem
         if (_canvases.Contains(c)) return;
         c.Sequence = ++_sequence;
         Insert(c);
+        _topModalDirty = true;
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        if (_canvases.Remove(c)) _topModalDirty = true;
+    }
 
     internal void ResortCanvas(Canvas c)
     {
         if (!_canvases.Remove(c)) return;
         Insert(c);
+        _topModalDirty = true;
     }
 
     private void Insert(Canvas c)
@@ -128,6 +184,20 @@ public sealed class UISystem
 
     internal void Unregister(Button b) => _buttons.Remove(b);
 
+    internal void Register(ModalPanel m)
+    {
+        if (_modals.Contains(m)) return;
+        _modals.Add(m);
+        _topModalDirty = true;
+    }
+
+    internal void Unregister(ModalPanel m)
+    {
+        if (!_modals.Remove(m)) return;
+        _topModalDirty = true;
+        if (_topModal == m) _topModal = null; // a closed scene's panel is not kept alive from here
+    }
+
     internal void Register(Text3D t)
     {
         if (!_texts3D.Contains(t)) _texts3D.Add(t);
@@ -138,6 +208,7 @@ public sealed class UISystem
     private void AfterFrame()
     {
         var input = Runtime.Input;
+        Focus.Process(input);
         Shortcuts.Process(input);
         Events.ProcessInput(input, Screen);
         Toasts.Advance(Runtime.Clock.UnscaledDeltaTime);

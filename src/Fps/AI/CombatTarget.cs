@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Fps.Characters;
+using Fps.Navigation;
 
 namespace Fps.AI;
 
@@ -36,6 +37,28 @@ public sealed class CombatTarget
     /// <summary>Where the target's eyes are, for looking back at it.</summary>
     public Vector3 EyePoint => Character is not null ? Character.Transform.Position + new Vector3(0, Character.BodyHeight * 0.9f, 0)
         : Player!.GameObject.GetComponent<IPlayerBody>()?.EyePosition ?? Root.Position + new Vector3(0, 1.6f, 0);
+
+    /// <summary>How fast the target moves over the ground, metres per second.</summary>
+    public float Speed
+    {
+        get
+        {
+            if (Player is not null)
+            {
+                _body ??= Player.GameObject.GetComponent<IPlayerBody>();
+                if (_body is null) return 0f;
+                var v = _body.Velocity;
+                return new Vector2(v.X, v.Z).Length();
+            }
+            _agent ??= Character?.GetComponent<NavAgent>();
+            if (_agent is null) return 0f;
+            var a = _agent.Velocity;
+            return new Vector2(a.X, a.Z).Length();
+        }
+    }
+
+    private IPlayerBody? _body;
+    private NavAgent? _agent;
 
     public float Radius => Character?.BodyRadius ?? 0.4f;
 

@@ -47,6 +47,11 @@ public sealed partial class NpcAI
     private void HoldFireUnlessFacing(CombatTarget target)
     {
         if (Attack is null) return;
+        if (!HasLineOfFire)
+        {
+            Attack.HoldFire = true;
+            return;
+        }
         if (Carried)
         {
             Attack.HoldFire = false;

@@ -39,8 +39,14 @@ public sealed partial class NpcAI
         if (best is not null && Target is not null && Target != best && TargetVisible && Target.IsAlive && CanSee(Target, eye, out var current) && current < bestDistance * 1.5f)
             best = Target;
         TargetVisible = best is not null;
-        if (best is null) return;
+        if (best is null)
+        {
+            HasLineOfFire = false;
+            return;
+        }
         Target = best;
+        // Knowing where the player is (it fired) is not the same as having a shot at it.
+        HasLineOfFire = HasClearShot(best, eye);
         LastKnownPosition = best.Position;
         _lastSeenAt = Now;
         if (!wasVisible || previous != best) TellSquad(best);
@@ -72,6 +78,14 @@ public sealed partial class NpcAI
         }
         var self = Transform;
         return ShotRay.Clear(Runtime, eye, target.EyePoint, self, target.Root) || ShotRay.Clear(Runtime, eye, target.AimPoint, self, target.Root);
+    }
+
+    /// <summary>A clear line from the eye to the target's head or chest, within the gun's reach.</summary>
+    public bool HasClearShot(CombatTarget target, Vector3 eye)
+    {
+        var gun = Attack?.Gun;
+        if (gun is not null && Vector3.Distance(eye, target.AimPoint) > gun.Reach) return false;
+        return ShotRay.Clear(Runtime, eye, target.EyePoint, Transform, target.Root) || ShotRay.Clear(Runtime, eye, target.AimPoint, Transform, target.Root);
     }
 
     public bool IsHostile(CombatTarget target) =>

@@ -86,6 +86,9 @@ public sealed partial class NpcAI : Component
     public NpcState State { get; private set; } = NpcState.Idle;
     public CombatTarget? Target { get; private set; }
     public bool TargetVisible { get; private set; }
+
+    /// <summary>The target is in the gun's reach with nothing in between (as of the last look).</summary>
+    public bool HasLineOfFire { get; private set; }
     public Vector3 LastKnownPosition { get; private set; }
     public bool IsCrouching { get; private set; }
     public CoverPoint? Cover => _cover;

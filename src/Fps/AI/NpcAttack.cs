@@ -6,14 +6,16 @@ namespace Fps.AI;
 
 /// <summary>
 /// The attack routine of a character: given a target by its AI it fires bursts through its gun, with
-/// a moment to react before the first burst and a pause between bursts. It stops while the mission is
-/// lost or won.
+/// a moment to react before the first burst at a new target and a pause between bursts; the first shots
+/// of each burst go wide while the aim settles (<see cref="NpcGun.ConeFor"/>). It stops while the mission
+/// is lost or won.
 /// </summary>
 public sealed class NpcAttack : Component
 {
     private IShooterHooks? _hooks;
     private CombatTarget? _lastTarget;
     private int _shotsLeft;
+    private int _shotInBurst;
     private double _nextBurstAt;
     private LogOnce _noGun;
 
@@ -72,9 +74,11 @@ public sealed class NpcAttack : Component
         {
             if (now < _nextBurstAt) return;
             _shotsLeft = Runtime.Random.Range(BurstMin, BurstMax + 1);
+            _shotInBurst = 0;
         }
         if (gun.IsReloading) return;
-        if (gun.Fire(target) && --_shotsLeft <= 0)
-            _nextBurstAt = now + Runtime.Random.Range(PauseMin, PauseMax);
+        if (!gun.Fire(target, _shotInBurst)) return;
+        _shotInBurst++;
+        if (--_shotsLeft <= 0) _nextBurstAt = now + Runtime.Random.Range(PauseMin, PauseMax);
     }
 }

@@ -23,14 +23,34 @@ public class NpcGun : Component
     private MuzzleFlash? _flash;
 
     public float Damage { get; set; } = 7f;
+
+    private bool Hostile => !GameObject.CompareTag(NpcAI.FriendlyTag);
+
+    /// <summary>The damage a shot does now: an enemy's is scaled by the level's difficulty, a friend's is not.</summary>
+    public float ShotDamage => Hostile ? Damage * FpsWorld.Of(Runtime).EnemyDamageScale : Damage;
+
+    /// <summary>How far a shot carries now: an enemy's by the level's difficulty, a friend's as its <see cref="Range"/>.</summary>
+    public float Reach => Hostile ? Range * FpsWorld.Of(Runtime).EnemyRangeScale : Range;
     public float FireInterval { get; set; } = 0.13f;
     public float Range { get; set; } = 80f;
 
     /// <summary>Cone half-angle in degrees at close range.</summary>
-    public float Spread { get; set; } = 2.2f;
+    public float Spread { get; set; } = 1.2f;
 
     /// <summary>Extra cone per metre of distance, in degrees: aiming gets harder with range.</summary>
-    public float SpreadPerMetre { get; set; } = 0.04f;
+    public float SpreadPerMetre { get; set; } = 0.025f;
+
+    /// <summary>Extra cone in degrees on the first shot of a burst; it shrinks to nothing over <see cref="SettleShots"/> shots as the aim settles.</summary>
+    public float FirstShotSpread { get; set; } = 4f;
+
+    /// <summary>Shots of a burst before the aim has settled.</summary>
+    public int SettleShots { get; set; } = 3;
+
+    /// <summary>Extra cone in degrees against a target running at <see cref="RunningSpeed"/> or faster, less for slower ones.</summary>
+    public float MovingTargetSpread { get; set; } = 3f;
+
+    /// <summary>Metres per second at which a target counts as running.</summary>
+    public float RunningSpeed { get; set; } = 4f;
 
     public int MagazineSize { get; set; } = 30;
     public float ReloadTime { get; set; } = 2.4f;
@@ -73,8 +93,28 @@ public class NpcGun : Component
         }
     }
 
-    /// <summary>Shoots once at <paramref name="target"/> if ready; returns whether a shot went off.</summary>
-    public bool Fire(CombatTarget target)
+    /// <summary>
+    /// The cone half-angle in degrees of a shot at a target <paramref name="distance"/> metres away moving at
+    /// <paramref name="targetSpeed"/>, as shot number <paramref name="shotInBurst"/> (0 the first) of a burst.
+    /// </summary>
+    public float ConeFor(float distance, int shotInBurst, float targetSpeed)
+    {
+        // A gun given a longer reach keeps its aim as much further.
+        var reachScale = Range > 0f ? Reach / Range : 1f;
+        var cone = Spread + SpreadPerMetre * MathF.Max(0f, distance) / MathF.Max(reachScale, 0.01f);
+        if (SettleShots > 0 && shotInBurst < SettleShots) cone += FirstShotSpread * (1f - (float)Math.Max(0, shotInBurst) / SettleShots);
+        if (RunningSpeed > 0f) cone += MovingTargetSpread * Math.Clamp(targetSpeed / RunningSpeed, 0f, 1f);
+        return cone;
+    }
+
+    /// <summary>Whether <paramref name="target"/> is inside the gun's reach from the shooter's eye.</summary>
+    public bool InRange(CombatTarget target) => Vector3.DistanceSquared(EyePosition, target.AimPoint) <= Reach * Reach;
+
+    /// <summary>Shoots once at <paramref name="target"/> if ready, as the first shot of a burst; returns whether a shot went off.</summary>
+    public bool Fire(CombatTarget target) => Fire(target, 0);
+
+    /// <summary>Shoots once at <paramref name="target"/> if ready, as shot <paramref name="shotInBurst"/> of a burst; returns whether a shot went off.</summary>
+    public bool Fire(CombatTarget target, int shotInBurst)
     {
         if (!IsReady || !target.IsAlive) return false;
         var now = Runtime.Clock.Time;
@@ -87,7 +127,7 @@ public class NpcGun : Component
         var toTarget = target.AimPoint - origin;
         var distance = toTarget.Length();
         if (distance < 1e-3f) return true;
-        var cone = Spread + SpreadPerMetre * distance;
+        var cone = ConeFor(distance, shotInBurst, target.Speed);
         var dir = ShotRay.Spread(toTarget / distance, cone, Runtime.Random);
         Resolve(origin, dir, target);
 
@@ -101,15 +141,16 @@ public class NpcGun : Component
 
     private void Resolve(Vector3 origin, Vector3 dir, CombatTarget target)
     {
-        var blocked = ShotRay.Cast(Runtime, origin, dir, Range, _self ??= RootOf(), out var hit);
-        var wallDistance = blocked ? hit.Distance : Range;
+        var reach = Reach;
+        var blocked = ShotRay.Cast(Runtime, origin, dir, reach, _self ??= RootOf(), out var hit);
+        var wallDistance = blocked ? hit.Distance : reach;
 
         // The target's body as a standing capsule: a shot passing within its radius hits it.
         var hitAt = CapsuleHit(origin, dir, target.Position, target.Height, target.Radius);
         if (hitAt >= 0 && hitAt <= wallDistance + 0.05f)
         {
             var point = origin + dir * hitAt;
-            target.Damageable.TakeDamage(Damage, point, GameObject);
+            target.Damageable.TakeDamage(ShotDamage, point, GameObject);
             Fx.Spawn(Runtime, EffectIds.BloodPuff, point, Quaternion.Identity);
             return;
         }
@@ -118,8 +159,10 @@ public class NpcGun : Component
         var owner = damageable is HitBox box ? box.Owner : damageable as CharacterHealth;
         // Comrades do not shoot each other; anything else in the way takes the bullet.
         if (owner is not null && owner.GameObject.Tag == GameObject.Tag) damageable = null;
-        damageable?.TakeDamage(Damage, hit.Point, GameObject);
+        damageable?.TakeDamage(ShotDamage, hit.Point, GameObject);
         Fx.SpawnOnSurface(Runtime, owner is not null ? EffectIds.BloodPuff : EffectIds.ImpactDust, hit.Point, hit.Normal);
+        if (owner is null && damageable is null && hit.GameObject.GetComponentInParent<Engine.Physics.Rigidbody>() is null)
+            FpsWorld.Of(Runtime).Marks?.Place(hit.Point, hit.Normal);
     }
 
     /// <summary>Distance along the ray to a standing capsule (feet at <paramref name="feet"/>), or -1 if it passes by.</summary>

@@ -13,6 +13,9 @@ public interface IPlayerBody
 
     Vector3 EyePosition { get; }
 
+    /// <summary>Velocity of the body in metres per second (enemies aim worse at a runner).</summary>
+    Vector3 Velocity { get; }
+
     /// <summary>The player's hit points, when the body has any.</summary>
     IPlayerHealth? Health { get; }
 

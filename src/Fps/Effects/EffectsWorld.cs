@@ -12,5 +12,8 @@ public static class EffectsWorld
 
         /// <summary>The scene's effect pool, if it has one.</summary>
         public EffectPool? Effects => world.Pools.Count > 0 ? world.Pools[^1] : null;
+
+        /// <summary>The scene's bullet marks, if it has them.</summary>
+        public ImpactMarks? Marks => world.ListOf<ImpactMarks>() is { Count: > 0 } marks ? marks[^1] : null;
     }
 }

@@ -68,19 +68,83 @@ public sealed class KeyBindings
         Set(action, 0, binding);
     }
 
+    /// <summary>
+    /// Puts <paramref name="binding"/> on <paramref name="action"/>, in the slot of the same device (keyboard
+    /// and mouse, or pad) that the action's first such control held, else in a free slot. Any other action
+    /// that had the control takes the one <paramref name="action"/> gave up, so nothing is silently lost;
+    /// that action is returned, or null when nobody else had it.
+    /// </summary>
+    public PlayerAction? Swap(PlayerAction action, InputBinding binding, out InputBinding gaveUp)
+    {
+        int slot = SlotFor(action, binding);
+        gaveUp = Get(action, slot);
+        if (gaveUp == binding)
+        {
+            gaveUp = InputBinding.None;
+            return null;
+        }
+        PlayerAction? other = null;
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            if (_slots[i] != binding || i / SlotsPerAction == (int)action) continue;
+            other ??= (PlayerAction)(i / SlotsPerAction);
+            _slots[i] = other == (PlayerAction)(i / SlotsPerAction) && !Holds(other.Value, gaveUp) ? gaveUp : InputBinding.None;
+        }
+        // The action keeps one copy of the new control.
+        for (int s = 0; s < SlotsPerAction; s++)
+            if (s != slot && Get(action, s) == binding) Set(action, s, InputBinding.None);
+        Set(action, slot, binding);
+        if (other is null) gaveUp = InputBinding.None;
+        return other;
+    }
+
+    /// <summary>Puts <paramref name="to"/> wherever the action had <paramref name="from"/>.</summary>
+    public void Replace(PlayerAction action, InputBinding from, InputBinding to)
+    {
+        for (int s = 0; s < SlotsPerAction; s++)
+            if (Get(action, s) == from) Set(action, s, to);
+    }
+
+    /// <summary>Whether the action has this control in any slot.</summary>
+    public bool Holds(PlayerAction action, InputBinding binding)
+    {
+        if (binding.Kind == BindingKind.None) return false;
+        for (int s = 0; s < SlotsPerAction; s++)
+            if (Get(action, s) == binding) return true;
+        return false;
+    }
+
+    /// <summary>Keyboard, mouse and wheel are one device; the pad's buttons and axes another.</summary>
+    public static bool IsPad(InputBinding b) => b.Kind is BindingKind.GamepadButton or BindingKind.GamepadAxisPositive or BindingKind.GamepadAxisNegative;
+
+    private int SlotFor(PlayerAction action, InputBinding binding)
+    {
+        bool pad = IsPad(binding);
+        int free = -1;
+        for (int s = 0; s < SlotsPerAction; s++)
+        {
+            var b = Get(action, s);
+            if (b.Kind == BindingKind.None) { if (free < 0) free = s; continue; }
+            if (IsPad(b) == pad) return s;
+        }
+        return free >= 0 ? free : 0;
+    }
+
     public void Clear(PlayerAction action)
     {
         for (int s = 0; s < SlotsPerAction; s++) Set(action, s, InputBinding.None);
     }
 
-    /// <summary>The strongest press among the action's bindings, 0 to 1.</summary>
-    public float Read(PlayerAction action, InputState state, float axisThreshold)
+    /// <summary>The strongest press among the action's bindings, 0 to 1; mouse buttons count only when <paramref name="mouse"/> is true.</summary>
+    public float Read(PlayerAction action, InputState state, float axisThreshold, bool mouse = true)
     {
         float best = 0;
         int start = (int)action * SlotsPerAction;
         for (int s = 0; s < SlotsPerAction; s++)
         {
-            var v = _slots[start + s].Read(state, axisThreshold);
+            var slot = _slots[start + s];
+            if (!mouse && slot.Kind == BindingKind.Mouse) continue;
+            var v = slot.Read(state, axisThreshold);
             if (v > best) best = v;
         }
         return best;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.UI;
 
 namespace Fps.Input;
 
@@ -9,7 +10,8 @@ namespace Fps.Input;
 /// and mouse (through a rebindable table), the gamepad (sticks with a dead zone, triggers) and a
 /// <see cref="VirtualInput"/> that the bot, the tests and the HUD's touch buttons press. Sampled once
 /// per frame, on the first question asked in that frame, so the order of the readers does not matter.
-/// While the component is disabled every action reads as released.
+/// While the component is disabled, or a <see cref="ModalPanel"/> has the input, every action reads as
+/// released; mouse buttons that a widget takes never reach the actions.
 /// </summary>
 public sealed class PlayerInput : Component
 {
@@ -21,6 +23,8 @@ public sealed class PlayerInput : Component
     private bool _suppressEdges;
     private bool _skipMouse = true;
     private bool _wasLocked;
+    private bool _panelWasShown;
+    private bool _swallowMouse;
 
     public KeyBindings Bindings { get; set; } = KeyBindings.CreateDefault();
 
@@ -34,7 +38,7 @@ public sealed class PlayerInput : Component
     public float FieldOfView { get; set; } = 70f;
 
     /// <summary>Share of a stick's travel that reads as centred.</summary>
-    public float DeadZone { get; set; } = 0.2f;
+    public float DeadZone { get; set; } = DefaultDeadZone;
 
     /// <summary>How far a trigger must be pulled to count as pressed.</summary>
     public float TriggerThreshold { get; set; } = 0.35f;
@@ -43,10 +47,15 @@ public sealed class PlayerInput : Component
     public float StickLookSpeed { get; set; } = 900f;
 
     /// <summary>
-    /// Holds the system cursor in the window while the input is on (a stand-alone shooter scene); Escape
-    /// frees it and a click takes it again. Off by default: the game's HUD wants a free pointer.
+    /// Holds the system cursor in the window for mouse look while the player is in control, by the rules
+    /// of <see cref="CursorCapture"/>: a panel or a lost focus frees it, the panel closing or a click into
+    /// the window takes it again (that click does not fire), Escape frees it. Off by default (headless
+    /// and touch-style scenes want a free pointer).
     /// </summary>
     public bool LockCursor { get; set; }
+
+    /// <summary>The stick dead zone applied to both sticks (the backend passes raw travel).</summary>
+    public const float DefaultDeadZone = 0.2f;
 
     /// <summary>The HUD's health-kit button, held while the finger is on it.</summary>
     public bool HealthKitButton { get; set; }
@@ -132,11 +141,22 @@ public sealed class PlayerInput : Component
 
     private void Sample(InputState state, float unscaledDt)
     {
+        var ui = Runtime.UI;
+        bool panel = ui.IsModalOpen;
+        bool uiMouse = ui.Events.ClaimsMouse(state);
+        bool mouseDown = state.IsDown(MouseButton.Left) || state.IsDown(MouseButton.Right);
         if (LockCursor)
         {
-            if (state.WasPressed(Key.Escape)) state.CursorLocked = false;
-            else if (!state.CursorLocked && state.WasPressed(MouseButton.Left)) state.CursorLocked = true;
+            bool clicked = (state.WasPressed(MouseButton.Left) || state.WasPressed(MouseButton.Right)) && !uiMouse;
+            bool locked = CursorCapture.Next(new CursorCapture.Situation(state.CursorLocked, panel, _panelWasShown && !panel,
+                state.WindowFocused, clicked, state.WasPressed(Key.Escape)));
+            // The click that takes the cursor back is not a shot.
+            if (locked && !state.CursorLocked && clicked) _swallowMouse = true;
+            state.CursorLocked = locked;
         }
+        _panelWasShown = panel;
+        if (!mouseDown) _swallowMouse = false;
+        bool mouseForGame = !uiMouse && !_swallowMouse && (!LockCursor || state.CursorLocked);
         // The first motion after the input starts or the cursor is caught is the pointer's jump, not a look.
         if (state.CursorLocked != _wasLocked)
         {
@@ -146,17 +166,19 @@ public sealed class PlayerInput : Component
         var mouseDelta = _skipMouse ? Vector2.Zero : state.MouseDelta;
         _skipMouse = false;
         (_was, _down) = (_down, _was);
-        var devices = !Virtual.Exclusive;
+        var devices = !Virtual.Exclusive && !panel;
         for (int i = 0; i < _down.Length; i++)
         {
-            var fromVirtual = Virtual.Sample(i);
-            var fromDevice = devices && Bindings.Read((PlayerAction)i, state, TriggerThreshold) > 0;
+            var fromVirtual = Virtual.Sample(i) && !panel;
+            var fromDevice = devices && Bindings.Read((PlayerAction)i, state, TriggerThreshold, mouseForGame) > 0;
             _down[i] = fromVirtual || fromDevice;
         }
-        _down[(int)PlayerAction.HealthKit] |= HealthKitButton;
+        _down[(int)PlayerAction.HealthKit] |= HealthKitButton && !panel;
 
-        var move = Virtual.Move;
+        var move = panel ? Vector2.Zero : Virtual.Move;
         var look = Virtual.TakeLook();
+        if (panel) look = Vector2.Zero;
+        if (!mouseForGame && LockCursor) mouseDelta = Vector2.Zero;
         if (devices)
         {
             var keys = new Vector2(
@@ -183,13 +205,5 @@ public sealed class PlayerInput : Component
         }
     }
 
-    /// <summary>A radial dead zone, rescaled so that movement starts from zero at its edge.</summary>
-    private Vector2 Stick(float x, float y)
-    {
-        var v = new Vector2(x, y);
-        var length = v.Length();
-        if (length <= DeadZone || length < 1e-6f) return Vector2.Zero;
-        var scaled = MathF.Min(1f, (length - DeadZone) / (1f - DeadZone));
-        return v / length * scaled;
-    }
+    private Vector2 Stick(float x, float y) => StickDeadZone.Apply(new Vector2(x, y), DeadZone);
 }

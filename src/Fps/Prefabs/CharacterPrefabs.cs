@@ -44,21 +44,27 @@ public static class CharacterPrefabs
         _ => "Enemy",
     };
 
-    /// <summary>Winter whites for the enemy, dark kit for the tactical squads, green for the partner.</summary>
-    private static (Color Uniform, Color Vest, Color Helmet) Colours(CharacterKind kind) => kind switch
+    /// <summary>
+    /// Each side reads at a glance against the snow: enemies in dark kit with red arm bands and a red
+    /// rim light, the tactical squads darker still, the partner in blue with white bands and a blue rim.
+    /// </summary>
+    public static (Color Uniform, Color Vest, Color Helmet, Color Band, Color Rim) Colours(CharacterKind kind) => kind switch
     {
-        CharacterKind.Partner => (Color.FromFloats(0.33f, 0.4f, 0.24f), Color.FromFloats(0.25f, 0.3f, 0.18f), Color.FromFloats(0.28f, 0.34f, 0.2f)),
-        CharacterKind.TacticalEnemy => (Color.FromFloats(0.2f, 0.21f, 0.23f), Color.FromFloats(0.1f, 0.1f, 0.11f), Color.FromFloats(0.12f, 0.12f, 0.13f)),
-        _ => (Color.FromFloats(0.82f, 0.84f, 0.86f), Color.FromFloats(0.45f, 0.47f, 0.5f), Color.FromFloats(0.9f, 0.9f, 0.92f)),
+        CharacterKind.Partner => (Color.FromFloats(0.18f, 0.37f, 0.54f), Color.FromFloats(0.12f, 0.22f, 0.33f), Color.FromFloats(0.2f, 0.33f, 0.45f), Color.FromFloats(0.95f, 0.95f, 0.95f), Color.FromFloats(0.15f, 0.45f, 0.85f)),
+        CharacterKind.TacticalEnemy => (Color.FromFloats(0.14f, 0.15f, 0.16f), Color.FromFloats(0.07f, 0.07f, 0.08f), Color.FromFloats(0.07f, 0.07f, 0.08f), Color.FromFloats(0.85f, 0.12f, 0.08f), Color.FromFloats(0.7f, 0.14f, 0.08f)),
+        _ => (Color.FromFloats(0.24f, 0.25f, 0.27f), Color.FromFloats(0.11f, 0.11f, 0.12f), Color.FromFloats(0.09f, 0.09f, 0.1f), Color.FromFloats(0.85f, 0.12f, 0.08f), Color.FromFloats(0.7f, 0.14f, 0.08f)),
     };
+
+    /// <summary>The surface of a character's body and head: plain vertex colours lit as usual, with the side's rim light.</summary>
+    public static Material BodyMaterial(Color rim) => new(Color.White) { Rim = rim };
 
     private static void Build(GameObject root, CharacterKind kind, CharacterGear? gear = null)
     {
         root.Tag = kind == CharacterKind.Partner ? NpcAI.FriendlyTag : NpcAI.EnemyTag;
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.5f, Center = new Vector3(0, 0.75f, 0) });
 
-        var (uniform, vest, helmet) = Colours(kind);
-        var body = CharacterRigBuilder.Build(root, new CharacterLook(uniform, vest, helmet, gear ?? GearOf(kind), Material.Lit(Color.White)));
+        var (uniform, vest, helmet, band, rim) = Colours(kind);
+        var body = CharacterRigBuilder.Build(root, new CharacterLook(uniform, vest, helmet, gear ?? GearOf(kind), BodyMaterial(rim)) { Band = band });
         var head = body.Head;
         head.Tag = HitBox.Tag;
         head.AddComponent(new SphereCollider { Radius = 0.15f });

@@ -36,9 +36,18 @@ public static class ShooterMeshes
     });
 
     /// <summary>A soldier's body from the feet to the neck, in the colours of its side.</summary>
-    public static Mesh Body(Color uniform, Color vest) => Get($"body:{uniform}:{vest}", () =>
+    public static Mesh Body(Color uniform, Color vest) => Body(uniform, vest, null);
+
+    /// <summary>A body whose upper arms and shoulders carry bands of <paramref name="band"/>, when given: the side it fights for.</summary>
+    public static Mesh Body(Color uniform, Color vest, Color? band) => Get($"body:{uniform}:{vest}:{band}", () =>
     {
         var b = new MeshBuilder("Body");
+        if (band is { } c)
+        {
+            b.AddBox(At(-0.255f, 1.3f, 0), new Vector3(0.14f, 0.1f, 0.14f), c); // shoulder bands
+            b.AddBox(At(0.255f, 1.3f, 0), new Vector3(0.14f, 0.1f, 0.14f), c);
+            b.AddBox(At(0, 1.36f, 0), new Vector3(0.36f, 0.05f, 0.3f), c); // collar
+        }
         b.AddBox(At(-0.11f, 0.42f, 0), new Vector3(0.15f, 0.84f, 0.18f), uniform); // legs
         b.AddBox(At(0.11f, 0.42f, 0), new Vector3(0.15f, 0.84f, 0.18f), uniform);
         b.AddBox(At(0, 1.12f, 0), new Vector3(0.44f, 0.58f, 0.26f), uniform); // torso

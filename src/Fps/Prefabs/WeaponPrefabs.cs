@@ -33,7 +33,8 @@ public static class WeaponPrefabs
         go.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Gun(stats.Kind), Material = Material.Lit(Color.White) });
         var muzzle = go.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0.035f, -MuzzleReach(stats.Kind));
-        muzzle.AddComponent(new MuzzleFlash { GlowSize = stats.Kind == WeaponKind.Shotgun ? 0.45f : 0.3f });
+        // A hand's length from the eye: a small flash at the tip, not a halo over the target.
+        muzzle.AddComponent(new MuzzleFlash { GlowSize = stats.Kind == WeaponKind.Shotgun ? 0.07f : 0.05f, SparkScale = 0.3f, SparksPerShot = 4 });
         return go.AddComponent(new Weapon { CatalogIndex = catalogIndex, Data = data, Muzzle = muzzle.Transform });
     }
 

@@ -36,9 +36,16 @@ public sealed class Weapon : Component
     private float _bloom;
     private float _kick;
     private Vector3 _restPosition;
+    private Quaternion _restRotation = Quaternion.Identity;
     private bool _restKnown;
     private LogOnce _noOwner;
     private MuzzleFlash? _flash;
+
+    /// <summary>Degrees the gun tips up per metre of kick back (the kick peaks at 0.12 m).</summary>
+    public const float KickDegreesPerMetre = 70f;
+
+    /// <summary>How far the last shots have thrown the gun back in the hands, metres; 0 at rest.</summary>
+    public float Kick => _kick;
 
     /// <summary>Which entry of the catalogue this gun is; its numbers come from there unless <see cref="Data"/> is set.</summary>
     public int CatalogIndex { get; set; } = 1;
@@ -89,6 +96,7 @@ public sealed class Weapon : Component
         if (!_restKnown)
         {
             _restPosition = Transform.LocalPosition;
+            _restRotation = Transform.LocalRotation;
             _restKnown = true;
         }
         _readyAt = Now + Stats.EquipTime;
@@ -104,7 +112,11 @@ public sealed class Weapon : Component
         // A reload broken off by a switch starts over next time.
         IsReloading = false;
         SetAiming(false);
-        if (_restKnown) Transform.LocalPosition = _restPosition;
+        if (_restKnown)
+        {
+            Transform.LocalPosition = _restPosition;
+            Transform.LocalRotation = _restRotation;
+        }
     }
 
     /// <summary>Starts a reload if the magazine is not full; returns whether one began.</summary>
@@ -262,6 +274,8 @@ public sealed class Weapon : Component
         var fleshy = special is not null || target is CharacterHealth || target is HitBox;
         var effect = fleshy ? EffectIds.BloodPuff : go.CompareTag("Metal") ? EffectIds.Sparks : EffectIds.ImpactDust;
         Fx.SpawnOnSurface(Runtime, effect, hit.Point, hit.Normal);
+        // Still surfaces keep a mark of the shot; bodies and things that move do not.
+        if (!fleshy && body is null) FpsWorld.Of(Runtime).Marks?.Place(hit.Point, hit.Normal);
         Hit?.Invoke(this, hit);
     }
 
@@ -333,5 +347,7 @@ public sealed class Weapon : Component
         if (IsReloading) pose.Y -= 0.18f * MathF.Sin(ReloadProgress * MathF.PI);
         pose.Z += _kick;
         Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, pose, MathUtil.Clamp01(18f * dt));
+        // The muzzle climbs with the kick and settles with it.
+        Transform.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _kick * KickDegreesPerMetre * MathUtil.Deg2Rad);
     }
 }

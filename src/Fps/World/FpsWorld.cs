@@ -40,6 +40,12 @@ public sealed class FpsWorld
         return (List<T>)(_lists[i] ??= new List<T>());
     }
 
+    /// <summary>Multiplies the damage of every hostile character's gun: a level's difficulty.</summary>
+    public float EnemyDamageScale { get; set; } = 1f;
+
+    /// <summary>Multiplies the reach of every hostile character's gun: enemies who can answer a sniper, say.</summary>
+    public float EnemyRangeScale { get; set; } = 1f;
+
     /// <summary>Objects made once per owner (the AI's combat target of each player and character), dropped when the owner goes.</summary>
     internal Dictionary<object, object> ByOwner { get; } = new(ReferenceEqualityComparer.Instance);
 

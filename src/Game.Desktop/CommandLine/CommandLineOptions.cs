@@ -1,3 +1,5 @@
+using Game.Autoplay;
+
 namespace Game.Desktop.CommandLine;
 
 /// <summary>What the command line asked for. Null means "not given".</summary>
@@ -7,6 +9,7 @@ public sealed record CommandLineOptions
     public int? Level { get; init; }
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
+    public BotSkill? BotSkill { get; init; }
     public int? Frames { get; init; }
     public float? FixedDt { get; init; }
     public int? Seed { get; init; }

@@ -1,4 +1,6 @@
+using Engine.Logging;
 using System.Globalization;
+using Game.Autoplay;
 
 namespace Game.Desktop.CommandLine;
 
@@ -18,7 +20,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press",
+        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -38,8 +40,8 @@ public static class CommandLineParser
             }
             if (arg is "-h" or "-?") name = "--help";
 
-            if (!arg.StartsWith('-')) return Fail($"unexpected argument '{arg}' (options start with --; see --help)");
-            if (!Flags.Contains(name) && !Valued.Contains(name)) return Fail($"unknown option '{name}' (see --help)");
+            if (!arg.StartsWith('-')) return Fail($"unexpected argument '{Echo.Of(arg)}' (options start with --; see --help)");
+            if (!Flags.Contains(name) && !Valued.Contains(name)) return Fail($"unknown option '{Echo.Of(name)}' (see --help)");
             if (!seen.Add(name)) return Fail($"{name} is given more than once");
 
             if (Flags.Contains(name))
@@ -63,6 +65,8 @@ public static class CommandLineParser
                 value = args[++i];
             }
             if (value.Length == 0) return Fail($"{name} needs a value");
+            // Blanks would silently mean the default folder, as if no folder had been given.
+            if (name == "--data-dir" && string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value (it was only blanks)");
 
             switch (name)
             {
@@ -73,34 +77,38 @@ public static class CommandLineParser
                     o = o with { Scene = value };
                     break;
                 case "--screenshot":
-                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot expects a path ending in .png, got '{value}'");
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot expects a path ending in .png, got '{Echo.Of(value)}'");
                     o = o with { Screenshot = value };
                     break;
                 case "--level":
-                    if (!TryInt(value, 0, out var level)) return Fail($"--level expects a level index of 0 or more, got '{value}'");
+                    if (!TryInt(value, 0, out var level)) return Fail($"--level expects a level index of 0 or more, got '{Echo.Of(value)}'");
                     o = o with { Level = level };
                     break;
                 case "--frames":
-                    if (!TryInt(value, 1, out var frames)) return Fail($"--frames expects a whole number of at least 1, got '{value}'");
+                    if (!TryInt(value, 1, out var frames)) return Fail($"--frames expects a whole number of at least 1, got '{Echo.Of(value)}'");
                     o = o with { Frames = frames };
                     break;
                 case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed expects a whole number, got '{value}'");
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed expects a whole number, got '{Echo.Of(value)}'");
                     o = o with { Seed = seed };
                     break;
                 case "--fixed-dt":
                     if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f) || dt > 1f || !float.IsFinite(dt))
-                        return Fail($"--fixed-dt expects seconds per frame above 0 and at most 1 (e.g. 0.016), got '{value}'");
+                        return Fail($"--fixed-dt expects seconds per frame above 0 and at most 1 (e.g. 0.016), got '{Echo.Of(value)}'");
                     o = o with { FixedDt = dt };
                     break;
                 case "--press":
                     var names = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                    if (names.Length == 0) return Fail($"--press expects button names separated by commas, got '{value}'");
+                    if (names.Length == 0) return Fail($"--press expects button names separated by commas, got '{Echo.Of(value)}'");
                     o = o with { Press = names };
+                    break;
+                case "--bot-skill":
+                    if (!BotSkills.TryParse(value, out var skill)) return Fail($"--bot-skill expects {BotSkills.Names}, got '{Echo.Of(value)}'");
+                    o = o with { BotSkill = skill };
                     break;
                 case "--windowed":
                     if (!TryWindowSize(value, out var size))
-                        return Fail($"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} (e.g. 1280x720), got '{value}'");
+                        return Fail($"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} (e.g. 1280x720), got '{Echo.Of(value)}'");
                     o = o with { Windowed = size };
                     break;
             }
@@ -109,7 +117,10 @@ public static class CommandLineParser
         if (o.Windowed is not null && o.Fullscreen) return Fail("--windowed and --fullscreen cannot be used together");
         if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
-        if (o.Autoplay && o.Scene is not null) return Fail("--autoplay plays the gameplay scene; it cannot be used with --scene");
+        if (o.BotSkill is not null && !o.Autoplay) return Fail("--bot-skill sets how the autoplay bot plays; it needs --autoplay");
+        // The one scene besides the gameplay scene that has a bot of its own is the tutorial.
+        if (o.Autoplay && o.Scene is not null && o.Scene != Game.Scenes.GameScenes.Tutorial)
+            return Fail($"--autoplay plays the gameplay scene, or the tutorial with --scene {Game.Scenes.GameScenes.Tutorial}; it cannot be used with --scene {o.Scene}");
         return new ParseResult(o, null);
     }
 
@@ -136,7 +147,10 @@ public static class CommandLineParser
           --scene NAME        start at the named scene
           --level N           start the gameplay scene at level index N
           --autoplay          a bot plays through the same input actions a person uses
-                              (every level in turn, with a summary, unless --level is given)
+                              (every level in turn, with a summary, unless --level is given;
+                              with --scene Tutorial it plays the tutorial to its reward)
+          --bot-skill SKILL   how the bot plays: perfect (default) or human (reaction time,
+                              aim error that settles while tracking, a hand's turning speed)
           --frames N          quit after N frames
           --fixed-dt S        advance every frame by S seconds of game time
           --seed N            seed every random source

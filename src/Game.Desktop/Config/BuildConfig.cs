@@ -27,7 +27,10 @@ public sealed record BuildConfig
 
     /// <summary>A line for the log: the addresses, and only whether each ad value is set.</summary>
     public string Describe() =>
-        $"package {PackageId}, store {StoreAppPagePattern}, developer {DeveloperPage}, privacy {PrivacyPolicy}, ping {PingTarget}, promotion {CrossPromotionAddress}, ads: {Ads.Describe()}";
+        $"package {PackageId}, store {L(StoreAppPagePattern)}, developer {L(DeveloperPage)}, privacy {L(PrivacyPolicy)}, ping {PingTarget}, promotion {L(CrossPromotionAddress)}, ads: {Ads.Describe()}";
+
+    // A user name or password in an address stays out of the log.
+    private static string L(string address) => Engine.Services.WebAddress.ForLog(address);
 
     public override string ToString() => Describe();
 }

@@ -1,5 +1,8 @@
 using System.Net;
+using System.Text;
 using System.Text.Json;
+using Engine.Logging;
+using Engine.Services;
 using System.Text.RegularExpressions;
 
 namespace Game.Desktop.Config;
@@ -14,20 +17,37 @@ public static partial class BuildConfigLoader
 {
     public const string FileName = "config.json";
 
+    /// <summary>A configuration is a few hundred bytes; anything beyond this is not one.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static BuildConfig Load(IEnumerable<string> paths)
     {
         var config = new BuildConfig();
         foreach (var path in paths)
         {
-            if (!File.Exists(path)) continue;
-            string text;
+            byte[]? bytes;
             try
             {
-                text = File.ReadAllText(path);
+                // Only a regular file of a sane size: a pipe or a device in its place must not hang or flood the start.
+                bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 throw new ConfigException(path, $"cannot be read: {ex.Message}");
+            }
+            if (bytes is null) continue;
+            var span = bytes.AsSpan();
+            if (span.StartsWith("\uFEFF"u8)) span = span[3..];
+            string text;
+            try
+            {
+                text = Utf8.GetString(span);
+            }
+            catch (DecoderFallbackException)
+            {
+                throw new ConfigException(path, "is not UTF-8 text");
             }
             config = Apply(config, text, path);
         }
@@ -60,7 +80,7 @@ public static partial class BuildConfigLoader
                     "pingTarget" => config with { PingTarget = Host(path, p) },
                     "crossPromotionAddress" => config with { CrossPromotionAddress = Address(path, p) },
                     "ads" => config with { Ads = ApplyAds(config.Ads, path, p.Value) },
-                    _ => throw new ConfigException(path, $"has an unknown key '{p.Name}'"),
+                    _ => throw new ConfigException(path, $"has an unknown key '{Echo.Of(p.Name)}'"),
                 };
             }
         }
@@ -83,7 +103,7 @@ public static partial class BuildConfigLoader
                 "adMobTestDevice" => ads with { AdMobTestDevice = v },
                 "appLovinSdkKey" => ads with { AppLovinSdkKey = v },
                 "vendorAdsGameId" => ads with { VendorAdsGameId = v },
-                _ => throw new ConfigException(path, $"has an unknown key 'ads.{p.Name}'"),
+                _ => throw new ConfigException(path, $"has an unknown key 'ads.{Echo.Of(p.Name)}'"),
             };
         }
         return ads;
@@ -98,24 +118,28 @@ public static partial class BuildConfigLoader
     private static string Address(string path, JsonProperty p)
     {
         var v = Text(path, p);
-        if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw new ConfigException(path, $"'{p.Name}' must be an http or https address, got '{v}'");
+        // The address parser forgives blanks and line breaks at either end; an address handed on must not hold them.
+        if (HasControlOrEdgeBlank(v) || !Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            throw new ConfigException(path, $"'{p.Name}' must be an http or https address, got '{Echo.Of(WebAddress.WithoutUserInfo(v))}'");
         return v;
     }
 
     private static string StorePattern(string path, JsonProperty p)
     {
         var v = Text(path, p);
-        if (!v.Contains("{id}", StringComparison.Ordinal)) throw new ConfigException(path, $"'{p.Name}' must contain {{id}} where the package id goes, got '{v}'");
-        if (!Uri.TryCreate(v.Replace("{id}", "x", StringComparison.Ordinal), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw new ConfigException(path, $"'{p.Name}' must be an http or https address, got '{v}'");
+        if (!v.Contains("{id}", StringComparison.Ordinal)) throw new ConfigException(path, $"'{p.Name}' must contain {{id}} where the package id goes, got '{Echo.Of(WebAddress.WithoutUserInfo(v))}'");
+        if (HasControlOrEdgeBlank(v) || !Uri.TryCreate(v.Replace("{id}", "x", StringComparison.Ordinal), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            throw new ConfigException(path, $"'{p.Name}' must be an http or https address, got '{Echo.Of(WebAddress.WithoutUserInfo(v))}'");
         return v;
     }
+
+    private static bool HasControlOrEdgeBlank(string v) =>
+        v.Length == 0 || char.IsWhiteSpace(v[0]) || char.IsWhiteSpace(v[^1]) || v.Any(char.IsControl);
 
     private static string PackageIdValue(string path, JsonProperty p)
     {
         var v = Text(path, p);
-        if (!PackageIdPattern().IsMatch(v)) throw new ConfigException(path, $"'{p.Name}' must look like com.studio.game, got '{v}'");
+        if (!PackageIdPattern().IsMatch(v)) throw new ConfigException(path, $"'{p.Name}' must look like com.studio.game, got '{Echo.Of(WebAddress.WithoutUserInfo(v))}'");
         return v;
     }
 
@@ -123,15 +147,16 @@ public static partial class BuildConfigLoader
     {
         var v = Text(path, p);
         if (!IPAddress.TryParse(v, out _) && Uri.CheckHostName(v) != UriHostNameType.Dns)
-            throw new ConfigException(path, $"'{p.Name}' must be an IP address or host name, got '{v}'");
+            throw new ConfigException(path, $"'{p.Name}' must be an IP address or host name, got '{Echo.Of(WebAddress.WithoutUserInfo(v))}'");
         return v;
     }
 
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    // \z, not $: "$" also matches before a final newline, which would let "com.studio.game\n" through.
+    [GeneratedRegex(@"\A[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z")]
     private static partial Regex PackageIdPattern();
 }
 
-public sealed class ConfigException(string path, string problem) : Exception($"{path} {problem}")
+public sealed class ConfigException(string path, string problem) : Exception($"{Echo.Of(path, 300)} {problem}")
 {
     public string Path { get; } = path;
 }

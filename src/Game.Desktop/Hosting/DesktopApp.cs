@@ -20,13 +20,17 @@ namespace Game.Desktop.Hosting;
 /// <summary>
 /// The executable's start: reads the command line and the configuration, prepares the data folder,
 /// builds the runtime and its services, and runs the window host or the headless host.
-/// Exit codes: 0 normal quit, 1 the window could not be opened, 2 bad options or bad configuration.
+/// Exit codes: 0 normal quit, 1 the window could not be opened, 2 bad options, bad configuration or a
+/// data folder in use, 3 the screenshot asked for could not be written.
 /// </summary>
 public static class DesktopApp
 {
     public const int ExitOk = 0;
     public const int ExitNoWindow = 1;
     public const int ExitBadInput = 2;
+    public const int ExitScreenshotFailed = 3;
+
+    private const int MaxMessageLength = 1000;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -52,7 +56,7 @@ public static class DesktopApp
     private sealed record Session(PlatformServices Platform, BuildConfig Config, Runtime Runtime, IApplication App, ErrorCountingLog? ErrorCount);
 
     /// <summary>The scene the run starts in, the bot that plays it if any, and the showcase's switches.</summary>
-    private sealed record Start(string Scene, AutoplayDirector? Autoplay, ShowcaseOptions Showcase);
+    private sealed record Start(string Scene, IAutoplayRun? Autoplay, ShowcaseOptions Showcase);
 
     /// <summary>Reads the command line and checks the chosen level against the catalogue; an exit code when the run ends here.</summary>
     private static int? Validate(string[] args, TextWriter stdout, TextWriter stderr, out CommandLineOptions o, out int levelCount)
@@ -129,6 +133,7 @@ public static class DesktopApp
         GameConfig.StoreAppDetailsAddress = config.StoreAppPagePattern;
         GameConfig.DeveloperPage = config.DeveloperPage;
         GameConfig.PrivacyPolicy = config.PrivacyPolicy;
+        GameConfig.CrossPromotionAddress = config.CrossPromotionAddress;
         var runtime = new Runtime(services);
         services.Log.Info($"Configuration: {config.Describe()}");
         session = new Session(platform, config, runtime, app, errorCount);
@@ -147,17 +152,30 @@ public static class DesktopApp
         };
         BuildList.Register(runtime.Scenes, showcase);
         var start = o.Scene ?? BuildList.StartScene(runtime.Scenes);
-        if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{start}' (scenes: {BuildList.Names(runtime.Scenes)})");
+        if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{Echo.Of(start)}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
-        AutoplayDirector? autoplay = null;
-        if (o.Autoplay)
+        IAutoplayRun? autoplay = null;
+        if (o.Autoplay && start == TutorialAutoplay.StartScene)
+        {
+            // The tutorial's bot plays it to the claim and quits with one line.
+            var tutorial = new TutorialAutoplay(runtime, stdout, o.Seed ?? 1);
+            tutorial.Attach();
+            autoplay = tutorial;
+        }
+        else if (o.Autoplay)
         {
             // One level with --level, else every level in turn (the soak run).
             // With a frame limit the soak goes round the levels until the frames run out.
             var schedule = o.Level is { } only ? SoakSchedule.Single(only) : SoakSchedule.AllLevels(levelCount, loop: o.Frames is not null);
             // In a window the result stays up a moment for whoever watches; headless runs move straight on.
-            autoplay = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1) { EndDelay = o.Headless ? 0f : 3f };
-            autoplay.Attach();
+            var director = new AutoplayDirector(runtime, schedule, stdout, session.ErrorCount, o.Seed ?? 1)
+            {
+                EndDelay = o.Headless ? 0f : 3f,
+                Diagnostics = stderr,
+                Skill = o.BotSkill ?? BotSkill.Perfect,
+            };
+            director.Attach();
+            autoplay = director;
             start = AutoplayDirector.StartScene;
         }
         else if (o.Level is { } level)
@@ -204,13 +222,13 @@ public static class DesktopApp
                 Fullscreen = o.Fullscreen,
                 // Timedemo measures the game, not the display's refresh.
                 VSync = !o.Timedemo,
-                // Anti-aliasing can only be chosen as the window opens: on from the medium level up.
-                Msaa = runtime.Services.Quality.Level >= 1,
+                // The saved quality holds from the first frame; its anti-aliasing can only be chosen as the window opens.
+                Msaa = Game.Frontend.GraphicsQuality.AntiAliasing(Game.Frontend.GraphicsQuality.ApplySaved(runtime)),
             };
-            using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot };
+            var screenshots = new Engine.Raylib.Rendering.ScreenshotFolder(session.Platform.DataFolder.Location);
+            window.CaptureFolder = screenshots.Location;
+            using var host = new RaylibHost(runtime, window) { ScreenshotPath = o.Screenshot, Screenshots = screenshots };
             ShippedAssets.Attach(host, runtime.Log);
-            var screenshots = Path.Combine(session.Platform.DataFolder.Location, "screenshots");
-            start.Showcase.Screenshot = () => host.PendingScreenshot = Path.Combine(screenshots, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
@@ -218,6 +236,7 @@ public static class DesktopApp
             runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);
             autoplay?.Finish();
+            if (host.ScreenshotFailed) return Fail(stderr, $"the screenshot could not be written to '{Echo.Of(o.Screenshot, 300)}'", ExitScreenshotFailed);
             return ExitOk;
         }
         catch (Exception ex) when (CrashReporter.Report(ex))
@@ -237,15 +256,24 @@ public static class DesktopApp
     private static void FollowWindowSettings(Runtime runtime, RaylibHost host, CommandLineOptions o)
     {
         var desktop = Game.Frontend.DesktopSettings.Of(runtime);
-        if (o.Windowed is null && !o.Fullscreen && desktop.Fullscreen) host.Window.SetFullscreen(true);
+        // The saved mode and size hold unless the command line chose a window mode.
+        if (o.Windowed is null && !o.Fullscreen && (desktop.Mode != Engine.Hosting.WindowMode.Windowed || desktop.WindowSize != (1280, 720)))
+            host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);
+        desktop.WindowChanged += (mode, size) => host.Window.SetMode(mode, size.Width, size.Height);
         if (!o.Timedemo && !desktop.Vsync) host.Window.SetVsync(false);
-        desktop.FullscreenChanged += on => host.Window.SetFullscreen(on);
+        host.FullscreenToggleRequested += () =>
+        {
+            bool on = !host.Window.IsFullscreen;
+            desktop.Fullscreen = on; // saved, and the settings' toggle shows it
+            if (host.Window.IsFullscreen != on) host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);
+        };
         desktop.VsyncChanged += on => host.Window.SetVsync(on);
     }
 
     private static int Fail(TextWriter stderr, string message, int code = ExitBadInput)
     {
-        stderr.WriteLine($"snowstrike: {message}");
+        // One line, whatever outside text (a path, a system message) the message carries.
+        stderr.WriteLine($"snowstrike: {Echo.Of(message, MaxMessageLength)}");
         return code;
     }
 }

@@ -56,11 +56,26 @@ public sealed partial class AutoplayBot
             return false;
         }
 
+        // A person has not yet noticed a target that has only just come into sight.
+        if (_human is { } human && !human.Track(_target, now))
+        {
+            controls.Hold(PlayerAction.Fire, false);
+            return false;
+        }
+
         if (TryGrenade(now)) return true;
 
         var lag = (float)(now - _target.LastSeen);
-        var aimPoint = _target.AimPoint + _target.Velocity * MathF.Min(lag + 0.05f, 0.3f);
         var eye = senses.EyePosition;
+        Vector3 aimPoint;
+        if (_human is { } hand)
+        {
+            // A person trails a moving target a little and is off by the aim error that is settling.
+            hand.Settle(Runtime.Clock.DeltaTime);
+            aimPoint = _target.AimPoint + _target.Velocity * (MathF.Min(lag, 0.3f) - HumanAim.TrailSeconds);
+            aimPoint = HumanAim.Apply(eye, aimPoint, hand.Offset);
+        }
+        else aimPoint = _target.AimPoint + _target.Velocity * MathF.Min(lag + 0.05f, 0.3f);
         var error = BotAim.Between(senses.ViewForward, aimPoint - eye);
         var distance = Vector3.Distance(eye, aimPoint);
         TurnTowards(aimPoint, 1f);
@@ -183,10 +198,15 @@ public sealed partial class AutoplayBot
         if (wanted.LengthSquared() < 1e-6f) return;
         var (yaw, pitch) = BotAim.Error(senses.ViewForward, wanted);
         var dt = MathF.Max(Runtime.Clock.UnscaledDeltaTime, 1e-3f);
-        var step = MaxTurnSpeed * dt;
-        var k = 0.45f * share;
-        var turnYaw = Math.Clamp(yaw * k, -step, step);
-        var turnPitch = Math.Clamp(pitch * k, -step, step);
+        float turnYaw, turnPitch;
+        if (_human is not null) (turnYaw, turnPitch) = HumanAim.Turn(yaw * share, pitch * share, dt);
+        else
+        {
+            var step = MaxTurnSpeed * dt;
+            var k = 0.45f * share;
+            turnYaw = Math.Clamp(yaw * k, -step, step);
+            turnPitch = Math.Clamp(pitch * k, -step, step);
+        }
         if (_controls!.Input.InvertY) turnPitch = -turnPitch;
         _controls.Turn(turnYaw, turnPitch);
 

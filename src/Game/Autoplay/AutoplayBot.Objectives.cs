@@ -181,11 +181,7 @@ public sealed partial class AutoplayBot
             if (!fighting) Scan(Runtime.Clock.Time);
             return;
         }
-        var forward = _player!.Transform.Forward;
-        forward.Y = 0;
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
-        var right = new Vector3(-forward.Z, 0, forward.X);
-        controls.Move(new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward)));
+        controls.MoveAlong(direction);
         controls.Hold(PlayerAction.Sprint, sprint && !fighting);
         if (navigator.StuckCount >= 3 && navigator.StuckCount % 2 == 1) controls.Tap(PlayerAction.Jump);
         if (!fighting) TurnTowards(_senses!.EyePosition + direction * 10f - new Vector3(0, 0.5f, 0), 0.6f);

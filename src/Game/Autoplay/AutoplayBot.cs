@@ -40,6 +40,14 @@ public sealed partial class AutoplayBot : Component
     /// <summary>Seeds the bot's own choices (which way round an obstacle, say); the game's random numbers are not touched.</summary>
     public int Seed { get; set; } = 1;
 
+    /// <summary>How well the bot plays; set before it starts.</summary>
+    public BotSkill Skill { get; set; } = BotSkill.Perfect;
+
+    /// <summary>Hit points the player has lost this mission.</summary>
+    public float DamageTaken => _senses?.DamageTaken ?? 0f;
+
+    private HumanAim? _human;
+
     /// <summary>When false the bot does nothing by itself; a test calls <see cref="Tick"/> between frames instead.</summary>
     public bool Drive { get; set; } = true;
 
@@ -74,30 +82,29 @@ public sealed partial class AutoplayBot : Component
     private bool Prepare()
     {
         if (_ready) return true;
-        _player = Runtime.FindObjectOfType<FpsPlayer>();
-        var input = _player?.GetComponent<PlayerInput>();
-        var look = _player?.GetComponent<MouseLook>();
-        var health = _player?.GetComponent<PlayerHealth>();
-        _weapons = _player?.GetComponent<WeaponSet>();
-        var camera = _player?.GetComponentInChildren<FpsCamera>();
+        var rig = BotRig.Find(Runtime);
         var canvas = Runtime.Find(GameplayHud.CanvasName);
-        if (_player is null || input is null || look is null || health is null || _weapons is null || camera is null || canvas is null)
+        if (rig is null || canvas is null)
         {
             _missingParts.Error(Runtime, "Autoplay: the gameplay scene has no player rig or HUD to play with; the bot waits.");
             return false;
         }
-        _controls = new BotControls(Runtime, input, look, camera);
-        _senses = new BotSenses(Runtime, camera.Transform, _player, health);
-        _navigator = new BotNavigator(Runtime, _player, Seed);
+        _player = rig.Player;
+        _weapons = rig.Weapons;
+        _controls = rig.Controls(Runtime);
+        _senses = rig.Senses(Runtime);
+        _senses.Human = Skill == BotSkill.Human;
+        if (Skill == BotSkill.Human) _human = new HumanAim(unchecked(Seed * 31 + 7));
+        _navigator = rig.Navigator(Runtime, Seed);
         _hud = new BotHud(Runtime, canvas, HudBindings.Shared);
         _markers = Runtime.FindObjectOfType<NavigationHud>();
         _hooks = ShooterHooks.For(Runtime);
         _kind = ReadBriefing();
         _rule = LevelKinds.Of(_kind);
-        // With the sniper rifle in hand the bot looks as far as its scope reaches.
-        if (_rule.SniperStart) _senses.SightRange = 320f;
+        // With the sniper rifle in hand the bot looks as far as its scope reaches (a person picks a figure out less far).
+        if (_rule.SniperStart) _senses.SightRange = _senses.Human ? 250f : 320f;
         _ready = true;
-        Runtime.Log.Info($"Autoplay: playing a {_kind} mission.");
+        Runtime.Log.Info($"Autoplay: playing a {_kind} mission ({Skill} skill).");
         return true;
     }
 

@@ -14,7 +14,7 @@ namespace Game.Autoplay;
 /// summary and asks the game to quit. A mission with no result after <see cref="MissionTimeLimit"/>
 /// seconds of game time is given up as timed out.
 /// </summary>
-public sealed class AutoplayDirector
+public sealed class AutoplayDirector : IAutoplayRun
 {
     /// <summary>Game seconds a mission may take before the run gives up on it.</summary>
     public const double MissionTimeLimit = 20 * 60;
@@ -46,6 +46,9 @@ public sealed class AutoplayDirector
     }
 
     public SoakSchedule Schedule { get; }
+
+    /// <summary>How the bots of this run play.</summary>
+    public BotSkill Skill { get; set; } = BotSkill.Perfect;
 
     /// <summary>Real seconds the result panel stays up before the next level (or the quit); 0 moves on at once.</summary>
     public float EndDelay { get; set; }
@@ -86,7 +89,7 @@ public sealed class AutoplayDirector
     {
         if (scene.Name != SnowGamePlayScene.Name || Schedule.IsDone) return;
         var go = scene.CreateObject(AutoplayBot.ObjectName);
-        var bot = go.AddComponent(new AutoplayBot { Seed = unchecked(_seed * 7919 + (Schedule.Current ?? 0)) });
+        var bot = go.AddComponent(new AutoplayBot { Seed = unchecked(_seed * 7919 + (Schedule.Current ?? 0)), Skill = Skill });
         bot.Finished += OnFinished;
         _bot = bot;
         _missionStart = _runtime.Clock.Time;
@@ -114,7 +117,7 @@ public sealed class AutoplayDirector
     {
         var level = Schedule.Current ?? -1;
         var kind = _bot is { } b ? b.Kind.ToString() : "Unknown";
-        var run = new MissionRun(level, kind, outcome, _runtime.Clock.Time - _missionStart, _runtime.Clock.FrameCount - _missionStartFrame);
+        var run = new MissionRun(level, kind, outcome, _runtime.Clock.Time - _missionStart, _runtime.Clock.FrameCount - _missionStartFrame, _bot?.DamageTaken ?? 0f);
         var index = Schedule.Runs.Count + 1;
         var next = Schedule.Complete(run);
         Write(FormatRun(run, index, Schedule.Levels.Count));
@@ -154,14 +157,22 @@ public sealed class AutoplayDirector
         if (_summaryWritten || !Schedule.IsSoak) return;
         _summaryWritten = true;
         var memoryAtEnd = GC.GetTotalMemory(forceFullCollection: true);
-        Write(FormatSummary(Schedule, _errors?.Errors ?? 0, _memoryAtStart, memoryAtEnd));
+        Write(FormatSummary(Schedule, _errors?.Errors ?? 0));
+        // Memory differs from run to run; it stays off the lines that repeat, where a diff would trip on it.
+        WriteDiagnostic(FormatMemory(_memoryAtStart, memoryAtEnd));
     }
 
-    public static string FormatRun(MissionRun run, int index, int count) => string.Create(CultureInfo.InvariantCulture,
-        $"autoplay mission={index}/{count} level={run.Level} kind={run.Kind} result={ResultName(run.Outcome)} time={run.Seconds:0.0} frames={run.Frames}");
+    /// <summary>Where the run's figures that differ from run to run go (standard error); the log has them too.</summary>
+    public TextWriter? Diagnostics { get; init; }
 
-    public static string FormatSummary(SoakSchedule schedule, int errors, long memoryStart, long memoryEnd) => string.Create(CultureInfo.InvariantCulture,
-        $"autoplay summary missions={schedule.Runs.Count} successes={schedule.Successes} failures={schedule.Failures} errors={errors} managed_start_kb={memoryStart / 1024} managed_end_kb={memoryEnd / 1024}");
+    public static string FormatRun(MissionRun run, int index, int count) => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay mission={index}/{count} level={run.Level} kind={run.Kind} result={ResultName(run.Outcome)} time={run.Seconds:0.0} frames={run.Frames} damage={run.DamageTaken:0}");
+
+    public static string FormatSummary(SoakSchedule schedule, int errors) => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay summary missions={schedule.Runs.Count} successes={schedule.Successes} failures={schedule.Failures} errors={errors}");
+
+    public static string FormatMemory(long memoryStart, long memoryEnd) => string.Create(CultureInfo.InvariantCulture,
+        $"memory managed_start_kb={memoryStart / 1024} managed_end_kb={memoryEnd / 1024}");
 
     public static string ResultName(MissionOutcome outcome) => outcome switch
     {
@@ -171,6 +182,17 @@ public sealed class AutoplayDirector
         MissionOutcome.TimedOut => "timeout",
         _ => "none",
     };
+
+    private void WriteDiagnostic(string line)
+    {
+        try
+        {
+            Diagnostics?.WriteLine(line);
+            Diagnostics?.Flush();
+        }
+        catch (IOException) { /* as for the output */ }
+        _runtime.Log.Info(line);
+    }
 
     private void Write(string line)
     {

@@ -16,13 +16,7 @@ public static class BotAim
     }
 
     /// <summary>An angle brought into -180 to 180.</summary>
-    public static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
+    public static float Wrap(float degrees) => Engine.MathUtil.WrapDegrees(degrees);
 
     /// <summary>Turn needed from <paramref name="forward"/> to <paramref name="wanted"/>: yaw to the right and pitch up.</summary>
     public static (float Yaw, float Pitch) Error(Vector3 forward, Vector3 wanted) =>

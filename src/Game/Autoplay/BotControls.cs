@@ -85,6 +85,16 @@ public sealed class BotControls
     /// <summary>Walks: x to the right, y forward, each -1 to 1.</summary>
     public void Move(Vector2 move) => Input.Virtual.Move = move;
 
+    /// <summary>Walks along a horizontal world direction, whichever way the body faces.</summary>
+    public void MoveAlong(Vector3 direction)
+    {
+        var forward = Input.Transform.Forward;
+        forward.Y = 0;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+        var right = new Vector3(-forward.Z, 0, forward.X);
+        Move(new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward)));
+    }
+
     public void Hold(PlayerAction action, bool down) => Input.Virtual.Hold(action, down);
 
     public void Tap(PlayerAction action) => Input.Virtual.Tap(action);

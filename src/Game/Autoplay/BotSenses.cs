@@ -59,9 +59,37 @@ public sealed class BotSenses
         _body = player.Transform;
         Health = health;
         health.HitFrom += OnHitFrom;
+        health.Damaged += OnDamaged;
     }
 
     public PlayerHealth Health { get; }
+
+    /// <summary>
+    /// Senses of a person: the view cone of the screen rather than a wide one, sight to the range a figure
+    /// can be picked out at, and a hit tells only the direction the compass shows, not the attacker's place.
+    /// </summary>
+    public bool Human
+    {
+        get => _human;
+        set
+        {
+            _human = value;
+            if (value) SightRange = HumanSightRange;
+        }
+    }
+
+    /// <summary>Half the screen's width in degrees at the default field of view: what a person watches.</summary>
+    public const float HumanViewHalfAngle = 45f;
+
+    public const float HumanSightRange = 110f;
+
+    /// <summary>Metres out along the hit's direction that a person looks for the one who fired.</summary>
+    public const float HumanThreatDistance = 20f;
+
+    private bool _human;
+
+    /// <summary>Hit points lost since the senses were made.</summary>
+    public float DamageTaken { get; private set; }
 
     /// <summary>Enemies seen within the memory time, alive as far as the bot can tell.</summary>
     public IReadOnlyList<KnownEnemy> Known => _known;
@@ -73,8 +101,14 @@ public sealed class BotSenses
     public Vector3 ViewForward => _eye.Forward;
 
     /// <summary>Where the last hit on the player came from, while it is recent.</summary>
-    public Vector3? ThreatPosition(double now) =>
-        _lastAttacker is { GameObject.IsAlive: true } a && now - _lastHitAt < 3.0 ? a.Position : null;
+    public Vector3? ThreatPosition(double now)
+    {
+        if (_lastAttacker is not { GameObject.IsAlive: true } a || now - _lastHitAt >= 3.0) return null;
+        if (!_human) return a.Position;
+        var eye = _eye.Position;
+        var flat = new Vector3(_hitFrom.X, 0, _hitFrom.Z);
+        return flat.LengthSquared() < 1e-6f ? null : eye + Vector3.Normalize(flat) * HumanThreatDistance;
+    }
 
     public double LastHitAt => _lastHitAt;
 
@@ -88,13 +122,23 @@ public sealed class BotSenses
         }
     }
 
-    public void Detach() => Health.HitFrom -= OnHitFrom;
+    public void Detach()
+    {
+        Health.HitFrom -= OnHitFrom;
+        Health.Damaged -= OnDamaged;
+    }
+
+    private void OnDamaged(PlayerHealth health, DamageInfo hit) => DamageTaken += hit.Amount;
 
     private void OnHitFrom(Transform attacker)
     {
         _lastAttacker = attacker;
         _lastHitAt = _runtime.Clock.Time;
+        // The direction at the moment of the hit, as the compass shows it.
+        _hitFrom = attacker.Position - _body.Position;
     }
+
+    private Vector3 _hitFrom;
 
     /// <summary>Looks around if it is time to; between looks the known positions stay as they were.</summary>
     public void Update()
@@ -138,7 +182,8 @@ public sealed class BotSenses
         var to = aimPoint - eye;
         var distance = to.Length();
         if (distance > SightRange || distance < 1e-3f) return;
-        var inView = distance < HearingRange || Vector3.Dot(to / distance, _eye.Forward) >= MathF.Cos(ViewHalfAngle * MathF.PI / 180f);
+        var halfAngle = _human ? HumanViewHalfAngle : ViewHalfAngle;
+        var inView = distance < HearingRange || Vector3.Dot(to / distance, _eye.Forward) >= MathF.Cos(halfAngle * MathF.PI / 180f);
         if (!inView) return;
         var point = aimPoint;
         if (!ShotRay.Clear(_runtime, eye, point, _body, body))

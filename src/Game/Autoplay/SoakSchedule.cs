@@ -1,7 +1,7 @@
 namespace Game.Autoplay;
 
 /// <summary>One mission the bot played: which level, how it ended, how long it took.</summary>
-public readonly record struct MissionRun(int Level, string Kind, MissionOutcome Outcome, double Seconds, long Frames);
+public readonly record struct MissionRun(int Level, string Kind, MissionOutcome Outcome, double Seconds, long Frames, float DamageTaken = 0f);
 
 /// <summary>
 /// The order of an autoplay run: one level, or every level of the catalogue in turn, each started once

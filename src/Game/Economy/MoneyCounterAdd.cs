@@ -88,7 +88,7 @@ public sealed class MoneyCounterAdd : Component
         var payout = MissionPayout.Of(Runtime);
         var mission = GameObject.Scene;
         if (payout.IsPaid(mission)) return data.GetCoins();
-        var balance = data.GetCoins() + reward;
+        var balance = CoinMath.Add(data.GetCoins(), reward);
         data.SetCoins(balance);
         payout.MarkPaid(mission);
         Runtime.Log.Info($"Mission coins paid: {reward}, balance {balance}.");

@@ -98,6 +98,7 @@ public sealed class Store : Component
         if (data.GetDefultGun() == 0)
         {
             // First start ever: the free gun joins the owned list (gun 0 already counts as owned).
+            using var firstStart = data.Batch();
             data.SetDefultGun(1);
             data.GetPurchaseItemList(purcaseItemindexList);
             purcaseItemindexList.Add(unlockGunDefult);
@@ -196,6 +197,8 @@ public sealed class Store : Component
             }
             else
             {
+                // One purchase is one write: the coins are never spent without the gun being owned.
+                using var purchase = data.Batch();
                 data.SetCoins(data.GetCoins() - p);
                 buyButton?.SetActive(false);
                 pricePannel?.SetActive(false);

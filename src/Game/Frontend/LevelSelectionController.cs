@@ -103,12 +103,24 @@ public sealed class LevelSelectionController : Component
         Click();
     }
 
-    /// <summary>Starts the chosen level through the scene loader, as chapter 0; level indexes 0 and 1 play their intro first.</summary>
+    /// <summary>
+    /// Starts the chosen level through the scene loader, as chapter 0; levels 0 and 1 play their intro
+    /// first the first time only (<see cref="Flow.CutSceneManager.IntroPending"/>).
+    /// </summary>
     public void SelectButtonClick()
     {
         loadingScreen?.SetActive(true);
         GlobalConstant.currentChapterPlay = 0;
-        SceneLoader.Load(Runtime, PlaysCutSceneFirst(GlobalConstant.selectedlevel) ? CutScenesScene : GameplayScene);
+        SceneLoader.Load(Runtime, Flow.CutSceneManager.IntroPending(Runtime, GlobalConstant.selectedlevel) ? CutScenesScene : GameplayScene);
+    }
+
+    /// <summary>The "Watch Intro" button: the chosen level's intro again, then its mission; nothing for a level without one.</summary>
+    public void WatchIntro()
+    {
+        if (!PlaysCutSceneFirst(GlobalConstant.selectedlevel)) return;
+        loadingScreen?.SetActive(true);
+        GlobalConstant.currentChapterPlay = 0;
+        SceneLoader.Load(Runtime, CutScenesScene);
     }
 
     /// <summary>Starts the gameplay scene directly, as the chapter opened last.</summary>

@@ -33,13 +33,13 @@ public sealed partial class GamePlay
             case "btnPasue": Pause(); break;
             case "btnResume": Resume(); break;
             case "btnRetry":
-                SetMasterVolume(1f);
+                SetMuted(false);
                 Runtime.Clock.TimeScale = 1f;
                 Runtime.Scenes.LoadScene(Runtime.Scenes.Active.Name);
                 Tail();
                 break;
             case "btnMainMenu":
-                SetMasterVolume(1f);
+                SetMuted(false);
                 GlobalConstant.isPause = false;
                 Runtime.Clock.TimeScale = 1f;
                 SaveSensitivity();
@@ -96,6 +96,9 @@ public sealed partial class GamePlay
 
     private void Pause()
     {
+        if (pauseMenu is { ActiveSelf: true }) return;
+        // An offer holds the game at 0 or slows it to 0.1; resuming goes back to that, not to full speed.
+        _timeScaleBeforePause = Runtime.Clock.TimeScale;
         Runtime.Clock.TimeScale = 0f;
         navigationHud?.SetActive(false);
         pauseMenu?.SetActive(true);
@@ -103,23 +106,45 @@ public sealed partial class GamePlay
         control?.SetActive(false);
         ClickSound();
         GlobalConstant.isPause = true;
-        SetMasterVolume(0f);
+        SetMuted(true);
     }
 
     private void Resume()
     {
         navigationHud?.SetActive(true);
-        SetMasterVolume(1f);
-        Runtime.Clock.TimeScale = 1f;
+        SetMuted(false);
+        Runtime.Clock.TimeScale = _timeScaleBeforePause;
+        _timeScaleBeforePause = 1f;
         pauseMenu?.SetActive(false);
         gameOn?.SetActive(true);
-        control?.SetActive(true);
+        // Under an open offer the controls stay off until it is answered.
+        if (!OfferOpen) control?.SetActive(true);
         Tail();
+    }
+
+    private bool OfferOpen => recoverHealthPannel is { ActiveSelf: true } || recoverGarnadePannel is { ActiveSelf: true };
+
+    /// <summary>
+    /// The window lost the focus while the mission is being played: pause as the pause button does, so
+    /// nothing happens to the player behind another window. Not before the briefing is confirmed nor once
+    /// the mission is decided.
+    /// </summary>
+    private void FocusLossStep()
+    {
+        bool focused = Runtime.Input.WindowFocused;
+        bool lost = _hadFocus && !focused;
+        _hadFocus = focused;
+        if (!lost || pauseMenu is null || pauseMenu.ActiveSelf) return;
+        if (gameStart is not { ActiveSelf: true } || ObjectivePannel is { ActiveSelf: true }) return;
+        if (isRun || isRunSuccess || GlobalConstant.isGameOver || GlobalConstant.isGameComplete) return;
+        Runtime.Log.Info("The window lost the focus: the mission is paused.");
+        Pause();
     }
 
     private void NotNow()
     {
-        if (recoverHealthPannel is { ActiveInHierarchy: true })
+        // Declining the kit loses a mission still being played; a decided one stays as it was decided.
+        if (recoverHealthPannel is { ActiveInHierarchy: true } && !IsDecided)
         {
             GlobalConstant.isGameOver = true;
             control?.SetActive(false);
@@ -160,7 +185,7 @@ public sealed partial class GamePlay
     {
         var address = GameConfig.AppDetailsAddress(Runtime.Services.Application.PackageId);
         if (!Runtime.Services.UrlOpener.Open(address))
-            Runtime.Log.Warning($"The store page '{address}' could not be opened.");
+            Runtime.Log.Warning($"The store page '{Engine.Services.WebAddress.ForLog(address)}' could not be opened.");
     }
 
     /// <summary>
@@ -170,7 +195,8 @@ public sealed partial class GamePlay
     public void ShowRewardedAd() =>
         Runtime.Log.Info($"Rewarded video asked for (reward {GlobalConstant.watchVideo}); no rewarded-video chooser in this build.");
 
-    private void SetMasterVolume(float volume) => Runtime.Audio.MasterVolume = volume;
+    /// <summary>A paused mission is silent; the player's own volumes are left as they are.</summary>
+    private void SetMuted(bool muted) => Runtime.Audio.Muted = muted;
 
     private void WireHudButtons()
     {

@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Routines;
+using Fps.Effects;
 using Fps.Weapons;
 using Fps.World;
 using Game.State;
@@ -90,6 +91,8 @@ public sealed partial class GamePlay
         C4Hands(weapons)?.SetBool(C4HandsStartParameter, true);
         if (isStarttext) return;
         weapons?.TakeOutC4();
+        // "Back to Gun" is the way out of C4 mode while the device is in the hands.
+        btnChangeToGunControll?.SetActive(true);
         isStarttext = true;
         StartRoutine(PlayText());
     }
@@ -122,6 +125,7 @@ public sealed partial class GamePlay
 
         PlayerWeapons()?.PutAwayC4();
         TimerObj?.SetActive(true);
+        ShowBanner(chargePlantedBanner);
         GlobalConstant.C4DestroyTime = C4FuseSeconds;
         GlobalConstant.isC4buttonPress = true;
         c4ActivationBtn?.SetActive(false);
@@ -180,12 +184,33 @@ public sealed partial class GamePlay
                 rig = _blastPieces.ToArray();
                 _blastPieces.Clear();
                 foreach (var piece in rig) piece.IsKinematic = false;
+                ShowBanner(structureDestroyedBanner);
             }
             else Runtime.Log.Error($"C4 place {id} has no structure to bring down (the level has {record.destructiveObject.Length}).");
         }
 
         isClickOnC4 = false;
         isStarttext = false;
+    }
+
+    // ---- a lost defuse level ----
+
+    /// <summary>
+    /// The bombs not defused go off: each one's blast, sound and damage, before the failure panel. The
+    /// shared explosion signal is raised too, for a planted charge in the scene.
+    /// </summary>
+    private void SetOffBombsLeft()
+    {
+        GlobalConstant.C4Exlosion = true;
+        var record = CurrentRecord("set off the bombs left");
+        if (record is null) return;
+        foreach (var bomb in record.bombDiffuseList)
+        {
+            if (bomb is not { IsAlive: true, ActiveInHierarchy: true }) continue;
+            var explosive = bomb.GetComponentInChildren<ExplosiveObject>();
+            if (explosive is not null) explosive.Detonate();
+            else Runtime.Log.Error($"Bomb '{bomb.Path}' has no explosive; it cannot go off.");
+        }
     }
 
     // ---- defusing ----
@@ -225,6 +250,7 @@ public sealed partial class GamePlay
             else Runtime.Log.Error($"Bomb {id} is not among the level's {record.bombDiffuseList.Length} bombs; it stays in place.");
         }
         diffusebutton?.SetActive(false);
+        ShowBanner(bombDefusedBanner);
         PlayBombDefusedSound();
         DiffuseProgressBar?.SetActive(false);
         SetDefuseFill(0f);
@@ -271,6 +297,17 @@ public sealed partial class GamePlay
     }
 
     // ---- helpers ----
+
+    /// <summary>Shows one objective banner from its start, putting away any other still up.</summary>
+    private void ShowBanner(GameObject? banner)
+    {
+        if (chargePlantedBanner != banner) chargePlantedBanner?.SetActive(false);
+        if (bombDefusedBanner != banner) bombDefusedBanner?.SetActive(false);
+        if (structureDestroyedBanner != banner) structureDestroyedBanner?.SetActive(false);
+        if (banner is null) return;
+        banner.SetActive(false);
+        banner.SetActive(true);
+    }
 
     private WeaponSet? PlayerWeapons()
     {

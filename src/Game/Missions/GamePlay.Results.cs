@@ -9,18 +9,17 @@ public sealed partial class GamePlay
     /// <summary>The success panel, 3.0 seconds after a success was decided.</summary>
     public void GameSuccessPannel()
     {
-        if (GlobalConstant.isGameOver)
-        {
-            // Lost in the delay (an enemy escaped, the time ran out): a decided success would leave the
-            // player with no panel at all, so the mission ends on the failure panel.
-            GameOverPannel();
-            return;
-        }
+        // A success stays a success: a loss raised in the delay (an enemy at the exit, the clock running
+        // out) came after the mission was decided and changes nothing.
         var kind = Kind;
-        GlobalConstant.rewardCount = MissionCoins(kind) + coins;
+        GlobalConstant.rewardCount = CoinMath.Add(MissionCoins(kind), coins);
         navigationHud?.SetActive(false);
-        UnlockNextLevel(successPanel: true);
-        gameSuccess?.SetActive(true);
+        // The unlock and the coins the panel's counter pays are one save.
+        using (Runtime.Store.Batch())
+        {
+            UnlockNextLevel(successPanel: true);
+            gameSuccess?.SetActive(true);
+        }
         GlobalConstant.isSuccess = true;
         playerUI?.SetActive(false);
         gameOn?.SetActive(false);
@@ -34,9 +33,12 @@ public sealed partial class GamePlay
     /// <summary>The rescue panel, 3.0 seconds after a rescue was decided.</summary>
     public void HostageSave()
     {
-        UnlockNextLevel(successPanel: false);
-        GlobalConstant.rewardCount = LevelKinds.KillCoins() + coins;
-        HostageSavePannel?.SetActive(true);
+        GlobalConstant.rewardCount = CoinMath.Add(LevelKinds.KillCoins(), coins);
+        using (Runtime.Store.Batch())
+        {
+            UnlockNextLevel(successPanel: false);
+            HostageSavePannel?.SetActive(true);
+        }
         playerUI?.SetActive(false);
         gameOn?.SetActive(false);
         control?.SetActive(false);

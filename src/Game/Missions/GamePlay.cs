@@ -46,6 +46,9 @@ public sealed partial class GamePlay : Component
     public GameObject? diffusebutton;
     public GameObject? control;
     public GameObject? coinsAddedSplash;
+
+    /// <summary>Banners of the objective steps: one shows at a time and hides itself.</summary>
+    public GameObject? chargePlantedBanner, bombDefusedBanner, structureDestroyedBanner;
     public GameObject? recoverObj;
     public GameObject? joystick;
     public GameObject? sprint;
@@ -129,6 +132,8 @@ public sealed partial class GamePlay : Component
     private double _missionStartTime;
     private bool _missionReported;
     private bool _reportedNoCatalogue;
+    private float _timeScaleBeforePause = 1f;
+    private bool _hadFocus = true;
 
     /// <summary>The level set-up that owns the catalogue: the one the scene gave this controller, else the scene's instance.</summary>
     private LevelHandler? Handler => levelHandler is { IsAlive: true } own ? own : LevelHandler.Instance;
@@ -217,21 +222,38 @@ public sealed partial class GamePlay : Component
         recoverHealthPannel?.SetActive(false);
         recoverGarnadePannel?.SetActive(false);
         Runtime.Clock.TimeScale = 1f;
+        _timeScaleBeforePause = 1f;
+        Runtime.Audio.Muted = false; // a mission left from its pause panel starts heard
         senstivity?.SetValueWithoutNotify(GlobalConstant.senstivity);
         SetMusicVolume(MissionMusicVolume);
+        // A mission started straight from the command line never passed the menu that applies the volume.
+        Runtime.Audio.MasterVolume = SavedVolume.Read(Runtime);
         Invoke(_delayForActive!, ActivationDelay);
 
         _missionStartTime = Runtime.Clock.Time;
         _missionReported = false;
     }
 
+    /// <summary>The look sensitivity a mission starts with when the saved one is not a number.</summary>
+    public const float DefaultSensitivity = 2f;
+
     private float SavedSensitivity()
     {
         var data = GameData.Instance;
-        if (data is not null) return data.GetSenstivty();
-        Runtime.Log.Error("GameData.Instance is missing; the look sensitivity stays at " +
-                          GlobalConstant.senstivity.ToString(CultureInfo.InvariantCulture) + ".");
-        return GlobalConstant.senstivity;
+        if (data is null)
+        {
+            Runtime.Log.Error("GameData.Instance is missing; the look sensitivity stays at " +
+                              GlobalConstant.senstivity.ToString(CultureInfo.InvariantCulture) + ".");
+            return GlobalConstant.senstivity;
+        }
+        var saved = data.GetSenstivty();
+        // An edited save can hold NaN (a frozen view) or 1e30 (a spinning one): keep to the slider's range.
+        float min = senstivity?.MinValue ?? float.MinValue, max = senstivity?.MaxValue ?? float.MaxValue;
+        if (float.IsFinite(saved) && saved >= min && saved <= max) return saved;
+        var used = float.IsFinite(saved) ? Math.Clamp(saved, min, max) : Math.Clamp(DefaultSensitivity, min, max);
+        Runtime.Log.Warning($"Saved \"{SaveKeys.Senstivity}\" = {saved.ToString(CultureInfo.InvariantCulture)} is outside the slider's " +
+                            $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {used.ToString(CultureInfo.InvariantCulture)}.");
+        return used;
     }
 
     /// <summary>On levels where the player does not walk, the walking controls go away.</summary>
@@ -250,6 +272,7 @@ public sealed partial class GamePlay : Component
 
     protected override void OnUpdate()
     {
+        FocusLossStep();
         HealthKitStep();
         DefuseProgressStep();
         if (GlobalConstant.isPause && senstivity is not null) GlobalConstant.senstivity = senstivity.Value;
@@ -287,7 +310,8 @@ public sealed partial class GamePlay : Component
     private void NearDeathStep()
     {
         var nearDeath = GlobalConstant.isNearToDie;
-        if (nearDeath && recoverhealthCount == 0)
+        // A lost mission offers no recovery: the blast of the bombs left must not freeze its failure panel.
+        if (nearDeath && recoverhealthCount == 0 && !isRun)
         {
             recoverhealthCount = 1;
             GlobalConstant.isNearToDie = false;
@@ -328,7 +352,7 @@ public sealed partial class GamePlay : Component
         if (GlobalConstant.isGameOver)
         {
             if (isRun || GlobalConstant.isSuccessOther || GlobalConstant.isSuccess || isRunSuccess || GlobalConstant.isGameComplete) return;
-            if (Rule.BombGoesOffOnFailure && !isBombHasBeenDiffused) GlobalConstant.C4Exlosion = true;
+            if (Rule.BombGoesOffOnFailure && !isBombHasBeenDiffused) SetOffBombsLeft();
             DecideFailure();
             return;
         }
@@ -352,7 +376,7 @@ public sealed partial class GamePlay : Component
                 // The counters say done but the bombs were never all defused: the mission is lost
                 // and, as with any lost defuse level, the unfinished bomb goes off.
                 GlobalConstant.isGameOver = true;
-                GlobalConstant.C4Exlosion = true;
+                SetOffBombsLeft();
                 DecideFailure();
                 break;
         }
@@ -360,6 +384,9 @@ public sealed partial class GamePlay : Component
 
     /// <summary>A success check may fire only while nothing is decided and the mission is not lost.</summary>
     private bool Open() => !isRunSuccess && !GlobalConstant.isGameOver;
+
+    /// <summary>A success, rescue or failure has been decided; nothing that happens later changes it.</summary>
+    public bool IsDecided => isRun || isRunSuccess;
 
     private void DecideFailure()
     {

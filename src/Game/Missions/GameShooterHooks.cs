@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Services;
 using Fps.Hooks;
+using Fps.Weapons;
 using Game.State;
 
 namespace Game.Missions;
@@ -22,7 +23,14 @@ public sealed class GameShooterHooks : IShooterHooks
 
     private const int DefaultStartWeapon = 1;
 
+    /// <summary>The free pistol and SMG (store guns 0 and 1): what every player trains with in the tutorial, whatever they own.</summary>
+    public static readonly int[] TrainingGuns = { 0, 1 };
+
+    /// <summary>The tutorial hands out the SMG first (store gun 1), so the next weapon is the pistol.</summary>
+    public const int TrainingStartWeapon = 2;
+
     private readonly ILog _log;
+    private readonly List<int> _owned = new();
 
     public GameShooterHooks(ILog log) => _log = log;
 
@@ -47,7 +55,9 @@ public sealed class GameShooterHooks : IShooterHooks
         set => GlobalConstant.numOfGarnadUsed = value;
     }
 
-    public bool StartsWithSniper => LevelKinds.Of(MissionLinks.LevelKindAt?.Invoke(GlobalConstant.selectedlevel) ?? LevelType.KillBase).SniperStart;
+    /// <summary>Never in the tutorial, whatever level was chosen last (its kind could hand out the sniper rifle).</summary>
+    public bool StartsWithSniper => !GlobalConstant.tutorail
+        && LevelKinds.Of(MissionLinks.LevelKindAt?.Invoke(GlobalConstant.selectedlevel) ?? LevelType.KillBase).SniperStart;
 
     public bool FirstShotFired
     {
@@ -65,15 +75,32 @@ public sealed class GameShooterHooks : IShooterHooks
     {
         get
         {
+            if (GlobalConstant.tutorail) return TrainingStartWeapon;
             var data = GameData.Instance;
-            if (data is not null) return data.GetCurrentGunIndex();
-            _log.Error($"GameData.Instance is missing; the weapon set starts with weapon {DefaultStartWeapon}.");
-            return DefaultStartWeapon;
+            if (data is null)
+            {
+                _log.Error($"GameData.Instance is missing; the weapon set starts with weapon {DefaultStartWeapon}.");
+                return DefaultStartWeapon;
+            }
+            var saved = data.GetCurrentGunIndex();
+            if (saved >= 1) return saved;
+            // Weapon 0 is the C4 device, and below it there is nothing: start with a gun the player owns.
+            _owned.Clear();
+            data.GetPurchaseItemList(_owned);
+            var gun = _owned.Count > 0 ? WeaponCatalog.IndexOfStoreNumber(_owned[0]) : DefaultStartWeapon;
+            _log.Warning($"Saved \"{SaveKeys.CurrentGun}\" = {saved} names no gun; the mission starts with weapon {gun}.");
+            return gun;
         }
     }
 
     public void GetOwnedGuns(List<int> into)
     {
+        if (GlobalConstant.tutorail)
+        {
+            into.Clear();
+            into.AddRange(TrainingGuns);
+            return;
+        }
         var data = GameData.Instance;
         if (data is not null)
         {

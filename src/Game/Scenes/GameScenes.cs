@@ -2,6 +2,7 @@ using Engine;
 using Game.Scenes.Flow;
 using Game.Scenes.Gameplay;
 using Game.Scenes.Menu;
+using Game.Scenes.Tutorial;
 
 namespace Game.Scenes;
 
@@ -12,14 +13,14 @@ namespace Game.Scenes;
 public static class GameScenes
 {
     public const string Menu = "FPS_Menu";
-    public const string Tutorial = "Tutorial";
+    public const string Tutorial = TutorialScene.Name;
     public const int TutorialPosition = 1;
     public const int MenuPosition = 2;
 
     public static void Register(SceneManager scenes)
     {
         scenes.RegisterAt(0, BootScene.Name, BootScene.Build);
-        scenes.RegisterAt(TutorialPosition, Tutorial, s => PlaceholderScene.Build(s, "Tutorial", "The tutorial is not in this build yet.", Menu));
+        scenes.RegisterAt(TutorialPosition, Tutorial, TutorialScene.Build);
         scenes.RegisterAt(MenuPosition, Menu, MenuScene.Build);
         scenes.RegisterAt(3, SnowGamePlayScene.Name, SnowGamePlayScene.Build);
         scenes.Alias(SnowGamePlayScene.AliasName, SnowGamePlayScene.Name);

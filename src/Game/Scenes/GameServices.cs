@@ -2,7 +2,9 @@ using Engine;
 using Fps.Hooks;
 using Game.Content.Sounds;
 using Game.Missions;
+using Game.Scenes.Gameplay.Hud;
 using Game.State;
+using Game.Frontend;
 using Fps.Audio;
 
 namespace Game.Scenes;
@@ -17,6 +19,13 @@ public static class GameServices
     public static void Ensure(Scene scene)
     {
         var runtime = scene.Runtime;
+        // The HUD's button keys are rebound in the settings and saved with them.
+        var desktop = DesktopSettings.Of(runtime);
+        if (desktop.Hud is null)
+        {
+            desktop.AttachHud(HudBindings.Shared);
+            VolumeSettings.ApplySaved(runtime); // once per run, whichever scene comes first
+        }
         if (runtime.Services.Get<IShooterHooks>() is not GameShooterHooks)
         {
             GameShooterHooks.Register(runtime.Services);

@@ -14,6 +14,7 @@ public static class GameConfig
     public const string DefaultStoreAppDetailsAddress = "https://play.google.com/store/apps/details?id=";
     public const string DefaultDeveloperPage = "https://play.google.com/store/apps/developer?id=Snowstrike+Studio";
     public const string DefaultPrivacyPolicy = "https://snowstrike.example.com/privacy";
+    public const string DefaultCrossPromotionAddress = "https://snowstrike.example.com/promo/apps.json";
 
     /// <summary>The store's app-details page: a pattern with <see cref="IdPlaceholder"/>, or a prefix the package id is appended to.</summary>
     public static string StoreAppDetailsAddress { get; set; } = DefaultStoreAppDetailsAddress;
@@ -22,6 +23,9 @@ public static class GameConfig
     public static string DeveloperPage { get; set; } = DefaultDeveloperPage;
 
     public static string PrivacyPolicy { get; set; } = DefaultPrivacyPolicy;
+
+    /// <summary>Where the descriptor of the studio's other games is downloaded from (the cross-promotion panel).</summary>
+    public static string CrossPromotionAddress { get; set; } = DefaultCrossPromotionAddress;
 
     /// <summary>The store's app-details page of the app with <paramref name="packageId"/>, the id escaped so it cannot change the address's shape.</summary>
     public static string AppDetailsAddress(string packageId)
@@ -38,5 +42,6 @@ public static class GameConfig
         StoreAppDetailsAddress = DefaultStoreAppDetailsAddress;
         DeveloperPage = DefaultDeveloperPage;
         PrivacyPolicy = DefaultPrivacyPolicy;
+        CrossPromotionAddress = DefaultCrossPromotionAddress;
     }
 }

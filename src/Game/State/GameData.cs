@@ -26,17 +26,31 @@ public sealed class GameData : Component
         Runtime.KeepAcrossLoads(GameObject);
     }
 
+    /// <summary>Saves every change made until the returned scope is disposed as one write (one event, several keys).</summary>
+    public IDisposable Batch() => Store.Batch();
+
     public int GetCoins() => Store.GetInt(SaveKeys.Coins, 0);
     public void SetCoins(int coins) => Store.SetInt(SaveKeys.Coins, coins);
 
     public int GetDefultGun() => Store.GetInt(SaveKeys.DefultGun, 0);
     public void SetDefultGun(int gun) => Store.SetInt(SaveKeys.DefultGun, gun);
 
+    /// <summary>
+    /// The owned guns a damaged list reads as: the store's first-start set. Read as empty, the store
+    /// would offer gun 0 for nothing and its next purchase would write over the owned guns for good.
+    /// </summary>
+    public static readonly int[] FirstStartGuns = { 0, 1 };
+
     /// <summary>Store numbers of the owned guns in the order they were added; the one-element array 0 on a fresh install.</summary>
-    public int[] GetPurchaseItemList() => Store.GetIntArray(SaveKeys.PurchasedItem, 0, 1, Runtime.Log);
+    public int[] GetPurchaseItemList()
+    {
+        var items = new List<int>();
+        GetPurchaseItemList(items);
+        return items.ToArray();
+    }
 
     /// <summary>As <see cref="GetPurchaseItemList()"/>, into a list the caller reuses (cleared first).</summary>
-    public void GetPurchaseItemList(List<int> into) => Store.GetIntArray(SaveKeys.PurchasedItem, 0, 1, into, Runtime.Log);
+    public void GetPurchaseItemList(List<int> into) => Store.GetIntArray(SaveKeys.PurchasedItem, 0, 1, into, Runtime.Log, FirstStartGuns);
 
     public void SetPurchasedItemList(int[] items) => Store.SetIntArray(SaveKeys.PurchasedItem, items);
 

@@ -14,11 +14,13 @@ public static class LevelKinds
     public const string PlantTimerLabel = " Sec plant bomb";
     public const string DefaultTimerLabel = " Sec Left";
 
-    public static int KillCoins() => CoinsPerKill * GlobalConstant.totalKill;
+    public static int KillCoins() => CoinMath.Times(GlobalConstant.totalKill, CoinsPerKill);
 
     private static bool TasksDone() => GlobalConstant.totalTask >= GlobalConstant.targetTask;
 
     private static bool KillsAndTasksDone() => GlobalConstant.totalKill >= GlobalConstant.targetKill && TasksDone();
+
+    // Every kind won by kills shows its kill count from the start (a special-enemy level counts its specials).
 
     /// <summary>The rules of a level with no kind to read (no catalogue) or a kind this build does not know: no targets, no goal, kill coins.</summary>
     public static readonly LevelKindRule Unknown = new();
@@ -40,44 +42,44 @@ public static class LevelKinds
             Kind = LevelType.BombDiffuse, Targets = LevelTargets.KillsAndTasks | LevelTargets.Defuses, Timed = true,
             GoalMet = static () => GlobalConstant.totalBombDiffuse >= GlobalConstant.targetBombDiffuse && TasksDone(),
             Win = LevelWin.SuccessIfDefused,
-            Coins = static () => CoinsPerDefuse * GlobalConstant.totalBombDiffuse + KillCoins(),
+            Coins = static () => CoinMath.Add(CoinMath.Times(GlobalConstant.totalBombDiffuse, CoinsPerDefuse), KillCoins()),
             TimerCounter = LevelCounter.Defuses, TimerLabel = DefuseTimerLabel, BombGoesOffOnFailure = true,
         },
         new()
         {
             Kind = LevelType.Both, Targets = LevelTargets.KillsAndTasks, Timed = true, GoalMet = KillsAndTasksDone, Win = LevelWin.Rescue,
-            TimerCounter = LevelCounter.Kills, TimerLabel = HostageTimerLabel,
+            TimerCounter = LevelCounter.Kills, TimerLabel = HostageTimerLabel, KillCounterAtStart = true,
         },
         new()
         {
             Kind = LevelType.BombPlantBase, Targets = LevelTargets.KillsAndTasks | LevelTargets.Charges, Timed = true,
             GoalMet = static () => GlobalConstant.totalc4exploded >= GlobalConstant.targetc4exploded && TasksDone() && !GlobalConstant.isGameComplete,
             Win = LevelWin.Success,
-            Coins = static () => CoinsPerCharge * GlobalConstant.totalc4exploded + KillCoins(),
+            Coins = static () => CoinMath.Add(CoinMath.Times(GlobalConstant.totalc4exploded, CoinsPerCharge), KillCoins()),
             TimerCounter = LevelCounter.Charges, TimerLabel = PlantTimerLabel,
         },
         new() { Kind = LevelType.Tutorial },
         new()
         {
             Kind = LevelType.SniperBase, Targets = LevelTargets.KillsAndTasks, GoalMet = KillsAndTasksDone, Win = LevelWin.Success,
-            WalkingControlsHidden = true, SniperStart = true, HighVantage = true,
+            WalkingControlsHidden = true, SniperStart = true, HighVantage = true, KillCounterAtStart = true,
         },
         new()
         {
             Kind = LevelType.SpecialEnemy, Targets = LevelTargets.SpecialKills,
             GoalMet = static () => GlobalConstant.specialTotalKill >= GlobalConstant.specialTargetKill, Win = LevelWin.Success,
-            Coins = static () => CoinsPerSpecialKill * GlobalConstant.specialTotalKill,
-            WalkingControlsHidden = true, SniperStart = true, SpecialEnemies = true,
+            Coins = static () => CoinMath.Times(GlobalConstant.specialTotalKill, CoinsPerSpecialKill),
+            WalkingControlsHidden = true, SniperStart = true, SpecialEnemies = true, KillCounterAtStart = true,
         },
         new()
         {
             Kind = LevelType.JeepLevel, Targets = LevelTargets.KillsAndTasks, GoalMet = KillsAndTasksDone, Win = LevelWin.Success,
-            WalkingControlsHidden = true, Vehicle = LevelVehicle.Jeep,
+            WalkingControlsHidden = true, Vehicle = LevelVehicle.Jeep, KillCounterAtStart = true,
         },
         new()
         {
             Kind = LevelType.HeliCopterBase, Targets = LevelTargets.KillsAndTasks, GoalMet = KillsAndTasksDone, Win = LevelWin.Success,
-            WalkingControlsHidden = true, SniperStart = true, Vehicle = LevelVehicle.Helicopter, HighVantage = true,
+            WalkingControlsHidden = true, SniperStart = true, Vehicle = LevelVehicle.Helicopter, HighVantage = true, KillCounterAtStart = true,
         },
     };
 

@@ -46,17 +46,20 @@ public static class StoreForms
         store.SetString(key, EncodeIntArray(items));
 
     /// <summary>
-    /// Reads a saved array into <paramref name="into"/> (cleared first). An absent key yields
-    /// <paramref name="defaultSize"/> copies of <paramref name="defaultValue"/>; damaged text yields
-    /// nothing and one error line naming the key, and the stored text is left as it is.
+    /// Reads a saved array into <paramref name="into"/> (cleared first) and returns true. An absent key
+    /// yields <paramref name="defaultSize"/> copies of <paramref name="defaultValue"/>. Damaged text
+    /// yields <paramref name="whenDamaged"/> (nothing, unless given), one error line naming the key, and
+    /// false; the stored text is left as it is and the store keeps a copy of it aside before any later
+    /// write can replace it.
     /// </summary>
-    public static void GetIntArray(this IKeyValueStore store, string key, int defaultValue, int defaultSize, List<int> into, ILog log)
+    public static bool GetIntArray(this IKeyValueStore store, string key, int defaultValue, int defaultSize, List<int> into, ILog log,
+        ReadOnlySpan<int> whenDamaged = default)
     {
         into.Clear();
         if (!store.HasKey(key))
         {
             for (int i = 0; i < defaultSize; i++) into.Add(defaultValue);
-            return;
+            return true;
         }
 
         // A key holding another kind reads as empty text, which fails the length check below.
@@ -64,30 +67,30 @@ public static class StoreForms
         var capacity = text.Length / 4 * 3 + 3;
         var rented = capacity > StackDecodeLimit ? ArrayPool<byte>.Shared.Rent(capacity) : null;
         Span<byte> buffer = rented is null ? stackalloc byte[capacity] : rented.AsSpan(0, capacity);
+        string? problem = null;
         try
         {
-            if (!Convert.TryFromBase64String(text, buffer, out var length))
+            if (!Convert.TryFromBase64String(text, buffer, out var length)) problem = "is not Base64 text";
+            else if ((length - 1) % 4 != 0) problem = $"has a malformed length of {length} bytes";
+            else if (buffer[0] != IntArrayTypeByte) problem = $"has type byte {buffer[0]}, expected {IntArrayTypeByte}";
+            else
             {
-                log.Error($"Saved integer array '{key}' is not Base64 text; reading it as empty.");
-                return;
+                for (int offset = 1; offset < length; offset += 4)
+                    into.Add(BinaryPrimitives.ReadInt32LittleEndian(buffer.Slice(offset, 4)));
+                return true;
             }
-            if ((length - 1) % 4 != 0)
-            {
-                log.Error($"Saved integer array '{key}' has a malformed length of {length} bytes; reading it as empty.");
-                return;
-            }
-            if (buffer[0] != IntArrayTypeByte)
-            {
-                log.Error($"Saved integer array '{key}' has type byte {buffer[0]}, expected {IntArrayTypeByte}; reading it as empty.");
-                return;
-            }
-            for (int offset = 1; offset < length; offset += 4)
-                into.Add(BinaryPrimitives.ReadInt32LittleEndian(buffer.Slice(offset, 4)));
         }
         finally
         {
             if (rented is not null) ArrayPool<byte>.Shared.Return(rented);
         }
+
+        foreach (var item in whenDamaged) into.Add(item);
+        var readAs = whenDamaged.IsEmpty ? "empty" : string.Join(", ", whenDamaged.ToArray());
+        var copy = store.KeepDamagedCopy(key);
+        var kept = copy is null ? "" : $"; its text is kept in '{copy}'";
+        log.Error($"Saved integer array '{key}' {problem}; reading it as {readAs}{kept}.");
+        return false;
     }
 
     public static int[] GetIntArray(this IKeyValueStore store, string key, int defaultValue, int defaultSize, ILog log)

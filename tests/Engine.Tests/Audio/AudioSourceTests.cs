@@ -177,6 +177,25 @@ public class AudioSourceTests
     }
 
     [Theory]
+    // channel, music, effects, muted → heard of a source at 0.8 under a master of 0.5
+    [InlineData(AudioChannel.Music, 0.5f, 1f, false, 0.2f)]
+    [InlineData(AudioChannel.Effects, 0.5f, 0.25f, false, 0.1f)]
+    [InlineData(AudioChannel.Effects, 1f, 1f, true, 0f)]       // a paused game: silent, the volumes kept
+    [InlineData(AudioChannel.Music, 0f, 1f, false, 0f)]
+    public void Music_and_effects_volumes_apply_under_the_master_and_mute_leaves_them_alone(AudioChannel channel, float music, float effects, bool muted, float heard)
+    {
+        var (world, source, _) = Build(s => { s.Clip = Clip("loop", 2f); s.Volume = 0.8f; s.Channel = channel; });
+        var audio = world.Runtime.Audio;
+        source.Play();
+        audio.MasterVolume = 0.5f;
+        audio.MusicVolume = music;
+        audio.EffectsVolume = effects;
+        audio.Muted = muted;
+        Assert.Equal(heard, source.AudibleVolume, 4);
+        Assert.Equal((0.5f, music, effects), (audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume));
+    }
+
+    [Theory]
     [InlineData(0f, 3f, 0f, 1f, 0f)]         // inside the minimum distance, overhead: full volume, centred
     [InlineData(0f, 0f, -20f, 0.5f, 0f)]     // twice the minimum straight ahead: half, centred
     [InlineData(40f, 0f, 0f, 0.25f, 1f)]     // to the right

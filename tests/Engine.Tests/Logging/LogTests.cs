@@ -87,6 +87,31 @@ public class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void After_the_disk_fills_the_log_reopens_once_writing_works_again()
+    {
+        var now = Noon;
+        var disk = new FillingDisk();
+        using var log = new FileLog(LogPath, LogLevel.Info, () => now, disk.Open);
+        log.Info("before");
+        disk.Full = true;
+        log.Info("lost 1");
+        log.Info("lost 2");
+        Assert.Equal(2, log.LostLines);
+
+        disk.Full = false;
+        log.Info("too soon"); // a retry waits a moment, so a full disk is not hammered line by line
+        now = now.AddSeconds(FileLog.ReopenInterval);
+        log.Info("after");
+
+        var text = ReadShared(LogPath);
+        Assert.Contains("INFO  before", text);
+        Assert.Contains("3 lines were lost", text);
+        Assert.Contains("INFO  after", text);
+        Assert.DoesNotContain("lost 1", text);
+        Assert.Equal(0, log.LostLines);
+    }
+
+    [Fact]
     public void A_log_that_cannot_be_opened_says_so()
     {
         Directory.CreateDirectory(LogPath); // a folder in the way
@@ -120,6 +145,26 @@ public class LogSinkTests
     }
 
     [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("two\nlines", "two\\nlines")]
+    [InlineData("tab\tcr\r", "tab\\tcr\\r")]
+    [InlineData("\u001b[31mred", "\\u001B[31mred")]
+    [InlineData("中文", "中文")]
+    public void Echoed_values_cannot_break_a_line_or_drive_the_terminal(string value, string shown)
+    {
+        Assert.Equal(shown, Echo.Of(value));
+    }
+
+    [Fact]
+    public void Echoed_values_are_cut_and_say_how_long_they_were()
+    {
+        var shown = Echo.Of(new string('x', 5000));
+        Assert.StartsWith(new string('x', Echo.DefaultMaxLength) + "...", shown);
+        Assert.Contains("5000 characters", shown);
+        Assert.True(shown.Length < 120);
+    }
+
+    [Theory]
     [InlineData(null, "(not set)")]
     [InlineData("", "(not set)")]
     [InlineData("abc", "***")]
@@ -134,5 +179,44 @@ public class LogSinkTests
     private sealed class Broken : ILog
     {
         public void Write(LogLevel level, string message) => throw new IOException("disk gone");
+    }
+}
+
+/// <summary>Opens real files whose writes fail while <see cref="Full"/> is set, as on a full disk.</summary>
+internal sealed class FillingDisk
+{
+    public bool Full;
+
+    public Stream Open(string path, FileMode mode)
+    {
+        if (Full) throw new IOException("No space left on device");
+        return new Gate(new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite), this);
+    }
+
+    private sealed class Gate(Stream inner, FillingDisk disk) : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => inner.Position = value; }
+        public override void Flush()
+        {
+            if (disk.Full) throw new IOException("No space left on device");
+            inner.Flush();
+        }
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (disk.Full) throw new IOException("No space left on device");
+            inner.Write(buffer, offset, count);
+        }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
     }
 }

@@ -22,6 +22,18 @@ public class TextureStoreTests
         Assert.Equal(0, store.LiveCount);
     }
 
+    [Fact]
+    public void A_sprite_over_a_decoded_texture_takes_its_size_and_refuses_a_released_one()
+    {
+        var store = new TextureStore(new MemoryLog());
+        var t = store.Decode(Png(24, 12), "icon.png")!;
+        var sprite = Engine.UI.Sprite.FromTexture(t);
+        Assert.Equal((24, 12, Engine.UI.SpriteSource.Texture), (sprite.Width, sprite.Height, sprite.Source));
+        Assert.Same(t, sprite.Texture);
+        store.Release(t);
+        Assert.Throws<ArgumentException>(() => Engine.UI.Sprite.FromTexture(t));
+    }
+
     public static TheoryData<string, byte[]?, string> BadImages()
     {
         var png = Png(4, 4);

@@ -158,7 +158,8 @@ public class DataFolderLocationTests
     {
         Assert.Equal(Path.GetFullPath("some/where"), DataFolder.ResolveLocation("some/where"));
         Assert.Equal("Snowstrike", Path.GetFileName(DataFolder.ResolveLocation(null)));
-        Assert.Equal(DataFolder.ResolveLocation(null), DataFolder.ResolveLocation("  "));
+        Assert.Throws<IOException>(() => DataFolder.ResolveLocation("  "));
+        Assert.Throws<IOException>(() => DataFolder.ResolveLocation(""));
     }
 
     [Theory]

@@ -42,6 +42,24 @@ public class PlatformServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_data_folder_is_refused_and_touches_nothing()
+    {
+        using (var first = PlatformServices.Open(_dir.Path, headless: true))
+        {
+            first.Services.Store.SetInt("coins", 1850);
+            first.Services.Log.Info("first copy");
+            var ex = Assert.Throws<DataFolderInUseException>(() => PlatformServices.Open(_dir.Path, headless: true));
+            Assert.Contains(_dir.Path, ex.Message);
+            Assert.DoesNotContain("\n", ex.Message);
+            // The first copy's log was not rotated away by the second.
+            Assert.Contains("first copy", File.ReadAllText(Path.Combine(_dir.Path, "logs", "game.log")));
+            Assert.False(File.Exists(Path.Combine(_dir.Path, "logs", "game.prev.log")));
+        }
+        using var later = PlatformServices.Open(_dir.Path, headless: true);
+        Assert.Equal(1850, later.Services.Store.GetInt("coins"));
+    }
+
+    [Fact]
     public void Without_a_log_file_the_game_still_starts_and_says_why()
     {
         Directory.CreateDirectory(Path.Combine(_dir.Path, "logs", "game.log")); // in the way

@@ -145,3 +145,18 @@ public class MemoryWebClientTests
         Assert.Equal("a", (await a).Value);
     }
 }
+
+public class WebAddressTests
+{
+    [Theory]
+    [InlineData("https://snowstrike.example.com/promo/apps.json", "https://snowstrike.example.com/promo/apps.json")]
+    [InlineData("https://user:secret@host.example/x?y=1", "https://host.example/x?y=1")]
+    [InlineData("http://token@host.example", "http://host.example")]
+    [InlineData("https://a:b@c@host.example:8080/p@q", "https://host.example:8080/p@q")]
+    [InlineData("https://host.example/p?who=me@there", "https://host.example/p?who=me@there")]
+    [InlineData("https://host.example/\nforged line", "https://host.example/\\nforged line")]
+    public void Addresses_reach_the_log_without_user_information_or_line_breaks(string url, string logged)
+    {
+        Assert.Equal(logged, WebAddress.ForLog(url));
+    }
+}

@@ -2,6 +2,7 @@ using System.Text;
 using Engine.Logging;
 using Engine.Services;
 using Engine.Storage;
+using Engine.Testing;
 
 namespace Engine.Tests.Storage;
 
@@ -200,7 +201,7 @@ public class FileStoreTests : IDisposable
     [Fact]
     public void Setting_a_value_it_already_has_writes_nothing()
     {
-        var folder = new CountingFolder(new MemoryDataFolder());
+        var folder = new CountingDataFolder();
         var store = Open(folder);
         store.SetInt("coins", 5);
         store.SetInt("coins", 5);
@@ -224,17 +225,6 @@ public class FileStoreTests : IDisposable
         { "no format", "{\"entries\":{}}" },
         { "a future format", "{\"format\":2,\"entries\":{}}" },
         { "entries not an object", "{\"format\":1,\"entries\":[]}" },
-        { "text where an integer belongs", "{\"format\":1,\"entries\":{\"coins\":{\"int\":\"lots\"}}}" },
-        { "a fraction where an integer belongs", "{\"format\":1,\"entries\":{\"coins\":{\"int\":1.5}}}" },
-        { "an integer out of range", "{\"format\":1,\"entries\":{\"coins\":{\"int\":2147483648}}}" },
-        { "text where a float belongs", "{\"format\":1,\"entries\":{\"v\":{\"float\":\"loud\"}}}" },
-        { "a float out of range", "{\"format\":1,\"entries\":{\"v\":{\"float\":1e39}}}" },
-        { "a number where a text belongs", "{\"format\":1,\"entries\":{\"a\":{\"text\":5}}}" },
-        { "an unknown kind", "{\"format\":1,\"entries\":{\"a\":{\"bool\":true}}}" },
-        { "two values in one entry", "{\"format\":1,\"entries\":{\"a\":{\"int\":1,\"float\":1}}}" },
-        { "a bare value", "{\"format\":1,\"entries\":{\"coins\":5}}" },
-        { "a key twice", "{\"format\":1,\"entries\":{\"coins\":{\"int\":1},\"coins\":{\"int\":2}}}" },
-        { "a broken escape", "{\"format\":1,\"entries\":{\"a\":{\"text\":\"\\uD800\"}}}" },
     };
 
     [Theory]
@@ -263,6 +253,195 @@ public class FileStoreTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(_dir.File(Aside)));
     }
 
+    // Each entry sits under "x" beside two sound ones; only "x" is lost.
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "text where an integer belongs", "{\"int\":\"lots\"}" },
+        { "a fraction where an integer belongs", "{\"int\":1.5}" },
+        { "5.0 as an integer", "{\"int\":5.0}" },
+        { "an integer beyond 32 bits", "{\"int\":2147483648}" },
+        { "text where a float belongs", "{\"float\":\"loud\"}" },
+        { "a float out of range", "{\"float\":1e39}" },
+        { "a number where a text belongs", "{\"text\":5}" },
+        { "an unknown kind", "{\"bool\":true}" },
+        { "two values in one entry", "{\"int\":1,\"float\":1}" },
+        { "a bare value", "5" },
+        { "null", "null" },
+        { "an empty entry", "{}" },
+        { "a broken escape", "{\"text\":\"\\uD800\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void A_bad_entry_is_named_in_one_line_and_every_sound_entry_is_kept(string kind, string entry)
+    {
+        _ = kind;
+        var content = "{\"format\":1,\"entries\":{\"coins\":{\"int\":1850},\"x\":" + entry + ",\"SoundVolume\":{\"float\":0.4}}}";
+        var bytes = Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(_dir.File("prefs.json"), bytes);
+
+        var store = Open();
+
+        Assert.Equal(1850, store.GetInt("coins"));
+        Assert.Equal(0.4f, store.GetFloat("SoundVolume"));
+        Assert.False(store.HasKey("x"));
+        var error = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("'x'", error.Message);
+        Assert.Contains(Aside, error.Message);
+        Assert.DoesNotContain("coins", error.Message);
+        Assert.Equal(bytes, File.ReadAllBytes(_dir.File(Aside)));
+        Assert.Equal(Aside, store.SetAsideAs);
+        // What was sound is saved again at once, so a crash now loses none of it.
+        var after = Open();
+        Assert.Equal(1850, after.GetInt("coins"));
+        Assert.Equal(0.4f, after.GetFloat("SoundVolume"));
+    }
+
+    [Fact]
+    public void A_key_written_twice_keeps_its_first_value_and_names_the_second()
+    {
+        File.WriteAllText(_dir.File("prefs.json"), "{\"format\":1,\"entries\":{\"coins\":{\"int\":1},\"coins\":{\"int\":2}}}");
+        var store = Open();
+        Assert.Equal(1, store.GetInt("coins"));
+        Assert.Contains("'coins': appears more than once", Assert.Single(_log.Lines).Message);
+    }
+
+    [Fact]
+    public void Many_bad_entries_are_one_line_that_names_the_first_few_and_counts_the_rest()
+    {
+        var entries = string.Join(",", Enumerable.Range(0, 20).Select(i => $"\"k{i}\":null"));
+        File.WriteAllText(_dir.File("prefs.json"), "{\"format\":1,\"entries\":{" + entries + ",\"evil\\nline\":null}}");
+        Open();
+        var error = Assert.Single(_log.Lines).Message;
+        Assert.Contains("21 bad entries", error);
+        Assert.Contains("and 15 more", error);
+        Assert.DoesNotContain("\n", error);
+    }
+
+    [Fact]
+    public void A_save_edited_in_a_text_editor_with_a_byte_order_mark_reads_as_it_is()
+    {
+        var json = "{\"format\":1,\"entries\":{\"coins\":{\"int\":1850}}}";
+        File.WriteAllBytes(_dir.File("prefs.json"), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)]);
+        var store = Open();
+        Assert.Equal(1850, store.GetInt("coins"));
+        Assert.Empty(_log.Lines);
+        Assert.Equal(new[] { "prefs.json" }, _dir.Names());
+    }
+
+    [Fact]
+    public void Top_level_fields_this_build_does_not_know_survive_the_next_write()
+    {
+        File.WriteAllText(_dir.File("prefs.json"),
+            "{\"format\":1,\"note\":\"edited by hand\",\"later\":{\"cloud\":[1,2,{\"id\":\"x\"}]},\"entries\":{\"coins\":{\"int\":5}}}");
+        Open().SetInt("coins", 6);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(_dir.File("prefs.json")));
+        var root = doc.RootElement;
+        Assert.Equal("edited by hand", root.GetProperty("note").GetString());
+        Assert.Equal("{\"cloud\":[1,2,{\"id\":\"x\"}]}", root.GetProperty("later").GetRawText().Replace(" ", "").Replace("\n", ""));
+        Assert.Equal(6, Open().GetInt("coins"));
+        Assert.Empty(_log.Lines);
+    }
+
+    public static TheoryData<string> NotASave => new() { "a named pipe", "a link to an endless device", "a file beyond the cap" };
+
+    [Theory]
+    [MemberData(nameof(NotASave))]
+    public async Task Something_other_than_a_small_regular_file_is_never_read_and_is_set_aside(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind != "a file beyond the cap") return;
+        var path = _dir.File("prefs.json");
+        switch (kind)
+        {
+            case "a named pipe":
+                System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+                break;
+            case "a link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                using (var f = File.Create(path)) f.SetLength(FileStore.MaxFileBytes + 1);
+                break;
+        }
+
+        var store = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(10)); // a hang fails here
+
+        Assert.Empty(store.Keys);
+        Assert.True(store.SavesToDisk);
+        Assert.Contains(Aside, Assert.Single(_log.Lines).Message);
+        store.SetInt("coins", 3);
+        Assert.Equal(3, Open().GetInt("coins"));
+    }
+
+    // ---- several keys as one write ----
+
+    [Fact]
+    public void A_batch_is_one_write_at_its_end_and_nothing_reaches_the_disk_before()
+    {
+        var folder = new CountingDataFolder();
+        var store = Open(folder);
+        store.SetInt("coins", 2000);
+        var before = folder.ReadBytes("prefs.json");
+
+        using (store.Batch())
+        {
+            store.SetInt("coins", 1000);
+            using (store.Batch()) store.SetInt("Guns", 3); // nested: the outer batch writes
+            store.SetString("PurchasedItem", "AQAAAAABAAAAAwAAAA==");
+            Assert.Equal(before, folder.ReadBytes("prefs.json")); // a crash here loses the purchase whole
+            Assert.Equal(1, folder.Writes);
+        }
+
+        Assert.Equal(2, folder.Writes);
+        var after = Open(folder);
+        Assert.Equal(1000, after.GetInt("coins"));
+        Assert.Equal(3, after.GetInt("Guns"));
+        Assert.Equal("AQAAAAABAAAAAwAAAA==", after.GetString("PurchasedItem"));
+    }
+
+    [Fact]
+    public void A_batch_that_changes_nothing_writes_nothing()
+    {
+        var folder = new CountingDataFolder();
+        var store = Open(folder);
+        store.SetInt("coins", 5);
+        using (store.Batch()) store.SetInt("coins", 5);
+        Assert.Equal(1, folder.Writes);
+    }
+
+    // ---- damaged values found by readers ----
+
+    [Fact]
+    public void A_value_a_reader_finds_damaged_is_copied_aside_once_and_told_once()
+    {
+        var store = Open();
+        store.SetString("PurchasedItem", "not base64");
+        store.SetInt("coins", 7);
+
+        Assert.Null(store.TakeDamageNotice());
+        var copy = store.KeepDamagedCopy("PurchasedItem");
+        Assert.Equal(Aside, copy);
+        Assert.Equal(copy, store.KeepDamagedCopy("PurchasedItem"));
+        store.SetString("PurchasedItem", "AQAAAAA=");
+
+        var kept = new FileStore(new DataFolder(_dir.Path), new MemoryLog(), Aside);
+        Assert.Equal("not base64", kept.GetString("PurchasedItem"));
+        Assert.Equal(7, kept.GetInt("coins"));
+        Assert.Equal(Aside, store.TakeDamageNotice());
+        Assert.Null(store.TakeDamageNotice());
+    }
+
+    [Fact]
+    public void A_file_set_aside_at_start_is_told_once()
+    {
+        File.WriteAllText(_dir.File("prefs.json"), "{ broken");
+        var store = Open();
+        Assert.Equal(Aside, store.TakeDamageNotice());
+        Assert.Null(store.TakeDamageNotice());
+    }
+
     [Fact]
     public void A_second_damaged_file_in_the_same_second_never_replaces_the_first()
     {
@@ -279,7 +458,7 @@ public class FileStoreTests : IDisposable
     {
         var inner = new MemoryDataFolder();
         inner.WriteText("prefs.json", "{ broken");
-        var folder = new CountingFolder(inner) { RefuseMoves = true };
+        var folder = new CountingDataFolder(inner) { RefuseMoves = true };
 
         var store = Open(folder);
         store.SetInt("coins", 10);
@@ -302,25 +481,5 @@ public class FileStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("coins"));
         Assert.True(Directory.Exists(_dir.File("prefs.json")));
         Assert.Equal(1, Errors);
-    }
-
-    /// <summary>Counts writes and can refuse renames, around another folder.</summary>
-    private sealed class CountingFolder(IDataFolder inner) : IDataFolder
-    {
-        public int Writes;
-        public bool RefuseMoves;
-
-        public string Location => inner.Location;
-        public bool Exists(string name) => inner.Exists(name);
-        public byte[]? ReadBytes(string name) => inner.ReadBytes(name);
-        public void WriteBytes(string name, ReadOnlySpan<byte> data) { Writes++; inner.WriteBytes(name, data); }
-        public bool Delete(string name) => inner.Delete(name);
-        public void Move(string name, string newName)
-        {
-            if (RefuseMoves) throw new IOException("read-only file system");
-            inner.Move(name, newName);
-        }
-        public IDataFolder Subfolder(string name) => inner.Subfolder(name);
-        public IReadOnlyList<string> ListFiles() => inner.ListFiles();
     }
 }

@@ -21,11 +21,11 @@ public sealed class AutoplayBotTests : ProcessStateTest
         MissionReport.Output = _output;
     }
 
-    private (TestWorld World, AutoplayDirector Director) Start(SoakSchedule schedule)
+    private (TestWorld World, AutoplayDirector Director) Start(SoakSchedule schedule, BotSkill skill = BotSkill.Perfect)
     {
         var world = new TestWorld();
         GameScenes.Register(world.Runtime.Scenes);
-        var director = new AutoplayDirector(world.Runtime, schedule, _output);
+        var director = new AutoplayDirector(world.Runtime, schedule, _output) { Skill = skill };
         director.Attach();
         world.Runtime.Scenes.LoadNow(AutoplayDirector.StartScene);
         return (world, director);
@@ -74,6 +74,19 @@ public sealed class AutoplayBotTests : ProcessStateTest
         // The run of one level is over: the line is written and the game asked to quit.
         Assert.Contains("autoplay mission=1/1 level=0 kind=KillBase result=success", _output.ToString());
         Assert.True(world.Runtime.Services.Application.QuitRequested);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_human_skill_bot_plays_a_mission_to_its_result_and_reports_the_damage_it_took()
+    {
+        var (world, director) = Start(SoakSchedule.Single(0), BotSkill.Human);
+        var bot = director.Bot!;
+        Assert.Equal(BotSkill.Human, bot.Skill);
+        Assert.True(world.StepUntil(() => bot.Outcome != MissionOutcome.None, 12000), $"no result ({bot.Activity})");
+
+        Assert.Matches(@"autoplay mission=1/1 level=0 kind=KillBase result=(success|failure) time=\d+\.\d frames=\d+ damage=\d+", _output.ToString());
+        Assert.Contains(world.Log.Lines, l => l.Message.Contains("(Human skill)"));
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
     }
 
@@ -130,7 +143,7 @@ public sealed class AutoplayBotTests : ProcessStateTest
         Assert.Equal(3, lines.Length);
         Assert.StartsWith("autoplay mission=1/2 level=5 kind=SniperBase result=success", lines[0]);
         Assert.StartsWith("autoplay mission=2/2 level=2 kind=KillBase result=failure", lines[1]);
-        Assert.StartsWith("autoplay summary missions=2 successes=1 failures=1 errors=0 ", lines[2]);
+        Assert.StartsWith("autoplay summary missions=2 successes=1 failures=1 errors=0", lines[2]);
         Assert.True(world.Runtime.Services.Application.QuitRequested);
     }
 }

@@ -60,9 +60,10 @@ public class SoakScheduleTests
         var s = SoakSchedule.AllLevels(2);
         s.Complete(new MissionRun(0, "KillBase", MissionOutcome.Success, 63.24, 3795));
         s.Complete(new MissionRun(1, "TimeBase", MissionOutcome.TimedOut, 1200, 72000));
-        Assert.Equal("autoplay mission=1/2 level=0 kind=KillBase result=success time=63.2 frames=3795", AutoplayDirector.FormatRun(s.Runs[0], 1, 2));
-        Assert.Equal("autoplay mission=2/2 level=1 kind=TimeBase result=timeout time=1200.0 frames=72000", AutoplayDirector.FormatRun(s.Runs[1], 2, 2));
-        Assert.Equal("autoplay summary missions=2 successes=1 failures=1 errors=3 managed_start_kb=2 managed_end_kb=5",
-            AutoplayDirector.FormatSummary(s, 3, 2048, 5 * 1024 + 100));
+        Assert.Equal("autoplay mission=1/2 level=0 kind=KillBase result=success time=63.2 frames=3795 damage=0", AutoplayDirector.FormatRun(s.Runs[0], 1, 2));
+        Assert.Equal("autoplay mission=2/2 level=1 kind=TimeBase result=timeout time=1200.0 frames=72000 damage=0", AutoplayDirector.FormatRun(s.Runs[1], 2, 2));
+        // Nothing that differs between two identical runs stands on the summary line.
+        Assert.Equal("autoplay summary missions=2 successes=1 failures=1 errors=3", AutoplayDirector.FormatSummary(s, 3));
+        Assert.Equal("memory managed_start_kb=2 managed_end_kb=5", AutoplayDirector.FormatMemory(2048, 5 * 1024 + 100));
     }
 }

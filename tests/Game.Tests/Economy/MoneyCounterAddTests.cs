@@ -144,6 +144,33 @@ public sealed class MoneyCounterAddTests : ProcessStateTest
         Assert.Equal(new[] { 0 }, seen[0]);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, 1000, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(-500, 200, -300)]
+    public void The_balance_stops_at_the_largest_count_instead_of_wrapping_negative(int balance, int reward, int after)
+    {
+        GlobalConstant.totalKill = 1;
+        GlobalConstant.rewardCount = reward;
+        _data.SetCoins(balance);
+
+        var seen = ShowAndCount();
+
+        Assert.Equal(after, Balance);
+        Assert.Equal(after, seen[2][^1]);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(4, 1000)]
+    public void Mission_coins_stop_at_the_largest_count_too(int kills, int coins)
+    {
+        GlobalConstant.totalKill = kills;
+        Assert.Equal(coins, Game.Missions.GamePlay.MissionCoins(LevelType.KillBase));
+        Assert.Equal(int.MaxValue, CoinMath.Add(int.MaxValue, 1));
+        Assert.Equal(int.MinValue, CoinMath.Add(int.MinValue, -1));
+    }
+
     [Fact]
     public void No_reward_leaves_the_balance_as_it_was()
     {

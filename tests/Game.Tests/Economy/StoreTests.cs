@@ -1,4 +1,6 @@
 using Engine.Logging;
+using Engine.Services;
+using Engine.Storage;
 using Fps.Weapons;
 using Game.Economy;
 using Game.Tests.Frontend;
@@ -61,6 +63,44 @@ public sealed class StoreTests : ProcessStateTest
         Assert.Equal(bought, m.SelectButton.ActiveSelf);
         Assert.Equal(!bought, m.BuyButton.ActiveSelf);
         Assert.Equal(bought, GlobalConstant.isbuyItem);
+    }
+
+    [Fact]
+    public void A_purchase_is_one_write_so_the_coins_are_never_spent_without_the_gun()
+    {
+        var folder = new Engine.Testing.CountingDataFolder();
+        var store = new FileStore(folder, new MemoryLog());
+        store.SetInt(SaveKeys.Coins, 1500);
+        var m = new MenuScene(store: store);
+        m.Step();
+        m.Store.price[5] = 1000;
+        m.Store.SelectedGun(5);
+        var before = folder.Writes;
+
+        m.Store.Buy();
+
+        Assert.Equal(before + 1, folder.Writes);
+        var saved = new FileStore(folder, new MemoryLog());
+        Assert.Equal(500, saved.GetInt(SaveKeys.Coins));
+        Assert.Equal(5, saved.GetInt(SaveKeys.Guns));
+        Assert.Contains(5, m.Data.GetPurchaseItemList());
+    }
+
+    [Fact]
+    public void With_a_damaged_owned_list_the_store_keeps_guns_0_and_1_and_a_purchase_adds_to_them()
+    {
+        var m = Started(w =>
+        {
+            w.Store.SetInt(SaveKeys.DefultGun, 1);
+            w.Store.SetString(SaveKeys.PurchasedItem, "AQAAAAAA"); // 6 bytes: damaged
+            w.Store.SetInt(SaveKeys.Coins, 5000);
+        });
+        m.Menu.BtnClick("btnPlay");
+        Assert.True(m.SelectButton.ActiveSelf); // gun 0 is owned, not on offer for nothing
+        m.Store.price[5] = 1000;
+        m.Store.SelectedGun(5);
+        m.Store.Buy();
+        Assert.Equal(new[] { 0, 1, 5 }, Owned(m));
     }
 
     [Fact]

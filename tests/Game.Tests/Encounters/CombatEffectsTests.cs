@@ -19,7 +19,7 @@ public sealed class CombatEffectsTests : ProcessStateTest
     // ---- hit popups ----
 
     [Fact]
-    public void Several_hits_in_one_frame_make_one_popup_under_the_hud_at_the_start_position()
+    public void Several_hits_in_one_frame_make_one_popup_under_the_hud_at_the_start_position_and_a_later_hit_replaces_it()
     {
         var world = new TestWorld();
         HitPointShowController popups = null!;
@@ -51,9 +51,12 @@ public sealed class CombatEffectsTests : ProcessStateTest
         world.Step(3);
         Assert.Single(canvas.Children);
 
+        // A later hit replaces the caption still showing: one at a time, never a stack.
         GlobalConstant.isHited = true;
         world.Step();
-        Assert.Equal(2, canvas.ChildCount);
+        var next = Assert.Single(canvas.Children).GameObject;
+        Assert.Same(popups.tempObj, next);
+        Assert.False(popup.IsAlive);
     }
 
     [Fact]

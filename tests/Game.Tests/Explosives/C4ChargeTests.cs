@@ -192,6 +192,22 @@ public sealed class C4ChargeTests : MissionTestBase
     }
 
     [Fact]
+    public void Back_to_gun_shows_while_the_device_is_out_and_goes_with_the_drop()
+    {
+        var rig = ExplosivesRig.Start(PlantLevel());
+        var back = rig.Play.btnChangeToGunControll!;
+        Assert.False(back.ActiveSelf);
+        rig.ArmAt(0);
+        rig.Mission.Step();
+        Assert.True(rig.Weapons.IsC4Out);
+        Assert.True(back.ActiveSelf);
+
+        rig.StepUntilDropped();
+        Assert.False(rig.Weapons.IsC4Out);
+        Assert.False(back.ActiveSelf);
+    }
+
+    [Fact]
     public void Leaving_C4_mode_while_typing_still_drops_the_charge()
     {
         var rig = ExplosivesRig.Start(PlantLevel());

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Fps.Effects;
 using Game.Tests.Missions;
 using Game.State;
 
@@ -17,6 +18,41 @@ public sealed class DefuseTests : MissionTestBase
         rig.DefuseButton.SetActive(true);
         rig.Play.DiffuseBsuttonDown();
         rig.Mission.Step((int)Math.Round(seconds / MissionRig.Frame));
+    }
+
+    [Fact]
+    public void A_defuse_level_lost_by_time_out_sets_off_every_bomb_left_before_the_failure_panel()
+    {
+        var rig = ExplosivesRig.Start(MissionRig.Level(LevelType.BombDiffuse, defuse: 2, time: 300f), (r, _) =>
+        {
+            r.Play.waitTime = 1f;
+            foreach (var bomb in r.Bombs) bomb.AddComponent(new ExplosiveObject { HitPoints = float.PositiveInfinity, BlastRadius = 2f, BlastDamage = 100f });
+        });
+        Hold(rig, 1, 1.1f);
+        Assert.False(rig.Bombs[1].ActiveSelf);
+
+        GlobalConstant.isGameOver = true; // the level timer ran out
+        rig.Step();
+
+        Assert.True(rig.Bombs[0].GetComponent<ExplosiveObject>()!.HasExploded);
+        Assert.False(rig.Bombs[1].GetComponent<ExplosiveObject>()!.HasExploded);
+        Assert.False(rig.Play.gameOver!.ActiveSelf);
+        rig.Mission.StepUntil(() => rig.Play.gameOver!.ActiveSelf);
+        Assert.Equal(0, rig.Mission.World.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_bomb_withstands_shots_and_blasts_until_the_mission_is_lost()
+    {
+        var rig = ExplosivesRig.Start(MissionRig.Level(LevelType.BombDiffuse, defuse: 2, time: 300f), (r, _) =>
+        {
+            foreach (var bomb in r.Bombs) bomb.AddComponent(new ExplosiveObject { HitPoints = float.PositiveInfinity });
+        });
+        var explosive = rig.Bombs[0].GetComponent<ExplosiveObject>()!;
+        explosive.ApplyDamage(1e30f);
+        rig.Step();
+        Assert.False(explosive.HasExploded);
+        Assert.True(rig.Bombs[0].ActiveSelf);
     }
 
     [Fact]

@@ -118,4 +118,35 @@ public class CutSceneManagerTests : ProcessStateTest
         Assert.Equal("SnowGamePlay", rig.World.Runtime.Scenes.Active.Name);
         Assert.True(rig.World.Log.Contains("no cut-scene for level 5"));
     }
+
+    [Theory]
+    [InlineData(Engine.Input.Key.Escape)]
+    [InlineData(Engine.Input.Key.Enter)]
+    [InlineData(Engine.Input.Key.Space)]
+    public void A_key_skips_the_intro_to_the_mission_and_marks_it_seen(Engine.Input.Key key)
+    {
+        var rig = Build([5f, 5f], firstTime: 1);
+        rig.World.Step();
+        Assert.Equal(1, rig.World.Store.GetInt(CutSceneManager.SeenKey(0), 0));
+        rig.World.Runtime.Input.SetKey(key, true);
+        rig.World.Step(3);
+        Assert.Equal("SnowGamePlay", rig.World.Runtime.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Pad_a_or_a_click_skips_too()
+    {
+        var rig = Build([5f], firstTime: 1);
+        rig.World.Step();
+        rig.World.Runtime.Input.GamepadConnected = true;
+        rig.World.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.South, true);
+        rig.World.Step(3);
+        Assert.Equal("SnowGamePlay", rig.World.Runtime.Scenes.Active.Name);
+
+        var clicked = Build([5f], firstTime: 1);
+        clicked.World.Step();
+        clicked.World.Runtime.Input.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        clicked.World.Step(3);
+        Assert.Equal("SnowGamePlay", clicked.World.Runtime.Scenes.Active.Name);
+    }
 }

@@ -19,7 +19,7 @@ public sealed class DesktopSettingsTests
     public void A_fresh_install_has_the_defaults()
     {
         var s = Fresh();
-        Assert.Equal((false, true, 70f, false), (s.Fullscreen, s.Vsync, s.FieldOfView, s.InvertMouseY));
+        Assert.Equal((false, true, 100f, false), (s.Fullscreen, s.Vsync, s.FieldOfView, s.InvertMouseY));
         Assert.Equal(InputBinding.Of(Key.W), s.Bindings.Get(PlayerAction.MoveForward, 0));
         Assert.Empty(_log.Lines);
     }
@@ -60,17 +60,20 @@ public sealed class DesktopSettingsTests
         s.InvertMouseY = true;
         s.Rebind(PlayerAction.Fire, InputBinding.Of(Key.K));
 
-        Assert.Equal(new[] { "fullscreen True", "fov 110", "invert True", "bindings" }, seen);
+        Assert.Equal(new[] { "fullscreen True", "fov 120", "invert True", "bindings" }, seen);
     }
 
     [Fact]
-    public void Rebinding_takes_the_control_off_the_action_that_had_it()
+    public void Rebinding_a_control_another_action_had_swaps_it_for_the_one_given_up()
     {
         var s = Fresh();
-        s.Rebind(PlayerAction.Jump, InputBinding.Of(Key.W));
+        var outcome = s.Rebind(PlayerAction.Jump, InputBinding.Of(Key.W));
         Assert.Equal(InputBinding.Of(Key.W), s.Bindings.Get(PlayerAction.Jump, 0));
-        Assert.Equal(InputBinding.None, s.Bindings.Get(PlayerAction.MoveForward, 0));
+        Assert.Equal(InputBinding.Of(Key.Space), s.Bindings.Get(PlayerAction.MoveForward, 0)); // not silently lost
         Assert.Equal(InputBinding.Of(Key.Up), s.Bindings.Get(PlayerAction.MoveForward, 1));
+        Assert.Equal(PlayerAction.MoveForward, outcome.OtherAction);
+        Assert.Equal(InputBinding.Of(Key.Space), outcome.GaveBack);
+        Assert.Equal(InputBinding.Of(Key.Space), Fresh().Bindings.Get(PlayerAction.MoveForward, 0)); // saved
 
         s.ResetBindings();
         Assert.Equal(InputBinding.Of(Key.W), Fresh().Bindings.Get(PlayerAction.MoveForward, 0));
@@ -106,14 +109,76 @@ public sealed class DesktopSettingsTests
     }
 
     [Theory]
-    [InlineData(7f, 50f)]
-    [InlineData(400f, 110f)]
-    [InlineData(float.NaN, 70f)]
+    [InlineData(7f, 70f)]
+    [InlineData(400f, 120f)]
+    [InlineData(float.NaN, 100f)]
     public void A_damaged_saved_field_of_view_is_clamped_and_logged(float saved, float used)
     {
         _store.SetFloat(DesktopSettings.FieldOfViewKey, saved);
         Assert.Equal(used, Fresh().FieldOfView);
         Assert.True(_log.Contains(DesktopSettings.FieldOfViewKey, LogLevel.Warning));
+    }
+
+    [Theory]
+    // window width, height → the vertical angle of a 100° horizontal setting
+    [InlineData(1280, 720, 67.7f)]
+    [InlineData(2560, 1080, 53.4f)]   // wider: the same sides, less up and down
+    [InlineData(1024, 768, 83.6f)]
+    public void The_horizontal_setting_gives_the_camera_its_vertical_angle_for_the_windows_shape(int w, int h, float vertical)
+    {
+        var world = new TestWorld(store: _store);
+        var app = (Engine.Services.HeadlessApplication)world.Runtime.Services.Application;
+        PlayerInput input = null!;
+        world.Load(s =>
+        {
+            var player = s.CreateObject("Player");
+            input = player.AddComponent<PlayerInput>();
+            player.AddComponent<PlayerInputSettings>();
+        });
+        app.ScreenWidth = w;
+        app.ScreenHeight = h;
+        world.Step();
+        Assert.Equal(vertical, input.FieldOfView, 1);
+    }
+
+    [Fact]
+    public void A_vertical_angle_saved_by_an_earlier_version_becomes_the_horizontal_one_at_16_9()
+    {
+        _store.SetFloat(DesktopSettings.LegacyVerticalFieldOfViewKey, 70f);
+        var s = Fresh();
+        Assert.Equal(102f, s.FieldOfView);
+        Assert.False(_store.HasKey(DesktopSettings.LegacyVerticalFieldOfViewKey));
+        Assert.Equal(102f, _store.GetFloat(DesktopSettings.FieldOfViewKey, 0f));
+    }
+
+    [Fact]
+    public void Window_mode_and_size_are_saved_and_the_fullscreen_toggle_follows_the_mode()
+    {
+        var s = Fresh();
+        var seen = new List<string>();
+        s.WindowChanged += (mode, size) => seen.Add($"{mode} {size.Width}x{size.Height}");
+        s.WindowSize = (1920, 1080);
+        s.WindowSize = (1000, 1000); // not on offer: ignored
+        s.Mode = Engine.Hosting.WindowMode.Borderless;
+        Assert.False(s.Fullscreen);
+        s.Fullscreen = true;
+        Assert.Equal(Engine.Hosting.WindowMode.Fullscreen, s.Mode);
+
+        var next = Fresh();
+        Assert.Equal((Engine.Hosting.WindowMode.Fullscreen, (1920, 1080)), (next.Mode, next.WindowSize));
+        Assert.Equal(1, _store.GetInt(DesktopSettings.FullscreenKey, 0)); // kept in step for the old toggle
+        Assert.Equal(new[] { "Windowed 1920x1080", "Borderless 1920x1080", "Fullscreen 1920x1080" }, seen);
+    }
+
+    [Theory]
+    [InlineData(DesktopSettings.WindowModeKey, "7")]
+    [InlineData(DesktopSettings.WindowSizeKey, "99x99")]
+    public void A_damaged_window_setting_reads_as_the_default_with_a_warning(string key, string saved)
+    {
+        if (key == DesktopSettings.WindowModeKey) _store.SetInt(key, int.Parse(saved)); else _store.SetString(key, saved);
+        var s = Fresh();
+        Assert.Equal((Engine.Hosting.WindowMode.Windowed, (1280, 720)), (s.Mode, s.WindowSize));
+        Assert.True(_log.Contains(key, LogLevel.Warning));
     }
 
     [Fact]
@@ -143,7 +208,7 @@ public sealed class DesktopSettingsTests
 
         settings.FieldOfView = 90f;
         settings.Rebind(PlayerAction.Reload, InputBinding.Of(Key.Y));
-        Assert.Equal(90f, input.FieldOfView);
+        Assert.Equal(58.7f, input.FieldOfView, 1); // 90° across a 16:9 window is 58.7° up and down
         Assert.Equal(InputBinding.Of(Key.Y), input.Bindings.Get(PlayerAction.Reload, 0));
     }
 
@@ -163,7 +228,7 @@ public sealed class DesktopSettingsTests
                 bindingTexts = [jumpLabel],
             });
         });
-        Assert.Equal("Space", jumpLabel.Content);
+        Assert.Equal("Space · A", jumpLabel.Content); // the key, then the pad button
 
         panel.BeginRebind(0);
         world.Step();
@@ -172,7 +237,7 @@ public sealed class DesktopSettingsTests
         world.Step();
 
         Assert.Equal(-1, panel.WaitingRow);
-        Assert.Equal("J", jumpLabel.Content);
+        Assert.Equal("J · A", jumpLabel.Content);
         Assert.Equal(InputBinding.Of(Key.J), new DesktopSettings(_store, _log).Bindings.Get(PlayerAction.Jump, 0));
     }
 

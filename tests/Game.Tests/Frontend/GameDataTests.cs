@@ -183,11 +183,12 @@ public sealed class GameDataTests : ProcessStateTest
     [InlineData("AAAAAAA=", "type byte 0")]
     [InlineData("not base64!", "not Base64")]
     [InlineData("AQAAAAA", "not Base64")] // padding missing
-    public void Damaged_array_reads_empty_with_one_error_naming_the_key_and_stays_stored(string saved, string error)
+    public void Damaged_owned_guns_read_as_the_first_start_set_with_one_error_naming_the_key_and_stay_stored(string saved, string error)
     {
         Store.SetString("PurchasedItem", saved);
 
-        Assert.Empty(_data.GetPurchaseItemList());
+        // Read as empty, the store would offer gun 0 for nothing and its next purchase would overwrite the owned guns.
+        Assert.Equal(new[] { 0, 1 }, _data.GetPurchaseItemList());
 
         var errors = _world.Log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
         Assert.Single(errors);
@@ -197,10 +198,10 @@ public sealed class GameDataTests : ProcessStateTest
     }
 
     [Fact]
-    public void Array_key_holding_an_integer_reads_empty_with_an_error()
+    public void Array_key_holding_an_integer_reads_as_the_first_start_set_with_an_error()
     {
         Store.SetInt("PurchasedItem", 7);
-        Assert.Empty(_data.GetPurchaseItemList());
+        Assert.Equal(new[] { 0, 1 }, _data.GetPurchaseItemList());
         Assert.True(_world.Log.Contains("'PurchasedItem'", LogLevel.Error));
     }
 

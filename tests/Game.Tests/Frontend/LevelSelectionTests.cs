@@ -1,5 +1,7 @@
 using Engine.Logging;
 using Game.Frontend;
+using Game.Frontend.Flow;
+using Game.Missions;
 using Game.State;
 using Game.Content.Strings;
 
@@ -92,6 +94,23 @@ public sealed class LevelSelectionTests : ProcessStateTest
         Assert.True(m.World.StepUntil(() => m.World.Runtime.Scenes.Active.Name != "MenuUnderTest", 600));
         Assert.Equal(scene, m.World.Runtime.Scenes.Active.Name);
         Assert.Equal(level, GlobalConstant.selectedlevel);
+    }
+
+    [Theory]
+    [InlineData(0, false, "SnowGamePlay")]  // seen once: straight to the mission
+    [InlineData(1, false, "SnowGamePlay")]
+    [InlineData(0, true, "CutScenes")]      // asked for again with "Watch Intro"
+    [InlineData(3, true, "MenuUnderTest")]  // a level without an intro: the button does nothing
+    public void An_intro_plays_once_per_install_unless_asked_for(int level, bool watch, string scene)
+    {
+        var m = Shown(unlocked: 5);
+        m.World.Store.SetInt(CutSceneManager.SeenKey(0), 1);
+        m.World.Store.SetInt(CutSceneManager.SeenKey(1), 1);
+        m.Selection.levelBtnClick(level);
+
+        if (watch) m.Selection.WatchIntro(); else m.Selection.SelectButtonClick();
+        m.World.StepUntil(() => m.World.Runtime.Scenes.Active.Name != "MenuUnderTest", 120);
+        Assert.Equal(scene, m.World.Runtime.Scenes.Active.Name);
     }
 
     [Theory]

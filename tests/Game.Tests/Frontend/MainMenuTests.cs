@@ -1,3 +1,5 @@
+using Engine.UI;
+using Engine.Storage;
 using Engine.Logging;
 using Engine.Services;
 using Game.Frontend;
@@ -77,6 +79,34 @@ public sealed class MainMenuTests : ProcessStateTest
         var m = Started(w => w.Store.SetFloat(SaveKeys.SoundVolume, saved));
         Assert.Equal(shown, m.Volume.Value);
         Assert.True(m.World.Log.Contains("\"SoundVolume\"", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_save_found_damaged_is_told_once_in_a_toast_naming_the_copy_kept()
+    {
+        var folder = new MemoryDataFolder();
+        folder.WriteText("prefs.json", "\uFEFF{\"format\":1,\"entries\":{\"coins\":{\"int\":700},\"SoundVolume\":{\"int\":5.0}}}");
+        var store = new FileStore(folder, new MemoryLog(), now: () => new DateTime(2025, 6, 1, 12, 34, 56));
+
+        var m = new MenuScene(store: store);
+        m.Step();
+        var toast = Assert.Single(m.World.Runtime.UI.Toasts.Visible);
+        Assert.Contains("prefs.json.damaged-20250601-123456", toast.Text);
+        Assert.Equal(700, m.Data.GetCoins());
+
+        // The menu again later in the run: no second toast.
+        m.World.Runtime.UI.Toasts.Clear();
+        var again = new MenuScene(store: store);
+        again.Step();
+        Assert.Empty(again.World.Runtime.UI.Toasts.Visible);
+    }
+
+    [Fact]
+    public void A_sound_save_shows_no_toast()
+    {
+        var m = new MenuScene();
+        m.Step();
+        Assert.Empty(m.World.Runtime.UI.Toasts.Visible);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Engine;
 using Engine.Audio;
 using Engine.Testing;
@@ -45,11 +46,11 @@ public sealed class MenuScene
     /// <param name="prepare">Runs on the fresh world before the scene is built: saved progress, shared state.</param>
     /// <param name="selectionActive">Whether the level selection screen starts shown (the store shows it otherwise).</param>
     /// <param name="storeFirst">Whether the store's object comes before the menu's, so that the store starts first.</param>
-    public MenuScene(Action<TestWorld>? prepare = null, bool selectionActive = false, bool storeFirst = false)
+    public MenuScene(Action<TestWorld>? prepare = null, bool selectionActive = false, bool storeFirst = false, IKeyValueStore? store = null)
     {
         _storeFirst = storeFirst;
         ProcessState.ResetToDefaults();
-        World = new TestWorld();
+        World = new TestWorld(store: store);
         foreach (var name in new[] { "Tutorial", "FPS_Menu", "SnowGamePlay", "CutScenes" })
             World.Runtime.Scenes.Register(name, static _ => { });
         prepare?.Invoke(World);

@@ -34,6 +34,21 @@ public class SceneSwitchTests : ProcessStateTest
         Assert.Equal(0, GlobalConstant.currentChapterPlay);
     }
 
+    [Theory]
+    // saved "GraphicSetting" (null: none) → quality after boot, anti-aliasing with it, a warning
+    [InlineData(null, 2, true, false)]
+    [InlineData(0, 0, false, false)]
+    [InlineData(1, 1, true, false)]
+    [InlineData(7, 2, true, true)]
+    public void The_saved_quality_holds_from_the_start_not_only_once_settings_open(int? saved, int level, bool antiAliasing, bool warned)
+    {
+        var world = Boot(w => { if (saved is { } v) w.Store.SetInt(Game.State.SaveKeys.GraphicSetting, v); });
+        world.Step();
+        Assert.Equal(level, world.Runtime.Services.Quality.Level);
+        Assert.Equal(antiAliasing, Game.Frontend.GraphicsQuality.AntiAliasing(Game.Frontend.GraphicsQuality.Saved(world.Runtime)));
+        Assert.Equal(warned, world.Log.Lines.Any(l => l.Level == Engine.Logging.LogLevel.Warning && l.Message.Contains("GraphicSetting")));
+    }
+
     [Fact]
     public void Later_runs_go_to_the_menu()
     {

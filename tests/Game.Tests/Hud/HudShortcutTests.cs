@@ -27,12 +27,19 @@ public class HudShortcutTests : ProcessStateTest
         w.World.Step();
     }
 
+    /// <summary>The mission starts under the briefing, which owns the keys: put it away unless the button is its own.</summary>
+    private static void OnlyItsPanel(HudWorld w, Button button)
+    {
+        if (!UISystem.IsInside(button.GameObject, w.Hud.ObjectivePannel.GetComponent<ModalPanel>())) w.Hud.ObjectivePannel.SetActive(false);
+    }
+
     [Theory]
     [MemberData(nameof(EveryBinding))]
     public void Each_key_and_pad_button_clicks_its_hud_button(string name, bool pad)
     {
         var w = new HudWorld();
         HudWorld.ShowWithParents(w.FirstButton(name).GameObject);
+        OnlyItsPanel(w, w.FirstButton(name));
         w.World.Step();
 
         Press(w, w.Bindings.Find(name)!.Value, pad);
@@ -48,6 +55,7 @@ public class HudShortcutTests : ProcessStateTest
         var w = new HudWorld();
         var defuse = w.FirstButton(HudButtonNames.Defuse);
         HudWorld.ShowWithParents(defuse.GameObject);
+        OnlyItsPanel(w, defuse);
         var log = new List<string>();
         defuse.PointerDown += _ => log.Add("down");
         defuse.PointerUp += _ => log.Add("up");
@@ -138,8 +146,8 @@ public class HudShortcutTests : ProcessStateTest
         w.Bindings.Rebind(HudButtonNames.GotIt, GamepadButton.North);
         var moved = w.Bindings.Find(HudButtonNames.GotIt)!.Value;
 
-        Press(w, moved with { Key = Key.Enter }, pad: false);
-        Assert.Empty(w.Clicks);
+        // Enter is no longer the button's shortcut (it still presses the focused button, as in every panel).
+        Assert.Null(w.Runtime.UI.Shortcuts.WouldPress(Key.Enter));
         Press(w, moved, pad: false);
         Press(w, moved, pad: true);
         Assert.Equal(new[] { "btnGotIt", "btnGotIt" }, w.Clicks);
@@ -170,5 +178,34 @@ public class HudShortcutTests : ProcessStateTest
         // Retry and Main menu only show on frozen or finished missions, where R cannot reload anything.
         var inPlay = HudBindings.CreateDefault().Entries.Where(b => !b.HintOnly && b.ButtonName is not (HudButtonNames.Retry or HudButtonNames.MainMenu));
         Assert.All(inPlay, b => Assert.DoesNotContain(b.Key, playerKeys));
+    }
+}
+
+/// <summary>The hints that name the player's own keys follow a rebind and a language switch.</summary>
+[Collection(GlobalStateCollection.Name)]
+public class HudKeyHintTests
+{
+    [Fact]
+    public void Key_hints_name_the_bound_keys_and_follow_a_rebind()
+    {
+        var w = new HudWorld();
+        HudWorld.ShowWithParents(w.Hud.control);
+        w.Hud.gameStart.SetActive(true);
+        w.World.Step();
+        var hints = new List<Game.Frontend.KeyHintText>();
+        w.Hud.canvas.GameObject.GetComponentsInChildren(hints, includeInactive: true);
+        var texts = hints.Select(h => h.text!).ToList();
+        var contents = texts.Select(t => t.Content).ToList();
+        Assert.Contains("[WASD] MOVE", contents);
+        Assert.Contains("[Q]/[E] SWITCH GUN", contents);
+        Assert.Contains("[G]", contents);
+        Assert.Contains("[H] KIT", contents);
+
+        var settings = Game.Frontend.DesktopSettings.Of(w.Runtime);
+        settings.Rebind(Fps.Input.PlayerAction.Grenade, Fps.Input.InputBinding.Of(Key.K));
+        settings.Rebind(Fps.Input.PlayerAction.MoveForward, Fps.Input.InputBinding.Of(Key.Up));
+        contents = texts.Select(t => t.Content).ToList();
+        Assert.Contains("[K]", contents);
+        Assert.Contains("[UP/A/S/D] MOVE", contents);
     }
 }

@@ -18,10 +18,13 @@ public class NavigationMarkerTests : ProcessStateTest
         public Camera Camera = null!;
         public readonly List<GameObject> Targets = new();
 
-        public Rig(int width = 1280, int height = 720, params Vector3[] targets)
+        public Rig(int width = 1280, int height = 720, params Vector3[] targets) : this(null, width, height, targets) { }
+
+        public Rig(Action<Scene>? also, int width = 1280, int height = 720, params Vector3[] targets)
         {
             W = new HudWorld(width, height, scene =>
             {
+                also?.Invoke(scene);
                 var cam = scene.CreateObject("MainCamera");
                 Camera = cam.AddComponent(new Camera { FieldOfView = 60f });
                 foreach (var t in targets)
@@ -153,6 +156,32 @@ public class NavigationMarkerTests : ProcessStateTest
         r.Camera.Enabled = true;
         r.W.World.Step();
         Assert.True(m.Transform.Find("Content")!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, -15f, true)]    // in front of the bomb, on the line of sight
+    [InlineData(6f, -15f, false)]   // in front, but well to the side on screen
+    [InlineData(0f, -45f, false)]   // behind the bomb: the marker is in front of it
+    public void A_marker_fades_while_an_enemy_stands_in_front_of_it(float x, float z, bool fades)
+    {
+        GameObject enemy = null!;
+        var r = new Rig(scene =>
+        {
+            // Feet below the camera's height, so its chest is on the line of sight.
+            enemy = Fps.Prefabs.CharacterPrefabs.Create(scene, Fps.Prefabs.CharacterKind.Enemy, new Vector3(x, -1.2f, z));
+            enemy.GetComponent<Fps.AI.NpcAI>()!.Enabled = false;
+        }, targets: new Vector3(0, 0, -30));
+        var m = r.Mark(0);
+        r.W.World.Step(60);
+
+        Assert.Equal(fades, m.EnemyInFront);
+        Assert.Equal(fades ? NavigationMarker.FadedAlpha : 1f, m.Fade, 2);
+
+        // Once the enemy is down the marker comes back.
+        enemy.GetComponent<Fps.Characters.CharacterHealth>()!.TakeDamage(1000f, Vector3.Zero, null);
+        r.W.World.Step(60);
+        Assert.False(m.EnemyInFront);
+        Assert.Equal(1f, m.Fade, 2);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.5f) =>

@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Services;
 using Fps.Paths;
 using Game.Missions;
@@ -50,7 +51,7 @@ public sealed class ControlsTests : MissionTestBase
 
         rig.Play.BtnClick("btnPasue");
         Assert.Equal(0f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(0f, rig.Runtime.Audio.MasterVolume);
+        Assert.True(rig.Runtime.Audio.Muted); // silent, the player's master volume kept
         Assert.True(GlobalConstant.isPause);
         Assert.True(rig.Play.pauseMenu!.ActiveSelf);
         Assert.False(rig.Play.gameOn!.ActiveSelf);
@@ -64,7 +65,7 @@ public sealed class ControlsTests : MissionTestBase
 
         rig.Click("btnResume");
         Assert.Equal(1f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(1f, rig.Runtime.Audio.MasterVolume);
+        Assert.False(rig.Runtime.Audio.Muted);
         Assert.False(GlobalConstant.isPause);
         Assert.False(rig.Play.pauseMenu.ActiveSelf);
         Assert.True(rig.Play.gameOn.ActiveSelf);
@@ -79,6 +80,35 @@ public sealed class ControlsTests : MissionTestBase
         var rig = MissionRig.Start(new[] { Level(LevelType.KillBase, kills: 1) }, (r, _) => r.World.Store.SetFloat("senstivity", 4.25f));
         Assert.Equal(4.25f, GlobalConstant.senstivity);
         Assert.Equal(4.25f, rig.Play.senstivity!.Value);
+    }
+
+    [Theory]
+    [InlineData(4.25f, 4.25f, false)]
+    [InlineData(float.NaN, 2f, true)]
+    [InlineData(float.PositiveInfinity, 2f, true)]
+    [InlineData(1e30f, 10f, true)]
+    [InlineData(-3f, 0f, true)]
+    public void A_saved_sensitivity_outside_the_slider_is_brought_into_its_range_with_one_warning(float saved, float used, bool warns)
+    {
+        var rig = MissionRig.Start(new[] { Level(LevelType.KillBase, kills: 1) }, (r, _) => r.World.Store.SetFloat("senstivity", saved));
+        Assert.Equal(used, GlobalConstant.senstivity);
+        Assert.Equal(warns ? 1 : 0, rig.World.Log.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("btnResume")]
+    [InlineData("btnRetry")]
+    [InlineData("btnMainMenu")]
+    public void Every_way_out_of_the_pause_gives_back_the_players_own_volume(string button)
+    {
+        var rig = MissionRig.Start(new[] { Level(LevelType.KillBase, kills: 1) }, (r, _) => r.World.Store.SetFloat("SoundVolume", 0.3f));
+        Assert.Equal(0.3f, rig.Runtime.Audio.MasterVolume); // a mission started from the command line too
+        rig.Play.BtnClick("btnPasue");
+        Assert.True(rig.Runtime.Audio.Muted); // silent while paused, the player's volume untouched
+        Assert.Equal(0.3f, rig.Runtime.Audio.MasterVolume);
+        rig.Play.BtnClick(button);
+        Assert.False(rig.Runtime.Audio.Muted);
+        Assert.Equal(0.3f, rig.Runtime.Audio.MasterVolume);
     }
 
     [Fact]
@@ -105,7 +135,7 @@ public sealed class ControlsTests : MissionTestBase
         rig.Play.BtnClick("btnPasue");
         rig.Play.BtnClick("btnRetry");
         Assert.Equal(1f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(1f, rig.Runtime.Audio.MasterVolume);
+        Assert.False(rig.Runtime.Audio.Muted);
         Assert.False(GlobalConstant.isPause);
 
         rig.Step();

@@ -157,14 +157,19 @@ public sealed class GameShooterHooksTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(1, 1)]
-    [InlineData(4, 4)]
-    public void Start_weapon_is_the_saved_current_gun(int? saved, int expected)
+    [InlineData(null, null, 1)]
+    [InlineData(1, null, 1)]
+    [InlineData(4, null, 4)]
+    [InlineData(0, null, 1)] // weapon 0 is the C4 device: the first owned gun, store gun 0, instead
+    [InlineData(0, "AQMAAAAHAAAA", 4)] // owned 3 and 7: store gun 3 is weapon 4
+    [InlineData(-5, "AQMAAAAHAAAA", 4)]
+    public void Start_weapon_is_the_saved_current_gun_or_else_an_owned_one(int? saved, string? owned, int expected)
     {
         var (world, _) = WithGameData();
         if (saved is { } s) world.Store.SetInt("currentGun", s);
+        if (owned is not null) world.Store.SetString("PurchasedItem", owned);
         Assert.Equal(expected, _hooks.StartWeaponIndex);
+        Assert.Equal(saved is <= 0 ? 1 : 0, _log.Count(Engine.Logging.LogLevel.Warning));
     }
 
     [Theory]

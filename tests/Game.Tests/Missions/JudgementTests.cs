@@ -164,7 +164,7 @@ public sealed class JudgementTests : MissionTestBase
     }
 
     [Fact]
-    public void Once_decided_a_success_ignores_a_later_loss_and_the_loss_shows_the_failure_panel_instead_of_nothing()
+    public void Once_decided_a_success_is_not_changed_by_a_later_loss()
     {
         var rig = StartLevel(LevelType.KillBase);
         Raise(rig, new(Kills: 3, Tasks: 1));
@@ -177,10 +177,32 @@ public sealed class JudgementTests : MissionTestBase
 
         rig.StepUntil(() => Shown(rig) != Outcome.None);
         Assert.Equal(3.0, rig.Now - decided, 3);
-        Assert.Equal(Outcome.Failure, Shown(rig));
-        Assert.False(GlobalConstant.isSuccess);
-        Assert.Equal(0, GlobalConstant.rewardCount);
-        Assert.Contains("result=failure", Assert.Single(MissionLines));
+        Assert.Equal(Outcome.Success, Shown(rig));
+        Assert.True(GlobalConstant.isSuccess);
+        Assert.Equal(750, GlobalConstant.rewardCount);
+        Assert.Contains("result=success kills=3 coins=750", Assert.Single(MissionLines));
+        rig.Step((int)(3f / Frame));
+        Assert.False(rig.Play.gameOver!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rescue_then_a_near_death_declined_stays_a_rescue_and_its_line_states_the_coins_paid()
+    {
+        var rig = StartLevel(LevelType.Both);
+        Raise(rig, new(Kills: 4, Tasks: 1));
+        rig.Step();
+        Assert.True(rig.Play.isRunSuccess);
+
+        GlobalConstant.isNearToDie = true; // hit hard during the delay
+        rig.Step();
+        Assert.True(rig.Play.recoverHealthPannel!.ActiveSelf);
+        rig.Click("btnNotNow");
+        rig.Step((int)(6f / Frame));
+
+        Assert.Equal(Outcome.Rescue, Shown(rig));
+        Assert.False(rig.Play.gameOver!.ActiveSelf);
+        Assert.Equal(1000, GlobalConstant.rewardCount);
+        Assert.Contains("result=rescue kills=4 coins=1000", Assert.Single(MissionLines));
     }
 
     [Fact]
@@ -205,13 +227,17 @@ public sealed class JudgementTests : MissionTestBase
         Assert.Equal("2", rig.Play.targetKillText!.Content);
     }
 
+    // Every kind won by kills shows its count (a special-enemy level counts its specials); the others do not.
     [Theory]
     [InlineData(LevelType.KillBase, true, false)]
     [InlineData(LevelType.TimeBase, false, false)]
-    [InlineData(LevelType.SniperBase, false, true)]
-    [InlineData(LevelType.JeepLevel, false, true)]
-    [InlineData(LevelType.HeliCopterBase, false, true)]
-    [InlineData(LevelType.SpecialEnemy, false, true)]
+    [InlineData(LevelType.SniperBase, true, true)]
+    [InlineData(LevelType.JeepLevel, true, true)]
+    [InlineData(LevelType.HeliCopterBase, true, true)]
+    [InlineData(LevelType.SpecialEnemy, true, true)]
+    [InlineData(LevelType.Both, true, false)]
+    [InlineData(LevelType.BombDiffuse, false, false)]
+    [InlineData(LevelType.BombPlantBase, false, false)]
     public void Kill_levels_show_the_kill_counter_and_riding_levels_lose_the_walking_controls_after_a_second(
         LevelType kind, bool killCounter, bool walkingControlsGo)
     {

@@ -46,9 +46,10 @@ internal sealed class MissionRig
     /// Builds and loads the scene. <paramref name="levels"/> records (kind and targets) make up the
     /// catalogue; <paramref name="configure"/> runs inside the scene build, before anything is created.
     /// </summary>
-    public static MissionRig Start(LevelData[] levels, Action<MissionRig, Scene>? configure = null, int seed = 1, bool step = true)
+    public static MissionRig Start(LevelData[] levels, Action<MissionRig, Scene>? configure = null, int seed = 1, bool step = true,
+        Engine.Storage.IKeyValueStore? store = null)
     {
-        var world = new TestWorld(seed, Frame);
+        var world = new TestWorld(seed, Frame, store);
         world.Runtime.Services.Set<IShooterHooks>(new GameShooterHooks(world.Log));
         var rig = new MissionRig(world);
         world.Load(scene => rig.Build(scene, levels, configure), "SnowGamePlay");

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Engine.Logging;
+using Engine.Storage;
+using Engine.Testing;
+using Game.Economy;
 using Game.Missions;
 using static Game.Tests.Missions.MissionRig;
 using Game.State;
@@ -126,6 +129,35 @@ public sealed class ResultsTests : MissionTestBase
         Assert.Equal(1000, GlobalConstant.rewardCount);
         Assert.True(rig.Play.HostageSavePannel!.ActiveSelf);
         Assert.False(GlobalConstant.isSuccess);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_won_missions_unlock_and_coins_are_saved_as_one_write(bool rescue)
+    {
+        var folder = new CountingDataFolder();
+        var store = new FileStore(folder, new MemoryLog());
+        GlobalConstant.selectedlevel = 3;
+        GlobalConstant.currentChapterPlay = 0;
+        var data = Enumerable.Range(0, 10).Select(_ => Level(rescue ? LevelType.Both : LevelType.KillBase, kills: 99, tasks: 9)).ToArray();
+        var rig = MissionRig.Start(data, (r, _) =>
+        {
+            r.Play.gameSuccess!.AddComponent<MoneyCounterAdd>();
+            r.Play.HostageSavePannel!.AddComponent<MoneyCounterAdd>();
+        }, store: store);
+        store.SetInt("UnlockChp0Level", 3);
+        store.SetInt("coins", 100);
+        GlobalConstant.totalKill = 2;
+        var before = folder.Writes;
+
+        if (rescue) rig.Play.HostageSave();
+        else rig.Play.GameSuccessPannel();
+
+        Assert.Equal(before + 1, folder.Writes);
+        var saved = new FileStore(folder, new MemoryLog());
+        Assert.Equal(4, saved.GetInt("UnlockChp0Level"));
+        Assert.Equal(600, saved.GetInt("coins"));
     }
 
     [Theory]

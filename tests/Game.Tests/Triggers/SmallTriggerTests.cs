@@ -35,7 +35,7 @@ public sealed class SmallTriggerTests : ProcessStateTest
     }
 
     [Fact]
-    public void Coin_chest_entered_again_raises_the_flag_again()
+    public void Coin_chest_entered_again_after_it_is_gone_pays_nothing_more()
     {
         CoinsHandlers coins = null!;
         var scene = _world.Load(s => coins = s.CreateObject("Coins").AddComponent(new CoinsHandlers { Chest = s.CreateObject("Chest") }));
@@ -45,7 +45,8 @@ public sealed class SmallTriggerTests : ProcessStateTest
         GlobalConstant.coinsBoxTrigger = false; // the mission loop pays and clears it
         Contact.Enter(coins, player);
 
-        Assert.True(GlobalConstant.coinsBoxTrigger);
+        Assert.False(GlobalConstant.coinsBoxTrigger);
+        Assert.True(coins.IsOpened);
         Assert.Equal(0, _world.Log.Count(Engine.Logging.LogLevel.Error));
     }
 

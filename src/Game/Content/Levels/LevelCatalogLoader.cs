@@ -80,6 +80,8 @@ public static class LevelCatalogLoader
             Kind = kind,
             Objective = r.String("objective"),
             Time = r.OptionalFloat("time", 0f),
+            EnemyDamage = r.OptionalFloat("enemyDamage", 1f),
+            EnemyRange = r.OptionalFloat("enemyRange", 1f),
             TargetKill = Target("kill"),
             TargetTask = Target("task"),
             TargetSpecial = Target("special"),
@@ -100,6 +102,8 @@ public static class LevelCatalogLoader
         };
 
         if (level.Time < 0) throw r.Fail("time", "must not be negative");
+        if (!(level.EnemyDamage > 0f) || level.EnemyDamage > 20f) throw r.Fail("enemyDamage", "must be above 0 and at most 20 (1 is the enemies' usual damage)");
+        if (!(level.EnemyRange > 0f) || level.EnemyRange > 5f) throw r.Fail("enemyRange", "must be above 0 and at most 5 (1 is the enemies' usual reach)");
         if (TimedKinds.Contains(kind) && level.Time <= 0) throw r.Fail("time", $"a {kind} level runs against the clock and needs a time above 0");
 
         CheckTemplates(r, "enemyTemplates", "enemySpawns", level.EnemyTemplates, level.EnemySpawns.Count, templates);

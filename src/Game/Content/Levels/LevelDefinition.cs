@@ -23,6 +23,12 @@ public sealed class LevelDefinition
     public required string Kind { get; init; }
     public required string Objective { get; init; }
     public float Time { get; init; }
+
+    /// <summary>How hard the level's enemies hit, as a multiple of their guns' damage; 1 unless the level says.</summary>
+    public float EnemyDamage { get; init; } = 1f;
+
+    /// <summary>How far the level's enemies' guns carry, as a multiple of their usual reach; 1 unless the level says.</summary>
+    public float EnemyRange { get; init; } = 1f;
     public int TargetKill { get; init; }
     public int TargetTask { get; init; }
     public int TargetSpecial { get; init; }

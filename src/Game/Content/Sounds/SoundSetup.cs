@@ -29,7 +29,10 @@ public static class SoundSetup
         manager.btnSoundClip2 = SoundBank.Get(SoundNames.MissionStart);
         manager.diffuseclip = Source(host, nameof(SoundManager.diffuseclip), SoundNames.Defuse);
         if (background)
+        {
             manager.bgSoundSource = Source(host, nameof(SoundManager.bgSoundSource), SoundNames.BackgroundLoop, loop: true, volume: BackgroundVolume, playAtStart: true);
+            manager.bgSoundSource.Channel = AudioChannel.Music;
+        }
         manager.begainSound = Source(host, nameof(SoundManager.begainSound), SoundNames.MissionStart);
         // Three clips, of which the draw only ever picks the first two.
         manager.killsound = [SoundBank.Get(SoundNames.Kill0), SoundBank.Get(SoundNames.Kill1), SoundBank.Get(SoundNames.Kill2)];

@@ -6,7 +6,8 @@ namespace Game.Encounters.Effects;
 
 /// <summary>
 /// Shows a small hit popup when the player's shot lands: at most one per frame, however many
-/// characters the frame's shots hit. Popups remove themselves (their templates carry that).
+/// characters the frame's shots hit, and only one on screen: a new one replaces the last. Popups
+/// remove themselves (their templates carry that).
 /// </summary>
 public sealed class HitPointShowController : Component
 {
@@ -41,6 +42,8 @@ public sealed class HitPointShowController : Component
             return;
         }
 
+        // One caption at a time: a new hit replaces the one still fading rather than stacking on it.
+        if (tempObj is { IsAlive: true } previous) Runtime.Destroy(previous);
         var popup = Runtime.Instantiate(template, genPos);
         tempObj = popup;
         if (parent is not null) popup.Transform.SetParent(parent, keepWorld: true);

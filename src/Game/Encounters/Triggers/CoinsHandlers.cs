@@ -4,14 +4,21 @@ using Game.State;
 
 namespace Game.Encounters.Triggers;
 
-/// <summary>A coin chest: the player walking in opens it (the mission controller pays it) and the chest goes.</summary>
+/// <summary>
+/// A coin chest: the player walking in opens it (the mission controller pays it) and the chest goes.
+/// Its zone stays behind, so walking in again must not pay again: a chest pays once per mission.
+/// </summary>
 public sealed class CoinsHandlers : Component
 {
     public GameObject? Chest;
 
+    /// <summary>The chest has been opened and paid this mission.</summary>
+    public bool IsOpened { get; private set; }
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(TriggerTags.Player)) return;
+        if (IsOpened || !other.CompareTag(TriggerTags.Player)) return;
+        IsOpened = true;
         GlobalConstant.coinsBoxTrigger = true;
         Runtime.Destroy(Chest);
     }

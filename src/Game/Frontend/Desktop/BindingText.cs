@@ -105,12 +105,30 @@ public static class BindingText
     {
         BindingKind.Key => Engine.UI.ButtonShortcuts.KeyLabel((Key)b.Code),
         BindingKind.Mouse => "Mouse " + (MouseButton)b.Code,
-        BindingKind.GamepadButton => "Pad " + (GamepadButton)b.Code,
+        BindingKind.GamepadButton => PadLabel((GamepadButton)b.Code),
         BindingKind.GamepadAxisPositive => "Pad " + (GamepadAxis)b.Code + "+",
         BindingKind.GamepadAxisNegative => "Pad " + (GamepadAxis)b.Code + "-",
         BindingKind.WheelUp => "Wheel Up",
         BindingKind.WheelDown => "Wheel Down",
         _ => "",
+    };
+
+    /// <summary>A pad button as printed on a common controller: "A", "LB", "D-Up".</summary>
+    public static string PadLabel(GamepadButton pad) => pad switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DpadUp => "D-Up",
+        GamepadButton.DpadDown => "D-Down",
+        GamepadButton.DpadLeft => "D-Left",
+        GamepadButton.DpadRight => "D-Right",
+        _ => pad.ToString(),
     };
 
     // Exact names only: the enum parser would also take numbers and comma-joined names.

@@ -11,8 +11,9 @@ namespace Game.Frontend;
 
 /// <summary>
 /// The desktop part of the settings panel: fullscreen, vsync and inverted-mouse toggles, the field of
-/// view slider and one row per action to rebind. Choosing a row waits for the next key or mouse button
-/// (Escape cancels) and saves it at once through <see cref="DesktopSettings"/>.
+/// view slider, one row per action and one per HUD button to rebind. Choosing a row waits for the next
+/// key, mouse button or pad button (Escape cancels) and saves it at once through <see cref="DesktopSettings"/>;
+/// a control another row held is swapped and the prompt says so, a reserved one is refused.
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
@@ -25,11 +26,18 @@ public sealed class DesktopSettingsPanel : Component
         PlayerAction.Use, PlayerAction.HealthKit, PlayerAction.ThermalToggle,
     };
 
-    private const string Degrees = "°";
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
+
+    /// <summary>Seconds the prompt keeps saying what a rebind swapped or refused.</summary>
+    public const float OutcomeSeconds = 4f;
 
     public Toggle? fullscreenToggle;
+    /// <summary>Windowed, borderless, fullscreen (options in that order).</summary>
+    public Dropdown? windowModeDropdown;
+    /// <summary>One option per <see cref="DesktopSettings.WindowSizes"/> entry.</summary>
+    public Dropdown? windowSizeDropdown;
     public Toggle? vsyncToggle;
     public Toggle? invertMouseYToggle;
     public Slider? fieldOfViewSlider;
@@ -39,7 +47,11 @@ public sealed class DesktopSettingsPanel : Component
     public Button?[] rebindButtons = [];
     /// <summary>One label per entry of <see cref="rebindActions"/>: the controls bound to it.</summary>
     public Text?[] bindingTexts = [];
-    /// <summary>Shown while a row waits for a control.</summary>
+    /// <summary>The HUD buttons with a row, in row order after the actions (names of <see cref="IHudControls.Rebindable"/>).</summary>
+    public string[] hudRows = [];
+    public Button?[] hudButtons = [];
+    public Text?[] hudTexts = [];
+    /// <summary>Shown while a row waits for a control, and after a swap or refusal to say what happened.</summary>
     public Text? promptText;
     public SoundManager? soundmanager;
 
@@ -47,23 +59,42 @@ public sealed class DesktopSettingsPanel : Component
     private bool _wired;
     private int _waitingRow = -1;
     private long _waitingSince;
+    private double _outcomeUntil = -1;
 
     /// <summary>The row waiting for a control, or -1.</summary>
     public int WaitingRow => _waitingRow;
+
+    private Action<Engine.Hosting.WindowMode, (int, int)>? _onWindow;
 
     protected override void OnEnable()
     {
         _settings = DesktopSettings.Of(Runtime);
         if (!_wired) Wire();
+        // F11 or Alt+Enter while the panel is open: the toggle and the list follow.
+        _onWindow ??= (_, _) => Refresh();
+        _settings.WindowChanged += _onWindow;
         Refresh();
     }
 
-    protected override void OnDisable() => CancelRebind();
+    protected override void OnDisable()
+    {
+        CancelRebind();
+        if (_settings is not null && _onWindow is not null) _settings.WindowChanged -= _onWindow;
+    }
+
+    /// <summary>The sizes on offer as the list shows them, "1280 x 720".</summary>
+    public static List<string> WindowSizeOptions() => DesktopSettings.WindowSizes.Select(z => $"{z.Width} x {z.Height}").ToList();
 
     private void Wire()
     {
         _wired = true;
-        if (fullscreenToggle is not null) fullscreenToggle.ValueChanged += t => { Settings.Fullscreen = t.IsOn; Click(); };
+        if (fullscreenToggle is not null) fullscreenToggle.ValueChanged += t => { Settings.Fullscreen = t.IsOn; Refresh(); Click(); };
+        if (windowModeDropdown is not null) windowModeDropdown.ValueChanged += d => { Settings.Mode = (Engine.Hosting.WindowMode)d.Value; Refresh(); Click(); };
+        if (windowSizeDropdown is not null)
+        {
+            windowSizeDropdown.SetOptions(WindowSizeOptions());
+            windowSizeDropdown.ValueChanged += d => { Settings.WindowSize = DesktopSettings.WindowSizes[d.Value]; Click(); };
+        }
         if (vsyncToggle is not null) vsyncToggle.ValueChanged += t => { Settings.Vsync = t.IsOn; Click(); };
         if (invertMouseYToggle is not null) invertMouseYToggle.ValueChanged += t => { Settings.InvertMouseY = t.IsOn; Click(); };
         if (fieldOfViewSlider is not null)
@@ -78,7 +109,15 @@ public sealed class DesktopSettingsPanel : Component
             var row = i;
             if (rebindButtons[i] is { } b) b.Clicked += _ => BeginRebind(row);
         }
+        for (int i = 0; i < hudButtons.Length; i++)
+        {
+            var row = rebindActions.Length + i;
+            if (hudButtons[i] is { } b) b.Clicked += _ => BeginRebind(row);
+        }
     }
+
+    /// <summary>Rows: the actions first, then the HUD buttons.</summary>
+    private int RowCount => rebindActions.Length + (Settings.Hud is null ? 0 : hudRows.Length);
 
     private DesktopSettings Settings => _settings ??= DesktopSettings.Of(Runtime);
 
@@ -87,20 +126,25 @@ public sealed class DesktopSettingsPanel : Component
     {
         var s = Settings;
         fullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
+        windowModeDropdown?.SetValueWithoutNotify((int)s.Mode);
+        windowSizeDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(DesktopSettings.WindowSizes, s.WindowSize)));
         vsyncToggle?.SetIsOnWithoutNotify(s.Vsync);
         invertMouseYToggle?.SetIsOnWithoutNotify(s.InvertMouseY);
         fieldOfViewSlider?.SetValueWithoutNotify(s.FieldOfView);
         ShowFieldOfView();
         for (int i = 0; i < bindingTexts.Length && i < rebindActions.Length; i++)
             if (bindingTexts[i] is { } label) label.Content = Describe(rebindActions[i]);
-        promptText?.GameObject.SetActive(_waitingRow >= 0);
+        for (int i = 0; i < hudTexts.Length && i < hudRows.Length; i++)
+            if (hudTexts[i] is { } label) label.Content = DescribeHud(hudRows[i]);
+        promptText?.GameObject.SetActive(_waitingRow >= 0 || _outcomeUntil >= 0);
     }
 
     /// <summary>Waits for the next key or mouse button for row <paramref name="row"/>.</summary>
     public void BeginRebind(int row)
     {
-        if ((uint)row >= (uint)rebindActions.Length) return;
+        if ((uint)row >= (uint)RowCount) return;
         _waitingRow = row;
+        _outcomeUntil = -1;
         _waitingSince = Runtime.Clock.FrameCount;
         if (promptText is not null)
         {
@@ -127,6 +171,11 @@ public sealed class DesktopSettingsPanel : Component
 
     protected override void OnUpdate()
     {
+        if (_outcomeUntil >= 0 && Runtime.Clock.UnscaledTime >= _outcomeUntil)
+        {
+            _outcomeUntil = -1;
+            promptText?.GameObject.SetActive(false);
+        }
         // The frame of the click itself still holds the pointer release; listen from the next one.
         if (_waitingRow < 0 || Runtime.Clock.FrameCount <= _waitingSince) return;
         var input = Runtime.Input;
@@ -142,18 +191,60 @@ public sealed class DesktopSettingsPanel : Component
         }
         for (int i = 0; i < AllMouseButtons.Length; i++)
             if (input.WasPressed(AllMouseButtons[i])) { Finish(InputBinding.Of(AllMouseButtons[i])); return; }
+        if (!input.GamepadConnected) return;
+        for (int i = 0; i < AllPadButtons.Length; i++)
+            if (input.WasPressed(AllPadButtons[i])) { Finish(InputBinding.Of(AllPadButtons[i])); return; }
     }
 
     private void Finish(InputBinding binding)
     {
-        var action = rebindActions[_waitingRow];
+        var row = _waitingRow;
         CancelRebind();
-        Settings.Rebind(action, binding);
-        Runtime.Log.Info($"Controls: {action} = {BindingText.Label(binding)}");
+        RebindOutcome outcome;
+        string rowName;
+        if (row < rebindActions.Length)
+        {
+            outcome = Settings.Rebind(rebindActions[row], binding);
+            rowName = rebindActions[row].ToString();
+        }
+        else
+        {
+            rowName = hudRows[row - rebindActions.Length];
+            outcome = Settings.RebindHud(rowName, binding);
+        }
+        Runtime.Log.Info($"Controls: {rowName} = {BindingText.Label(binding)}{(outcome.Refused ? " refused" : outcome.Clashed ? " (swapped with " + (outcome.OtherAction?.ToString() ?? outcome.OtherButton) + ")" : "")}");
+        ShowOutcome(outcome);
         Refresh();
     }
 
-    /// <summary>The keyboard and mouse controls of an action, "W / Up"; the localized "not set" when none.</summary>
+    /// <summary>Says on the prompt line what a swap or a refusal did, for a few seconds.</summary>
+    private void ShowOutcome(RebindOutcome outcome)
+    {
+        if (promptText is null || (!outcome.Clashed && !outcome.Refused)) return;
+        var loc = Localization.Of(Runtime);
+        var control = BindingText.Label(outcome.Binding);
+        string? other = outcome.OtherAction is { } a ? loc.Get("action." + a) : outcome.OtherButton is { } b ? loc.Get("hudControl." + b) : null;
+        // Shown first: showing it puts its own caption back.
+        promptText.GameObject.SetActive(true);
+        promptText.Content = outcome.Refused
+            ? (other is null ? loc.Format("settings.refused", control) : loc.Format("settings.refusedHeld", control, other))
+            : outcome.GaveBack.Kind == BindingKind.None
+                ? loc.Format("settings.taken", control, other)
+                : loc.Format("settings.swapped", control, other, BindingText.Label(outcome.GaveBack));
+        _outcomeUntil = Runtime.Clock.UnscaledTime + OutcomeSeconds;
+    }
+
+    /// <summary>A HUD button's key and pad button, "Esc · Start".</summary>
+    public string DescribeHud(string button)
+    {
+        if (Settings.Hud is not { } hud) return "";
+        return BindingText.Label(InputBinding.Of(hud.KeyOf(button))) + " · " + BindingText.Label(InputBinding.Of(hud.PadOf(button)));
+    }
+
+    /// <summary>
+    /// The keyboard and mouse controls of an action, "W / Up", then a pad button when one is bound
+    /// ("Space · A"); the localized "not set" when none.
+    /// </summary>
     public string Describe(PlayerAction action)
     {
         var sb = new StringBuilder();
@@ -164,11 +255,26 @@ public sealed class DesktopSettingsPanel : Component
             if (sb.Length > 0) sb.Append(" / ");
             sb.Append(BindingText.Label(b));
         }
+        for (int s = 0; s < KeyBindings.SlotsPerAction; s++)
+        {
+            var b = Settings.Bindings.Get(action, s);
+            if (b.Kind != BindingKind.GamepadButton) continue;
+            if (sb.Length > 0) sb.Append(" · ");
+            sb.Append(BindingText.Label(b));
+            break;
+        }
         return sb.Length > 0 ? sb.ToString() : Localization.Of(Runtime).Get("settings.unbound");
     }
 
-    private void ShowFieldOfView() =>
-        fieldOfViewText?.SetNumber((int)MathF.Round(Settings.FieldOfView), null, Degrees);
+    /// <summary>"100° (68° vertical)": the horizontal setting and the vertical angle it makes in this window.</summary>
+    private void ShowFieldOfView()
+    {
+        if (fieldOfViewText is null) return;
+        var app = Runtime.Services.Application;
+        float aspect = app.ScreenHeight > 0 ? (float)app.ScreenWidth / app.ScreenHeight : DesktopSettings.LegacyAspect;
+        fieldOfViewText.Content = Localization.Of(Runtime).Format("settings.fovValue",
+            (int)MathF.Round(Settings.FieldOfView), (int)MathF.Round(Settings.VerticalFieldOfView(aspect)));
+    }
 
     private void Click() => soundmanager?.btnClickSound();
 }

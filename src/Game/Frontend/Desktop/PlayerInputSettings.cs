@@ -6,7 +6,7 @@ namespace Game.Frontend;
 
 /// <summary>
 /// Sits on the player: gives its input the saved controls and mouse inversion and its camera the saved
-/// field of view when it starts, and again whenever the player changes them.
+/// field of view when it starts, and again whenever the player changes them or the window changes shape.
 /// </summary>
 public sealed class PlayerInputSettings : Component
 {
@@ -48,13 +48,32 @@ public sealed class PlayerInputSettings : Component
         _settings = null;
     }
 
+    private float _aspect;
+
+    /// <summary>The window's width ÷ height now.</summary>
+    private float Aspect
+    {
+        get
+        {
+            var app = Runtime.Services.Application;
+            return app.ScreenHeight > 0 ? (float)app.ScreenWidth / app.ScreenHeight : DesktopSettings.LegacyAspect;
+        }
+    }
+
+    // A resized or switched window changes the vertical angle the horizontal setting makes.
+    protected override void OnUpdate()
+    {
+        if (MathF.Abs(Aspect - _aspect) > 1e-3f) Apply();
+    }
+
     public void Apply()
     {
         var settings = _settings ?? DesktopSettings.Of(Runtime);
-        if (input is not null) settings.ApplyTo(input);
+        _aspect = Aspect;
+        if (input is not null) settings.ApplyTo(input, _aspect);
         if (fpsCamera is not null)
         {
-            fpsCamera.BaseFieldOfView = settings.FieldOfView;
+            fpsCamera.BaseFieldOfView = settings.VerticalFieldOfView(_aspect);
             if (!fpsCamera.IsScoped) fpsCamera.ResetZoom();
         }
     }

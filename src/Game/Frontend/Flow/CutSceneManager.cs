@@ -8,7 +8,9 @@ namespace Game.Frontend.Flow;
 
 /// <summary>
 /// Plays the intro camera sequence of the chosen level: shot after shot, a fade at each cut, then the
-/// gameplay scene. Lives on the cut-scene camera.
+/// gameplay scene. Lives on the cut-scene camera. Escape, Enter, Space, pad A or B, or a click skip
+/// straight to the mission; each level's intro is marked seen, so the menu starts it only once per
+/// install (<see cref="IntroPending"/>) unless the player asks for it again.
 /// </summary>
 public sealed class CutSceneManager : Component
 {
@@ -36,6 +38,15 @@ public sealed class CutSceneManager : Component
         public AudioClip? sceneSound;
     }
 
+    /// <summary>The saved key that marks a level's intro as seen: "introSeen0", "introSeen1".</summary>
+    public static string SeenKey(int level) => "introSeen" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Whether starting this level from the menu plays its intro first: it has one and it was never seen.</summary>
+    public static bool IntroPending(Runtime runtime, int level) =>
+        LevelSelectionController.PlaysCutSceneFirst(level) && runtime.Store.GetInt(SeenKey(level), 0) == 0;
+
+    private bool _skipped;
+
     private CutSceneData? D => GlobalConstant.selectedlevel >= 0 && GlobalConstant.selectedlevel < cutSceneData.Length ? cutSceneData[GlobalConstant.selectedlevel] : null;
 
     protected override void OnEnable()
@@ -55,6 +66,16 @@ public sealed class CutSceneManager : Component
             return;
         }
         D.cutSceneLevel?.SetActive(true);
+        Runtime.Store.SetInt(SeenKey(GlobalConstant.selectedlevel), 1);
+    }
+
+    /// <summary>Whether the player asked to skip this frame.</summary>
+    private bool SkipPressed()
+    {
+        var input = Runtime.Input;
+        return input.WasPressed(Engine.Input.Key.Escape) || input.WasPressed(Engine.Input.Key.Enter) || input.WasPressed(Engine.Input.Key.Space)
+            || input.WasPressed(Engine.Input.GamepadButton.South) || input.WasPressed(Engine.Input.GamepadButton.East)
+            || input.WasPressed(Engine.Input.MouseButton.Left);
     }
 
     protected override void OnStart()
@@ -78,6 +99,13 @@ public sealed class CutSceneManager : Component
     {
         var d = D;
         if (d is null || d.cameraPos.Length == 0) return;
+        if (!_skipped && SkipPressed())
+        {
+            _skipped = true;
+            Runtime.Log.Info("Intro skipped.");
+            ChangeScene();
+            return;
+        }
         tempTime -= Runtime.Clock.DeltaTime;
         if (count < d.cameraPos.Length - 1)
         {

@@ -32,7 +32,7 @@ public sealed class SceneSwitch : Component
     {
         if (isClearPref) Store.DeleteAll();
         Invoke(SwitchScene, time);
-        Runtime.Services.Quality.Level = 2;
+        GraphicsQuality.ApplySaved(Runtime);
     }
 
     public void SwitchScene()

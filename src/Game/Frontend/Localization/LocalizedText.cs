@@ -22,6 +22,9 @@ public sealed class LocalizedText : Component
 
     public bool upper;
 
+    /// <summary>Rewrites the text before it shows (the tutorial names the controls as bound); none by default.</summary>
+    public Func<string, string>? format;
+
     private Localization? _localization;
     private Action<Localization> _onChanged;
 
@@ -47,6 +50,7 @@ public sealed class LocalizedText : Component
         if (text is null || key.Length == 0) return;
         var localization = _localization ?? Localization.Of(Runtime);
         var content = english.Length > 0 && !localization.Has(key) ? english : localization.Get(key);
+        if (format is not null) content = format(content);
         text.Content = upper ? content.ToUpperInvariant() : content;
     }
 

@@ -8,6 +8,7 @@ using Game.Encounters.Ambient;
 using Game.Frontend.Flow;
 using Game.Scenes.Gameplay;
 using Game.Scenes.World;
+using Game.Scenes.Kit;
 
 namespace Game.Scenes.Flow;
 
@@ -42,7 +43,7 @@ public static class CutScenesScene
         var canvas = UIBuild.Canvas(scene, "Canvas");
         var fade = UIBuild.Panel(canvas.Transform, "Fade", new Color(0, 0, 0, 235)).GameObject;
         fade.SetActive(false);
-        UIBuild.Text(canvas.Transform, "Skip", "", new Vector2(1f, 1f), new Vector2(-200, -30), new Vector2(360, 40), 20f);
+        UIKit.Label(canvas.Transform, "Skip", "intro.skip", Anchors.BottomRight, new Vector2(-24f, -24f), new Vector2(420f, 32f), 20f, TextAlign.Right, HudStyle.TextDim);
 
         var data = new List<CutSceneManager.CutSceneData>();
         for (int level = 0; level < Shots.Length && level < catalog.Levels.Count; level++)

@@ -49,7 +49,7 @@ public static class EncounterKit
             case "RandomExplosions": RandomExplosions(scene, level, origin, Points(e, "points", where)); break;
             case "Escape": built.Objectives.Add(Escape(scene, level, at, Vec(e, "size", new Vector3(6, 4, 6), where))); break;
             case "JeepStop": JeepStop(scene, level, at); break;
-            case "DropZone": DropZone(scene, level, at, origin, e, templates, where); break;
+            case "DropZone": DropZone(scene, level, at, origin, e, templates, built, where); break;
             case "Walker": Walker(scene, level, origin, Points(e, "points", where)); break;
             case "Waves": Waves(scene, level, origin, e, templates, where); break;
             case "Squad": SquadKit.Place(scene, level, origin, e, templates, where); break;
@@ -226,7 +226,7 @@ public static class EncounterKit
         }
     }
 
-    private static void DropZone(Scene scene, Transform level, Vector3 at, Vector3 origin, EncounterDefinition e, GameplayTemplates templates, string where)
+    private static void DropZone(Scene scene, Transform level, Vector3 at, Vector3 origin, EncounterDefinition e, GameplayTemplates templates, Built built, string where)
     {
         var size = Vec(e, "size", new Vector3(20, 20, 20), where);
         var zone = scene.CreateObject("Drop Zone", level);
@@ -235,12 +235,39 @@ public static class EncounterKit
         var gen = zone.AddComponent(new HeliGenObj());
         var drops = Points(e, "drops", where);
         var thresholds = Ints(e, "thresholds");
+        var ground = Vector3.Zero;
         for (int i = 0; i < drops.Count; i++)
         {
             var spot = scene.CreateObject("Drop", zone.Transform);
             spot.Transform.Position = origin + drops[i];
             gen.ObjectActive.Add(new Obj { genObject = templates.Paratrooper, genposition = spot.Transform, numOfObject = i < thresholds.Count ? thresholds[i] : 1 });
+            ground += new Vector3(drops[i].X, 0, drops[i].Z);
         }
+        if (drops.Count > 0) built.Objectives.Add(DropZoneMarker(scene, level, origin + ground / drops.Count));
+    }
+
+    /// <summary>
+    /// Where the troops land, as a pilot sees it from the air: a glowing square on the snow and a
+    /// column of orange smoke. Its transform is the zone's objective marker.
+    /// </summary>
+    private static Transform DropZoneMarker(Scene scene, Transform level, Vector3 at)
+    {
+        var marker = scene.CreateObject("Drop Zone Marker", level);
+        marker.Transform.Position = at;
+        const float side = 8f, bar = 0.6f;
+        var b = new MeshBuilder("Drop Zone Square");
+        foreach (var (x, z, w, d) in new[] { (0f, -side / 2, side, bar), (0f, side / 2, side, bar), (-side / 2, 0f, bar, side), (side / 2, 0f, bar, side) })
+            b.AddBox(Matrix4x4.CreateTranslation(x, 0.04f, z), new Vector3(w, 0.08f, d), Palette.ObjectiveC4);
+        Visual(marker, b.Build(), Palette.ObjectiveC4, glow: true);
+        var smoke = scene.CreateObject("Smoke", marker.Transform);
+        var p = ParticlePresets.Smoke(smoke.AddComponent(new ParticleSystem()));
+        p.EmissionRate = 10;
+        p.Lifetime = new(4f, 6f);
+        p.StartSpeed = new(1.5f, 2.5f);
+        p.StartSize = new(1.2f, 1.8f);
+        p.StartColor = Color.FromFloats(1f, 0.45f, 0.1f, 0.7f);
+        p.EndColor = Color.FromFloats(1f, 0.7f, 0.45f, 0f);
+        return marker.Transform;
     }
 
     private static void Walker(Scene scene, Transform level, Vector3 origin, IReadOnlyList<Vector3> points)

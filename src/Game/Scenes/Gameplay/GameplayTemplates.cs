@@ -98,12 +98,15 @@ public sealed class GameplayTemplates
         return c;
     }
 
+    private static readonly Color HostageRim = Color.FromFloats(0.75f, 0.62f, 0.15f);
+
     /// <summary>A captive kneeling in yellow, hands behind the head; once freed it follows the player.</summary>
     private static GameObject BuildHostage(Runtime runtime)
     {
         var t = runtime.CreateTemplate("Hostage");
         t.Tag = "Hostage";
-        CharacterRigBuilder.Build(t, new CharacterLook(Palette.HostageCloth, Palette.HostageCloth, Palette.HostageCloth, CharacterGear.Captive, Material.Lit(Color.White)) { Skin = Palette.Skin });
+        // Yellow with a warm rim: no gun, no dark kit, nothing to mistake for a target.
+        CharacterRigBuilder.Build(t, new CharacterLook(Palette.HostageCloth, Palette.HostageCloth, Palette.HostageCloth, CharacterGear.Captive, CharacterPrefabs.BodyMaterial(HostageRim)) { Skin = Palette.Skin });
         var agent = t.AddComponent(new NavAgent { Speed = 3.6f, Radius = 0.35f, StoppingDistance = 0.3f });
         agent.Enabled = false;
         t.AddComponent(new HostageFollower());
@@ -121,7 +124,7 @@ public sealed class GameplayTemplates
         var box = carrier.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.8f, 0.8f), Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
         var chute = carrier.CreateChild("Parachute");
         chute.Transform.LocalPosition = new Vector3(0, 4.2f, 0);
-        chute.AddComponent(new MeshRenderer { Mesh = new MeshBuilder("Chute").AddSphere(MeshBuilder.Place(Vector3.Zero, default, new Vector3(2.4f, 0.9f, 2.4f)), 1f, Palette.Canvas, 6, 10).Build(), Material = Material.Lit(Color.White) });
+        chute.AddComponent(new MeshRenderer { Mesh = new MeshBuilder("Chute").AddSphere(MeshBuilder.Place(Vector3.Zero, default, new Vector3(2.4f, 0.9f, 2.4f)), 1f, Palette.SpecialCloth, 6, 10).Build(), Material = Material.Lit(Color.White) });
 
         var enemy = CharacterPrefabs.CreateTemplate(runtime, CharacterKind.Enemy, "Paratrooper Soldier");
         enemy.Transform.SetParent(carrier.Transform, keepWorld: false);

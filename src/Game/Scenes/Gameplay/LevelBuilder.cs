@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Fps.Effects;
 using Engine.Physics;
 using Engine.Rendering;
 using Fps.Navigation;
@@ -34,6 +35,8 @@ public static class LevelBuilder
         var where = $"{source}: level {level.Index} (\"{level.Name}\")";
         var group = scene.CreateObject($"Level {level.Index} {level.Name}");
         group.Transform.Position = origin;
+
+        group.AddComponent(new LevelDifficulty { EnemyDamage = level.EnemyDamage, EnemyRange = level.EnemyRange });
 
         var start = scene.CreateObject("Player Start", group.Transform);
         start.Transform.Position = origin + level.Player.Position;
@@ -157,6 +160,8 @@ public static class LevelBuilder
         // Small on purpose: an enemy walking into a bomb's place counts as escaping with it.
         bomb.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 2f, 2.4f), Center = new Vector3(0, 1f, 0), IsTrigger = true });
         bomb.AddComponent(new CheckTrigger { diffuseButton = hud.DefuseButton, id = id });
+        // Goes off only when the mission is lost with it still armed: no shot or blast can set it off.
+        bomb.AddComponent(new ExplosiveObject { HitPoints = float.PositiveInfinity, BlastRadius = 9f, BlastDamage = 300f });
         var b = new MeshBuilder("Bomb");
         b.AddBox(Matrix4x4.CreateTranslation(0, 0.25f, 0), new Vector3(0.9f, 0.5f, 0.6f), Palette.MetalDark);
         for (int i = -1; i <= 1; i++) b.AddCylinder(MeshBuilder.Place(new Vector3(i * 0.26f, 0.35f, 0), new Vector3(0, 0, 90)), 0.12f, 0.85f, Palette.Rust, 8);

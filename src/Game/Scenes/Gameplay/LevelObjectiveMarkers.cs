@@ -5,7 +5,7 @@ using Game.State;
 
 namespace Game.Scenes.Gameplay;
 
-/// <summary>Puts the chosen level's objectives (C4 places, bombs, exits, hostages, the truck) on the navigation HUD.</summary>
+/// <summary>Puts the chosen level's objectives (C4 places, bombs, exits, hostages, the truck, drop zones) on the navigation HUD.</summary>
 public sealed class LevelObjectiveMarkers : Component
 {
     public NavigationHud? navigation;
@@ -28,5 +28,6 @@ public sealed class LevelObjectiveMarkers : Component
         : name.StartsWith("Escape", StringComparison.Ordinal) ? NavTargetKind.Exit
         : name == "Hostages" ? NavTargetKind.Hostage
         : name.StartsWith("Truck", StringComparison.Ordinal) ? NavTargetKind.Truck
+        : name.StartsWith("Drop Zone", StringComparison.Ordinal) ? NavTargetKind.DropZone
         : NavTargetKind.Objective;
 }

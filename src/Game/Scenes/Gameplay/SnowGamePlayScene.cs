@@ -38,9 +38,11 @@ public static class SnowGamePlayScene
         var templates = new GameplayTemplates(runtime);
         var hud = GameplayHud.Build(scene);
         scene.CreateObject("Effects").AddComponent<EffectPool>();
+        scene.CreateObject("Impact Marks").AddComponent<ImpactMarks>();
 
         var rig = PlayerPrefab.Create(scene, new Vector3(0, 0, 0));
         if (rig.Camera.GetComponent<Camera>() is null) rig.Camera.AddComponent(new Camera { FieldOfView = 70f, Far = 1200f });
+        rig.Input.LockCursor = true; // mouse look on a desktop; panels and a lost focus free the cursor
         rig.Body.AddComponent(new DamageIndicatorRelay());
         rig.Body.AddComponent(new PlayerInputSettings { input = rig.Input, fpsCamera = rig.Camera.GetComponent<Fps.Player.FpsCamera>() });
         rig.Body.AddComponent(new ThermalToggle { weapons = rig.Weapons, input = rig.Input, thermalButton = hud.btnThermal });
@@ -135,7 +137,10 @@ public static class SnowGamePlayScene
     private static void AddFeedback(Scene scene, HudRefs hud, PlayerPrefab.Parts rig, SoundManager sounds)
     {
         var canvas = hud.canvas.GameObject;
-        canvas.AddComponent(new IndicatorDamage { indicator = hud.indicator, player = rig.Body.Transform });
+        var indicator = canvas.AddComponent(new IndicatorDamage { indicator = hud.indicator, player = rig.Body.Transform });
+        hud.compass.Damage = indicator;
+        hud.compass.Player = rig.Body.Transform;
+        hud.crosshairSpread.Weapons = rig.Weapons;
         var popups = canvas.AddComponent(new HitPointShowController { parent = hud.parent, genPos = hud.genPos });
         popups.hitPointPrefeb.AddRange(hud.hitPointPrefeb);
         canvas.AddComponent(new WarnigController

@@ -65,8 +65,8 @@ public static class VehicleKit
         b.AddBox(Matrix4x4.CreateTranslation(0, 2.3f, 0), new Vector3(0.5f, 0.5f, 0.8f), Palette.MetalDark);
         foreach (var x in new[] { -1.2f, 1.2f }) b.AddBox(Matrix4x4.CreateTranslation(x, -0.8f, 0), new Vector3(0.12f, 0.12f, 4.2f), Palette.Steel);
         var body = scene.CreateObject("Helicopter Body", heli.Transform);
-        // The rider stands in the open door on the side the route circles the base, on a step outside
-        // the hull: the hull sits behind him.
+        // The rider stands in the open right door, on a step outside the hull. The route circles the base
+        // clockwise, so the base, its drop zones and its troops lie out of the door, the hull behind him.
         body.Transform.LocalPosition = new Vector3(-1.75f, 0, 0);
         var step = scene.CreateObject("Door Step", heli.Transform);
         step.Transform.LocalPosition = new Vector3(DoorStepOut, 0, 0);

@@ -23,6 +23,17 @@ internal sealed class UIKit
     public static GameObject Backdrop(Transform parent, string name, Color? color = null) =>
         UIBuild.Panel(parent, name, color ?? HudStyle.Backdrop).GameObject;
 
+    /// <summary>
+    /// A <see cref="Backdrop"/> for a dialog that takes the input over while it shows (a briefing, pause,
+    /// offer, result or quit panel): no look, move or fire beneath it, and keys and the focus reach only its buttons.
+    /// </summary>
+    public static GameObject Dialog(Transform parent, string name, Color? color = null)
+    {
+        var go = Backdrop(parent, name, color);
+        go.AddComponent<ModalPanel>();
+        return go;
+    }
+
     /// <summary>A dark card, with a thin strip of <paramref name="accent"/> along its top edge when given.</summary>
     public static GameObject Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? accent = null, bool solid = false)
     {
@@ -51,6 +62,17 @@ internal sealed class UIKit
         text.Color = color ?? HudStyle.Text;
         text.Wrap = false;
         text.GameObject.AddComponent(new LocalizedText { key = key, english = english, upper = upper });
+        return text;
+    }
+
+    /// <summary>A HUD hint naming the player's keys ("[H] Kit"): {n} in the text is the keys of action group n, kept up to date with the bindings.</summary>
+    public static Text KeyHint(Transform parent, string name, string key, string english, Fps.Input.PlayerAction[][] groups, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, TextAlign align, Color? color = null)
+    {
+        var text = UIBuild.Text(parent, name, "", anchor, position, size, fontSize, align);
+        text.Color = color ?? HudStyle.Text;
+        text.Wrap = false;
+        text.GameObject.AddComponent(new KeyHintText { key = key, english = english, groups = groups, text = text });
         return text;
     }
 

@@ -20,6 +20,7 @@ public sealed class LevelSelectionButtons : Component
         {
             case MenuButtonNames.SelectLevel: selection.SelectButtonClick(); return;
             case MenuButtonNames.PlayLevel: selection.btnPlay(); return;
+            case MenuButtonNames.WatchIntro: selection.WatchIntro(); return;
             case MenuButtonNames.ChapterBack: selection.chapterBtnBack(); return;
             case MenuButtonNames.SelectionBack: selection.BtnBack(); return;
         }

@@ -65,6 +65,8 @@ internal static class LevelSelectionScreen
 
         kit.Button(k, MenuButtonNames.ChapterBack, "common.back", Anchors.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 56f));
         kit.Button(k, MenuButtonNames.PlayLevel, "levels.quickPlay", Anchors.BottomRight, new Vector2(-346f, -30f), new Vector2(220f, 56f));
+        var intro = kit.Button(k, MenuButtonNames.WatchIntro, "levels.watchIntro", Anchors.BottomRight, new Vector2(-582f, -30f), new Vector2(220f, 56f));
+        intro.GameObject.AddComponent<IntroButtonState>();
         kit.Button(k, MenuButtonNames.SelectLevel, "levels.start", Anchors.BottomRight, new Vector2(-30f, -30f), new Vector2(300f, 56f), primary: true, fontSize: 26f);
         list.SetActive(false);
 

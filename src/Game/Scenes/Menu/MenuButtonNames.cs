@@ -22,6 +22,11 @@ public static class MenuButtonNames
     public const string No = "btnNo";
     public const string Yes = "btnYes";
 
+    // The card of the studio's other games on the main menu.
+    public const string PromoPlay = "btnPromoPlay";
+    public const string PromoOk = "btnPromoOk";
+    public const string PromoClose = "btnPromoClose";
+
     // Weapon store.
     public const string Buy = "btnBuy";
     public const string Select = "btnSelect";
@@ -37,6 +42,7 @@ public static class MenuButtonNames
     public const string LevelPrefix = "btnLevel";
     public const string SelectLevel = "btnSelectLevel";
     public const string PlayLevel = "btnPlayLevel";
+    public const string WatchIntro = "btnWatchIntro";
     public const string ChapterBack = "btnChapterBack";
     public const string SelectionBack = "btnBack";
 
@@ -54,9 +60,11 @@ public static class MenuButtonNames
     public static readonly string[] Store = { Buy, Select, ErrorOk, WatchVideo, Close, NextGun, PreviousGun };
 
     /// <summary>The selection's fixed names; the chapter and level buttons add theirs by number.</summary>
-    public static readonly string[] Selection = { SelectLevel, PlayLevel, ChapterBack, SelectionBack };
+    public static readonly string[] Selection = { SelectLevel, PlayLevel, WatchIntro, ChapterBack, SelectionBack };
 
     public static readonly string[] Settings = { BackMenu, ResetControls };
+
+    public static readonly string[] CrossPromo = { PromoPlay, PromoOk, PromoClose };
 
     public static string GunButton(int storeNumber) => GunPrefix + storeNumber.ToString(CultureInfo.InvariantCulture);
 

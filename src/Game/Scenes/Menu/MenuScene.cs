@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Content.Sounds;
+using Game.CrossPromo;
 using Game.Economy;
 using Game.Frontend;
 using Game.Scenes.Gameplay;
@@ -34,6 +35,7 @@ public static class MenuScene
         var sounds = SoundSetup.AddSoundManager(scene.CreateObject("SoundManager"));
 
         var canvas = UIBuild.Canvas(scene, CanvasName);
+        canvas.Navigable = true; // every menu screen has a keyboard and gamepad focus
         var root = canvas.Transform;
         var kit = new UIKit();
 
@@ -47,12 +49,15 @@ public static class MenuScene
         var firstMenu = UIKit.Layer(root, "FirstMenu");
         var weaponPannel = UIKit.Layer(root, "WeaponPannel");
         var selectionScreen = UIKit.Layer(root, "LevelSelection");
-        var settingPannel = UIKit.Backdrop(root, "SettingPannel");
-        var watchVideoPannel = UIKit.Backdrop(root, "WatchVideoPannel");
-        var quitPannel = UIKit.Backdrop(root, "QuitPannel");
-        var loadingScreen = UIKit.Backdrop(root, "LoadingScreen", HudStyle.CardSolid);
+        var settingPannel = UIKit.Dialog(root, "SettingPannel");
+        var watchVideoPannel = UIKit.Dialog(root, "WatchVideoPannel");
+        var quitPannel = UIKit.Dialog(root, "QuitPannel");
+        var loadingScreen = UIKit.Dialog(root, "LoadingScreen", HudStyle.Overlay);
 
         var main = MainMenuScreen.Build(kit, firstMenu, quitPannel);
+        // The promotion runs from the always-live "Menu" object, so a download goes on while the main menu is hidden.
+        var promotion = managers.AddComponent(new SelfCrossPromotionHandler { logOn = true, configFileUrl = GameConfig.CrossPromotionAddress });
+        var promoPanel = CrossPromoPanel.Build(kit, firstMenu.Transform, promotion);
         var store = StoreScreen.Build(kit, weaponPannel);
         var models = GunShowcase.Build(scene, store.DragArea);
         var selection = LevelSelectionScreen.Build(kit, selectionScreen, catalog);
@@ -107,6 +112,7 @@ public static class MenuScene
         // One handler per screen, each bound once over its screen's buttons.
         UIBindings.BindClicks(firstMenu, menu.BtnClick);
         UIBindings.BindClicks(quitPannel, menu.BtnClick);
+        UIBindings.BindClicks(promoPanel, _ => sounds.btnClickSound());
         UIBindings.BindClicks(weaponPannel, weaponPannel.AddComponent(new StoreButtons { store = storeComponent }).BtnClick);
         UIBindings.BindClicks(selectionScreen, selectionScreen.AddComponent(new LevelSelectionButtons { selection = selector }).BtnClick);
         UIBindings.BindClicks(settingPannel, settingPannel.AddComponent(new SettingsButtons { menu = menu, desktop = settings.Desktop }).BtnClick);

@@ -39,10 +39,18 @@ public sealed class MenuShortcuts : Component
 
         new(Key.Left, GamepadButton.DpadLeft, MenuButtonNames.PreviousGun),
         new(Key.Right, GamepadButton.DpadRight, MenuButtonNames.NextGun),
+
+        new(Key.P, GamepadButton.North, MenuButtonNames.PromoPlay),
+        new(Key.O, GamepadButton.West, MenuButtonNames.PromoOk),
+        new(Key.C, GamepadButton.RightShoulder, MenuButtonNames.PromoClose),
     };
 
-    private static readonly Key[] Keys = { Key.Escape, Key.Enter, Key.Left, Key.Right };
-    private static readonly GamepadButton[] Pads = { GamepadButton.East, GamepadButton.South, GamepadButton.DpadLeft, GamepadButton.DpadRight };
+    private static readonly Key[] Keys = { Key.Escape, Key.Enter, Key.Left, Key.Right, Key.P, Key.O, Key.C };
+    private static readonly GamepadButton[] Pads =
+    {
+        GamepadButton.East, GamepadButton.South, GamepadButton.DpadLeft, GamepadButton.DpadRight,
+        GamepadButton.North, GamepadButton.West, GamepadButton.RightShoulder,
+    };
 
     /// <summary>The buttons to write hints on.</summary>
     public IReadOnlyList<Button> Buttons { get; set; } = Array.Empty<Button>();
@@ -71,7 +79,11 @@ public sealed class MenuShortcuts : Component
         Bind();
     }
 
-    protected override void OnDisable() => Unbind();
+    protected override void OnDisable()
+    {
+        Unbind();
+        Runtime.UI.Focus.Enabled = true;
+    }
 
     protected override void OnUpdate()
     {
@@ -79,6 +91,7 @@ public sealed class MenuShortcuts : Component
         {
             _resumeAt = -1;
             Bind();
+            Runtime.UI.Focus.Enabled = true;
         }
     }
 
@@ -94,6 +107,8 @@ public sealed class MenuShortcuts : Component
     {
         _resumeAt = -1;
         Unbind();
+        // The keyboard focus stands aside too: Enter or an arrow may be the new control.
+        Runtime.UI.Focus.Enabled = false;
     }
 
     private void Bind()

@@ -37,20 +37,26 @@ internal static class SettingsScreen
         for (int i = 0; i < levels.Length; i++)
             quality[i] = UIKit.Toggle(c, "Quality" + i, levels[i], Anchors.TopLeft, new Vector2(Col1 + i * 116f, 134f), new Vector2(112f, 30f), i == Setting.HighLevel, group);
 
-        Heading(c, "VolumeCaption", "settings.volume", Col1, 190f);
-        var volume = UIKit.Slider(c, "SoundSlider", Anchors.TopLeft, new Vector2(Col1 + 6f, 226f), new Vector2(320f, 18f), 0f, 1f, 1f);
+        // Master, music and effects: the master is what the game always saved as "SoundVolume".
+        Heading(c, "VolumeCaption", "settings.volume", Col1, 184f);
+        var volume = UIKit.Slider(c, "SoundSlider", Anchors.TopLeft, new Vector2(Col1 + 6f, 218f), new Vector2(320f, 18f), 0f, 1f, 1f);
+        SmallHeading(c, "MusicCaption", "settings.music", Col1, 244f);
+        var music = UIKit.Slider(c, "MusicSlider", Anchors.TopLeft, new Vector2(Col1 + 110f, 248f), new Vector2(216f, 14f), 0f, 1f, 1f);
+        SmallHeading(c, "EffectsCaption", "settings.effects", Col1, 272f);
+        var effects = UIKit.Slider(c, "EffectsSlider", Anchors.TopLeft, new Vector2(Col1 + 110f, 276f), new Vector2(216f, 14f), 0f, 1f, 1f);
+        card.AddComponent(new ChannelVolumeSetting { music = music, effects = effects });
 
-        Heading(c, "SensitivityCaption", "settings.sensitivity", Col1, 270f);
-        var sensitivityValue = UIKit.Value(c, "SensitivityValue", "", Anchors.TopLeft, new Vector2(Col1 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
-        var sensitivity = UIKit.Slider(c, "Senstivity", Anchors.TopLeft, new Vector2(Col1 + 6f, 306f), new Vector2(320f, 18f), SensitivitySetting.MinSensitivity, SensitivitySetting.MaxSensitivity, HudPausePanel.DefaultSensitivity);
+        Heading(c, "SensitivityCaption", "settings.sensitivity", Col1, 310f);
+        var sensitivityValue = UIKit.Value(c, "SensitivityValue", "", Anchors.TopLeft, new Vector2(Col1 + 250f, 310f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var sensitivity = UIKit.Slider(c, "Senstivity", Anchors.TopLeft, new Vector2(Col1 + 6f, 346f), new Vector2(320f, 18f), SensitivitySetting.MinSensitivity, SensitivitySetting.MaxSensitivity, HudPausePanel.DefaultSensitivity);
         card.AddComponent(new SensitivitySetting { slider = sensitivity });
         card.AddComponent(new SliderValueLabel { Slider = sensitivity, Target = sensitivityValue });
 
-        Heading(c, "LanguageCaption", "settings.language", Col1, 350f);
-        var language = UIBuild.Dropdown(c, "LanguageDropdown", Anchors.TopLeft, new Vector2(Col1, 384f), new Vector2(326f, 44f), LanguageDropdownFrench.Options(), savedLanguage);
+        Heading(c, "LanguageCaption", "settings.language", Col1, 384f);
+        var language = UIBuild.Dropdown(c, "LanguageDropdown", Anchors.TopLeft, new Vector2(Col1, 418f), new Vector2(326f, 44f), LanguageDropdownFrench.Options(), savedLanguage);
         if (language.GetComponent<Image>() is { } box) box.Color = HudStyle.ButtonSecondary;
         language.HighlightColor = HudStyle.Accent;
-        language.ListColor = HudStyle.CardSolid;
+        language.ListColor = HudStyle.Overlay;
         language.CaptionFontSize = 20f;
 
         // The desktop's own settings.
@@ -59,8 +65,14 @@ internal static class SettingsScreen
         var vsync = UIKit.Toggle(c, "Vsync", "settings.vsync", Anchors.TopLeft, new Vector2(Col2, 176f), new Vector2(330f, 30f), true);
         var invert = UIKit.Toggle(c, "InvertMouseY", "settings.invertMouseY", Anchors.TopLeft, new Vector2(Col2, 218f), new Vector2(330f, 30f), false);
         Heading(c, "FieldOfViewCaption", "settings.fieldOfView", Col2, 270f);
-        var fovValue = UIKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 250f, 270f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
-        var fov = UIKit.Slider(c, "FieldOfView", Anchors.TopLeft, new Vector2(Col2 + 6f, 306f), new Vector2(320f, 18f), DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, DesktopSettings.DefaultFieldOfView, wholeNumbers: true);
+        var fovValue = UIKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 130f, 270f), new Vector2(200f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var fovSlider = UIKit.Slider(c, "FieldOfView", Anchors.TopLeft, new Vector2(Col2 + 6f, 306f), new Vector2(320f, 18f), DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, DesktopSettings.DefaultFieldOfView, wholeNumbers: true);
+
+        // Window mode and size, side by side under the field of view.
+        Heading(c, "WindowCaption", "settings.window", Col2, 346f);
+        var windowMode = ListBox(c, "WindowMode", Col2, 380f, 160f, new List<string>());
+        windowMode.GameObject.AddComponent(new LocalizedOptions { dropDown = windowMode, keys = ["settings.windowed", "settings.borderless", "settings.fullscreen"] });
+        var windowSize = ListBox(c, "WindowSize", Col2 + 170f, 380f, 160f, DesktopSettingsPanel.WindowSizeOptions());
 
         // Controls: one row per action, its controls on a button that waits for a new one.
         Heading(c, "ControlsCaption", "settings.controls", Col3, 100f);
@@ -70,16 +82,21 @@ internal static class SettingsScreen
         var labels = new Text?[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
-            var y = 152f + i * 26f;
-            UIKit.Label(c, "Action" + i, "action." + actions[i], Anchors.TopLeft, new Vector2(Col3, y), new Vector2(196f, 24f), 16f, TextAlign.Left);
-            var row = kit.ValueButton(c, MenuButtonNames.RebindPrefix + actions[i], "", Anchors.TopLeft, new Vector2(Col3 + 200f, y), new Vector2(176f, 24f), fontSize: 15f);
-            UIKit.CaptionOf(row).Layout.Stretch();
-            rows[i] = row;
-            labels[i] = UIKit.CaptionOf(row);
+            var y = 148f + i * RowStep;
+            (rows[i], labels[i]) = ControlRow(kit, c, "Action" + i, "action." + actions[i], MenuButtonNames.RebindPrefix + actions[i], y);
         }
-        var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(0f, -38f), new Vector2(420f, 30f), HudStyle.SmallSize, TextAlign.Center, HudStyle.Accent);
+        // Then the HUD's own buttons, a little apart.
+        var hudNames = HudBindings.RebindableButtons;
+        var hudRows = new Button?[hudNames.Length];
+        var hudLabels = new Text?[hudNames.Length];
+        for (int i = 0; i < hudNames.Length; i++)
+        {
+            var y = 153f + (actions.Length + i) * RowStep;
+            (hudRows[i], hudLabels[i]) = ControlRow(kit, c, "HudAction" + i, "hudControl." + hudNames[i], MenuButtonNames.RebindPrefix + hudNames[i], y);
+        }
+        var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(-70f, -40f), new Vector2(500f, 30f), HudStyle.SmallSize, TextAlign.Center, HudStyle.Accent);
         prompt.GameObject.SetActive(false);
-        kit.Button(c, MenuButtonNames.ResetControls, "settings.resetControls", Anchors.TopLeft, new Vector2(Col3, 578f), new Vector2(240f, 44f), fontSize: 18f);
+        kit.Button(c, MenuButtonNames.ResetControls, "settings.resetControls", Anchors.BottomLeft, new Vector2(Col3, -28f), new Vector2(240f, 38f), fontSize: 17f);
 
         kit.Button(c, MenuButtonNames.BackMenu, "common.back", Anchors.BottomLeft, new Vector2(Col1, -28f), new Vector2(220f, 52f), primary: true);
 
@@ -90,17 +107,47 @@ internal static class SettingsScreen
             fullscreenToggle = fullscreen,
             vsyncToggle = vsync,
             invertMouseYToggle = invert,
-            fieldOfViewSlider = fov,
+            fieldOfViewSlider = fovSlider,
+            windowModeDropdown = windowMode,
+            windowSizeDropdown = windowSize,
             fieldOfViewText = fovValue,
             rebindActions = actions,
             rebindButtons = rows,
             bindingTexts = labels,
+            hudRows = hudNames,
+            hudButtons = hudRows,
+            hudTexts = hudLabels,
             promptText = prompt,
         });
         language.GameObject.AddComponent(new LanguageDDController { dropDown = language });
         language.GameObject.AddComponent(new LanguageDropdownFrench { dropDown = language, setting = setting });
         return new Parts { Volume = volume, Setting = setting, Desktop = desktop, Language = language };
     }
+
+    private const float RowStep = 21f;
+
+    /// <summary>One line of the controls list: the action's name, and its controls on a button that waits for a new one.</summary>
+    private static (Button, Text) ControlRow(UIKit kit, Transform c, string name, string key, string buttonName, float y)
+    {
+        UIKit.Label(c, name, key, Anchors.TopLeft, new Vector2(Col3, y), new Vector2(196f, 20f), 15f, TextAlign.Left);
+        var row = kit.ValueButton(c, buttonName, "", Anchors.TopLeft, new Vector2(Col3 + 200f, y), new Vector2(176f, 20f), fontSize: 14f);
+        var caption = UIKit.CaptionOf(row);
+        caption.Layout.Stretch();
+        return (row, caption);
+    }
+
+    private static Dropdown ListBox(Transform c, string name, float x, float y, float width, List<string> options)
+    {
+        var list = UIBuild.Dropdown(c, name, Anchors.TopLeft, new Vector2(x, y), new Vector2(width, 36f), options, 0);
+        if (list.GetComponent<Image>() is { } box) box.Color = HudStyle.ButtonSecondary;
+        list.HighlightColor = HudStyle.Accent;
+        list.ListColor = HudStyle.Overlay;
+        list.CaptionFontSize = 17f;
+        return list;
+    }
+
+    private static void SmallHeading(Transform parent, string name, string key, float x, float y) =>
+        UIKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(104f, 24f), 16f, TextAlign.Left, HudStyle.TextDim);
 
     private static void Heading(Transform parent, string name, string key, float x, float y) =>
         UIKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(330f, 28f), 20f, TextAlign.Left, HudStyle.Accent);

@@ -117,7 +117,7 @@ internal static class StoreScreen
 
     private static GameObject ErrorDialog(UIKit kit, Transform parent)
     {
-        var panel = UIKit.Backdrop(parent, "ErrorPannel");
+        var panel = UIKit.Dialog(parent, "ErrorPannel");
         var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(540f, 240f), HudStyle.Danger, solid: true);
         var c = card.Transform;
         UIKit.Label(c, "Message", "store.notEnoughCoins", Anchors.Top, new Vector2(0f, 48f), new Vector2(480f, 80f), HudStyle.HeadingSize, TextAlign.Center, wrap: true);

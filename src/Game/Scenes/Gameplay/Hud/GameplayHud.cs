@@ -33,12 +33,14 @@ public static class GameplayHud
         refs.gameStart = gameStart;
         HudPlayerLayer.Build(kit, gameStart.Transform, refs);
         HudMissionLayer.Build(kit, gameStart.Transform, refs);
+        HudPlayerLayer.HitPopups(scene.Runtime, gameStart.Transform, refs);
         gameStart.SetActive(false);
 
         HudControlsLayer.Build(kit, root, refs);
         HudBriefingPanel.Build(kit, root, refs);
-        HudPausePanel.Build(kit, root, refs);
+        // The pause panel can open over an offer (the window lost the focus), so it draws above the offers.
         HudOfferPanels.Build(kit, root, refs);
+        HudPausePanel.Build(kit, root, refs);
         HudResultPanels.Build(kit, root, refs);
 
         refs.txt = C4CodeDisplay(scene);

@@ -13,7 +13,9 @@ public sealed class HitPopup : Component
     private float _age;
     private Vector2 _start;
     private Color _color;
+    private Color _plateColor;
     private Text? _text;
+    private Panel? _plate;
 
     public float Lifetime { get; set; } = 0.7f;
 
@@ -24,6 +26,8 @@ public sealed class HitPopup : Component
     {
         _text = GetComponent<Text>();
         _color = _text?.Color ?? Color.White;
+        _plate = GetComponent<Panel>();
+        _plateColor = _plate?.Color ?? Color.Black;
         _start = GetComponent<UIRect>()?.Position ?? Vector2.Zero;
         _age = 0f;
     }
@@ -39,6 +43,8 @@ public sealed class HitPopup : Component
         }
         var rect = GetComponent<UIRect>();
         if (rect is not null) rect.Position = _start - new Vector2(0f, Rise * t);
-        if (_text is not null) _text.Color = _color.WithAlpha(_color.Alpha * (1f - t * t));
+        var fade = 1f - t * t;
+        if (_text is not null) _text.Color = _color.WithAlpha(_color.Alpha * fade);
+        if (_plate is not null) _plate.Color = _plateColor.WithAlpha(_plateColor.Alpha * fade);
     }
 }

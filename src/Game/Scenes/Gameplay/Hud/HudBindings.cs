@@ -1,5 +1,7 @@
 using Engine.Input;
 using Engine.UI;
+using Fps.Input;
+using Game.Frontend;
 
 namespace Game.Scenes.Gameplay.Hud;
 
@@ -15,8 +17,11 @@ namespace Game.Scenes.Gameplay.Hud;
 /// meant for panels that are not up together (briefing and results, C4 and defuse places, pause and
 /// C4 mode); where two could be, one press clicks only the first of them in this table.
 /// </remarks>
-public sealed class HudBindings
+public sealed class HudBindings : IHudControls
 {
+    /// <summary>The rows of the settings screen; Resume follows Pause, Defuse follows C4.</summary>
+    public static readonly string[] RebindableButtons = { HudButtonNames.Pause, HudButtonNames.AutoFire, HudButtonNames.C4Ready, HudButtonNames.MainMenu };
+
     private readonly List<HudBinding> _entries = new();
 
     /// <summary>The table the game uses; the settings screen rebinds this one.</summary>
@@ -77,6 +82,89 @@ public sealed class HudBindings
         Changed?.Invoke(this);
     }
 
+    // ---- the settings' rows ----
+
+    public IReadOnlyList<string> Rebindable => RebindableButtons;
+
+    public bool LiveWhilePlaying(string button) => button is HudButtonNames.Pause or HudButtonNames.AutoFire or HudButtonNames.C4Ready;
+
+    public PlayerAction? ActsAs(string button) => button == HudButtonNames.C4Ready ? PlayerAction.Use : null;
+
+    public Key KeyOf(string button) => _entries[IndexOf(button)].Key;
+
+    public GamepadButton PadOf(string button) => _entries[IndexOf(button)].Pad;
+
+    /// <summary>Rebinds a row: the pause key is the resume key too, the C4 key the defuse key.</summary>
+    public void Set(string button, Key key)
+    {
+        foreach (var name in Follows(button)) SetQuietly(name, key, null);
+        Changed?.Invoke(this);
+    }
+
+    public void Set(string button, GamepadButton pad)
+    {
+        foreach (var name in Follows(button)) SetQuietly(name, null, pad);
+        Changed?.Invoke(this);
+    }
+
+    private static string[] Follows(string button) => button switch
+    {
+        HudButtonNames.Pause => new[] { HudButtonNames.Pause, HudButtonNames.Resume },
+        HudButtonNames.C4Ready => new[] { HudButtonNames.C4Ready, HudButtonNames.Defuse },
+        _ => new[] { button },
+    };
+
+    private void SetQuietly(string button, Key? key, GamepadButton? pad)
+    {
+        if (key == Key.None) throw new ArgumentException($"'{button}' cannot be bound to no key.", nameof(key));
+        var i = IndexOf(button);
+        if (key is { } k) _entries[i] = _entries[i] with { Key = k };
+        if (pad is { } p) _entries[i] = _entries[i] with { Pad = p };
+    }
+
+    public string Write()
+    {
+        var parts = new List<string>();
+        foreach (var name in RebindableButtons)
+        {
+            var b = _entries[IndexOf(name)];
+            parts.Add($"{name}=Key:{b.Key}|Pad:{b.Pad}");
+        }
+        return string.Join(';', parts);
+    }
+
+    public List<string> Read(string text)
+    {
+        var problems = new List<string>();
+        foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var eq = entry.IndexOf('=');
+            var name = eq > 0 ? entry[..eq] : "";
+            if (Array.IndexOf(RebindableButtons, name) < 0)
+            {
+                problems.Add($"'{entry}' names no rebindable button");
+                continue;
+            }
+            Key? key = null;
+            GamepadButton? pad = null;
+            bool bad = false;
+            foreach (var part in entry[(eq + 1)..].Split('|'))
+            {
+                if (part.StartsWith("Key:", StringComparison.Ordinal) && Enum.TryParse<Key>(part[4..], out var k) && Enum.IsDefined(k) && k != Key.None && !char.IsDigit(part[4])) key = k;
+                else if (part.StartsWith("Pad:", StringComparison.Ordinal) && Enum.TryParse<GamepadButton>(part[4..], out var pb) && Enum.IsDefined(pb) && !char.IsDigit(part[4])) pad = pb;
+                else bad = true;
+            }
+            if (bad || key is null || pad is null)
+            {
+                problems.Add($"'{entry}' is not Key:<key>|Pad:<button>");
+                continue;
+            }
+            foreach (var n in Follows(name)) SetQuietly(n, key, pad);
+        }
+        Changed?.Invoke(this);
+        return problems;
+    }
+
     public void ResetToDefaults()
     {
         FillDefaults();
@@ -89,22 +177,7 @@ public sealed class HudBindings
     public static string Label(HudBinding b) => "[" + ButtonShortcuts.KeyLabel(b.Key) + "] / (" + PadLabel(b.Pad) + ")";
 
     /// <summary>The pad button as printed on a common controller.</summary>
-    public static string PadLabel(GamepadButton pad) => pad switch
-    {
-        GamepadButton.South => "A",
-        GamepadButton.East => "B",
-        GamepadButton.West => "X",
-        GamepadButton.North => "Y",
-        GamepadButton.LeftShoulder => "LB",
-        GamepadButton.RightShoulder => "RB",
-        GamepadButton.LeftStick => "L3",
-        GamepadButton.RightStick => "R3",
-        GamepadButton.DpadUp => "D-Up",
-        GamepadButton.DpadDown => "D-Down",
-        GamepadButton.DpadLeft => "D-Left",
-        GamepadButton.DpadRight => "D-Right",
-        _ => pad.ToString(),
-    };
+    public static string PadLabel(GamepadButton pad) => BindingText.PadLabel(pad);
 
     private int IndexOf(string buttonName)
     {

@@ -2,6 +2,8 @@ using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Fps.Input;
+using Game.Missions;
 using Game.State;
 
 namespace Game.Scenes.Gameplay.Hud;
@@ -22,9 +24,9 @@ internal static class HudControlsLayer
         var m = HudStyle.Margin;
         var row = -m - 64f - 12f;
 
-        refs.joystick = Hint(t, "Joystick", "hud.hintMove", "[WASD] Move", new Vector2(m, row), 140f);
-        refs.sprint = Hint(t, "Sprint", "hud.hintSprint", "[Shift] Sprint", new Vector2(m + 148f, row), 150f);
-        refs.gunChange = Hint(t, "GunChange", "hud.hintSwitchGun", "[Q]/[E] Switch gun", new Vector2(m + 306f, row), 190f);
+        refs.joystick = Hint(t, "Joystick", "hud.hintMove", "{0} Move", [[PlayerAction.MoveForward, PlayerAction.MoveLeft, PlayerAction.MoveBack, PlayerAction.MoveRight]], new Vector2(m, row), 140f);
+        refs.sprint = Hint(t, "Sprint", "hud.hintSprint", "{0} Sprint", [[PlayerAction.Sprint]], new Vector2(m + 148f, row), 150f);
+        refs.gunChange = Hint(t, "GunChange", "hud.hintSwitchGun", "{0}/{1} Switch gun", [[PlayerAction.PreviousWeapon], [PlayerAction.NextWeapon]], new Vector2(m + 306f, row), 190f);
 
         refs.btnAutoFire = Toggle(kit, t, HudButtonNames.AutoFire, "hud.autoFire", "Auto Fire", new Vector2(-m, row), static () => GlobalConstant.isAutoFire);
         refs.btnThermal = Toggle(kit, t, HudButtonNames.Thermal, "hud.thermal", "Thermal", new Vector2(-m - 160f, row), static () => GlobalConstant.isThermalEffect);
@@ -39,10 +41,10 @@ internal static class HudControlsLayer
         vehicle.SetActive(false);
     }
 
-    private static GameObject Hint(Transform parent, string name, string key, string english, Vector2 position, float width)
+    private static GameObject Hint(Transform parent, string name, string key, string english, PlayerAction[][] keys, Vector2 position, float width)
     {
         var chip = UIKit.Card(parent, name, Anchors.BottomLeft, position, new Vector2(width, 32f));
-        UIKit.Label(chip.Transform, "Text", key, english, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim);
+        UIKit.KeyHint(chip.Transform, "Text", key, english, keys, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim);
         return chip;
     }
 

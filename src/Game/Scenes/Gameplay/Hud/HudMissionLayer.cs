@@ -27,6 +27,24 @@ internal static class HudMissionLayer
         Defuse(kit, t, refs);
         C4Buttons(kit, t, refs);
         Splashes(t, refs);
+        Banners(t, refs);
+    }
+
+    /// <summary>What an objective step just did, in large letters under the compass; one shows at a time.</summary>
+    private static void Banners(Transform parent, HudRefs refs)
+    {
+        refs.chargePlantedBanner = Banner(parent, "ChargePlantedBanner", "hud.chargePlanted", "Charge planted", HudStyle.Accent);
+        refs.bombDefusedBanner = Banner(parent, "BombDefusedBanner", "hud.bombDefused", "Bomb defused", HudStyle.Health);
+        refs.structureDestroyedBanner = Banner(parent, "StructureDestroyedBanner", "hud.structureDestroyed", "Structure destroyed", HudStyle.Danger);
+    }
+
+    private static GameObject Banner(Transform parent, string name, string key, string english, Color accent)
+    {
+        var card = UIKit.Card(parent, name, Anchors.Top, new Vector2(0f, 230f), new Vector2(460f, 64f), accent, solid: true);
+        UIKit.Label(card.Transform, "Text", key, english, Anchors.Center, new Vector2(0f, 2f), new Vector2(440f, 48f), HudStyle.HeadingSize, TextAlign.Center, accent, upper: true);
+        card.AddComponent(new AutoHide { Seconds = 2.5f });
+        card.SetActive(false);
+        return card;
     }
 
     private static void Counters(Transform parent, HudRefs refs)
@@ -53,7 +71,7 @@ internal static class HudMissionLayer
 
     private static void LevelTimer(Transform parent, HudRefs refs)
     {
-        var card = UIKit.Card(parent, "TimerPannel", Anchors.Top, new Vector2(0f, 16f), new Vector2(380f, 56f), HudStyle.Accent);
+        var card = UIKit.Card(parent, "TimerPannel", Anchors.Top, new Vector2(0f, 48f), new Vector2(380f, 56f), HudStyle.Accent);
         var c = card.Transform;
         // The digits stand right before the label, whose text begins with a blank.
         refs.timer = UIKit.Value(c, "LevelTimerText", "00:00", Anchors.Left, new Vector2(14f, 2f), new Vector2(112f, 40f), 34f, TextAlign.Right);
@@ -64,7 +82,7 @@ internal static class HudMissionLayer
 
     private static void C4Fuse(Transform parent, HudRefs refs)
     {
-        var card = UIKit.Card(parent, "C4Fuse", Anchors.Top, new Vector2(0f, 84f), new Vector2(240f, 64f), HudStyle.Danger);
+        var card = UIKit.Card(parent, "C4Fuse", Anchors.Top, new Vector2(0f, 114f), new Vector2(240f, 64f), HudStyle.Danger);
         var c = card.Transform;
         UIKit.Label(c, "Caption", "hud.c4Fuse", "C4 fuse", Anchors.Left, new Vector2(14f, 2f), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
         refs.timerText = UIKit.Value(c, "TimerText", "0", Anchors.Right, new Vector2(-52f, 0f), new Vector2(80f, 48f), 40f, TextAlign.Right, HudStyle.Danger);

@@ -20,7 +20,7 @@ internal static class HudOfferPanels
 
     private static GameObject Offer(UIKit kit, Transform parent, string name, string videoButton, string titleKey, string title, string bodyKey, string body)
     {
-        var panel = UIKit.Backdrop(parent, name);
+        var panel = UIKit.Dialog(parent, name);
         var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
         var c = card.Transform;
         UIKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 28f), new Vector2(560f, 48f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Danger);

@@ -14,7 +14,7 @@ internal static class HudPausePanel
 
     public static void Build(UIKit kit, Transform parent, HudRefs refs)
     {
-        var panel = UIKit.Backdrop(parent, "PauseMenu");
+        var panel = UIKit.Dialog(parent, "PauseMenu");
         var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(520f, 420f), HudStyle.Accent, solid: true);
         var c = card.Transform;
         UIKit.Label(c, "Title", "pause.title", "Paused", Anchors.Top, new Vector2(0f, 24f), new Vector2(480f, 52f), HudStyle.TitleSize);

@@ -2,6 +2,7 @@ using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Fps.Input;
 using Game.Frontend;
 
 namespace Game.Scenes.Gameplay.Hud;
@@ -22,7 +23,7 @@ internal static class HudPlayerLayer
         LowHealthWarning(t, refs);
         Crosshair(t, refs);
         DamageIndicator(t, refs);
-        HitPopups(layer.Runtime, t, refs);
+        Compass(t, refs);
         HealthCard(t, refs);
         AmmoCard(t, refs);
         KillMoney(t, refs);
@@ -38,19 +39,26 @@ internal static class HudPlayerLayer
     private static void Crosshair(Transform parent, HudRefs refs)
     {
         var cross = UIBuild.Group(parent, "Crosshair", Anchors.Center, Vector2.Zero, new Vector2(40f, 40f)).GameObject;
-        // Each tick is drawn over a dark outline so it reads on snow as well as on rock.
-        (Vector2 Pos, Vector2 Size)[] ticks =
+        var spread = cross.AddComponent(new SpreadCrosshair());
+        // Each tick is drawn over a dark outline so it reads on snow as well as on rock; the four arms
+        // open with the gun's spread, the centre dot stays.
+        (Vector2 Dir, Vector2 Size)[] ticks =
         {
-            (new(0f, -12f), new(3f, 12f)), (new(0f, 12f), new(3f, 12f)),
-            (new(-12f, 0f), new(12f, 3f)), (new(12f, 0f), new(12f, 3f)),
+            (new(0f, -1f), new(3f, 12f)), (new(0f, 1f), new(3f, 12f)),
+            (new(-1f, 0f), new(12f, 3f)), (new(1f, 0f), new(12f, 3f)),
             (Vector2.Zero, new(3f, 3f)),
         };
-        foreach (var (pos, size) in ticks)
+        foreach (var (dir, size) in ticks)
         {
-            UIBuild.Image(cross.Transform, "Outline", Anchors.Center, pos, size + new Vector2(2f, 2f), HudStyle.Outline);
-            UIBuild.Image(cross.Transform, "Tick", Anchors.Center, pos, size, new Color(255, 255, 255, 235));
+            var pos = dir * 12f;
+            var outline = UIBuild.Image(cross.Transform, "Outline", Anchors.Center, pos, size + new Vector2(2f, 2f), HudStyle.Outline);
+            var tick = UIBuild.Image(cross.Transform, "Tick", Anchors.Center, pos, size, new Color(255, 255, 255, 235));
+            if (dir == Vector2.Zero) continue;
+            spread.AddTick(outline.Layout, dir);
+            spread.AddTick(tick.Layout, dir);
         }
         refs.crosshair = cross;
+        refs.crosshairSpread = spread;
 
         var marker = UIBuild.Group(parent, "HitMarker", Anchors.Center, Vector2.Zero, new Vector2(40f, 40f)).GameObject;
         foreach (var corner in new[] { new Vector2(-10f, -10f), new Vector2(10f, -10f), new Vector2(-10f, 10f), new Vector2(10f, 10f) })
@@ -72,24 +80,68 @@ internal static class HudPlayerLayer
         indicator.GameObject.SetActive(false);
     }
 
-    private static void HitPopups(Runtime runtime, Transform parent, HudRefs refs)
+    /// <summary>The compass strip at the top: letters for the four points, ticks between, the red hit tick.</summary>
+    private static void Compass(Transform parent, HudRefs refs)
+    {
+        const float width = 560f, height = 30f;
+        var strip = UIBuild.Group(parent, "Compass", Anchors.Top, new Vector2(0f, 8f), new Vector2(width, height));
+        var s = strip.Transform;
+        strip.GameObject.AddComponent(new Panel { Color = HudStyle.Card });
+        var compass = strip.GameObject.AddComponent(new DamageCompass { Width = width });
+        string[] points = { "N", "E", "S", "W" };
+        for (int i = 0; i < 8; i++)
+        {
+            var heading = i * 45f;
+            if (i % 2 == 0)
+            {
+                var letter = UIKit.Value(s, "Point" + points[i / 2], points[i / 2], Anchors.Center, new Vector2(0f, 1f), new Vector2(24f, 24f), HudStyle.SmallSize, color: i == 0 ? HudStyle.Accent : HudStyle.Text);
+                compass.AddMark(letter.Layout, heading);
+            }
+            else compass.AddMark(UIBuild.Image(s, "Tick", Anchors.Center, new Vector2(0f, 4f), new Vector2(2f, 10f), HudStyle.TextDim).Layout, heading);
+        }
+        // The facing: a notch under the strip's centre.
+        UIBuild.Image(s, "Facing", Anchors.Bottom, new Vector2(0f, 4f), new Vector2(4f, 8f), HudStyle.Accent);
+        compass.HitTick = HitTick(s, "HitTick");
+        compass.HitTickMirror = HitTick(s, "HitTickMirror");
+        refs.compass = compass;
+    }
+
+    private static UIRect HitTick(Transform strip, string name)
+    {
+        var tick = UIBuild.Group(strip, name, Anchors.Center, Vector2.Zero, new Vector2(14f, 38f));
+        UIBuild.Image(tick.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(14f, 38f), HudStyle.Outline);
+        UIBuild.Image(tick.Transform, "Mark", Anchors.Center, Vector2.Zero, new Vector2(8f, 32f), HudStyle.Danger);
+        tick.GameObject.SetActive(false);
+        return tick;
+    }
+
+    /// <summary>Where every hit caption shows: up and to the right of the crosshair, clear of what it is aimed at.</summary>
+    private static readonly Vector2 CaptionOffset = new(110f, -48f);
+
+    /// <summary>
+    /// The hit captions, in a layer of their own built after every other HUD card so nothing on the HUD
+    /// covers them; each sits on a dark plate so it reads over snow, sky and props alike.
+    /// </summary>
+    public static void HitPopups(Runtime runtime, Transform parent, HudRefs refs)
     {
         var popups = UIKit.Layer(parent, "HitPopups");
         var origin = UIKit.Layer(popups.Transform, "HitPopupOrigin");
         refs.parent = popups.Transform;
         refs.genPos = origin.Transform;
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopup", "hud.hit", "Hit", Color.White, new Vector2(46f, -30f)));
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupGood", "hud.hitGood", "Good hit", HudStyle.Accent, new Vector2(52f, -40f)));
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupHard", "hud.hitHard", "Hard hit", HudStyle.Danger, new Vector2(40f, -22f)));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopup", "hud.hit", "Hit", Color.White, CaptionOffset));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupGood", "hud.hitGood", "Good hit", HudStyle.Accent, CaptionOffset));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupHard", "hud.hitHard", "Hard hit", HudStyle.Danger, CaptionOffset));
     }
 
     /// <summary>A popup template, placed relative to the centre so it lands beside the crosshair under either parent.</summary>
     private static GameObject PopupTemplate(Runtime runtime, string name, string key, string english, Color color, Vector2 offset)
     {
         var template = runtime.CreateTemplate(name);
-        template.AddComponent(new UIRect()).Place(Anchors.Center, offset, new Vector2(140f, 26f));
+        template.AddComponent(new UIRect()).Place(Anchors.Center, offset, new Vector2(150f, 28f));
+        // One object per caption, so each hit copies as little as it can: the plate draws first, the text over it.
+        template.AddComponent(new Panel { Color = HudStyle.Outline.WithAlpha(0.55f) });
         var caption = HudText.Get(runtime, key, english, upper: true);
-        template.AddComponent(new Text { Content = caption, FontSize = HudStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Left });
+        template.AddComponent(new Text { Content = caption, FontSize = HudStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Center });
         template.AddComponent(new LocalizedText { key = key, english = english, upper = true });
         template.AddComponent(new HitPopup());
         return template;
@@ -108,7 +160,7 @@ internal static class HudPlayerLayer
         var k = kit.Transform;
         UIKit.Label(k, "Icon", "hud.healthKitIcon", "+", Anchors.Left, new Vector2(12f, -2f), new Vector2(24f, 36f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
         refs.HealthkitCountText = UIKit.Value(k, "HealthkitCountText", "1", Anchors.Right, new Vector2(-14f, -6f), new Vector2(44f, 30f), HudStyle.HeadingSize, TextAlign.Right);
-        UIKit.Label(k, "Hint", "hud.healthKitHint", "[H] Kit", Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        UIKit.KeyHint(k, "Hint", "hud.healthKitHint", "{0} Kit", [[PlayerAction.HealthKit]], Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
     }
 
     private static void AmmoCard(Transform parent, HudRefs refs)
@@ -123,7 +175,7 @@ internal static class HudPlayerLayer
         var g = grenades.Transform;
         UIKit.Label(g, "Caption", "hud.grenades", "Grenades", Anchors.TopLeft, new Vector2(12f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
         refs.garnadText = UIKit.Value(g, "GarnadText", "0", Anchors.Left, new Vector2(12f, 8f), new Vector2(50f, 32f), HudStyle.HeadingSize, TextAlign.Left);
-        UIKit.Label(g, "Hint", "hud.grenadesHint", "[G]", Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        UIKit.KeyHint(g, "Hint", "hud.grenadesHint", "{0}", [[PlayerAction.Grenade]], Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
     }
 
     private static void LowHealthWarning(Transform parent, HudRefs refs)

@@ -40,6 +40,7 @@ public sealed class HudRefs
     public GameObject diffusebutton = null!;
     public GameObject control = null!;
     public GameObject coinsAddedSplash = null!;
+    public GameObject chargePlantedBanner = null!, bombDefusedBanner = null!, structureDestroyedBanner = null!;
     public GameObject recoverObj = null!;
     public GameObject joystick = null!;
     public GameObject sprint = null!;
@@ -105,6 +106,7 @@ public sealed class HudRefs
     public Text healthText = null!;
     public Image healthBar = null!;
     public GameObject crosshair = null!;
+    public SpreadCrosshair crosshairSpread = null!;
 
     /// <summary>The hit marker; <see cref="status"/> flashes it when a shot of the player lands on a character.</summary>
     public AutoHide hitMarker = null!;
@@ -120,6 +122,7 @@ public sealed class HudRefs
 
     /// <summary>The markers of the current objective targets; feed it the level's places.</summary>
     public NavigationHud navigation = null!;
+    public DamageCompass compass = null!;
 
     /// <summary>The HUD's key and pad bindings while it is up.</summary>
     public HudShortcuts shortcuts = null!;

@@ -21,7 +21,7 @@ internal static class HudResultPanels
 
     private static (GameObject Panel, CoinCounterRefs Counter) Win(UIKit kit, Transform parent, string name, string titleKey, string title)
     {
-        var panel = UIKit.Backdrop(parent, name);
+        var panel = UIKit.Dialog(parent, name);
         var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(640f, 480f), HudStyle.Accent, solid: true);
         var c = card.Transform;
         UIKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 26f), new Vector2(600f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Accent);
@@ -70,7 +70,7 @@ internal static class HudResultPanels
 
     private static GameObject Failure(UIKit kit, Transform parent)
     {
-        var panel = UIKit.Backdrop(parent, "GameOver");
+        var panel = UIKit.Dialog(parent, "GameOver");
         var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
         var c = card.Transform;
         UIKit.Label(c, "Title", "result.failedTitle", "Mission Failed", Anchors.Top, new Vector2(0f, 30f), new Vector2(560f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Danger);

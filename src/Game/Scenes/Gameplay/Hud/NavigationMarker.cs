@@ -2,6 +2,9 @@ using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Fps.AI;
+using Fps.Characters;
+using Fps.World;
 using Camera = Engine.Rendering.Camera;
 
 namespace Game.Scenes.Gameplay.Hud;
@@ -9,7 +12,8 @@ namespace Game.Scenes.Gameplay.Hud;
 /// <summary>
 /// One objective marker: a diamond over its world target, seen through the main camera, with a caption
 /// and the distance in metres. When the target is out of view the marker waits on the screen edge with
-/// a chevron pointing the way. It shows nothing without a camera or a live, active target.
+/// a chevron pointing the way. While an enemy stands in front of it on screen it fades, so it never
+/// hides who guards the objective. It shows nothing without a camera or a live, active target.
 /// </summary>
 public sealed class NavigationMarker : Component
 {
@@ -25,11 +29,26 @@ public sealed class NavigationMarker : Component
     private NavTargetKind _shownKind = (NavTargetKind)(-1);
     private int _shownMetres = int.MinValue;
 
+    private Image? _outline;
+    private float _shownFade = -1f;
+
+    /// <summary>Opacity while an enemy stands in front of the marker, so the marker never hides who guards its objective.</summary>
+    public const float FadedAlpha = 0.2f;
+
+    /// <summary>Design pixels around the marker within which an enemy on screen fades it.</summary>
+    public float FadeRadius { get; set; } = 64f;
+
+    /// <summary>How opaque the marker is now: 1, or down towards <see cref="FadedAlpha"/> while an enemy is in front of it.</summary>
+    public float Fade { get; private set; } = 1f;
+
+    /// <summary>Whether an enemy was in front of the marker in the last frame.</summary>
+    public bool EnemyInFront { get; private set; }
+
     public Transform? Target { get; set; }
     public NavTargetKind Kind { get; set; }
 
-    /// <summary>World offset from the target's origin to where the marker points (above a bomb, say).</summary>
-    public Vector3 WorldOffset { get; set; } = new(0f, 1.5f, 0f);
+    /// <summary>World offset from the target's origin to where the marker points: above the objective and above the heads of those guarding it.</summary>
+    public Vector3 WorldOffset { get; set; } = new(0f, 2.8f, 0f);
 
     /// <summary>Design pixels kept free along the screen edges.</summary>
     public float EdgeMargin { get; set; } = 56f;
@@ -43,13 +62,14 @@ public sealed class NavigationMarker : Component
         var root = UIBuild.Group(parent, name, Anchors.TopLeft, Vector2.Zero, new Vector2(1f, 1f));
         root.Pivot = Anchors.Center;
         var content = UIBuild.Group(root.Transform, "Content", Anchors.Center, Vector2.Zero, new Vector2(1f, 1f)).GameObject;
-        UIBuild.Image(content.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(22f, 22f), HudStyle.Outline);
+        var outline = UIBuild.Image(content.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(22f, 22f), HudStyle.Outline);
         var diamond = UIBuild.Image(content.Transform, "Diamond", Anchors.Center, Vector2.Zero, new Vector2(16f, 16f), HudStyle.Accent);
         var caption = UIKit.Value(content.Transform, "Caption", "", Anchors.Center, new Vector2(0f, -24f), new Vector2(120f, 20f), HudStyle.CaptionSize);
         var distance = UIKit.Value(content.Transform, "Distance", "", Anchors.Center, new Vector2(0f, 24f), new Vector2(120f, 20f), HudStyle.CaptionSize, color: HudStyle.TextDim);
         var chevron = UIKit.Value(content.Transform, "Chevron", "", Anchors.Center, Vector2.Zero, new Vector2(24f, 24f), HudStyle.HeadingSize, color: HudStyle.Accent);
         var marker = root.GameObject.AddComponent(new NavigationMarker());
         marker._content = content;
+        marker._outline = outline;
         marker._diamond = diamond;
         marker._caption = caption;
         marker._distance = distance;
@@ -79,6 +99,10 @@ public sealed class NavigationMarker : Component
 
         ShowKind();
         ShowEdge(placement.Edge);
+        EnemyInFront = placement.OnScreen && EnemyCovers(camera!, placement.Position, area, window.X / window.Y, Vector3.Distance(camera!.Transform.Position, point));
+        var goal = EnemyInFront ? FadedAlpha : 1f;
+        Fade = MathUtil.MoveTowards(Fade, goal, Runtime.Clock.UnscaledDeltaTime * 5f);
+        ShowFade();
         var metres = (int)MathF.Round(Vector3.Distance(camera!.Transform.Position, target.Position));
         if (metres != _shownMetres && _distance is not null)
         {
@@ -87,10 +111,43 @@ public sealed class NavigationMarker : Component
         }
     }
 
+    /// <summary>Whether a live enemy nearer than the marker's point shows within <see cref="FadeRadius"/> of it on the canvas.</summary>
+    private bool EnemyCovers(Camera camera, Vector2 at, Vector2 area, float aspect, float markerDistance)
+    {
+        var characters = FpsWorld.Of(Runtime).Characters;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var r2 = FadeRadius * FadeRadius;
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var c = characters[i];
+            if (c.IsDead || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(NpcAI.EnemyTag)) continue;
+            var chest = c.ChestPosition;
+            var d = chest - eye;
+            if (Vector3.Dot(d, forward) <= 0.1f || d.Length() > markerDistance + 6f) continue;
+            if (camera.WorldToViewportPoint(chest, aspect) is not { } viewport) continue;
+            if (Vector2.DistanceSquared(viewport * area, at) <= r2) return true;
+        }
+        return false;
+    }
+
+    private void ShowFade()
+    {
+        if (MathF.Abs(Fade - _shownFade) < 0.01f) return;
+        _shownFade = Fade;
+        var color = ColorOf(Kind);
+        if (_diamond is not null) _diamond.Color = color.WithAlpha(Fade);
+        if (_chevron is not null) _chevron.Color = color.WithAlpha(Fade);
+        if (_outline is not null) _outline.Color = HudStyle.Outline.WithAlpha(HudStyle.Outline.Alpha * Fade);
+        if (_caption is not null) _caption.Color = HudStyle.Text.WithAlpha(Fade);
+        if (_distance is not null) _distance.Color = HudStyle.TextDim.WithAlpha(HudStyle.TextDim.Alpha * Fade);
+    }
+
     private void ShowKind()
     {
         if (Kind == _shownKind) return;
         _shownKind = Kind;
+        _shownFade = -1f;
         var color = ColorOf(Kind);
         if (_diamond is not null) _diamond.Color = color;
         if (_chevron is not null) _chevron.Color = color;
@@ -117,6 +174,7 @@ public sealed class NavigationMarker : Component
         NavTargetKind.Exit => new Color(90, 200, 255),
         NavTargetKind.Hostage => HudStyle.Health,
         NavTargetKind.Truck => new Color(220, 228, 240),
+        NavTargetKind.DropZone => new Color(255, 122, 26),
         _ => HudStyle.Accent,
     };
 
@@ -127,6 +185,7 @@ public sealed class NavigationMarker : Component
         NavTargetKind.Exit => HudText.Get(runtime, "hud.navExit", "Exit", upper: true),
         NavTargetKind.Hostage => HudText.Get(runtime, "hud.navHostage", "Hostage", upper: true),
         NavTargetKind.Truck => HudText.Get(runtime, "hud.navTruck", "Truck", upper: true),
+        NavTargetKind.DropZone => HudText.Get(runtime, "hud.navDropZone", "Drop zone", upper: true),
         _ => HudText.Get(runtime, "hud.navTarget", "Target", upper: true),
     };
 }

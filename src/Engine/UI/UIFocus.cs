@@ -1,0 +1,359 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The keyboard and gamepad focus: one operable widget of the screen in front, drawn outlined, that
+/// Enter or pad A press as a click would. The screen in front is the top-most <see cref="ModalPanel"/>
+/// when one shows, else every canvas marked <see cref="Canvas.Navigable"/>; elsewhere (a mission's
+/// HUD) there is no focus and those keys stay the game's.
+/// The arrows and the D-pad move the focus to the nearest widget in that direction, Tab and Shift+Tab
+/// in reading order (top to bottom, left to right), wrapping. A key that a shortcut binds to a button
+/// showing now (a store's ←/→ change guns) stays that shortcut's. A focused slider steps with ←/→; an
+/// open drop-down list takes ↑/↓, Enter and Escape. The pointer hovering a widget focuses it too.
+/// When the focus is lost or not yet set, it goes to what Enter's shortcut would press, else to the
+/// first button or toggle in reading order (sliders and lists only when there is nothing else).
+/// </summary>
+public sealed class UIFocus
+{
+    private readonly UISystem _ui;
+    private readonly List<Selectable> _candidates = new();
+    private readonly bool[] _tookKey = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _tookPad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private Selectable? _focused;
+    private Selectable? _held;
+    private Key _heldKey;
+    private GamepadButton? _heldPad;
+    private Selectable? _lastHovered;
+    private Vector2 _lastMouse;
+    private readonly List<(object Scope, Selectable Widget)> _remembered = new();
+    private object? _scope;
+
+    internal UIFocus(UISystem ui) => _ui = ui;
+
+    /// <summary>Off while something else reads raw keys (a controls row waiting for its new key).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The focused widget, or null where there is no focus.</summary>
+    public Selectable? Focused => _focused is { IsAlive: true } f ? f : null;
+
+    /// <summary>Moves the focus to a widget (ignored when it is outside the screen in front or not operable).</summary>
+    public void Set(Selectable? s)
+    {
+        if (s is null || !InScope(s)) return;
+        SetFocus(s);
+    }
+
+    /// <summary>Whether the focus took this key in this frame (so the shortcuts leave it).</summary>
+    internal bool Took(Key key) => _tookKey[(int)key];
+    internal bool Took(GamepadButton pad) => _tookPad[(int)pad];
+
+    internal void Process(InputState input)
+    {
+        Array.Clear(_tookKey);
+        Array.Clear(_tookPad);
+        ReleaseHeld(input);
+        if (!Enabled || !HasScope())
+        {
+            SetFocus(null);
+            _scope = null;
+            DropDead();
+            return;
+        }
+        FollowHover(input);
+        ChangeScope();
+        if (_focused is null || !_focused.IsAlive || !InScope(_focused)) SetFocus(Remembered() ?? DefaultFocus());
+
+        if (_ui.Events.OpenDropdown is { } list)
+        {
+            ListKeys(input, list);
+            return;
+        }
+        var f = _focused;
+        if (f is null) return;
+
+        if (Pressed(input, Key.Enter, GamepadButton.South, out var pad) || Pressed(input, Key.Space, null, out pad) && f is Toggle)
+        {
+            Activate(f, pad is null ? (input.WasPressed(Key.Enter) ? Key.Enter : Key.Space) : Key.None, pad);
+            return;
+        }
+        if (f is Slider slider)
+        {
+            if (Step(input, Key.Left, GamepadButton.DpadLeft, slider, -1) || Step(input, Key.Right, GamepadButton.DpadRight, slider, 1)) return;
+        }
+        if (input.WasPressed(Key.Tab))
+        {
+            _tookKey[(int)Key.Tab] = true;
+            bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+            SetFocus(NextInReadingOrder(f, back ? -1 : 1));
+            return;
+        }
+        Move(input, Key.Up, GamepadButton.DpadUp, new Vector2(0, -1));
+        Move(input, Key.Down, GamepadButton.DpadDown, new Vector2(0, 1));
+        Move(input, Key.Left, GamepadButton.DpadLeft, new Vector2(-1, 0));
+        Move(input, Key.Right, GamepadButton.DpadRight, new Vector2(1, 0));
+    }
+
+    // ---- scope ----
+
+    private bool HasScope()
+    {
+        if (_ui.TopModal is not null) return true;
+        var canvases = _ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].Navigable) return true;
+        return false;
+    }
+
+    private bool InScope(Selectable s)
+    {
+        if (!s.IsOperable || !s.Focusable || !Reachable(s)) return false;
+        var top = _ui.TopModal;
+        if (top is not null) return UISystem.IsInside(s.GameObject, top) && CanvasOf(s) is not null;
+        return CanvasOf(s) is { Navigable: true };
+    }
+
+    /// <summary>Whether a click on its middle would reach it: a widget under a panel cannot take the focus either.</summary>
+    private bool Reachable(Selectable s) => _ui.Events.ReceiverAt(s.Rect.Center) == s;
+
+    /// <summary>Leaving a screen remembers its focus, so coming back (closing a dialog) lands where the player was.</summary>
+    private void ChangeScope()
+    {
+        object scope = (object?)_ui.TopModal ?? _ui;
+        if (ReferenceEquals(scope, _scope)) return;
+        if (_scope is not null && _focused is { IsAlive: true } f) Remember(_scope, f);
+        _scope = scope;
+        SetFocus(null);
+        DropDead();
+    }
+
+    /// <summary>Forgets the widgets of removed objects (a scene left behind is not kept alive from here).</summary>
+    private void DropDead()
+    {
+        for (int i = _remembered.Count - 1; i >= 0; i--)
+            if (!_remembered[i].Widget.IsAlive) _remembered.RemoveAt(i);
+    }
+
+    private void Remember(object scope, Selectable s)
+    {
+        DropDead();
+        for (int i = _remembered.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_remembered[i].Scope, scope)) _remembered.RemoveAt(i);
+        _remembered.Add((scope, s));
+        if (_remembered.Count > 8) _remembered.RemoveAt(0);
+    }
+
+    private Selectable? Remembered()
+    {
+        for (int i = 0; i < _remembered.Count; i++)
+        {
+            var (scope, widget) = _remembered[i];
+            if (ReferenceEquals(scope, _scope) && widget.IsAlive && InScope(widget)) return widget;
+        }
+        return null;
+    }
+
+    private static Canvas? CanvasOf(Selectable s)
+    {
+        for (var t = s.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c) return c;
+        return null;
+    }
+
+    private void Gather()
+    {
+        _candidates.Clear();
+        var top = _ui.TopModal;
+        if (top is not null)
+        {
+            Collect(top.GameObject, root: true);
+            return;
+        }
+        var canvases = _ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].Navigable) Collect(canvases[i].GameObject, root: true);
+    }
+
+    private void Collect(GameObject go, bool root)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (!root && go.GetComponent<Canvas>() is { Enabled: true } c && !c.Navigable) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable { IsOperable: true, Focusable: true } s && Reachable(s)) _candidates.Add(s);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, root: false);
+    }
+
+    private Selectable? DefaultFocus()
+    {
+        if (_ui.Shortcuts.WouldPress(Key.Enter) is { } main && InScope(main)) return main;
+        Gather();
+        Selectable? best = null;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (best is null || (Pressable(c) && !Pressable(best)) || (Pressable(c) == Pressable(best) && ReadingOrder(c, best) < 0)) best = c;
+        }
+        return best;
+    }
+
+    /// <summary>A button or a toggle: what a screen's focus starts on before a slider or a list.</summary>
+    private static bool Pressable(Selectable s) => s is Button or Toggle;
+
+    // ---- moving ----
+
+    private void Move(InputState input, Key key, GamepadButton pad, Vector2 direction)
+    {
+        bool byKey = input.WasPressed(key) && _ui.Shortcuts.WouldPress(key) is null;
+        bool byPad = input.WasPressed(pad) && _ui.Shortcuts.WouldPress(pad) is null;
+        if (!byKey && !byPad || _focused is null) return;
+        if (byKey) _tookKey[(int)key] = true;
+        if (byPad) _tookPad[(int)pad] = true;
+        if (Nearest(_focused, direction) is { } next) SetFocus(next);
+    }
+
+    /// <summary>The widget whose centre lies most directly ahead: distance along the way plus twice the distance off it.</summary>
+    private Selectable? Nearest(Selectable from, Vector2 direction)
+    {
+        Gather();
+        var origin = from.Rect.Center;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (c == from) continue;
+            var d = c.Rect.Center - origin;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    private Selectable? NextInReadingOrder(Selectable from, int step)
+    {
+        Gather();
+        if (_candidates.Count == 0) return null;
+        _candidates.Sort(ReadingOrder);
+        int i = _candidates.IndexOf(from);
+        if (i < 0) return _candidates[0];
+        return _candidates[((i + step) % _candidates.Count + _candidates.Count) % _candidates.Count];
+    }
+
+    /// <summary>Rows first (centres within half a row of each other count as one row), then left to right.</summary>
+    private static int ReadingOrder(Selectable a, Selectable b)
+    {
+        var ra = a.Rect;
+        var rb = b.Rect;
+        float row = MathF.Max(8f, MathF.Min(ra.Height, rb.Height) * 0.5f);
+        float dy = ra.Center.Y - rb.Center.Y;
+        if (MathF.Abs(dy) > row) return dy < 0 ? -1 : 1;
+        return ra.Center.X.CompareTo(rb.Center.X);
+    }
+
+    // ---- pressing ----
+
+    private static bool Pressed(InputState input, Key key, GamepadButton? pad, out GamepadButton? byPad)
+    {
+        byPad = null;
+        if (input.WasPressed(key)) return true;
+        if (pad is { } p && input.WasPressed(p))
+        {
+            byPad = p;
+            return true;
+        }
+        return false;
+    }
+
+    private void Activate(Selectable f, Key key, GamepadButton? pad)
+    {
+        if (pad is { } p) _tookPad[(int)p] = true;
+        else _tookKey[(int)key] = true;
+        if (!f.Press()) return;
+        _held = f;
+        _heldKey = key;
+        _heldPad = pad;
+        f.PointerClicked();
+    }
+
+    private void ReleaseHeld(InputState input)
+    {
+        if (_held is null) return;
+        bool down = _heldPad is { } p ? input.IsDown(p) : input.IsDown(_heldKey);
+        if (down) return;
+        var held = _held;
+        _held = null;
+        held.Release();
+    }
+
+    private bool Step(InputState input, Key key, GamepadButton pad, Slider slider, int sign)
+    {
+        if (!input.WasPressed(key) && !input.WasPressed(pad)) return false;
+        if (input.WasPressed(key)) _tookKey[(int)key] = true;
+        if (input.WasPressed(pad)) _tookPad[(int)pad] = true;
+        float range = slider.MaxValue - slider.MinValue;
+        float step = slider.WholeNumbers ? 1f : range / 10f;
+        slider.Value += sign * step;
+        return true;
+    }
+
+    private void ListKeys(InputState input, Dropdown list)
+    {
+        int count = list.Options.Count;
+        int at = list.HoveredOption >= 0 ? list.HoveredOption : list.Value;
+        if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp)) list.HoveredOption = Math.Max(0, at - 1);
+        if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown)) list.HoveredOption = Math.Min(count - 1, at + 1);
+        if (input.WasPressed(Key.Enter) || input.WasPressed(GamepadButton.South)) list.Choose(list.HoveredOption >= 0 ? list.HoveredOption : list.Value);
+        else if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East)) list.Close();
+        // The list has every key while it is open.
+        foreach (var k in ListKeyNames) _tookKey[(int)k] = true;
+        foreach (var p in ListPadNames) _tookPad[(int)p] = true;
+    }
+
+    private static readonly Key[] ListKeyNames = { Key.Up, Key.Down, Key.Enter, Key.Escape, Key.Left, Key.Right, Key.Tab };
+    private static readonly GamepadButton[] ListPadNames = { GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.South, GamepadButton.East };
+
+    // ---- focus state ----
+
+    /// <summary>A pointer moved onto a widget focuses it; a screen appearing under a still pointer does not.</summary>
+    private void FollowHover(InputState input)
+    {
+        var hovered = _ui.Events.Hovered;
+        bool moved = input.MousePosition != _lastMouse && !input.CursorLocked;
+        _lastMouse = input.MousePosition;
+        if (hovered == _lastHovered) return;
+        _lastHovered = hovered;
+        if (moved && hovered is not null && InScope(hovered)) SetFocus(hovered);
+    }
+
+    private void SetFocus(Selectable? s)
+    {
+        if (s == _focused) return;
+        if (_focused is { IsAlive: true } old) old.IsFocused = false;
+        _focused = s;
+        if (s is not null) s.IsFocused = true;
+    }
+
+    internal void Forget(Selectable s)
+    {
+        if (_focused == s)
+        {
+            // Hidden with the screen it opened a dialog from: the focus comes back to it with that screen.
+            if (_scope is not null) Remember(_scope, s);
+            s.IsFocused = false;
+            _focused = null;
+        }
+        if (_held == s) _held = null;
+        if (_lastHovered == s) _lastHovered = null;
+        // A remembered focus stays through its screen being hidden (the main menu under a full-screen dialog).
+    }
+}

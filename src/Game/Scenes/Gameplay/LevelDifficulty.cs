@@ -1,0 +1,28 @@
+using Engine;
+using Fps.World;
+
+namespace Game.Scenes.Gameplay;
+
+/// <summary>
+/// Sits on a level's group and sets how hard and how far the enemies hit while that level is the one in play
+/// (its group is active only then).
+/// </summary>
+public sealed class LevelDifficulty : Component
+{
+    public float EnemyDamage { get; set; } = 1f;
+    public float EnemyRange { get; set; } = 1f;
+
+    protected override void OnEnable()
+    {
+        var world = FpsWorld.Of(Runtime);
+        world.EnemyDamageScale = EnemyDamage;
+        world.EnemyRangeScale = EnemyRange;
+    }
+
+    protected override void OnDisable()
+    {
+        var world = FpsWorld.Of(Runtime);
+        world.EnemyDamageScale = 1f;
+        world.EnemyRangeScale = 1f;
+    }
+}

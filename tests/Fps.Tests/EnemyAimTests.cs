@@ -1,0 +1,130 @@
+using System.Numerics;
+using Engine.Physics;
+using Fps.AI;
+using Fps.Navigation;
+using Fps.Prefabs;
+using Fps.World;
+
+namespace Fps.Tests;
+
+/// <summary>How an enemy's shots go: wide first shots, more spread at a runner, a reaction before the first burst, and a shot only with a line of fire in reach.</summary>
+public class EnemyAimTests
+{
+    private sealed record Setup(Rig Rig, PlayerPrefab.Parts Player, NpcAI Ai, NpcGun Gun);
+
+    /// <summary>A stationary enemy at the origin looking along -Z, the player at <paramref name="playerAt"/>, and optionally a wall in between.</summary>
+    private static Setup Build(Vector3 playerAt, bool wall = false)
+    {
+        var rig = new Rig();
+        PlayerPrefab.Parts player = null!;
+        NpcAI ai = null!;
+        rig.Load(s =>
+        {
+            s.CreateObject("Navigation").AddComponent(new NavGrid { Size = new Vector2(300, 300) });
+            var ground = s.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(300f, 1f, 300f) });
+            player = Rig.Player(s, playerAt);
+            if (wall)
+            {
+                var w = s.CreateObject("Wall");
+                w.Transform.Position = playerAt * 0.5f + new Vector3(0, 2f, 0);
+                w.AddComponent(new BoxCollider { Size = new Vector3(8f, 4f, 0.5f) });
+            }
+            var enemy = CharacterPrefabs.Create(s, CharacterKind.Enemy, Vector3.Zero, 0);
+            ai = enemy.GetComponent<NpcAI>()!;
+            ai.UseCover = false;
+            ai.Stationary = true;
+        });
+        rig.Step();
+        return new Setup(rig, player, ai, ai.GetComponent<NpcGun>()!);
+    }
+
+    [Fact]
+    public void The_first_shots_of_a_burst_go_wider_and_settle_to_the_guns_own_cone()
+    {
+        var gun = Build(new Vector3(0, 0, -8)).Gun;
+        var settled = gun.Spread + gun.SpreadPerMetre * 40f;
+        var cones = Enumerable.Range(0, gun.SettleShots + 2).Select(i => gun.ConeFor(40f, i, 0f)).ToArray();
+
+        Assert.Equal(settled + gun.FirstShotSpread, cones[0], 3);
+        for (int i = 1; i < cones.Length; i++) Assert.True(cones[i] <= cones[i - 1], $"shot {i} is wider than shot {i - 1}");
+        Assert.Equal(settled, cones[gun.SettleShots], 3);
+        Assert.Equal(settled, cones[^1], 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(4f, 1f)]
+    [InlineData(9f, 1f)] // faster than running adds no more
+    public void A_moving_target_widens_the_cone_by_its_speed(float speed, float shareOfExtra)
+    {
+        var gun = Build(new Vector3(0, 0, -8)).Gun;
+        var still = gun.ConeFor(30f, gun.SettleShots, 0f);
+        Assert.Equal(still + gun.MovingTargetSpread * shareOfExtra, gun.ConeFor(30f, gun.SettleShots, speed), 3);
+    }
+
+    [Fact]
+    public void A_longer_reach_keeps_the_aim_further_out()
+    {
+        var s = Build(new Vector3(0, 0, -8));
+        var near = s.Gun.ConeFor(100f, s.Gun.SettleShots, 0f);
+        FpsWorld.Of(s.Rig.Runtime).EnemyRangeScale = 2f;
+        Assert.Equal(s.Gun.Range * 2f, s.Gun.Reach, 3);
+        Assert.True(s.Gun.ConeFor(100f, s.Gun.SettleShots, 0f) < near);
+    }
+
+    [Fact]
+    public void An_enemy_that_has_just_seen_the_player_waits_its_reaction_before_firing()
+    {
+        var s = Build(new Vector3(0, 0, -8));
+        var attack = s.Ai.GetComponent<NpcAttack>()!;
+        // It sees the player within one look (0.2 s) and then waits at least its reaction time.
+        s.Rig.Advance(attack.ReactionTime - 0.05f);
+        Assert.True(s.Ai.TargetVisible);
+        Assert.Equal(0, s.Gun.ShotsFired);
+
+        s.Rig.Advance(1.5f);
+        Assert.True(s.Gun.ShotsFired > 0);
+    }
+
+    [Fact]
+    public void An_enemy_that_knows_where_the_player_is_but_has_a_wall_between_holds_fire()
+    {
+        var s = Build(new Vector3(0, 0, -12), wall: true);
+        s.Rig.Hooks.FirstShotFired = true; // the player fired: the enemy knows where it is
+        s.Rig.Advance(3f);
+
+        Assert.True(s.Ai.Target is { IsPlayer: true });
+        Assert.False(s.Ai.HasLineOfFire);
+        Assert.Equal(0, s.Gun.ShotsFired);
+        Assert.Equal(s.Player.Health.MaxHitPoints, s.Player.Health.HitPoints);
+    }
+
+    [Fact]
+    public void An_enemy_that_knows_where_the_player_is_beyond_its_guns_reach_holds_fire()
+    {
+        var s = Build(new Vector3(0, 0, -120));
+        s.Rig.Hooks.FirstShotFired = true;
+        s.Rig.Advance(3f);
+
+        Assert.True(s.Ai.Target is { IsPlayer: true });
+        Assert.True(120f > s.Gun.Reach);
+        Assert.Equal(0, s.Gun.ShotsFired);
+    }
+
+    [Fact]
+    public void A_levels_damage_scale_reaches_enemy_shots_but_not_a_partners()
+    {
+        var s = Build(new Vector3(0, 0, -8));
+        FpsWorld.Of(s.Rig.Runtime).EnemyDamageScale = 3f;
+        Assert.Equal(s.Gun.Damage * 3f, s.Gun.ShotDamage, 3);
+
+        var partner = new Rig();
+        NpcGun friendly = null!;
+        partner.Load(sc => friendly = CharacterPrefabs.Create(sc, CharacterKind.Partner, Vector3.Zero).GetComponent<NpcGun>()!);
+        FpsWorld.Of(partner.Runtime).EnemyDamageScale = 3f;
+        Assert.Equal(friendly.Damage, friendly.ShotDamage, 3);
+    }
+}

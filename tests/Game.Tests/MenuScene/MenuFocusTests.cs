@@ -1,0 +1,92 @@
+using Engine.Input;
+using Engine.UI;
+using Game.Frontend;
+using Game.State;
+using Game.Scenes.Menu;
+
+namespace Game.Tests.FpsMenu;
+
+/// <summary>The whole menu by keyboard or pad alone: every screen has a focus that the arrows, Tab and the D-pad move.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class MenuFocusTests : ProcessStateTest
+{
+    private static string? Focused(MenuWorld m) => m.Runtime.UI.Focus.Focused?.Name;
+
+    [Fact]
+    public void The_main_menu_starts_on_play_and_the_arrows_walk_its_column()
+    {
+        var m = new MenuWorld();
+        m.World.Step();
+        Assert.Equal(MenuButtonNames.Play, Focused(m));
+        var order = new List<string?>();
+        for (int i = 0; i < 4; i++)
+        {
+            m.Press(Key.Down);
+            order.Add(Focused(m));
+        }
+        Assert.Equal(new[] { MenuButtonNames.FreeCoins, MenuButtonNames.Setting, MenuButtonNames.Tutorial, MenuButtonNames.Quit }, order);
+        m.Press(Key.Up);
+        m.Press(Key.Up);
+        Assert.Equal(MenuButtonNames.Setting, Focused(m));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Settings_open_a_value_changes_and_back_returns_to_the_settings_button(bool pad)
+    {
+        var m = new MenuWorld();
+        m.World.Step();
+        void Go(Key key, GamepadButton button) { if (pad) m.Press(button); else m.Press(key); }
+        Go(Key.Down, GamepadButton.DpadDown);
+        Go(Key.Down, GamepadButton.DpadDown);
+        Go(Key.Enter, GamepadButton.South);
+        Assert.True(m.Showing("SettingPannel"));
+        Assert.NotNull(m.Runtime.UI.Focus.Focused);
+        // Right along the top row into the display column, then down to the inverted-mouse toggle.
+        for (int i = 0; i < 6 && Focused(m) != "Fullscreen"; i++) Go(Key.Right, GamepadButton.DpadRight);
+        Assert.Equal("Fullscreen", Focused(m));
+        Go(Key.Down, GamepadButton.DpadDown);
+        Go(Key.Down, GamepadButton.DpadDown);
+        Assert.Equal("InvertMouseY", Focused(m));
+        Go(Key.Enter, GamepadButton.South);
+        Assert.Equal(1, m.Runtime.Store.GetInt(DesktopSettings.InvertMouseYKey, 0));
+
+        Go(Key.Escape, GamepadButton.East);
+        Assert.False(m.Showing("SettingPannel"));
+        Assert.Equal(MenuButtonNames.Setting, Focused(m));
+    }
+
+    [Fact]
+    public void Chapter_three_is_reached_with_the_arrows_and_its_levels_open()
+    {
+        var m = new MenuWorld(w => w.Store.SetInt(SaveKeys.FirstTime, 1));
+        m.World.Step();
+        m.Press(Key.Enter); // play
+        m.Press(Key.Enter); // select the owned gun
+        Assert.True(m.Showing("LevelSelection"));
+        Assert.Equal(MenuButtonNames.ChapterButton(0), Focused(m));
+        m.Press(Key.Right);
+        m.Press(Key.Right);
+        Assert.Equal(MenuButtonNames.ChapterButton(2), Focused(m));
+        m.Press(Key.Enter);
+        Assert.True(m.Showing("Chapter2"));
+        // The chapters under the level list cannot hold the focus.
+        Assert.True(m.Showing("LevelSelectionPannel"));
+        Assert.NotEqual(MenuButtonNames.ChapterButton(2), Focused(m));
+    }
+
+    [Fact]
+    public void In_the_store_left_and_right_stay_the_gun_keys_and_up_down_move_the_focus()
+    {
+        var m = new MenuWorld();
+        m.World.Step();
+        m.Press(Key.Enter);
+        var before = Focused(m);
+        m.Press(Key.Right);
+        Assert.Equal(1, m.Store.index);
+        Assert.Equal(before, Focused(m));
+        m.Press(Key.Down);
+        Assert.NotEqual(before, Focused(m));
+    }
+}
