@@ -52,9 +52,8 @@ public class GameplaySceneTests : ProcessStateTest
 
     [Theory]
     [InlineData(0)]
-    [InlineData(2)]
     [InlineData(9)]
-    public void The_kill_levels_and_the_last_stand_keep_a_wave_of_enemies_topped_up(int level)
+    public void The_outpost_and_the_last_stand_keep_a_wave_of_enemies_topped_up(int level)
     {
         var world = Start(level);
         world.Step(5);
