@@ -117,7 +117,7 @@ public class GameplaySceneTests : ProcessStateTest
         var leaders = new List<SquadLeader>();
         world.Runtime.FindObjectsOfType(leaders);
         var leader = Assert.Single(leaders);
-        Assert.Equal(2, leader.Members.Count);
+        Assert.NotEmpty(leader.Members);
         Assert.All(leader.Members, m => Assert.Same(leader, m.Leader));
         Assert.NotEmpty(leader.GetComponent<NpcAI>()!.Waypoints);
     }

@@ -231,11 +231,12 @@ public static class PropKit
                 go.AddComponent(new BoxCollider { Size = new Vector3(s.X, 0.3f, s.Z), Center = new Vector3(0, deck, 0) });
                 foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
                     go.AddComponent(new BoxCollider { Size = new Vector3(0.3f, deck, 0.3f), Center = new Vector3(x * (s.X / 2 - 0.2f), deck / 2, z * (s.Z / 2 - 0.2f)) });
-                // The railings hold whoever stands on the deck; chest high, so the view and the shots go over them.
+                // The railings hold whoever stands on the deck; waist high (as drawn), so shots aimed down
+                // into the valley from eye height clear them.
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    go.AddComponent(new BoxCollider { Size = new Vector3(s.X, 1.2f, 0.2f), Center = new Vector3(0, deck + 0.75f, side * s.Z / 2) });
-                    go.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 1.2f, s.Z), Center = new Vector3(side * s.X / 2, deck + 0.75f, 0) });
+                    go.AddComponent(new BoxCollider { Size = new Vector3(s.X, 0.95f, 0.2f), Center = new Vector3(0, deck + 0.62f, side * s.Z / 2) });
+                    go.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 0.95f, s.Z), Center = new Vector3(side * s.X / 2, deck + 0.62f, 0) });
                 }
                 break;
             case "tent":
