@@ -35,7 +35,7 @@ public sealed class ThermalAndHostageTests : ProcessStateTest
     [InlineData("Rifleman")]
     [InlineData("Tactical")]
     [InlineData("Runner")]
-    public void Thermal_vision_swaps_every_part_of_a_body_for_its_warm_twin_and_back(string name)
+    public void Thermal_vision_draws_every_part_of_a_body_warm_and_gives_its_look_back(string name)
     {
         var (world, templates) = World();
         GameObject enemy = null!;
@@ -43,20 +43,18 @@ public sealed class ThermalAndHostageTests : ProcessStateTest
         world.Step(2);
         var listener = enemy.GetComponent<ThermalVissionListner>()!;
         Assert.True(listener.bodyParts.Count >= 11, $"{listener.bodyParts.Count} parts");
-        Assert.Equal(listener.bodyParts.Count, listener.thermalParts.Count);
-        var visibleBefore = Renderers(enemy).Where(r => r.Visible).ToHashSet();
-        Assert.DoesNotContain(listener.thermalParts[0], visibleBefore);
+        var before = Renderers(enemy).ToDictionary(r => r, r => (r.Material, r.Mesh, r.Visible));
 
         GlobalConstant.isThermalEffect = true;
         world.Step();
-        Assert.All(listener.bodyParts, r => Assert.False(r.Visible));
-        Assert.All(listener.thermalParts, r => Assert.True(r.Visible));
-        Assert.All(listener.thermalParts, r => Assert.True(r.Material.Unlit, "a warm body glows whatever the light"));
-        Assert.Same(listener.bodyParts[0].Mesh, listener.thermalParts[0].Mesh);
+        Assert.All(listener.bodyParts, r => Assert.True(r.Material.Unlit, "a warm body glows whatever the light"));
+        Assert.Contains(listener.bodyParts, r => r.Material == ThermalBodies.Warm);
+        Assert.All(Renderers(enemy), r => Assert.Equal(before[r].Mesh, r.Mesh));
+        Assert.Equal(before.Count, Renderers(enemy).Count); // no extra renderers
 
         GlobalConstant.isThermalEffect = false;
         world.Step();
-        Assert.Equal(visibleBefore, Renderers(enemy).Where(r => r.Visible).ToHashSet());
+        Assert.All(Renderers(enemy), r => Assert.Equal(before[r], (r.Material, r.Mesh, r.Visible)));
     }
 
     [Fact]

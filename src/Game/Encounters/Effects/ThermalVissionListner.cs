@@ -13,9 +13,14 @@ public sealed class ThermalVissionListner : Component
     public MeshRenderer? body;
     public MeshRenderer? body_thermal;
 
-    /// <summary>A jointed body's parts and their thermal twins, swapped the same way as the pair above.</summary>
+    /// <summary>
+    /// A jointed body's parts and the look each takes in thermal (a warm glow, a cold gun): the same
+    /// meshes drawn with another material, so a body costs no extra renderers.
+    /// </summary>
     public List<MeshRenderer> bodyParts = new();
-    public List<MeshRenderer> thermalParts = new();
+    public List<Material> thermalLooks = new();
+
+    private List<Material> _normalLooks = new();
 
     /// <summary>True while the thermal look is showing.</summary>
     public bool isMaterialChange;
@@ -27,7 +32,18 @@ public sealed class ThermalVissionListner : Component
         isMaterialChange = thermal;
         if (body is not null) body.Visible = !thermal;
         if (body_thermal is not null) body_thermal.Visible = thermal;
-        for (int i = 0; i < bodyParts.Count; i++) bodyParts[i].Visible = !thermal;
-        for (int i = 0; i < thermalParts.Count; i++) thermalParts[i].Visible = thermal;
+        if (thermal)
+        {
+            _normalLooks.Clear();
+            for (int i = 0; i < bodyParts.Count; i++)
+            {
+                _normalLooks.Add(bodyParts[i].Material);
+                if (i < thermalLooks.Count) bodyParts[i].Material = thermalLooks[i];
+            }
+        }
+        else
+        {
+            for (int i = 0; i < bodyParts.Count && i < _normalLooks.Count; i++) bodyParts[i].Material = _normalLooks[i];
+        }
     }
 }

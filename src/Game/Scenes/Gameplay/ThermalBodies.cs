@@ -5,8 +5,8 @@ using Game.Encounters.Effects;
 namespace Game.Scenes.Gameplay;
 
 /// <summary>
-/// Gives a character template its thermal look: beside every part's renderer a hidden twin of the same
-/// mesh glowing warm (the gun cold), and a <see cref="ThermalVissionListner"/> that swaps them.
+/// Gives a character template its thermal look: every part glows warm (the gun stays cold) while thermal
+/// vision is on, through a <see cref="ThermalVissionListner"/> that swaps the parts' materials.
 /// </summary>
 public static class ThermalBodies
 {
@@ -21,9 +21,8 @@ public static class ThermalBodies
         foreach (var r in renderers)
         {
             if (r.Mesh is null || !r.Visible || r.Material.Unlit) continue; // markers and glows keep their look
-            var twin = r.GameObject.AddComponent(new MeshRenderer { Mesh = r.Mesh, Material = IsGun(r.GameObject) ? Cold : Warm, Visible = false });
             listener.bodyParts.Add(r);
-            listener.thermalParts.Add(twin);
+            listener.thermalLooks.Add(IsGun(r.GameObject) ? Cold : Warm);
         }
         return listener;
     }
