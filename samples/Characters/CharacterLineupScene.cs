@@ -66,7 +66,7 @@ public static class CharacterLineupScene
     private static void BuildSquad(Scene scene)
     {
         scene.CreateObject("Navigation").AddComponent(new NavGrid { Size = new Vector2(60, 60), CellSize = 0.5f });
-        var leader = CharacterPrefabs.Create(scene, CharacterKind.TacticalEnemy, new Vector3(-9, 0, 3.5f), 90f, "Squad Leader");
+        var leader = CharacterPrefabs.Create(scene, CharacterKind.TacticalEnemy, new Vector3(-2, 0, 3.5f), 90f, "Squad Leader");
         var captain = leader.AddComponent(new SquadLeader { Spacing = 1.8f });
         var ai = leader.GetComponent<NpcAI>()!;
         ai.PatrolWait = 0.2f;
@@ -78,7 +78,7 @@ public static class CharacterLineupScene
         }
         var members = new List<SquadMember>();
         for (int i = 0; i < 3; i++)
-            members.Add(CharacterPrefabs.Create(scene, CharacterKind.Enemy, new Vector3(-11 - i, 0, 2.5f - i), 90f, $"Squad Member {i + 1}").AddComponent(new SquadMember()));
+            members.Add(CharacterPrefabs.Create(scene, CharacterKind.Enemy, new Vector3(-4 - i, 0, 2.5f - i), 90f, $"Squad Member {i + 1}").AddComponent(new SquadMember()));
         captain.SetMembers(members);
         // The leader falls after a few seconds, to show a death in front of the row; its squad walks on.
         leader.AddComponent(new FallAfter { Seconds = 3.2f });

@@ -205,14 +205,26 @@ public sealed class EnemySpawnManagerTests
         Assert.Equal(0, w.World.Log.Count(LogLevel.Error));
         Assert.Single(w.Manager.GenObjTeamB);
     }
+
+    // ---- pooled bodies ----
+
+    private const string Mortal = "Soldier With Health";
+
+    /// <summary>A wave whose team A members have hit points and lie <paramref name="removeAfter"/> seconds once dead.</summary>
+    private static Wave MortalWave(int limit, float removeAfter)
+    {
+        var w = Build(limitA: limit, pointsA: limit);
+        w.World.Runtime.Services.Set<Fps.Hooks.IShooterHooks>(new Fps.Hooks.FakeShooterHooks());
+        var template = w.World.Runtime.CreateTemplate(Mortal);
+        template.AddComponent(new Fps.Characters.CharacterHealth { RemoveAfterDeath = removeAfter });
+        w.Manager.ATeamPlayer = template;
+        return w;
+    }
+
     [Fact]
     public void A_fallen_member_goes_back_to_the_pool_when_its_body_would_go_and_the_refill_reuses_it()
     {
-        var w = Build(limitA: 2, pointsA: 2);
-        w.World.Runtime.Services.Set<Fps.Hooks.IShooterHooks>(new Fps.Hooks.FakeShooterHooks());
-        var template = w.World.Runtime.CreateTemplate("Soldier With Health");
-        template.AddComponent(new Fps.Characters.CharacterHealth { RemoveAfterDeath = 0.5f });
-        w.Manager.ATeamPlayer = template;
+        var w = MortalWave(limit: 2, removeAfter: 0.5f);
         w.World.Step(6);
         Assert.Equal(2, w.Manager.GenObjTeamA.Count);
         var fallen = w.Manager.GenObjTeamA[0];
@@ -229,17 +241,13 @@ public sealed class EnemySpawnManagerTests
         Assert.Contains(fallen, w.Manager.GenObjTeamA); // the same body, back in play
         Assert.True(fallen.IsAlive && fallen.ActiveInHierarchy);
         Assert.False(fallen.GetComponent<Fps.Characters.CharacterHealth>()!.IsDead);
-        Assert.Equal(2 * EnemySpawnManager.PrewarmPerMember, CountNamed(w.World.Runtime, "Soldier With Health")); // all made before the fight
+        Assert.Equal(2 * EnemySpawnManager.PrewarmPerMember, CountNamed(w.World.Runtime, Mortal)); // all made before the fight
     }
 
     [Fact]
     public void Many_deaths_make_no_more_bodies_than_were_made_before_the_fight()
     {
-        var w = Build(limitA: 3, pointsA: 3);
-        w.World.Runtime.Services.Set<Fps.Hooks.IShooterHooks>(new Fps.Hooks.FakeShooterHooks());
-        var template = w.World.Runtime.CreateTemplate("Soldier With Health");
-        template.AddComponent(new Fps.Characters.CharacterHealth { RemoveAfterDeath = 0.2f });
-        w.Manager.ATeamPlayer = template;
+        var w = MortalWave(limit: 3, removeAfter: 0.2f);
         for (int round = 0; round < 10; round++)
         {
             w.World.Advance(0.5f);
@@ -247,7 +255,7 @@ public sealed class EnemySpawnManagerTests
         }
         w.World.Advance(0.5f);
         Assert.Equal(3, w.Manager.GenObjTeamA.Count);
-        Assert.Equal(3 * EnemySpawnManager.PrewarmPerMember, CountNamed(w.World.Runtime, "Soldier With Health"));
+        Assert.Equal(3 * EnemySpawnManager.PrewarmPerMember, CountNamed(w.World.Runtime, Mortal));
     }
 
     private static int CountNamed(Runtime runtime, string name)
