@@ -38,6 +38,7 @@ public class CommandLineParserTests
         Assert.True(Ok("-h").Help);
         Assert.True(Ok("--version").Version);
         Assert.Equal(new[] { "btnPlay", "btnSelect" }, Ok("--press", "btnPlay, btnSelect").Press);
+        Assert.Equal("rewarded", Ok("--show-ad", "rewarded").ShowAd);
     }
 
     [Fact]
@@ -51,6 +52,7 @@ public class CommandLineParserTests
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--press expects button names separated by commas, got ','", "--press", ",")]
     [InlineData("unexpected argument 'Showcase'", "Showcase")]
+    [InlineData("--show-ad expects interstitial, rewarded or banner, got 'popup'", "--show-ad", "popup")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a value", "--frames", "--headless")]
     [InlineData("--scene needs a value", "--scene=")]

@@ -17,6 +17,8 @@ public sealed record CommandLineOptions
 
     /// <summary>Button names to press in order once the first scene is live (screenshot tours, smoke checks).</summary>
     public IReadOnlyList<string>? Press { get; init; }
+    /// <summary>"interstitial", "rewarded" or "banner": shown as soon as one is loaded (screenshots, checks).</summary>
+    public string? ShowAd { get; init; }
     public bool Headless { get; init; }
     public bool Timedemo { get; init; }
     public (int Width, int Height)? Windowed { get; init; }

@@ -20,7 +20,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill",
+        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill", "--show-ad",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -106,6 +106,10 @@ public static class CommandLineParser
                     if (!BotSkills.TryParse(value, out var skill)) return Fail($"--bot-skill expects {BotSkills.Names}, got '{Echo.Of(value)}'");
                     o = o with { BotSkill = skill };
                     break;
+                case "--show-ad":
+                    if (value is not ("interstitial" or "rewarded" or "banner")) return Fail($"--show-ad expects interstitial, rewarded or banner, got '{Echo.Of(value)}'");
+                    o = o with { ShowAd = value };
+                    break;
                 case "--windowed":
                     if (!TryWindowSize(value, out var size))
                         return Fail($"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} (e.g. 1280x720), got '{Echo.Of(value)}'");
@@ -156,6 +160,7 @@ public static class CommandLineParser
           --seed N            seed every random source
           --screenshot PATH   save a PNG of the last frame (needs a window)
           --press A,B,...     press these buttons in order once the first scene is live
+          --show-ad KIND      show an interstitial, a rewarded ad or the banner as soon as one is loaded
           --headless          no window and no audio device
           --timedemo          print frame-time figures at exit (600 frames unless --frames)
           --windowed WxH      open a window of this size (default 1280x720)

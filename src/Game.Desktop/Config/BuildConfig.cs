@@ -1,3 +1,5 @@
+using Game.Ads;
+
 namespace Game.Desktop.Config;
 
 /// <summary>
@@ -20,7 +22,7 @@ public sealed record BuildConfig
 
     public string CrossPromotionAddress { get; init; } = "https://snowstrike.example.com/promo/apps.json";
 
-    public AdIdentifiers Ads { get; init; } = new();
+    public AdsConfig Ads { get; init; } = new();
 
     /// <summary>The store page of a package id, with the id escaped into the address.</summary>
     public string StorePageFor(string packageId) => StoreAppPagePattern.Replace("{id}", Uri.EscapeDataString(packageId), StringComparison.Ordinal);
@@ -31,28 +33,6 @@ public sealed record BuildConfig
 
     // A user name or password in an address stays out of the log.
     private static string L(string address) => Engine.Services.WebAddress.ForLog(address);
-
-    public override string ToString() => Describe();
-}
-
-/// <summary>The ad networks' per-build identifiers and SDK key. <see cref="ToString"/> never shows the values.</summary>
-public sealed record AdIdentifiers
-{
-    public string AdMobAppId { get; init; } = "";
-    public string AdMobBanner { get; init; } = "";
-    public string AdMobInterstitial { get; init; } = "";
-    public string AdMobRewarded { get; init; } = "";
-    public string AdMobNative { get; init; } = "";
-    public string AdMobTestDevice { get; init; } = "";
-    public string AppLovinSdkKey { get; init; } = "";
-    public string VendorAdsGameId { get; init; } = "";
-
-    public string Describe()
-    {
-        static string S(string v) => v.Length > 0 ? "set" : "empty";
-        return $"adMobAppId {S(AdMobAppId)}, adMobBanner {S(AdMobBanner)}, adMobInterstitial {S(AdMobInterstitial)}, adMobRewarded {S(AdMobRewarded)}, " +
-               $"adMobNative {S(AdMobNative)}, adMobTestDevice {S(AdMobTestDevice)}, appLovinSdkKey {S(AppLovinSdkKey)}, vendorAdsGameId {S(VendorAdsGameId)}";
-    }
 
     public override string ToString() => Describe();
 }

@@ -129,6 +129,8 @@ public static class DesktopApp
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
         services.Application = app;
         services.Set(config);
+        // House ads fill by the run's seed, so a seeded run sees the same ads.
+        services.Set(new Game.Ads.AdsOptions(config.Ads, o.Seed ?? Environment.TickCount));
         // The addresses the menu and the mission's "rate us" open come from this build's configuration.
         GameConfig.StoreAppDetailsAddress = config.StoreAppPagePattern;
         GameConfig.DeveloperPage = config.DeveloperPage;
@@ -187,6 +189,7 @@ public static class DesktopApp
         }
 
         if (o.Press is { } press) ButtonPresser.Attach(runtime, press);
+        if (o.ShowAd is { } showAd) AdTrigger.Attach(runtime, showAd);
         chosen = new Start(start, autoplay, showcase);
         return null;
     }

@@ -35,6 +35,7 @@ public sealed class MainMenu_FPS : Component
 
     protected override void OnCreate()
     {
+        Ads.AdMob_VX.HideBanner();
         // A menu left behind by an earlier visit to the scene is gone, not a live instance.
         if (Instance is null || !Instance.IsAlive) Instance = this;
     }

@@ -174,6 +174,7 @@ public sealed partial class GamePlay : Component
 
     protected override void OnStart()
     {
+        Ads.AdMob_VX.GameplayBannerRule();
         if (Kind is null && !_reportedNoCatalogue)
         {
             _reportedNoCatalogue = true;

@@ -58,6 +58,7 @@ public static class MenuScene
         // The promotion runs from the always-live "Menu" object, so a download goes on while the main menu is hidden.
         var promotion = managers.AddComponent(new SelfCrossPromotionHandler { logOn = true, configFileUrl = GameConfig.CrossPromotionAddress });
         var promoPanel = CrossPromoPanel.Build(kit, firstMenu.Transform, promotion);
+        NativeAdPanel.Build(firstMenu.Transform);
         var store = StoreScreen.Build(kit, weaponPannel);
         var models = GunShowcase.Build(scene, store.DragArea);
         var selection = LevelSelectionScreen.Build(kit, selectionScreen, catalog);
