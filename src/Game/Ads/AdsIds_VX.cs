@@ -38,13 +38,21 @@ public sealed class AdsIds_VX : Component
 
     public static void ResetForTests()
     {
+        FixedDefaults();
+        adsCount = 0;
+    }
+
+    /// <summary>The policy of a device without a network: the network order 0..4 and every switch off.</summary>
+    private static void FixedDefaults()
+    {
         AdPriority0 = 0;
         AdPriority1 = 1;
         AdPriority2 = 2;
         AdPriority3 = 3;
         AdPriority4 = 4;
-        BannerView = AdsOn = CB_Promotion = false;
-        adsCount = 0;
+        CB_Promotion = false;
+        BannerView = false;
+        AdsOn = false;
     }
 
     /// <summary>The remote-settings service read here; the process's own unless a test gives another.</summary>
@@ -75,17 +83,7 @@ public sealed class AdsIds_VX : Component
             BannerView = remote.GetBool("BannerView", false);
             AdsOn = remote.GetBool("AdsOn", false);
         }
-        else
-        {
-            AdPriority0 = 0;
-            AdPriority1 = 1;
-            AdPriority2 = 2;
-            AdPriority3 = 3;
-            AdPriority4 = 4;
-            CB_Promotion = false;
-            BannerView = false;
-            AdsOn = false;
-        }
+        else FixedDefaults();
     }
 
     private void HandOver()

@@ -60,19 +60,7 @@ public sealed class AdMobBannerView
 
     private async Task Run(AdRequestInfo info, int generation)
     {
-        AdLoadResult result;
-        try
-        {
-            result = await _source.LoadAsync(info, _cancel.Token).ConfigureAwait(false);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-        catch (Exception ex)
-        {
-            result = AdLoadResult.Failed($"{ex.GetType().Name}: {ex.Message}");
-        }
+        if (await AdLoads.Run(_source, info, _cancel.Token).ConfigureAwait(false) is not { } result) return;
         lock (_gate)
         {
             if (_destroyed || generation != _generation) return;

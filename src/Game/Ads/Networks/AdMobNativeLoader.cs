@@ -24,15 +24,7 @@ public sealed class AdMobNativeLoader
 
     private async Task Run(AdRequestInfo info)
     {
-        AdLoadResult result;
-        try
-        {
-            result = await _source.LoadAsync(info, CancellationToken.None).ConfigureAwait(false);
-        }
-        catch (Exception ex)
-        {
-            result = AdLoadResult.Failed($"{ex.GetType().Name}: {ex.Message}");
-        }
+        var result = await AdLoads.Run(_source, info, CancellationToken.None).ConfigureAwait(false) ?? AdLoadResult.Failed("cancelled");
         if (result.Creative is { } creative)
         {
             var ad = new AdMobNativeAd(creative, _source, _open);

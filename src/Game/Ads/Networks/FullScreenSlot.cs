@@ -52,19 +52,7 @@ internal sealed class FullScreenSlot
 
     private async Task Run(AdRequestInfo request, int generation, Action? onLoaded, Action<string>? onFailed)
     {
-        AdLoadResult result;
-        try
-        {
-            result = await _source.LoadAsync(request, _cancel.Token).ConfigureAwait(false);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-        catch (Exception ex)
-        {
-            result = AdLoadResult.Failed($"{ex.GetType().Name}: {ex.Message}");
-        }
+        if (await AdLoads.Run(_source, request, _cancel.Token).ConfigureAwait(false) is not { } result) return;
         lock (_gate)
         {
             // A newer load or a destroy took over; this answer is no one's any more.
