@@ -22,7 +22,7 @@ public sealed class ArchitectureTests
 
     /// <summary>The folders of src/Game, lowest first: a folder may use the ones before it, never one after it.</summary>
     private static readonly string[] GameFolderOrder =
-        { "State", "Content", "Economy", "Missions", "Encounters", "Frontend", "Tutorial", "CrossPromo", "Scenes", "Autoplay" };
+        { "State", "Content", "Ads", "Economy", "Missions", "Encounters", "Frontend", "Tutorial", "CrossPromo", "Scenes", "Autoplay" };
 
     /// <summary>
     /// The namespaces of src/Fps, lowest first; names in one group must not use each other. The player

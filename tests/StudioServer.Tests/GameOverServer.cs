@@ -4,6 +4,7 @@ using Engine.Testing;
 using Game.Ads;
 using Game.Ads.Networks;
 using Game.Ads.View;
+using Game.Scenes;
 
 namespace StudioServer.Tests;
 

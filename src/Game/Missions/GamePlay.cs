@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Ads;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Logging;
@@ -174,7 +175,7 @@ public sealed partial class GamePlay : Component
 
     protected override void OnStart()
     {
-        Ads.AdMob_VX.GameplayBannerRule();
+        AdMob_VX.GameplayBannerRule();
         if (Kind is null && !_reportedNoCatalogue)
         {
             _reportedNoCatalogue = true;

@@ -7,6 +7,7 @@ using Engine.UI;
 using Game.Ads;
 using Game.Ads.Networks;
 using Game.Ads.View;
+using Game.Scenes;
 
 namespace Game.Tests.Ads;
 

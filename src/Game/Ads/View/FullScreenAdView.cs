@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Input;
 using Engine.UI;
 using Game.Ads.Networks;
+using Game.Content.Strings;
 
 namespace Game.Ads.View;
 
@@ -38,6 +39,8 @@ public sealed class FullScreenAdView : Component, IAdPresenter
     private Button? _close;
     private Button? _learnMore;
     private Text? _learnMoreLabel;
+    private Text? _label;
+    private Text? _closeLabel;
 
     private AdCreative? _ad;
     private AdPlayKind _kind;
@@ -84,11 +87,12 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         view._body = UIBuild.Text(caption.Transform, "AdBody", "", Anchors.TopLeft, Vector2.Zero, new Vector2(900, 40), 26f, TextAlign.Left);
         Pin(view._body.Layout, new Vector2(40, 74));
 
-        var label = UIBuild.Image(t, "AdLabel", Anchors.TopLeft, Vector2.Zero, new Vector2(58, 34), new Color(250, 200, 40, 255));
+        var label = UIBuild.Image(t, "AdLabel", Anchors.TopLeft, Vector2.Zero, new Vector2(84, 34), new Color(250, 200, 40, 255));
         Pin(label.Layout, new Vector2(16, 16));
         label.BlocksPointer = false;
-        var labelText = UIBuild.Text(label.Transform, "AdLabelText", "Ad", Anchors.Center, Vector2.Zero, new Vector2(58, 34), 24f);
+        var labelText = UIBuild.Text(label.Transform, "AdLabelText", "Ad", Anchors.Center, Vector2.Zero, new Vector2(84, 34), 20f);
         labelText.Color = new Color(20, 20, 20, 255);
+        view._label = labelText;
 
         view._countdown = UIBuild.Text(t, "AdCountdown", "", Anchors.TopRight, Vector2.Zero, new Vector2(300, 40), 28f, TextAlign.Right);
         Pin(view._countdown.Layout, new Vector2(-190, 20), Anchors.TopRight);
@@ -96,12 +100,13 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         view._close = UIBuild.Button(t, CloseButtonName, "Close", Anchors.TopRight, Vector2.Zero, new Vector2(160, 52), 26f);
         Pin(view._close.Layout, new Vector2(-16, 12), Anchors.TopRight);
         view._close.ShortcutLabel = "Esc / (B)";
+        view._closeLabel = view._close.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
         view._close.Clicked += _ => view.Close();
 
         view._learnMore = UIBuild.Button(t, LearnMoreButtonName, "Learn more", Anchors.BottomRight, Vector2.Zero, new Vector2(220, 60), 26f);
         Pin(view._learnMore.Layout, new Vector2(-24, -34), Anchors.BottomRight);
         view._learnMore.GetComponent<Image>()!.Color = new Color(30, 130, 230, 240);
-        view._learnMoreLabel = view._learnMore.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        view._learnMoreLabel = view._learnMore.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
         view._learnMore.Clicked += _ => view.LearnMore();
 
         screen.SetActive(false);
@@ -137,7 +142,11 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         _headline!.Content = creative.Headline;
         _body!.Content = creative.Body;
         _learnMore!.GameObject.SetActive(creative.ClickThrough.Length > 0);
-        if (_learnMoreLabel is not null) _learnMoreLabel.Content = creative.CallToAction.Length > 0 ? creative.CallToAction : "Learn more";
+        // Captions in the player's language; it cannot change while the ad holds the game.
+        var words = Localization.Of(Runtime);
+        _label!.Content = words.Get("ads.label");
+        _closeLabel!.Content = words.Get("ads.close");
+        _learnMoreLabel!.Content = creative.CallToAction.Length > 0 ? creative.CallToAction : words.Get("ads.learnMore");
         _close!.GameObject.SetActive(_closeAfter <= 0);
         _screen.SetActive(true);
         _hold.Hold(Runtime);
@@ -179,12 +188,13 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         else second = CanClose ? 0 : (int)MathF.Ceiling(_closeAfter - _elapsed);
         if (second == _shownSecond) return;
         _shownSecond = second;
+        var words = Localization.Of(Runtime);
         if (_kind == AdPlayKind.Rewarded)
         {
-            if (_completed) _countdown!.Content = "Reward earned";
-            else _countdown!.SetNumber(second, "Reward in ", null);
+            if (_completed) _countdown!.Content = words.Get("ads.rewardEarned");
+            else _countdown!.SetNumber(second, words.Get("ads.rewardIn"), null);
         }
-        else if (second > 0) _countdown!.SetNumber(second, "Close in ", null);
+        else if (second > 0) _countdown!.SetNumber(second, words.Get("ads.closeIn"), null);
         else _countdown!.Content = "";
     }
 

@@ -22,9 +22,10 @@ internal static class NativeAdPanel
         var c = card.Transform;
         var main = UIBuild.Image(c, "mainImage", Anchors.Top, new Vector2(0f, 44f), new Vector2(396f, 207f), Color.White);
         main.PreserveAspect = true;
-        var tag = UIBuild.Image(c, "AdTag", Anchors.TopLeft, new Vector2(12f, 14f), new Vector2(40f, 22f), new Color(250, 200, 40, 255));
-        var tagText = UIBuild.Text(tag.Transform, "AdTagText", "Ad", Anchors.Center, Vector2.Zero, new Vector2(40f, 22f), HudStyle.CaptionSize);
+        var tag = UIBuild.Image(c, "AdTag", Anchors.TopLeft, new Vector2(12f, 14f), new Vector2(66f, 22f), new Color(250, 200, 40, 255));
+        var tagText = UIBuild.Text(tag.Transform, "AdTagText", "Ad", Anchors.Center, Vector2.Zero, new Vector2(66f, 22f), HudStyle.CaptionSize);
         tagText.Color = new Color(20, 20, 20, 255);
+        tagText.GameObject.AddComponent(new Game.Frontend.LocalizedText { key = "ads.label", text = tagText });
         var adChoice = UIBuild.Image(c, "adChoice", Anchors.TopRight, new Vector2(-12f, 15f), new Vector2(20f, 20f), Color.White);
         var headline = UIKit.Value(c, "headline", "", Anchors.TopLeft, new Vector2(12f, 258f), new Vector2(396f, 34f), HudStyle.HeadingSize, TextAlign.Left);
         var body = UIKit.Value(c, "mainBodyText", "", Anchors.TopLeft, new Vector2(12f, 294f), new Vector2(396f, 28f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);

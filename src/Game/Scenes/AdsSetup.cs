@@ -1,9 +1,10 @@
 using Engine;
 using Engine.UI;
+using Game.Ads;
 using Game.Ads.Networks;
 using Game.Ads.View;
 
-namespace Game.Ads;
+namespace Game.Scenes;
 
 /// <summary>
 /// Creates the ad objects once per run, kept across scene loads: the ad view and banner strip on canvases
@@ -51,7 +52,7 @@ public static class AdsSetup
             remotePolicyAddress = config.RemotePolicyAddress,
         });
         go.AddComponent(new AdMob_VX());
-        go.AddComponent(new Lovin_VX { MenuSceneName = Scenes.GameScenes.MenuPosition });
+        go.AddComponent(new Lovin_VX { MenuSceneName = GameScenes.MenuPosition });
         go.AddComponent(new Data_VX());
         runtime.KeepAcrossLoads(go);
     }
