@@ -117,6 +117,24 @@ public sealed class RoundTripTests(StudioServerFixture server)
     }
 
     [Fact]
+    public void A_banner_whose_image_is_not_at_an_http_address_fails_through_the_banner_handler()
+    {
+        server.State.Set("admob/banner", new PlacementSwitch(Failure: Failure.BadAddress));
+        try
+        {
+            using var game = new GameOverServer(Vast());
+            AdsIds_VX.BannerView = true;
+            AdMob_VX.GameplayBannerRule();
+            Assert.True(game.WaitUntil(() => game.Logged("HandleFailedToReceiveAd event received with message: the banner answer has no 'image'")));
+            Assert.Null(AdMob_VX.bannerView!.VisibleCreative);
+        }
+        finally
+        {
+            server.State.Set("admob/banner", new PlacementSwitch());
+        }
+    }
+
+    [Fact]
     public void The_remote_policy_comes_from_the_server()
     {
         server.State.Policy = """{ "AdPriority0": 3, "BannerView": true }""";
