@@ -1,8 +1,5 @@
 namespace Game.Ads.Networks;
 
-/// <summary>AdMob's own banner positions (top is 0 and bottom 1 here).</summary>
-public enum AdMobPosition { Top = 0, Bottom = 1, TopLeft = 2, TopRight = 3, BottomLeft = 4, BottomRight = 5, Center = 6 }
-
 /// <summary>
 /// An AdMob banner size in design pixels. <see cref="FullWidth"/> sizes stretch across the screen (the
 /// smart banner); adaptive sizes carry the width they were asked for.

@@ -1,8 +1,5 @@
 namespace Game.Ads.Networks;
 
-/// <summary>What a shown vendor ad came to.</summary>
-public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }
-
 /// <summary>
 /// Our desktop stand-in for the engine vendor's ad service: initialise with a game id, then the default
 /// placement ("video") and the rewarded one ("rewardedVideo") load by themselves and again after every
