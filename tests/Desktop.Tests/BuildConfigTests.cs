@@ -88,6 +88,13 @@ public sealed class BuildConfigTests : IDisposable
     [Fact]
     public void Addresses_are_described_without_their_user_information()
     {
+        var ads = new Game.Ads.AdsConfig
+        {
+            RemotePolicyAddress = "https://ops:s3cret@policy.example.com/ads.json",
+            AdMob = new Game.Ads.NetworkSource(Game.Ads.AdSourceKind.Vast, "https://ads:s3cret@ads.example.com"),
+        };
+        Assert.DoesNotContain("s3cret", ads.Describe());
+        Assert.Contains("policy https://policy.example.com/ads.json", ads.Describe());
         var config = new BuildConfig { CrossPromotionAddress = "https://promo:s3cret@cdn.example.com/apps.json" };
         Assert.Contains("promotion https://cdn.example.com/apps.json", config.Describe());
         Assert.DoesNotContain("s3cret", config.Describe());

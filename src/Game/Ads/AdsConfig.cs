@@ -1,3 +1,5 @@
+using Engine.Services;
+
 namespace Game.Ads;
 
 /// <summary>
@@ -31,7 +33,7 @@ public sealed record AdsConfig
         static string S(string v) => v.Length > 0 ? "set" : "empty";
         return $"adMobAppId {S(AdMobAppId)}, adMobBanner {S(AdMobBanner)}, adMobInterstitial {S(AdMobInterstitial)}, adMobRewarded {S(AdMobRewarded)}, " +
                $"adMobNative {S(AdMobNative)}, adMobTestDevice {S(AdMobTestDevice)}, appLovinSdkKey {S(AppLovinSdkKey)}, vendorAdsGameId {S(VendorAdsGameId)}, " +
-               $"banner {BannerPosition}/{BannerSize}, policy {(RemotePolicyAddress.Length > 0 ? RemotePolicyAddress : "none")}, " +
+               $"banner {BannerPosition}/{BannerSize}, policy {(RemotePolicyAddress.Length > 0 ? WebAddress.ForLog(RemotePolicyAddress) : "none")}, " +
                $"admob {AdMob}, applovin {AppLovin}, vendor {Vendor}";
     }
 

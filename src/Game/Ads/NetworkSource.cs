@@ -1,3 +1,5 @@
+using Engine.Services;
+
 namespace Game.Ads;
 
 public enum AdSourceKind
@@ -17,7 +19,7 @@ public sealed record NetworkSource(AdSourceKind Kind, string Address = "", doubl
 
     public override string ToString() => Kind switch
     {
-        AdSourceKind.Vast => $"vast:{Address}",
+        AdSourceKind.Vast => $"vast:{WebAddress.ForLog(Address)}",
         AdSourceKind.House => $"house (fill {FillRate:0.##}, delay {LoadDelaySeconds:0.##} s)",
         _ => "none",
     };
