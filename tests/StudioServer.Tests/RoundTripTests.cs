@@ -135,6 +135,15 @@ public sealed class RoundTripTests(StudioServerFixture server)
     }
 
     [Fact]
+    public async Task The_server_also_serves_the_promotion_descriptor_with_its_own_address()
+    {
+        using var http = new HttpClient();
+        var descriptor = await http.GetStringAsync(server.Address + CrossPromoEndpoints.DescriptorPath);
+        Assert.Contains(server.Address + "/promo/icons/", descriptor);
+        Assert.DoesNotContain(CrossPromoEndpoints.ScriptBase + "/", descriptor.Replace(server.Address, "", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_remote_policy_comes_from_the_server()
     {
         server.State.Policy = """{ "AdPriority0": 3, "BannerView": true }""";

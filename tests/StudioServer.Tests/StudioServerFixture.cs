@@ -15,7 +15,7 @@ public sealed class StudioServerFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _app = StudioApp.Create("http://127.0.0.1:0", State, quiet: true);
+        _app = StudioApp.Create("http://127.0.0.1:0", State, quiet: true, promoSite: PromotionEndpoints.FindSite());
         await _app.StartAsync();
         Address = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
     }
