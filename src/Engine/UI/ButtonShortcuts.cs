@@ -18,12 +18,6 @@ public sealed class ButtonShortcuts
 
     public int Count => _bindings.Count;
 
-    /// <summary>
-    /// Off while something holds the whole screen (a full-screen ad): no key presses a button, and
-    /// buttons held through a key are let go.
-    /// </summary>
-    public bool Enabled { get; set; } = true;
-
     public void Bind(Key key, string buttonName, string? label = null) =>
         Add(new Binding(key, null, buttonName), label ?? KeyLabel(key), buttonName);
 
@@ -56,14 +50,13 @@ public sealed class ButtonShortcuts
         for (int i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
-            if (b.Held is not null && (!Enabled || !IsDown(input, b)))
+            if (b.Held is not null && !IsDown(input, b))
             {
                 var held = b.Held;
                 b.Held = null;
                 held.Release();
             }
         }
-        if (!Enabled) return;
         for (int i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];

@@ -8,7 +8,8 @@ namespace Game.Ads;
 /// <summary>
 /// The AppLovin adapter: initialises AppLovin and reacts to the event texts the SDK sends to this
 /// object by name. The texts arrive on worker threads and are posted to the main thread first. A failed
-/// rewarded load is retried at most 100 times between two visits to the main menu.
+/// rewarded load is retried at most 100 times between two visits to the main menu. The SDK's "volume 0"
+/// and "volume 1" mute and unmute the game's sound, leaving the player's chosen volume as it was.
 /// </summary>
 public sealed class Lovin_VX : Component
 {
@@ -68,16 +69,16 @@ public sealed class Lovin_VX : Component
                 client?.LoadRewardedInterstitial();
                 return;
             }
-            Runtime.Audio.MasterVolume = 1f;
+            Runtime.Audio.Muted = false;
             Data_VX.RewardedAdWatched();
             client?.LoadRewardedInterstitial();
         }
         if (ev == "DISPLAYEDINTER" || ev == "VIDEOBEGAN")
         {
             client?.PreloadInterstitial();
-            Runtime.Audio.MasterVolume = 0f;
+            Runtime.Audio.Muted = true;
         }
-        if (ev == "HIDDENINTER" || ev == "VIDEOSTOPPED") Runtime.Audio.MasterVolume = 1f;
+        if (ev == "HIDDENINTER" || ev == "VIDEOSTOPPED") Runtime.Audio.Muted = false;
         if (ev == "LOADFAILED" && count <= MaxReloads - 1)
         {
             count++;

@@ -25,10 +25,12 @@ public sealed class AppLovinAdapterTests : ProcessStateTest
     public void A_reward_text_with_amount_and_currency_pays_once_and_loads_the_next_video()
     {
         var rig = Started();
-        rig.Runtime.Audio.MasterVolume = 0f;
+        rig.Runtime.Audio.Muted = true;
+        rig.Runtime.Audio.MasterVolume = 0.4f;
         rig.Lovin.onAppLovinEventReceived("REWARDAPPROVEDINFO|10|Coins");
         Assert.Equal(1, rig.Rewards);
-        Assert.Equal(1f, rig.Runtime.Audio.MasterVolume);
+        Assert.False(rig.Runtime.Audio.Muted);
+        Assert.Equal(0.4f, rig.Runtime.Audio.MasterVolume); // the player's volume stays theirs
         Assert.Equal(2, rig.AppLovin.Count(AdFormat.Rewarded));
         Assert.Equal("rewarded ad is called", rig.Runtime.Store.GetString("a", ""));
     }
@@ -40,10 +42,10 @@ public sealed class AppLovinAdapterTests : ProcessStateTest
     public void A_reward_text_missing_a_field_pays_nothing(string text)
     {
         var rig = Started();
-        rig.Runtime.Audio.MasterVolume = 0f;
+        rig.Runtime.Audio.Muted = true;
         rig.Lovin.onAppLovinEventReceived(text);
         Assert.Equal(0, rig.Rewards);
-        Assert.Equal(0f, rig.Runtime.Audio.MasterVolume);
+        Assert.True(rig.Runtime.Audio.Muted);
         Assert.Equal("rewarded ad is called", rig.Runtime.Store.GetString("a", ""));
         Assert.True(rig.Log.Contains("nothing is paid"));
     }
@@ -86,9 +88,9 @@ public sealed class AppLovinAdapterTests : ProcessStateTest
         rig.Networks.AppLovin.ShowRewardedInterstitial();
         Assert.True(rig.View.IsShowing);
         Assert.True(rig.WaitUntil(() => rig.AppLovin.Count(AdFormat.Interstitial) == 2)); // VIDEOBEGAN preloads
-        Assert.Equal(0f, rig.Runtime.Audio.MasterVolume);
+        Assert.True(rig.Runtime.Audio.Muted);
         rig.World.Advance(4.1f);
         Assert.True(rig.View.Close());
-        Assert.True(rig.WaitUntil(() => rig.Rewards == 1 && rig.Runtime.Audio.MasterVolume == 1f));
+        Assert.True(rig.WaitUntil(() => rig.Rewards == 1 && !rig.Runtime.Audio.Muted));
     }
 }

@@ -40,17 +40,60 @@ public sealed class FullScreenAdViewTests : ProcessStateTest
         rig.View.Present(RecordingSource.Card(), AdPlayKind.Interstitial, new Listener());
 
         Assert.Equal(0f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(0f, rig.Runtime.Audio.MasterVolume);
-        Assert.False(player.Enabled);
-        Assert.False(rig.Runtime.UI.Shortcuts.Enabled);
+        Assert.True(rig.Runtime.Audio.Muted);
+        Assert.Equal(0.6f, rig.Runtime.Audio.MasterVolume);
+        Assert.True(rig.Runtime.UI.IsModalOpen);
+        rig.Runtime.Input.SetKey(Key.W, true);
+        rig.World.Step();
+        Assert.Equal(System.Numerics.Vector2.Zero, player.Move); // the ad has the input
+        rig.Runtime.Input.SetKey(Key.W, false);
 
         rig.World.Advance(CloseDelay);
         Assert.True(rig.View.Close());
         Assert.Equal(0.1f, rig.Runtime.Clock.TimeScale);
-        Assert.Equal(0.6f, rig.Runtime.Audio.MasterVolume);
-        rig.World.Step(); // controls come back a frame later, so the closing key stays with the ad
-        Assert.True(player.Enabled);
-        Assert.True(rig.Runtime.UI.Shortcuts.Enabled);
+        Assert.False(rig.Runtime.Audio.Muted);
+        Assert.True(rig.Runtime.UI.IsModalOpen); // to the end of this frame, so the closing key stays with the ad
+        rig.World.Step();
+        Assert.False(rig.Runtime.UI.IsModalOpen);
+    }
+
+    [Fact]
+    public void The_key_that_closes_the_ad_presses_nothing_beneath_it()
+    {
+        var rig = new AdsRig();
+        var hud = UIBuild.Canvas(rig.Runtime.Scenes.Active, "Hud");
+        var pause = UIBuild.Button(hud.Transform, "btnPasue", "II", Anchors.TopRight, new System.Numerics.Vector2(-20, 20), new System.Numerics.Vector2(100, 60));
+        int pauses = 0;
+        pause.Clicked += _ => pauses++;
+        rig.Runtime.UI.Shortcuts.Bind(Key.Escape, "btnPasue");
+        rig.View.Present(RecordingSource.Card(), AdPlayKind.Interstitial, new Listener());
+        rig.World.Advance(CloseDelay);
+        rig.Runtime.Input.SetKey(Key.Escape, true);
+        rig.World.Step();
+        rig.World.Step();
+        rig.Runtime.Input.SetKey(Key.Escape, false);
+        rig.World.Step();
+        Assert.False(rig.View.IsShowing);
+        Assert.Equal(0, pauses);
+        rig.Runtime.Input.SetKey(Key.Escape, true);
+        rig.World.Step();
+        Assert.Equal(1, pauses); // the next press is the game's again
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_close_button_once_it_shows()
+    {
+        var (rig, listener) = Show(AdPlayKind.Interstitial);
+        rig.Runtime.Input.SetKey(Key.Enter, true);
+        rig.World.Step();
+        rig.Runtime.Input.SetKey(Key.Enter, false);
+        rig.World.Step();
+        Assert.True(rig.View.IsShowing);
+        Assert.DoesNotContain("clicked", listener.Events); // "learn more" is for the mouse only
+        rig.World.Advance(CloseDelay);
+        rig.Runtime.Input.SetKey(Key.Enter, true);
+        rig.World.Step();
+        Assert.False(rig.View.IsShowing);
     }
 
     [Fact]
@@ -87,7 +130,7 @@ public sealed class FullScreenAdViewTests : ProcessStateTest
 
     [Theory]
     [InlineData(Key.Escape, null)]
-    [InlineData(Key.Enter, null)]
+    [InlineData(Key.Space, null)]
     [InlineData(null, GamepadButton.East)]
     [InlineData(null, GamepadButton.Start)]
     public void Keyboard_and_gamepad_close_the_ad_once_closing_is_allowed(Key? key, GamepadButton? pad)

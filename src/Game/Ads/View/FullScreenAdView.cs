@@ -11,9 +11,12 @@ namespace Game.Ads.View;
 /// <summary>
 /// Shows a full-screen ad over everything: the creative fitted to the window, an "Ad" label, a
 /// countdown, a close button after a few seconds, and a "learn more" button where the ad has an
-/// address. While it shows the game is held (<see cref="GameHold"/>). It counts real time, reports the
-/// linear events as it goes ("start", the quartiles, "complete") and closes on the close button,
-/// Escape, Enter, Space or the pad's B, A or Start once closing is allowed. A rewarded ad counts as
+/// address. While it shows the game is held (<see cref="GameHold"/>) and the screen owns the input (a
+/// <see cref="ModalPanel"/>: the player's controls read as released, shortcuts and the focus stay inside
+/// it; Enter or pad A press the focused close button). It counts real time, reports the
+/// linear events as it goes ("start", the quartiles, "complete") and closes on the close button (a click,
+/// or Enter and pad A through the focus), Escape, Space, Backspace or the pad's B or Start once closing
+/// is allowed. A rewarded ad counts as
 /// watched only if its countdown ran out before it closed.
 /// </summary>
 public sealed class FullScreenAdView : Component, IAdPresenter
@@ -22,14 +25,16 @@ public sealed class FullScreenAdView : Component, IAdPresenter
     public const string CloseButtonName = "btnAdClose";
     public const string LearnMoreButtonName = "btnAdLearnMore";
 
-    private static readonly Key[] CloseKeys = [Key.Escape, Key.Enter, Key.Space, Key.Backspace];
-    private static readonly GamepadButton[] ClosePads = [GamepadButton.East, GamepadButton.South, GamepadButton.Start];
+    // Enter and pad A are the focus's: they press the focused close button.
+    private static readonly Key[] CloseKeys = [Key.Escape, Key.Space, Key.Backspace];
+    private static readonly GamepadButton[] ClosePads = [GamepadButton.East, GamepadButton.Start];
     private static readonly (float At, string Event)[] Milestones =
     [
         (0.25f, AdTracking.FirstQuartile), (0.5f, AdTracking.Midpoint), (0.75f, AdTracking.ThirdQuartile), (1f, AdTracking.Complete),
     ];
 
     private readonly GameHold _hold = new();
+    private Action? _hideScreen;
     private GameObject? _screen;
     private Image? _creative;
     private GameObject? _caption;
@@ -66,7 +71,9 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         var view = parent.GameObject.AddComponent(new FullScreenAdView());
         var screen = parent.GameObject.CreateChild("AdScreen");
         screen.AddComponent(new UIRect()).Stretch();
+        screen.AddComponent(new ModalPanel());
         view._screen = screen;
+        view._hideScreen = view.HideScreen;
         var t = screen.Transform;
         UIBuild.Panel(t, "AdBackdrop", new Color(0, 0, 0, 255));
         view._creative = UIBuild.Image(t, "AdCreative", Anchors.Center, Vector2.Zero, Vector2.Zero, Color.White);
@@ -108,6 +115,8 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         view._learnMore.GetComponent<Image>()!.Color = new Color(30, 130, 230, 240);
         view._learnMoreLabel = view._learnMore.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
         view._learnMore.Clicked += _ => view.LearnMore();
+        // Only a click opens the ad's address; the keys' focus goes to the close button.
+        view._learnMore.Focusable = false;
 
         screen.SetActive(false);
         return view;
@@ -206,12 +215,20 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         var completed = _completed;
         _listener = null;
         _ad = null;
-        _creative!.Sprite = null;
-        _screen!.SetActive(false);
         _hold.Release(Runtime);
+        // The screen keeps the input for the rest of this frame, so the key or click that closed the ad
+        // cannot also reach the game or the menu beneath; it goes at the start of the next.
+        Runtime.Services.MainThread.Post(_hideScreen!);
         try { listener.OnClosed(completed); }
         catch (Exception ex) { Runtime.Log.Error($"Ad view: the close report failed: {ex.GetType().Name}: {ex.Message}"); }
         return true;
+    }
+
+    private void HideScreen()
+    {
+        if (IsShowing || !IsAlive) return; // a new ad opened meanwhile
+        _creative!.Sprite = null;
+        _screen!.SetActive(false);
     }
 
     private void LearnMore()
