@@ -26,6 +26,9 @@ public sealed partial class GamePlay : Component
 
     public GameObject? gameStart;
     public GameObject? ObjectivePannel;
+
+    /// <summary>The briefing is up: the player is not in play yet.</summary>
+    public bool IsBriefing => ObjectivePannel is { ActiveInHierarchy: true };
     public GameObject? gameOn;
     public GameObject? pauseMenu;
     public GameObject? gameOver;
