@@ -136,6 +136,7 @@ public static class DesktopApp
         GameConfig.DeveloperPage = config.DeveloperPage;
         GameConfig.PrivacyPolicy = config.PrivacyPolicy;
         GameConfig.CrossPromotionAddress = config.CrossPromotionAddress;
+        GameConfig.PingTarget = config.PingTarget;
         var runtime = new Runtime(services);
         services.Log.Info($"Configuration: {config.Describe()}");
         session = new Session(platform, config, runtime, app, errorCount);

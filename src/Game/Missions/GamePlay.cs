@@ -19,7 +19,7 @@ namespace Game.Missions;
 /// The mission controller of the gameplay scene: start-up, the per-frame judgement, the HUD's buttons
 /// and the result panels. The C4 and defuse steps live in the explosives part of this class.
 /// </summary>
-public sealed partial class GamePlay : Component
+public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
 {
     /// <summary>The scene's mission controller; set by the first one created.</summary>
     public static GamePlay? Instance;

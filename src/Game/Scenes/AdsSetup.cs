@@ -54,6 +54,7 @@ public static class AdsSetup
         go.AddComponent(new AdMob_VX());
         go.AddComponent(new Lovin_VX { MenuSceneName = GameScenes.MenuPosition });
         go.AddComponent(new Data_VX());
+        go.AddComponent(new RewardedAdsController());
         runtime.KeepAcrossLoads(go);
     }
 }

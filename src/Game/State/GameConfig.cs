@@ -27,6 +27,11 @@ public static class GameConfig
     /// <summary>Where the descriptor of the studio's other games is downloaded from (the cross-promotion panel).</summary>
     public static string CrossPromotionAddress { get; set; } = DefaultCrossPromotionAddress;
 
+    public const string DefaultPingTarget = "1.1.1.1";
+
+    /// <summary>The address the reachability check pings before a full-screen ad: a public DNS resolver.</summary>
+    public static string PingTarget { get; set; } = DefaultPingTarget;
+
     /// <summary>The store's app-details page of the app with <paramref name="packageId"/>, the id escaped so it cannot change the address's shape.</summary>
     public static string AppDetailsAddress(string packageId)
     {
@@ -43,5 +48,6 @@ public static class GameConfig
         DeveloperPage = DefaultDeveloperPage;
         PrivacyPolicy = DefaultPrivacyPolicy;
         CrossPromotionAddress = DefaultCrossPromotionAddress;
+        PingTarget = DefaultPingTarget;
     }
 }

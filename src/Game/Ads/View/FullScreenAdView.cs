@@ -65,6 +65,12 @@ public sealed class FullScreenAdView : Component, IAdPresenter
 
     public AdPlayKind Kind => _kind;
 
+    /// <summary>Whether the showing ad has run to its end (a rewarded one has then earned its reward).</summary>
+    public bool HasCompleted => IsShowing && _completed;
+
+    /// <summary>The time scale the game gets back when this ad closes (a reward paid during the ad resumes the game).</summary>
+    public void ResumeAt(float timeScale) => _hold.ReleaseAt(timeScale);
+
     /// <summary>Builds the view's widgets under <paramref name="parent"/> (a canvas drawn above the game's).</summary>
     public static FullScreenAdView Create(Transform parent)
     {

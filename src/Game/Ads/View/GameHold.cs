@@ -24,6 +24,12 @@ public sealed class GameHold
         runtime.Audio.Muted = true;
     }
 
+    /// <summary>While held: the time scale <see cref="Release"/> puts back (a reward that resumes the game asks for 1).</summary>
+    public void ReleaseAt(float timeScale)
+    {
+        if (IsHeld) _timeScale = timeScale;
+    }
+
     public void Release(Runtime runtime)
     {
         if (!IsHeld) return;
