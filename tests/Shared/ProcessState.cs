@@ -20,6 +20,7 @@ public static class ProcessState
         typeof(GameplayCatalog), typeof(SelfCrossPromotionHandler),
         typeof(AdsHost), typeof(AdsIds_VX), typeof(AdMob_VX), typeof(Native_AdsController), typeof(Lovin_VX),
         typeof(RemoteSettings), typeof(Data_VX), typeof(AppController_VX),
+        typeof(CheckInternetPing_VX), typeof(RewardedAdsController),
     };
 
     public static StaticSnapshot Save() => StaticSnapshot.Take(Holders);
@@ -46,6 +47,8 @@ public static class ProcessState
         Lovin_VX.sdkKey = "";
         RemoteSettings.ResetForTests();
         Data_VX.ResetForTests();
+        CheckInternetPing_VX.ResetForTests();
+        RewardedAdsController.ResetForTests();
     }
 }
 

@@ -96,7 +96,7 @@ internal sealed class ThreadNotingLog : ILog
 /// </summary>
 internal sealed class AdsRig
 {
-    public AdsRig(AdsConfig? config = null, Action<AdsRig>? prepare = null, bool ownSources = true)
+    public AdsRig(AdsConfig? config = null, Action<AdsRig>? prepare = null, bool ownSources = true, Action<Scene>? build = null)
     {
         // The process-wide ad values start from their defaults: the test classes derive from ProcessStateTest.
         World = new TestWorld();
@@ -106,7 +106,11 @@ internal sealed class AdsRig
         Data_VX.Rewarded += () => Rewards++;
         prepare?.Invoke(this);
         World.Runtime.Services.Set(new AdsOptions(config ?? new AdsConfig(), 1, ownSources ? SourceFor : null));
-        World.Load(scene => AdsSetup.Ensure(scene), "AdsTestScene");
+        World.Load(scene =>
+        {
+            AdsSetup.Ensure(scene);
+            build?.Invoke(scene);
+        }, "AdsTestScene");
         World.Step();
     }
 
