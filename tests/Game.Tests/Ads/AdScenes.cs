@@ -61,6 +61,14 @@ internal sealed class AdScenes
     /// <summary>Waits for every network's rewarded video to be loaded.</summary>
     public void RewardedReady() => Assert.True(WaitUntil(() => AdMob_VX.rewardedAd?.IsLoaded() == true));
 
+    /// <summary>Closes the interstitial a menu appearance brings, once it can be closed.</summary>
+    public void DismissInterstitial()
+    {
+        Assert.True(WaitUntil(() => View.IsShowing, 2), "no interstitial came");
+        Assert.True(WaitUntil(() => View.CanClose));
+        Click(FullScreenAdView.CloseButtonName);
+    }
+
     /// <summary>Lets the showing video run to its end and closes it.</summary>
     public void WatchToTheEnd()
     {
