@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Logging;
 using Engine.Routines;
 using Engine.Services;
 using Game.State;
@@ -76,6 +77,7 @@ public sealed class CheckInternetPing_VX : Component
     public void PingFinished(PingRequest ping, Action<bool, PingRequest> callback)
     {
         var result = tempTime < timeOut && ping.Answered && ping.TimeMs < FastPingMs;
+        Runtime.Log.Info($"Ping {ping.Address}: {(ping.Answered ? ping.TimeMs + " ms" : "no answer")} after {tempTime:0.00} s, {(result ? "good" : "slow")}.");
         busy = false;
         tempTime = 0f;
         callback(result, ping);
