@@ -2,6 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Game.Ads;
+using Game.Content.Strings;
 using Game.State;
 
 namespace Game.Economy;
@@ -17,7 +18,9 @@ namespace Game.Economy;
 public sealed class WatchVideoStore : Component, IFreeCoinVideos
 {
     public const int Steps = 4;
-    public const string CashSuffix = " Cash";
+
+    /// <summary>The string-table key of what follows a reward (" Cash" in English).</summary>
+    public const string CashKey = "freeCoins.cash";
 
     public int[] numberOfvideo = [];
     public int[] reward = [];
@@ -47,9 +50,25 @@ public sealed class WatchVideoStore : Component, IFreeCoinVideos
         for (int i = 0; i < 3; i++) Label(watchvideoCount, i)?.SetNumber(Count(data, i + 1));
         money?.SetNumber(data.GetCoins());
         for (int i = 0; i < 3 && i < numberOfvideo.Length; i++) Label(TotalWatchVideoText, i)?.SetNumber(numberOfvideo[i]);
-        for (int i = 0; i < reward.Length; i++) Label(rewardText, i)?.SetNumber(reward[i], null, CashSuffix);
+        ShowRewards(Localization.Of(Runtime));
         if (reward.Length > 0) GlobalConstant.isGunStor = false;
         soundmanager ??= Runtime.FindObjectOfType<SoundManager>();
+        _words = Localization.Of(Runtime);
+        _words.LanguageChanged += ShowRewards;
+    }
+
+    private Localization? _words;
+
+    protected override void OnDestroy()
+    {
+        if (_words is not null) _words.LanguageChanged -= ShowRewards;
+    }
+
+    /// <summary>Each reward followed by " Cash" in the player's language.</summary>
+    private void ShowRewards(Localization words)
+    {
+        var suffix = words.Get(CashKey);
+        for (int i = 0; i < reward.Length; i++) Label(rewardText, i)?.SetNumber(reward[i], null, suffix);
     }
 
     protected override void OnUpdate() => money?.SetNumber(SavedProgress.Data.GetCoins());
