@@ -71,7 +71,8 @@ public static class AdsTestScene
         UIBindings.BindClicks(game, gameTest.BtnClick);
 
         // One button per network operation.
-        var calls = UIBuild.Group(root, "AdsCaller", Anchors.TopRight, new Vector2(-40f, 90f), new Vector2(300f, 8 * 60f)).GameObject;
+        // Between the places and the native card, which sits top right as on the main menu.
+        var calls = UIBuild.Group(root, "AdsCaller", Anchors.TopLeft, new Vector2(615f, 90f), new Vector2(210f, 8 * 60f)).GameObject;
         (string Name, string Label)[] buttons =
         [
             ("btnNativeRequest", "Native: request"), ("btnBannerRequest", "Banner: request"),
@@ -80,7 +81,7 @@ public static class AdsTestScene
             ("btnVendorInterstitial", "Vendor interstitial"), ("btnVendorRewarded", "Vendor rewarded"),
         ];
         for (int i = 0; i < buttons.Length; i++)
-            Btn(calls.Transform, buttons[i].Name, buttons[i].Label, Anchors.TopLeft, new Vector2(0f, i * 60f), new Vector2(300f, 50f));
+            Btn(calls.Transform, buttons[i].Name, buttons[i].Label, Anchors.TopLeft, new Vector2(0f, i * 60f), new Vector2(210f, 50f), 17f);
         var native = NativeAdPanel.Build(root);
         var caller = calls.AddComponent(new Test_AdsCaller { nativeAds = native });
         UIBindings.BindClicks(calls, caller.BtnClick);
@@ -90,8 +91,8 @@ public static class AdsTestScene
     }
 
     /// <summary>A bench button: English only, like the rest of this developer scene.</summary>
-    private static Button Btn(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size) =>
-        UIBuild.Button(parent, name, label, anchor, position, size, 22f);
+    private static Button Btn(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 22f) =>
+        UIBuild.Button(parent, name, label, anchor, position, size, fontSize);
 
     /// <summary>A panel of the bench carrying a scheduler for <paramref name="location"/>.</summary>
     private static GameObject Place(Scene scene, Transform parent, string name, string caption, Vector2 position, Adscaller_VX.AdLocation location)
