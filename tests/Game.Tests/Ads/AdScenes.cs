@@ -33,17 +33,7 @@ internal sealed class AdScenes
         World.Step(2);
     }
 
-    public bool WaitUntil(Func<bool> condition, double seconds = 10)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            World.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public bool WaitUntil(Func<bool> condition, double seconds = 10) => RealTime.WaitUntil(World, condition, seconds);
 
     public void Settle(double seconds = 0.2) => WaitUntil(() => false, seconds);
 

@@ -90,6 +90,22 @@ internal sealed class ThreadNotingLog : ILog
     }
 }
 
+/// <summary>Steps a world's frames in real time, so that answers from worker threads can land between them.</summary>
+internal static class RealTime
+{
+    public static bool WaitUntil(TestWorld world, Func<bool> condition, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            world.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+}
+
 /// <summary>
 /// A headless run with the ad objects set up over three recording sources (or the configuration's own). Network answers come on worker threads, so waiting steps
 /// frames in real time.
@@ -137,17 +153,7 @@ internal sealed class AdsRig
     };
 
     /// <summary>Steps frames, letting worker threads answer, until the condition holds (false after 5 s).</summary>
-    public bool WaitUntil(Func<bool> condition, double seconds = 5)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            World.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public bool WaitUntil(Func<bool> condition, double seconds = 5) => RealTime.WaitUntil(World, condition, seconds);
 
     /// <summary>Steps frames for a while in real time so that anything still in flight lands.</summary>
     public void Settle(double seconds = 0.2) => WaitUntil(() => false, seconds);
