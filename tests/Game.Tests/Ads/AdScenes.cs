@@ -59,6 +59,13 @@ internal sealed class AdScenes
         Click(FullScreenAdView.CloseButtonName);
     }
 
+    /// <summary>Closes an interstitial if one comes within a moment (a menu appearance may bring one).</summary>
+    public void DismissAnyAd()
+    {
+        if (WaitUntil(() => View.IsShowing, 0.3)) DismissInterstitial();
+        Settle(0.05);
+    }
+
     /// <summary>Lets the showing video run to its end and closes it.</summary>
     public void WatchToTheEnd()
     {

@@ -194,13 +194,16 @@ public sealed class FreeCoinsTests : ProcessStateTest
         Assert.True(scenes.World.StepUntil(() => scenes.Runtime.UI.FindButton(HudButtonNames.GotIt) is not null, 3000));
         scenes.Click(HudButtonNames.GotIt);
         scenes.Click(HudButtonNames.Pause);
+        scenes.DismissInterstitial(); // the pause panel's ad
         scenes.Click("btnMainMenu");
         scenes.World.Step(3);
         Assert.Equal(GameScenes.Menu, scenes.Runtime.Scenes.Active.Name);
         Assert.True(Find(scenes, "FirstMenu").ActiveSelf);
+        scenes.DismissAnyAd();
 
         scenes.Click("btnFreeCoins");
         scenes.Click("btnCancel");
+        scenes.DismissAnyAd();
         Assert.True(Find(scenes, "FirstMenu").ActiveSelf);
         Assert.False(Find(scenes, "WatchVideoPannel").ActiveSelf);
         Assert.False(Find(scenes, "WeaponPannel").ActiveSelf);
