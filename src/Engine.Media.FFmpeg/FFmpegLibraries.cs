@@ -27,10 +27,23 @@ public static class FFmpegLibraries
     /// <summary>"FFmpeg 5.1.x" when present, otherwise why video is off.</summary>
     public static string Status => s_probe.Value.Status;
 
+    /// <summary>The file name the system's loader knows a library by.</summary>
+    private static string SystemName(string name, int major) =>
+        OperatingSystem.IsWindows() ? $"{name}-{major}.dll" : OperatingSystem.IsMacOS() ? $"lib{name}.{major}.dylib" : $"lib{name}.so.{major}";
+
+    private static bool TryLoad(string name)
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var handle)) return false;
+        System.Runtime.InteropServices.NativeLibrary.Free(handle);
+        return true;
+    }
+
     private static (bool, string) Probe()
     {
         try
         {
+            var missing = Wanted.Take(5).Select(w => SystemName(w.Name, w.Major)).Where(n => !TryLoad(n)).ToList();
+            if (missing.Count > 0) return (false, $"the FFmpeg 5.1 libraries ({Packages}) are not installed: {string.Join(", ", missing)} not found");
             foreach (var (name, major) in Wanted) ffmpeg.LibraryVersionMap[name] = major;
             // An empty root lets the system's loader find the libraries by soname.
             ffmpeg.RootPath = "";

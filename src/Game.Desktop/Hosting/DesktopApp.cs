@@ -137,6 +137,7 @@ public static class DesktopApp
         GameConfig.PrivacyPolicy = config.PrivacyPolicy;
         GameConfig.CrossPromotionAddress = config.CrossPromotionAddress;
         GameConfig.PingTarget = config.PingTarget;
+        services.Video = VideoDecoder.Open(services.Log);
         var runtime = new Runtime(services);
         services.Log.Info($"Configuration: {config.Describe()}");
         session = new Session(platform, config, runtime, app, errorCount);
@@ -154,7 +155,8 @@ public static class DesktopApp
             AllowTakeOver = !o.Timedemo,
         };
         BuildList.Register(runtime.Scenes, showcase);
-        var start = o.Scene ?? BuildList.StartScene(runtime.Scenes);
+        if (o.PlayVideo is { } video) runtime.Scenes.Register(VideoCheckScene.Name, scene => VideoCheckScene.Build(scene, video));
+        var start = o.Scene ?? (o.PlayVideo is not null ? VideoCheckScene.Name : BuildList.StartScene(runtime.Scenes));
         if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{Echo.Of(start)}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
         IAutoplayRun? autoplay = null;
