@@ -90,5 +90,21 @@ public sealed class DecodeTests
     }
 
     [FFmpegFact]
+    public void Decoding_allocates_nothing_per_frame_once_started()
+    {
+        using var source = FFmpegVideoCodec.Instance.Open(Clips.Read("house-ad.mp4"), VideoLimits.Default).Source!;
+        var pixels = new byte[source.Info.FrameBytes];
+        var sink = new CountingSink();
+        for (int i = 0; i < 10; i++) source.DecodeFrame(pixels, out _, sink);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var frames = 0;
+        for (int i = 0; i < 90; i++)
+            if (source.DecodeFrame(pixels, out _, sink) == VideoDecodeResult.Frame) frames++;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(90, frames);
+        Assert.Equal(0, allocated);
+    }
+
+    [FFmpegFact]
     public void The_libraries_are_the_systems_ffmpeg_5_1() => Assert.StartsWith("FFmpeg 5.1", FFmpegLibraries.Status);
 }
