@@ -164,6 +164,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (feed.SampleRate <= 0 || feed.Channels is < 1 or > 2) return -1;
         Rl.SetAudioStreamBufferSizeDefault(StreamFrames);
         var stream = Rl.LoadAudioStream((uint)feed.SampleRate, 16, (uint)feed.Channels);
+        Rl.SetAudioStreamBufferSizeDefault(0); // music streams keep raylib's own choice
         if (!Rl.IsAudioStreamValid(stream))
         {
             _log.Error($"A sound stream of {feed.SampleRate} Hz, {feed.Channels} channels could not be opened.");
