@@ -2,7 +2,10 @@ using Engine.Media.FFmpeg;
 
 namespace Media.Tests;
 
-/// <summary>A test that needs the system's FFmpeg 5.1 libraries; skipped, with the reason, where they are missing.</summary>
+/// <summary>
+/// A test that needs the system's FFmpeg 5.1 libraries; skipped, with the reason, where they are missing.
+/// Linked into the other test projects that play real video.
+/// </summary>
 public sealed class FFmpegFactAttribute : FactAttribute
 {
     public FFmpegFactAttribute()
@@ -17,10 +20,4 @@ public sealed class FFmpegTheoryAttribute : TheoryAttribute
     {
         if (!FFmpegLibraries.Available) Skip = FFmpegLibraries.Status;
     }
-}
-
-internal static class Clips
-{
-    public static string PathOf(string name) => Path.Combine(AppContext.BaseDirectory, "Clips", name);
-    public static byte[] Read(string name) => File.ReadAllBytes(PathOf(name));
 }

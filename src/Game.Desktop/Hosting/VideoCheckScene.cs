@@ -10,6 +10,7 @@ namespace Game.Desktop.Hosting;
 /// <c>--play-video PATH</c>: plays one media file full-screen as a rewarded video ad shows it (the
 /// picture fitted to the window, the "Ad" label, the reward countdown), through the same decoder,
 /// player and streaming texture. Each milestone is logged; a file that cannot play shows and logs why.
+/// The run ends a second after the video does (or at <c>--frames</c>, whichever comes first).
 /// </summary>
 public static class VideoCheckScene
 {
@@ -47,6 +48,7 @@ public static class VideoCheckScene
         public Text? Status;
         public VideoPlayback? Playback;
         private int _shownSecond = -1;
+        private float _sinceEnd;
 
         protected override void OnStart()
         {
@@ -68,6 +70,7 @@ public static class VideoCheckScene
         protected override void OnUpdate()
         {
             if (Playback?.Player is not { } p) return;
+            if (p.IsFinished && (_sinceEnd += Runtime.Clock.UnscaledDeltaTime) >= 1f) Runtime.Services.Application.Quit();
             var left = p.State == VideoPlayerState.Ended ? 0 : (int)Math.Ceiling(Math.Max(0, p.Duration - p.Clock));
             if (left == _shownSecond) return;
             _shownSecond = left;
