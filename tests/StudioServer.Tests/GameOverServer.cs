@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Media;
 using Engine.Services;
 using Engine.Testing;
 using Game.Ads;
@@ -16,7 +17,8 @@ internal sealed class GameOverServer : IDisposable
 {
     private readonly HttpWebClient _web = new();
 
-    public GameOverServer(AdsConfig config, WebLimits? documentLimits = null)
+    /// <param name="video">The video decoder the game has; none by default, so VAST ads serve their image.</param>
+    public GameOverServer(AdsConfig config, WebLimits? documentLimits = null, IVideoCodec? video = null)
     {
         AdsHost.ResetForTests();
         AdsIds_VX.ResetForTests();
@@ -29,6 +31,7 @@ internal sealed class GameOverServer : IDisposable
 
         World = new TestWorld();
         World.Runtime.Services.Web = _web;
+        if (video is not null) World.Runtime.Services.Video = video;
         Func<string, IAdSource>? sources = documentLimits is null ? null : network =>
         {
             var source = network switch { "admob" => config.AdMob, "applovin" => config.AppLovin, _ => config.Vendor };

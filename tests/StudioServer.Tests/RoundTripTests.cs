@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Ads;
 using Game.Ads.Networks;
 using Game.Ads.View;
+using Media.Tests;
 
 namespace StudioServer.Tests;
 
@@ -57,12 +58,32 @@ public sealed class RoundTripTests(StudioServerFixture server)
         server.State.Set("*", new PlacementSwitch());
     }
 
+    [FFmpegFact]
+    public void A_rewarded_video_from_the_server_plays_its_clip_to_the_end_and_pays()
+    {
+        server.State.Set("*", new PlacementSwitch(DurationSeconds: 4));
+        using var game = new GameOverServer(Vast(), video: Engine.Media.FFmpeg.FFmpegVideoCodec.Instance);
+        Assert.True(game.WaitUntil(() => AdMob_VX.rewardedAd!.IsLoaded(), seconds: 10));
+        AdMob_VX.ShowRewardedAdmob();
+        Assert.NotNull(game.View.Video);
+        Assert.Equal(SpriteSource.Stream, game.Runtime.Find("AdCreative")!.GetComponent<Image>()!.Sprite!.Source);
+        Assert.True(game.WaitUntil(() => game.View.Video!.IsFinished, seconds: 30));
+        Assert.Equal(120, game.View.Video!.FramesShown);
+        Assert.True(game.View.Close());
+        Assert.True(game.WaitUntil(() => game.Rewards == 1));
+        var ad = AdIdOf(server.State.Tracking, "admob-rewarded-");
+        Assert.True(game.WaitUntil(() => server.State.Tracking.Contains(ad + "/closeLinear")));
+        var seen = server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).ToArray();
+        Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
+        server.State.Set("*", new PlacementSwitch());
+    }
+
     [Theory]
     [InlineData(false, Failure.None, "No fill")]
     [InlineData(true, Failure.Garbage, "not a VAST document")]
     [InlineData(true, Failure.ServerError, "HTTP 500")]
     [InlineData(true, Failure.Huge, "larger than")]
-    [InlineData(true, Failure.BadAddress, "no PNG or JPEG media file")]
+    [InlineData(true, Failure.BadAddress, "no video, PNG or JPEG media file")]
     public void Server_switches_make_the_load_fail_with_a_message_through_the_handler(bool fill, Failure failure, string expected)
     {
         server.State.Set("admob/interstitial", new PlacementSwitch(fill, 0, failure));
@@ -75,7 +96,7 @@ public sealed class RoundTripTests(StudioServerFixture server)
         }
         finally
         {
-            server.State.Set("admob/interstitial", new PlacementSwitch());
+            server.State.Clear("admob/interstitial");
         }
     }
 
@@ -93,7 +114,7 @@ public sealed class RoundTripTests(StudioServerFixture server)
         }
         finally
         {
-            server.State.Set("admob/interstitial", new PlacementSwitch());
+            server.State.Clear("admob/interstitial");
         }
     }
 

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Xml;
 using Game.Ads.Networks;
+using Game.Content.Video;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -100,6 +102,7 @@ public sealed class AdEndpoints : IEndpointGroup
     {
         var g = HouseCreatives.Games[game];
         var media = sw.Failure == Failure.BadAddress ? "file:///etc/passwd" : b + Creatives.PathFor(game, 1280, 720);
+        var video = sw.Failure == Failure.BadAddress ? "file:///etc/passwd" : b + Creatives.VideoPath;
         var sb = new StringBuilder();
         using (var x = XmlWriter.Create(sb, new XmlWriterSettings { Indent = true }))
         {
@@ -130,6 +133,14 @@ public sealed class AdEndpoints : IEndpointGroup
             x.WriteElementString("ClickTracking", $"{b}/track/{ad}/click");
             x.WriteEndElement();
             x.WriteStartElement("MediaFiles");
+            x.WriteStartElement("MediaFile");
+            x.WriteAttributeString("delivery", "progressive");
+            x.WriteAttributeString("type", HouseVideo.MimeType);
+            x.WriteAttributeString("width", HouseVideo.Width.ToString(CultureInfo.InvariantCulture));
+            x.WriteAttributeString("height", HouseVideo.Height.ToString(CultureInfo.InvariantCulture));
+            x.WriteAttributeString("bitrate", "240");
+            x.WriteString(video);
+            x.WriteEndElement();
             x.WriteStartElement("MediaFile");
             x.WriteAttributeString("delivery", "progressive");
             x.WriteAttributeString("type", "image/png");

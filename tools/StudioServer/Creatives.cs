@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Engine.Rendering;
 using Game.Ads.Networks;
+using Game.Content.Video;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -9,7 +10,8 @@ namespace StudioServer;
 
 /// <summary>
 /// <c>GET /creatives/{game}/{width}x{height}.png</c>: a studio game's card (or, with <c>?banner=1</c>,
-/// its banner) drawn by the game's own house art and encoded as PNG, cached per size.
+/// its banner) drawn by the game's own house art and encoded as PNG, cached per size; and
+/// <c>GET /creatives/house-ad.mp4</c>, the game's own video clip, as the video media of every VAST ad.
 /// </summary>
 public sealed class Creatives : IEndpointGroup
 {
@@ -18,11 +20,14 @@ public sealed class Creatives : IEndpointGroup
 
     private readonly ConcurrentDictionary<(int, int, int, bool), byte[]> _png = new();
 
+    public const string VideoPath = "/creatives/" + HouseVideo.Name;
+
     public static string PathFor(int game, int width, int height, bool banner = false) =>
         $"/creatives/{game}/{width}x{height}.png" + (banner ? "?banner=1" : "");
 
     public void Map(IEndpointRouteBuilder routes, ServerState state)
     {
+        routes.MapGet(VideoPath, () => Results.Bytes(HouseVideo.Bytes, HouseVideo.MimeType));
         routes.MapGet("/creatives/{game:int}/{width:int}x{height:int}.png", (int game, int width, int height, HttpRequest request) =>
         {
             if (game < 0 || game >= HouseCreatives.Games.Count || width is < 1 or > MaxSide || height is < 1 or > MaxSide) return Results.NotFound();

@@ -38,6 +38,9 @@ public sealed class ServerState
 
     public void Set(string key, PlacementSwitch value) => _switches[key] = value;
 
+    /// <summary>Drops a placement's own switch, so the "*" switch rules it again.</summary>
+    public void Clear(string key) => _switches.TryRemove(key, out _);
+
     public IReadOnlyDictionary<string, PlacementSwitch> Switches => _switches;
 
     public void Track(string ad, string ev) => _tracking.Enqueue($"{ad}/{ev}");

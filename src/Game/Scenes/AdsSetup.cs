@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Media;
 using Engine.UI;
 using Game.Ads;
 using Game.Ads.Networks;
@@ -32,7 +33,9 @@ public static class AdsSetup
         runtime.KeepAcrossLoads(viewCanvas.GameObject);
 
         var opener = runtime.Services.UrlOpener;
-        var networks = AdNetworks.Create(options.Config, runtime.Services.Web, view, url => opener.Open(url), () => runtime.UI.Screen.Scale.X, options.Seed, options.Sources);
+        // One cache of media files for the run: an ad shown twice downloads once.
+        var video = new VideoMediaLoader(runtime.Services.Video, new VideoDownloads(runtime.Services.Web));
+        var networks = AdNetworks.Create(options.Config, runtime.Services.Web, view, url => opener.Open(url), () => runtime.UI.Screen.Scale.X, options.Seed, options.Sources, video);
         AdsHost.Attach(runtime, networks);
 
         var config = options.Config;

@@ -64,7 +64,7 @@ public sealed class AdDocumentTests
     [InlineData("<VAST><Ad><Wrapper/></Ad></VAST>", "not an inline ad")]
     [InlineData("<VAST><Ad><InLine><Creatives/></InLine></Ad></VAST>", "no linear creative")]
     [InlineData("<VAST><Ad><InLine><Creatives><Creative><Linear><Duration>soon</Duration></Linear></Creative></Creatives></InLine></Ad></VAST>", "<Duration>")]
-    [InlineData("<VAST><Ad><InLine><Creatives><Creative><Linear><Duration>00:00:05</Duration><MediaFiles><MediaFile type=\"image/png\">ftp://cdn.example.com/a.png</MediaFile></MediaFiles></Linear></Creative></Creatives></InLine></Ad></VAST>", "no PNG or JPEG media file")]
+    [InlineData("<VAST><Ad><InLine><Creatives><Creative><Linear><Duration>00:00:05</Duration><MediaFiles><MediaFile type=\"image/png\">ftp://cdn.example.com/a.png</MediaFile></MediaFiles></Linear></Creative></Creatives></InLine></Ad></VAST>", "no video, PNG or JPEG media file")]
     [InlineData("<!DOCTYPE VAST [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><VAST>&x;</VAST>", "not a VAST document")]
     public void A_bad_vast_answer_fails_with_a_message(string xml, string expected)
     {

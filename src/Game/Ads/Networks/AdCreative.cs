@@ -1,3 +1,4 @@
+using Engine.Media;
 using Engine.UI;
 
 namespace Game.Ads.Networks;
@@ -28,6 +29,9 @@ public sealed class AdCreative
     public string PrivacyAddress { get; init; } = "";
 
     public AdTracking Tracking { get; init; } = AdTracking.None;
+
+    /// <summary>The video a full-screen ad plays, checked when it loaded; <see cref="Image"/> then stands in only if the video cannot start.</summary>
+    public VideoClip? Video { get; init; }
 
     /// <summary>Which source made it, for logs ("house", "vast").</summary>
     public string Origin { get; init; } = "";

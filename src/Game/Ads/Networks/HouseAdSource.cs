@@ -1,9 +1,13 @@
+using Engine.Media;
+using Game.Content.Video;
+
 namespace Game.Ads.Networks;
 
 /// <summary>
 /// The studio's own ads, offline: after the network's load delay a load fills at its fill rate with a
 /// card for one of the studio's other games. The choices come from a generator of this network's own,
-/// seeded from the run's seed, so a seeded run fills the same way every time.
+/// seeded from the run's seed, so a seeded run fills the same way every time. Where video plays,
+/// interstitials and rewarded ads play the game's own clip (<see cref="HouseVideo"/>), checked once.
 /// </summary>
 public sealed class HouseAdSource : IAdSource
 {
@@ -15,11 +19,14 @@ public sealed class HouseAdSource : IAdSource
     private readonly NetworkSource _config;
     private readonly Random _random;
     private readonly object _gate = new();
+    private readonly Lazy<VideoClip?>? _clip;
 
-    public HouseAdSource(string network, NetworkSource config, int seed)
+    public HouseAdSource(string network, NetworkSource config, int seed, VideoMediaLoader? video = null)
     {
         _config = config;
         _random = new Random(unchecked(seed * 31 + StableHash(network)));
+        if (video is { IsAvailable: true })
+            _clip = new Lazy<VideoClip?>(() => video.Check(HouseVideo.Name, HouseVideo.Bytes).Clip);
     }
 
     public async Task<AdLoadResult> LoadAsync(AdRequestInfo request, CancellationToken cancellation)
@@ -40,6 +47,16 @@ public sealed class HouseAdSource : IAdSource
             AdFormat.Native => (NativeWidth, NativeHeight),
             _ => (CardWidth, CardHeight),
         };
+        if (request.Format is not (AdFormat.Banner or AdFormat.Native) && _clip?.Value is { } clip)
+            return AdLoadResult.Loaded(new AdCreative
+            {
+                Image = HouseCreatives.Card(game, w, h),
+                Video = clip,
+                DurationSeconds = (float)clip.Info.DurationSeconds,
+                ClickThrough = g.Address,
+                CallToAction = g.CallToAction,
+                Origin = "house",
+            });
         return AdLoadResult.Loaded(new AdCreative
         {
             Image = request.Format == AdFormat.Banner ? HouseCreatives.Banner(game, w, h) : HouseCreatives.Card(game, w, h),

@@ -58,6 +58,11 @@ public static class HouseCreatives
         _ => ((20, 60, 140), (170, 210, 250)),
     };
 
+    private static readonly Sprite s_blank = Sprite.FromPixels("blank", 2, 2, [0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255]);
+
+    /// <summary>A black picture: what a video ad without an image of its own shows should its video not start.</summary>
+    public static Sprite Blank() => s_blank;
+
     /// <summary>The little "i in a triangle" that leads to the ad's privacy notice.</summary>
     public static Sprite AdChoicesLogo()
     {

@@ -1,6 +1,8 @@
+using Engine.Media;
+
 namespace Game.Ads.Networks;
 
-/// <summary>The parts of a VAST inline linear ad that the game plays: one image media file stands in for the video.</summary>
+/// <summary>The parts of a VAST inline linear ad that the game plays: its video media files, and an image media file if it has one.</summary>
 public sealed record VastAd(
     string AdId,
     float DurationSeconds,
@@ -8,4 +10,8 @@ public sealed record VastAd(
     string MediaUrl,
     string MediaType,
     string ClickThrough,
-    AdTracking Tracking);
+    AdTracking Tracking)
+{
+    /// <summary>The video renditions at http or https addresses, for the player to choose from.</summary>
+    public IReadOnlyList<MediaFile> VideoFiles { get; init; } = [];
+}

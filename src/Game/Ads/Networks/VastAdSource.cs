@@ -1,3 +1,4 @@
+using Engine.Media;
 using Engine.Services;
 
 namespace Game.Ads.Networks;
@@ -16,13 +17,16 @@ public sealed class VastAdSource : IAdSource
     private readonly string _address;
     private readonly IWebClient _web;
     private readonly WebLimits _documentLimits;
+    private readonly VideoMediaLoader? _video;
     private int _beaconsSent;
 
-    public VastAdSource(string address, IWebClient web, WebLimits? documentLimits = null)
+    /// <param name="video">Plays the ads' video media; without it (or without a decoder) only image media serve.</param>
+    public VastAdSource(string address, IWebClient web, WebLimits? documentLimits = null, VideoMediaLoader? video = null)
     {
         _address = address.TrimEnd('/');
         _web = web;
         _documentLimits = documentLimits ?? DocumentLimits;
+        _video = video;
     }
 
     /// <summary>Tracking requests started so far.</summary>
@@ -77,7 +81,11 @@ public sealed class VastAdSource : IAdSource
             default:
             {
                 if (!VastDocument.TryParse(text, out var vast, out var error)) return AdLoadResult.Failed(error);
-                var (image, imageError) = await CreativeImages.FetchAsync(_web, vast!.MediaUrl, cancellation).ConfigureAwait(false);
+                if (vast!.VideoFiles.Count > 0 && _video is { IsAvailable: true })
+                    return await LoadVideo(request, vast, cancellation).ConfigureAwait(false);
+                if (vast.MediaUrl.Length == 0)
+                    return AdLoadResult.Failed(_video is null ? "the VAST ad has only video media, and this build plays none" : $"video media skipped: {_video.Codec.Status}");
+                var (image, imageError) = await CreativeImages.FetchAsync(_web, vast.MediaUrl, cancellation).ConfigureAwait(false);
                 if (image is null) return AdLoadResult.Failed(imageError);
                 return AdLoadResult.Loaded(new AdCreative
                 {
@@ -90,6 +98,29 @@ public sealed class VastAdSource : IAdSource
                 });
             }
         }
+    }
+
+    /// <summary>
+    /// A video ad: the rendition for the window, fetched and checked; its image media, where it has one,
+    /// stands in should the video not start. A media file that does not play fails the load with the reason.
+    /// </summary>
+    private async Task<AdLoadResult> LoadVideo(AdRequestInfo request, VastAd vast, CancellationToken cancellation)
+    {
+        int w = request.Width > 0 ? request.Width : 1280, h = request.Height > 0 ? request.Height : 720;
+        var clip = await _video!.LoadAsync(vast.VideoFiles, w, h, cancellation).ConfigureAwait(false);
+        if (!clip.Ok) return AdLoadResult.Failed(clip.Error);
+        var poster = HouseCreatives.Blank();
+        if (vast.MediaUrl.Length > 0 && (await CreativeImages.FetchAsync(_web, vast.MediaUrl, cancellation).ConfigureAwait(false)).Image is { } image) poster = image;
+        return AdLoadResult.Loaded(new AdCreative
+        {
+            Image = poster,
+            Video = clip.Clip,
+            DurationSeconds = (float)Math.Max(1, clip.Clip!.Info.DurationSeconds),
+            SkipAfterSeconds = vast.SkipOffsetSeconds,
+            ClickThrough = vast.ClickThrough,
+            Tracking = vast.Tracking,
+            Origin = "vast",
+        });
     }
 
     public void Track(IReadOnlyList<string> urls)

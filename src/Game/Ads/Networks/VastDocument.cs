@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
+using Engine.Media;
 using Engine.Services;
 
 namespace Game.Ads.Networks;
@@ -82,18 +83,25 @@ public static class VastDocument
         }
 
         string mediaUrl = "", mediaType = "";
+        var videos = new List<MediaFile>();
         foreach (var media in Children(Child(linear, "MediaFiles"), "MediaFile"))
         {
-            var type = ((string?)media.Attribute("type") ?? "").Trim().ToLowerInvariant();
-            if (type is not ("image/png" or "image/jpeg" or "image/jpg")) continue;
+            var type = MediaFileChooser.Normalise((string?)media.Attribute("type"));
             if (!WebAddress.TryParseHttp(media.Value.Trim(), out var uri, out _)) continue;
+            if (type.StartsWith("video/", StringComparison.Ordinal))
+            {
+                var delivery = ((string?)media.Attribute("delivery") ?? "progressive").Trim();
+                videos.Add(new MediaFile(uri.AbsoluteUri, type, Number(media, "width"), Number(media, "height"), Number(media, "bitrate"),
+                    Progressive: delivery.Equals("progressive", StringComparison.OrdinalIgnoreCase)));
+                continue;
+            }
+            if (mediaUrl.Length > 0 || type is not ("image/png" or "image/jpeg" or "image/jpg")) continue;
             mediaUrl = uri.AbsoluteUri;
             mediaType = type;
-            break;
         }
-        if (mediaUrl.Length == 0)
+        if (mediaUrl.Length == 0 && videos.Count == 0)
         {
-            error = "the VAST ad has no PNG or JPEG media file at an http or https address";
+            error = "the VAST ad has no video, PNG or JPEG media file at an http or https address";
             return false;
         }
 
@@ -111,7 +119,7 @@ public static class VastDocument
         if (Child(clicks, "ClickThrough") is { } ct && WebAddress.TryParseHttp(ct.Value.Trim(), out var clickUri, out _)) clickThrough = clickUri.AbsoluteUri;
         foreach (var c in Children(clicks, "ClickTracking")) AddUrl(tracking, AdTracking.Click, c.Value);
 
-        ad = new VastAd((string?)adElement.Attribute("id") ?? "", duration, skip, mediaUrl, mediaType, clickThrough, tracking);
+        ad = new VastAd((string?)adElement.Attribute("id") ?? "", duration, skip, mediaUrl, mediaType, clickThrough, tracking) { VideoFiles = videos };
         error = "";
         return true;
     }
@@ -129,6 +137,10 @@ public static class VastDocument
         seconds = (float)(h * 3600 + m * 60 + s);
         return true;
     }
+
+    /// <summary>A whole-number attribute of a media file (its width, height, bit rate), 0 where it is missing or not a number.</summary>
+    private static int Number(XElement e, string name) =>
+        int.TryParse((string?)e.Attribute(name), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     private static void AddUrl(AdTracking tracking, string ev, string text)
     {

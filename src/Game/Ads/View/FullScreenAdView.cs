@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Logging;
 using Engine.Input;
+using Engine.Media;
 using Engine.UI;
 using Game.Ads.Networks;
 using Game.Content.Strings;
@@ -18,6 +19,9 @@ namespace Game.Ads.View;
 /// or Enter and pad A through the focus), Escape, Space, Backspace or the pad's B or Start once closing
 /// is allowed. A rewarded ad counts as
 /// watched only if its countdown ran out before it closed.
+/// A video creative plays through <see cref="VideoPlayback"/>: then the video's own clock drives the
+/// countdown, the close delay and the linear events, so "complete" (and a reward) comes only when the
+/// video has really played to its end.
 /// </summary>
 public sealed class FullScreenAdView : Component, IAdPresenter
 {
@@ -55,6 +59,8 @@ public sealed class FullScreenAdView : Component, IAdPresenter
     private int _nextMilestone;
     private int _shownSecond = -1;
     private bool _completed;
+    private VideoPlayback? _playback;
+    private VideoPlayer? _video;
 
     public bool IsShowing => _listener is not null;
 
@@ -70,6 +76,9 @@ public sealed class FullScreenAdView : Component, IAdPresenter
 
     /// <summary>The time scale the game gets back when this ad closes (a reward paid during the ad resumes the game).</summary>
     public void ResumeAt(float timeScale) => _hold.ReleaseAt(timeScale);
+
+    /// <summary>The video playing, or null for an image ad.</summary>
+    public VideoPlayer? Video => _video;
 
     /// <summary>Builds the view's widgets under <paramref name="parent"/> (a canvas drawn above the game's).</summary>
     public static FullScreenAdView Create(Transform parent)
@@ -152,6 +161,7 @@ public sealed class FullScreenAdView : Component, IAdPresenter
             ? Math.Clamp(skip, 0f, duration)
             : MathF.Min(DefaultCloseDelay, duration);
         _creative!.Sprite = creative.Image;
+        if (creative.Video is { } clip) StartVideo(clip);
         var hasCaption = creative.Headline.Length > 0;
         _caption!.SetActive(hasCaption);
         _headline!.Content = creative.Headline;
@@ -167,16 +177,55 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         _hold.Hold(Runtime);
         UpdateCountdown();
         Report(l => l.OnOpened());
-        Report(l => l.OnProgress(AdTracking.Start));
+        if (_video is null) Report(l => l.OnProgress(AdTracking.Start));
         return true;
     }
+
+    /// <summary>Plays the creative's video in the picture's place; if it cannot start the picture shows and the countdown runs as for an image.</summary>
+    private void StartVideo(VideoClip clip)
+    {
+        var opened = clip.Open(Runtime.Services.Video);
+        if (!opened.Ok)
+        {
+            Runtime.Log.Warning($"Ad view: the video {clip.Name} cannot play ({opened.Error}); its picture shows instead.");
+            return;
+        }
+        _playback ??= GameObject.AddComponent(new VideoPlayback());
+        _video = new VideoPlayer(opened.Source!);
+        _video.Reached += OnVideo;
+        _playback.Play(_video, clip.Name);
+        _creative!.Sprite = _playback.Sprite;
+    }
+
+    private void OnVideo(VideoMilestone milestone)
+    {
+        switch (milestone)
+        {
+            case VideoMilestone.Start: Report(static l => l.OnProgress(AdTracking.Start)); break;
+            case VideoMilestone.FirstQuartile: Report(static l => l.OnProgress(AdTracking.FirstQuartile)); break;
+            case VideoMilestone.Midpoint: Report(static l => l.OnProgress(AdTracking.Midpoint)); break;
+            case VideoMilestone.ThirdQuartile: Report(static l => l.OnProgress(AdTracking.ThirdQuartile)); break;
+            case VideoMilestone.Complete:
+                _completed = true;
+                Report(static l => l.OnProgress(AdTracking.Complete));
+                break;
+            case VideoMilestone.Failed:
+                // Broken part-way: the player may close it, but it was not watched to the end.
+                Runtime.Log.Warning($"Ad view: the video stopped: {_video?.Error}");
+                _closeAfter = 0;
+                break;
+        }
+    }
+
+    private float Duration => _video is { } v ? (float)Math.Max(1, v.Duration) : MathF.Max(1f, _ad!.DurationSeconds);
 
     protected override void OnUpdate()
     {
         if (!IsShowing) return;
-        var duration = MathF.Max(1f, _ad!.DurationSeconds);
-        _elapsed += Runtime.Clock.UnscaledDeltaTime;
-        while (_nextMilestone < Milestones.Length && _elapsed >= Milestones[_nextMilestone].At * duration)
+        var duration = Duration;
+        if (_video is { } video) _elapsed = (float)video.Clock; // its milestones come from the player
+        else _elapsed += Runtime.Clock.UnscaledDeltaTime;
+        while (_video is null && _nextMilestone < Milestones.Length && _elapsed >= Milestones[_nextMilestone].At * duration)
         {
             var ev = Milestones[_nextMilestone++].Event;
             if (ev == AdTracking.Complete) _completed = true;
@@ -197,7 +246,7 @@ public sealed class FullScreenAdView : Component, IAdPresenter
 
     private void UpdateCountdown()
     {
-        var duration = MathF.Max(1f, _ad!.DurationSeconds);
+        var duration = Duration;
         int second;
         if (_kind == AdPlayKind.Rewarded) second = _completed ? 0 : (int)MathF.Ceiling(duration - _elapsed);
         else second = CanClose ? 0 : (int)MathF.Ceiling(_closeAfter - _elapsed);
@@ -221,6 +270,7 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         var completed = _completed;
         _listener = null;
         _ad = null;
+        StopVideo();
         _hold.Release(Runtime);
         // The screen keeps the input for the rest of this frame, so the key or click that closed the ad
         // cannot also reach the game or the menu beneath; it goes at the start of the next.
@@ -251,8 +301,17 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         catch (Exception ex) { Runtime.Log.Error($"Ad view: a playback report failed: {ex.GetType().Name}: {ex.Message}"); }
     }
 
+    private void StopVideo()
+    {
+        if (_video is null) return;
+        _video.Reached -= OnVideo;
+        _playback!.Stop();
+        _video = null;
+    }
+
     protected override void OnDestroy()
     {
+        StopVideo();
         if (IsShowing) _hold.Release(Runtime);
     }
 }
