@@ -1,4 +1,5 @@
 using Game.Ads;
+using Game.State;
 
 namespace Game.Desktop.Config;
 
@@ -17,10 +18,10 @@ public sealed record BuildConfig
     public string DeveloperPage { get; init; } = "https://store.example.com/apps/developer?id=Snowstrike+Studio";
     public string PrivacyPolicy { get; init; } = "https://snowstrike.example.com/privacy";
 
-    /// <summary>The address the reachability check pings: a public DNS resolver that always answers.</summary>
-    public string PingTarget { get; init; } = "1.1.1.1";
+    /// <summary>The address the reachability check pings (a release names a host that always answers).</summary>
+    public string PingTarget { get; init; } = GameConfig.DefaultPingTarget;
 
-    public string CrossPromotionAddress { get; init; } = "https://snowstrike.example.com/promo/apps.json";
+    public string CrossPromotionAddress { get; init; } = GameConfig.DefaultCrossPromotionAddress;
 
     public AdsConfig Ads { get; init; } = new();
 
