@@ -14,15 +14,16 @@ public sealed class ArchitectureTests
     {
         ["Engine"] = Array.Empty<string>(),
         ["Engine.Raylib"] = new[] { "Engine", "Raylib-cs" },
+        ["Engine.Media.FFmpeg"] = new[] { "Engine" },
         ["Fps"] = new[] { "Engine" },
         ["Game"] = new[] { "Fps", "Engine" },
         ["Samples"] = new[] { "Fps", "Engine" },
-        ["snowstrike"] = new[] { "Game", "Samples", "Fps", "Engine", "Engine.Raylib", "Raylib-cs" },
+        ["snowstrike"] = new[] { "Game", "Samples", "Fps", "Engine", "Engine.Raylib", "Engine.Media.FFmpeg", "Raylib-cs" },
     };
 
     /// <summary>The folders of src/Game, lowest first: a folder may use the ones before it, never one after it.</summary>
     private static readonly string[] GameFolderOrder =
-        { "State", "Content", "Economy", "Missions", "Encounters", "Frontend", "Tutorial", "CrossPromo", "Scenes", "Autoplay" };
+        { "State", "Content", "Ads", "Economy", "Missions", "Encounters", "Frontend", "Tutorial", "CrossPromo", "Scenes", "Autoplay" };
 
     /// <summary>
     /// The namespaces of src/Fps, lowest first; names in one group must not use each other. The player
@@ -52,6 +53,7 @@ public sealed class ArchitectureTests
     [Theory]
     [InlineData("Engine")]
     [InlineData("Engine.Raylib")]
+    [InlineData("Engine.Media.FFmpeg")]
     [InlineData("Fps")]
     [InlineData("Game")]
     [InlineData("Samples")]
@@ -74,6 +76,7 @@ public sealed class ArchitectureTests
         {
             ["Engine/Engine.csproj"] = Array.Empty<string>(),
             ["Engine.Raylib/Engine.Raylib.csproj"] = new[] { "Engine" },
+            ["Engine.Media.FFmpeg/Engine.Media.FFmpeg.csproj"] = new[] { "Engine" },
             ["Fps/Fps.csproj"] = new[] { "Engine" },
             ["Game/Game.csproj"] = new[] { "Fps" },
             ["../samples/Samples.csproj"] = new[] { "Fps" },

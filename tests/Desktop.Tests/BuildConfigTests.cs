@@ -60,6 +60,14 @@ public sealed class BuildConfigTests : IDisposable
     [InlineData("""{ "ads": "none" }""", "'ads' must be an object")]
     [InlineData("""{ "pingTarget": 8 }""", "'pingTarget' must be a text")]
     [InlineData("""{ "ads": { "appLovinSdkKey": true } }""", "'ads.appLovinSdkKey' must be a text")]
+    [InlineData("""{ "ads": { "bannerPosition": "Middle" } }""", "'ads.bannerPosition' must be one of Bottom, Top")]
+    [InlineData("""{ "ads": { "bannerSize": 5 } }""", "'ads.bannerSize' must be a text")]
+    [InlineData("""{ "ads": { "remotePolicyAddress": "file:///etc/passwd" } }""", "'ads.remotePolicyAddress' must be an http or https address")]
+    [InlineData("""{ "ads": { "networks": { "admob": { "source": "vast:ftp://x.example.com" } } } }""", "'ads.networks.admob.source' needs an http or https address")]
+    [InlineData("""{ "ads": { "networks": { "admob": { "fillRate": 1.5 } } } }""", "'ads.networks.admob.fillRate' must be between 0 and 1")]
+    [InlineData("""{ "ads": { "networks": { "vendor": { "loadDelay": "1" } } } }""", "'ads.networks.vendor.loadDelay' must be a number")]
+    [InlineData("""{ "ads": { "networks": { "unity": { } } } }""", "unknown key 'ads.networks.unity'")]
+    [InlineData("""{ "ads": { "networks": { "admob": { "fill": 1 } } } }""", "unknown key 'ads.networks.admob.fill'")]
     [InlineData("""{ "privacyPolicy": "ftp://x.example.com/p" }""", "'privacyPolicy' must be an http or https address")]
     [InlineData("""{ "developerPage": "store page" }""", "'developerPage' must be an http or https address")]
     [InlineData("""{ "storeAppPagePattern": "https://s.example.com/app" }""", "must contain {id}")]
@@ -80,6 +88,13 @@ public sealed class BuildConfigTests : IDisposable
     [Fact]
     public void Addresses_are_described_without_their_user_information()
     {
+        var ads = new Game.Ads.AdsConfig
+        {
+            RemotePolicyAddress = "https://ops:s3cret@policy.example.com/ads.json",
+            AdMob = new Game.Ads.NetworkSource(Game.Ads.AdSourceKind.Vast, "https://ads:s3cret@ads.example.com"),
+        };
+        Assert.DoesNotContain("s3cret", ads.Describe());
+        Assert.Contains("policy https://policy.example.com/ads.json", ads.Describe());
         var config = new BuildConfig { CrossPromotionAddress = "https://promo:s3cret@cdn.example.com/apps.json" };
         Assert.Contains("promotion https://cdn.example.com/apps.json", config.Describe());
         Assert.DoesNotContain("s3cret", config.Describe());
@@ -113,11 +128,37 @@ public sealed class BuildConfigTests : IDisposable
     }
 
     [Fact]
+    public void Ad_sources_banner_layout_and_policy_address_are_read()
+    {
+        var path = Write("config.json", """
+            { "ads": { "bannerPosition": "TopRight", "bannerSize": "Adaptive", "remotePolicyAddress": "http://127.0.0.1:5080/policy.json",
+                       "networks": { "admob": { "source": "vast:http://127.0.0.1:5080/ads" }, "applovin": { "source": "none" },
+                                     "vendor": { "fillRate": 0.25, "loadDelay": 2 } } } }
+            """);
+        var ads = BuildConfigLoader.Load(new[] { path }).Ads;
+        Assert.Equal(Game.Ads.BannerPosition.TopRight, ads.BannerPosition);
+        Assert.Equal(Game.Ads.BannerSize.Adaptive, ads.BannerSize);
+        Assert.Equal("http://127.0.0.1:5080/policy.json", ads.RemotePolicyAddress);
+        Assert.Equal(new Game.Ads.NetworkSource(Game.Ads.AdSourceKind.Vast, "http://127.0.0.1:5080/ads"), ads.AdMob);
+        Assert.Equal(Game.Ads.AdSourceKind.None, ads.AppLovin.Kind);
+        Assert.Equal(new Game.Ads.NetworkSource(Game.Ads.AdSourceKind.House, "", 0.25, 2), ads.Vendor);
+    }
+
+    [Fact]
+    public void The_shipped_configuration_loads()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, BuildConfigLoader.FileName);
+        Assert.True(File.Exists(shipped));
+        var ads = BuildConfigLoader.Load(new[] { shipped }).Ads;
+        Assert.Equal(Game.Ads.AdSourceKind.House, ads.AdMob.Kind);
+    }
+
+    [Fact]
     public void Ad_identifiers_and_the_sdk_key_never_appear_in_the_description()
     {
         var config = new BuildConfig
         {
-            Ads = new AdIdentifiers { AdMobAppId = "ca-app-pub-SECRET1", AppLovinSdkKey = "SECRET-KEY-2", VendorAdsGameId = "SECRET3" },
+            Ads = new Game.Ads.AdsConfig { AdMobAppId = "ca-app-pub-SECRET1", AppLovinSdkKey = "SECRET-KEY-2", VendorAdsGameId = "SECRET3" },
         };
         foreach (var text in new[] { config.Describe(), config.ToString(), config.Ads.ToString() })
         {

@@ -38,6 +38,8 @@ public class CommandLineParserTests
         Assert.True(Ok("-h").Help);
         Assert.True(Ok("--version").Version);
         Assert.Equal(new[] { "btnPlay", "btnSelect" }, Ok("--press", "btnPlay, btnSelect").Press);
+        Assert.Equal("rewarded", Ok("--show-ad", "rewarded").ShowAd);
+        Assert.Equal("clips/ad.mp4", Ok("--play-video", "clips/ad.mp4", "--frames", "150").PlayVideo);
     }
 
     [Fact]
@@ -51,6 +53,7 @@ public class CommandLineParserTests
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--press expects button names separated by commas, got ','", "--press", ",")]
     [InlineData("unexpected argument 'Showcase'", "Showcase")]
+    [InlineData("--show-ad expects interstitial, rewarded or banner, got 'popup'", "--show-ad", "popup")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a value", "--frames", "--headless")]
     [InlineData("--scene needs a value", "--scene=")]
@@ -76,6 +79,8 @@ public class CommandLineParserTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--level and --scene cannot be used together", "--level", "1", "--scene", "Showcase")]
     [InlineData("--autoplay plays the gameplay scene, or the tutorial with --scene Tutorial; it cannot be used with --scene Showcase", "--autoplay", "--scene", "Showcase")]
+    [InlineData("--play-video plays one file on its own; it cannot be used with --scene, --level or --autoplay", "--play-video", "a.mp4", "--level", "0")]
+    [InlineData("--play-video plays one file on its own", "--play-video", "a.mp4", "--autoplay")]
     [InlineData("--data-dir needs a value (it was only blanks)", "--data-dir", "   ")]
     [InlineData("--data-dir needs a value (it was only blanks)", "--data-dir=\t")]
     [InlineData("--frames expects a whole number of at least 1, got '1\\n2'", "--frames", "1\n2")]

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Game.Desktop.Hosting;
 using Game.Tests;
 using Game.State;
+using Media.Tests;
 
 namespace Desktop.Tests;
 
@@ -39,6 +40,20 @@ public sealed class DesktopAppTests : ProcessStateTest
         Assert.Equal("", stdout);
         Assert.StartsWith(expected, stderr);
         Assert.Single(stderr.TrimEnd().Split('\n'));
+    }
+
+    [FFmpegFact]
+    public void Play_video_reaches_each_point_of_the_house_clip_at_its_time_under_a_fixed_step()
+    {
+        var clip = Path.Combine(AppContext.BaseDirectory, "Clips", "house-ad.mp4");
+        var (code, _, stderr) = Run("--headless", "--play-video", clip, "--fixed-dt", "0.0166667", "--frames", "1000000", "--data-dir", _dir);
+        Assert.True(code == 0, stderr); // it quits a second after the video ends, long before the frame cap
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "game.log"));
+        var seen = Regex.Matches(log, @"Video house-ad\.mp4: (\w+) at ([0-9.]+) s")
+            .Select(m => (m.Groups[1].Value, double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        Assert.Equal(new[] { "Start", "FirstQuartile", "Midpoint", "ThirdQuartile", "Complete" }, seen.Select(s => s.Item1));
+        // Each point comes on the first step whose clock reaches it: never early, at most one step late.
+        Assert.All(seen.Zip(new[] { 0.0, 1.0, 2.0, 3.0, 4.0 }), p => Assert.InRange(p.First.Item2, p.Second - 1e-3, p.Second + 1.0 / 60 + 1e-3));
     }
 
     [Fact]

@@ -73,14 +73,16 @@ public class NpcAITests
     }
 
     [Theory]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    [InlineData(false, false, true)]
-    public void The_attack_stops_while_the_mission_is_lost_or_won(bool gameOver, bool success, bool shoots)
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, false, true, false)]
+    [InlineData(false, false, false, true)]
+    public void The_attack_waits_for_the_player_in_play_and_stops_while_the_mission_is_lost_or_won(bool gameOver, bool success, bool holdFire, bool shoots)
     {
         var s = Build(new Vector3(0, 0, -8), tune: ai => ai.Stationary = true);
         s.Rig.Hooks.IsGameOver = gameOver;
         s.Rig.Hooks.IsSuccess = success;
+        s.Rig.Hooks.HoldFire = holdFire;
         s.Rig.Advance(4f);
         Assert.Equal(shoots, s.Gun.ShotsFired > 0);
     }

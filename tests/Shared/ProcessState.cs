@@ -1,4 +1,5 @@
 using Engine.Testing;
+using Game.Ads;
 using Game.CrossPromo;
 using Game.Economy;
 using Game.Encounters.Effects;
@@ -17,6 +18,9 @@ public static class ProcessState
         typeof(GlobalConstant), typeof(MissionLinks), typeof(MissionReport), typeof(GameConfig), typeof(GameData),
         typeof(GamePlay), typeof(LevelHandler), typeof(Store), typeof(MainMenu_FPS), typeof(IndicatorDamage),
         typeof(GameplayCatalog), typeof(SelfCrossPromotionHandler),
+        typeof(AdsHost), typeof(AdsIds_VX), typeof(AdMob_VX), typeof(Native_AdsController), typeof(Lovin_VX),
+        typeof(RemoteSettings), typeof(Data_VX), typeof(AppController_VX),
+        typeof(CheckInternetPing_VX), typeof(RewardedAdsController),
     };
 
     public static StaticSnapshot Save() => StaticSnapshot.Take(Holders);
@@ -36,6 +40,15 @@ public static class ProcessState
         MainMenu_FPS.ResetInstanceForTests();
         IndicatorDamage.ResetForTests();
         SelfCrossPromotionHandler.ResetForTests();
+        AdsHost.ResetForTests();
+        AdsIds_VX.ResetForTests();
+        AdMob_VX.ResetForTests();
+        Native_AdsController.nativeAdsID = "";
+        Lovin_VX.sdkKey = "";
+        RemoteSettings.ResetForTests();
+        Data_VX.ResetForTests();
+        CheckInternetPing_VX.ResetForTests();
+        RewardedAdsController.ResetForTests();
     }
 }
 

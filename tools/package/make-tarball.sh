@@ -35,6 +35,8 @@ cp -R "$work/publish/." "$stage/"
 cp LICENSE THIRD-PARTY-NOTICES.md README.md "$stage/"
 runtime_pack="$(find "${NUGET_PACKAGES:-$HOME/.nuget/packages}/microsoft.netcore.app.runtime.$rid" -maxdepth 2 -name THIRD-PARTY-NOTICES.TXT 2>/dev/null | sort | tail -1 || true)"
 if [ -n "$runtime_pack" ]; then cp "$runtime_pack" "$stage/dotnet-runtime-THIRD-PARTY-NOTICES.txt"; fi
+bindings_licence="$(find "${NUGET_PACKAGES:-$HOME/.nuget/packages}/ffmpeg.autogen" -maxdepth 2 -name LICENSE.txt 2>/dev/null | sort | tail -1 || true)"
+if [ -n "$bindings_licence" ]; then cp "$bindings_licence" "$stage/FFmpeg.AutoGen-LICENSE.txt"; fi
 
 case "$rid" in
   linux-*)

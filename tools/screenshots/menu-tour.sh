@@ -29,6 +29,8 @@ for i in "${!languages[@]}"; do
     data="$work/$lang-$screen"
     mkdir -p "$data"
     printf '{\n  "format": 1,\n  "entries": {\n    "locale": {"text": "%s"},\n    "Language": {"int": %d},\n    "FirstTime": {"int": 1},\n    "coins": {"int": 2500}\n  }\n}\n' "$lang" "$i" > "$data/prefs.json"
+    # The level selection asks AdMob for an interstitial each time it shows; the tour shoots the screen, not the ad.
+    case "$screen" in chapters|levels) printf '{ "ads": { "networks": { "admob": { "source": "none" } } } }\n' > "$data/config.json" ;; esac
     args=(--scene FPS_Menu --frames 240 --screenshot "$data/shot.png" --data-dir "$data")
     [ -n "${press[$screen]}" ] && args+=(--press "${press[$screen]}")
     run dotnet run -c Release --no-build --project src/Game.Desktop -- "${args[@]}" >/dev/null 2>&1

@@ -9,7 +9,9 @@ namespace Engine.Raylib.Audio;
 /// Plays the engine's audio model through raylib. A buffer is one raylib sound (samples copied into
 /// raylib's own memory, so nothing managed stays pinned); each voice is an alias of it, so one clip can
 /// sound several times at once. raylib sounds cannot seek, so a voice always starts at the clip's
-/// beginning; loops are restarted in <see cref="Update"/>.
+/// beginning; loops are restarted in <see cref="Update"/>. A feed (a video's sound) plays through a
+/// raylib audio stream of its own, refilled from the feed in <see cref="Update"/> whenever raylib has
+/// played a buffer, through one scratch array per stream.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -20,6 +22,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly VoiceSlot[] _voices = new VoiceSlot[MaxVoices];
     private int _nextBuffer;
     private bool _open;
+
+    /// <summary>Samples per channel in each of raylib's stream buffers: about 46 ms at 44.1 kHz.</summary>
+    public const int StreamFrames = 2048;
+
+    private sealed class FeedStream(IAudioFeed feed, AudioStream stream, short[] scratch)
+    {
+        public readonly IAudioFeed Feed = feed;
+        public readonly AudioStream Stream = stream;
+        public readonly short[] Scratch = scratch;
+    }
+
+    private readonly Dictionary<int, FeedStream> _streams = new();
+    private int _nextStream;
 
     private struct VoiceSlot
     {
@@ -144,8 +159,44 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetMasterVolume(float volume) => Rl.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
 
+    public int StartStream(IAudioFeed feed, float volume)
+    {
+        if (feed.SampleRate <= 0 || feed.Channels is < 1 or > 2) return -1;
+        Rl.SetAudioStreamBufferSizeDefault(StreamFrames);
+        var stream = Rl.LoadAudioStream((uint)feed.SampleRate, 16, (uint)feed.Channels);
+        Rl.SetAudioStreamBufferSizeDefault(0); // music streams keep raylib's own choice
+        if (!Rl.IsAudioStreamValid(stream))
+        {
+            _log.Error($"A sound stream of {feed.SampleRate} Hz, {feed.Channels} channels could not be opened.");
+            return -1;
+        }
+        Rl.SetAudioStreamVolume(stream, Math.Clamp(volume, 0f, 1f));
+        var s = new FeedStream(feed, stream, new short[StreamFrames * feed.Channels]);
+        Refill(s);
+        Refill(s);
+        Rl.PlayAudioStream(stream);
+        var id = _nextStream++;
+        _streams[id] = s;
+        return id;
+    }
+
+    public void StopStream(int stream)
+    {
+        if (!_streams.Remove(stream, out var s)) return;
+        Rl.StopAudioStream(s.Stream);
+        Rl.UnloadAudioStream(s.Stream);
+    }
+
+    private static void Refill(FeedStream s)
+    {
+        s.Feed.Read(s.Scratch);
+        fixed (short* p = s.Scratch) Rl.UpdateAudioStream(s.Stream, p, StreamFrames);
+    }
+
     public void Update()
     {
+        foreach (var s in _streams.Values)
+            while (Rl.IsAudioStreamProcessed(s.Stream)) Refill(s);
         for (int i = 0; i < _voices.Length; i++)
         {
             ref var v = ref _voices[i];
@@ -170,6 +221,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!_open) return;
         _open = false;
         for (int i = 0; i < _voices.Length; i++) StopVoice(i);
+        foreach (var id in _streams.Keys.ToArray()) StopStream(id);
         foreach (var s in _buffers.Values) Rl.UnloadSound(s);
         _buffers.Clear();
         Rl.CloseAudioDevice();

@@ -11,7 +11,8 @@ namespace Engine.Raylib.UI;
 /// <summary>
 /// GPU textures for UI sprites, made the first time a sprite is drawn and kept on the sprite. A sprite
 /// whose image cannot be loaded or decoded is drawn as its plain colour, with one warning; a texture
-/// not drawn for a while (its panel is gone) is unloaded.
+/// not drawn for a while (its panel is gone) is unloaded. A streaming sprite (a video) keeps one
+/// texture of its size and uploads the stream's pixels into it again whenever its version moves.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
@@ -31,6 +32,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
         /// <summary>Non-zero when the decoder owns the texture.</summary>
         public readonly int DecoderHandle = decoderHandle;
         public long LastUsed;
+        /// <summary>The stream version last uploaded (streaming sprites only).</summary>
+        public int UploadedVersion = -1;
     }
 
     public SpriteTextures(ILog log, RaylibTextureBackend decoder)
@@ -56,7 +59,16 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
         e.LastUsed = _frame;
         texture = e.Texture;
+        if (e.Ok && sprite.Stream is { } stream && stream.Version != e.UploadedVersion) Upload(e, stream);
         return e.Ok;
+    }
+
+    /// <summary>Copies the stream's current picture into the sprite's one texture (no new texture, no managed allocation).</summary>
+    private static void Upload(Entry e, IPixelStream stream)
+    {
+        e.UploadedVersion = stream.Version;
+        if (stream.Pixels is not { } px || px.Length < e.Texture.Width * e.Texture.Height * 4) return;
+        fixed (byte* p = px) Rl.UpdateTexture(e.Texture, p);
     }
 
     public void EndFrame()
@@ -91,6 +103,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 _decoder.TryGet(handle, out var decoded);
                 sprite.SetDecodedSize(decoded.Width, decoded.Height);
                 return new Entry(sprite, decoded, true, handle);
+            case SpriteSource.Stream when sprite.Stream is { } stream:
+            {
+                // A blank texture of the stream's size; the first draw uploads the first picture.
+                var blank = Rl.GenImageColor(stream.Width, stream.Height, new Raylib_cs.Color(0, 0, 0, 255));
+                var texture = Rl.LoadTextureFromImage(blank);
+                Rl.UnloadImage(blank);
+                return Finish(sprite, texture);
+            }
             case SpriteSource.Named:
                 var path = Path.IsPathRooted(sprite.Name) ? sprite.Name : Path.Combine(AppContext.BaseDirectory, sprite.Name);
                 if (!File.Exists(path)) return Fail(sprite, $"no file at {path}");

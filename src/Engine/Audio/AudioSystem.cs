@@ -79,6 +79,23 @@ public sealed class AudioSystem
         foreach (var v in _voices) StartInBackend(v);
     }
 
+    /// <summary>
+    /// Plays sound made as it goes (a video's track) until <see cref="StopFeed"/>; the backend pulls it.
+    /// Returns the backend's stream id, or -1 where nothing sounds (headless, no device).
+    /// </summary>
+    public int PlayFeed(IAudioFeed feed, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        var id = -1;
+        Guard(() => id = _backend.StartStream(feed, MathUtil.Clamp01(volume)), "starting a sound stream");
+        return id;
+    }
+
+    public void StopFeed(int stream)
+    {
+        if (stream >= 0) Guard(() => _backend.StopStream(stream), "stopping a sound stream");
+    }
+
     /// <summary>Frees the backend buffer of a clip that will not play again (it is made again if it does).</summary>
     public void Unload(AudioClip clip)
     {

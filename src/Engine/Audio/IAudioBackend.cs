@@ -32,6 +32,11 @@ public interface IAudioBackend
     /// <summary>The global volume, 0..1, applied to every voice.</summary>
     void SetMasterVolume(float volume);
 
+    /// <summary>Starts pulling a feed into a stream of its own at <paramref name="volume"/>; a stream id, or -1 when the backend plays no streams.</summary>
+    int StartStream(IAudioFeed feed, float volume) => -1;
+
+    void StopStream(int stream) { }
+
     /// <summary>Once per frame after the engine's audio update: refill streams, restart loops.</summary>
     void Update();
 }

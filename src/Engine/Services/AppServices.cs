@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Media;
 using Engine.Storage;
 
 namespace Engine.Services;
@@ -56,6 +57,9 @@ public sealed class ServiceSet
     public IReachability Reachability { get; set; } = new FixedReachability();
     public IWebClient Web { get; set; } = new MemoryWebClient();
     public IDataFolder DataFolder { get; set; } = new MemoryDataFolder();
+
+    /// <summary>The video decoder; none unless the platform wires one.</summary>
+    public IVideoCodec Video { get; set; } = NoVideoCodec.Instance;
     public QualitySettings Quality { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
 

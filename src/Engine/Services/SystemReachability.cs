@@ -1,16 +1,34 @@
+using System.Diagnostics;
+using System.Net;
 using System.Net.NetworkInformation;
+using System.Net.Sockets;
 using PingSender = System.Net.NetworkInformation.Ping;
 
 namespace Engine.Services;
 
-/// <summary>The device's network state and real ICMP pings. Any failure is "not reachable" / "no answer", never an exception.</summary>
+/// <summary>
+/// The machine's network state and real pings. Reachability is whether an interface other than the
+/// loopback is up, as a phone reports Wi-Fi or carrier: no round trip. A ping is ICMP where the process
+/// may send it; where neither raw sockets nor the system ping program are allowed, it times a TCP
+/// connect to the same address instead. Any failure is "not reachable" / "no answer", never an exception.
+/// </summary>
 public sealed class SystemReachability : IReachability
 {
+    /// <summary>The port the TCP fallback connects to: DNS, which the resolvers we ping answer on TCP too.</summary>
+    public const int FallbackPort = 53;
+
     public bool IsReachable
     {
         get
         {
-            try { return NetworkInterface.GetIsNetworkAvailable(); }
+            try
+            {
+                if (!NetworkInterface.GetIsNetworkAvailable()) return false;
+                foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+                    if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback)
+                        return true;
+                return false;
+            }
             catch (Exception) { return false; }
         }
     }
@@ -29,18 +47,55 @@ public sealed class SystemReachability : IReachability
 
     private static async Task Send(PingRequest request, TimeSpan timeout)
     {
+        int ms;
         try
         {
-            using var sender = new PingSender();
-            var ms = (int)Math.Clamp(timeout.TotalMilliseconds, 1, int.MaxValue);
-            // Without raw-socket rights the runtime falls back to the system ping program; cap the
-            // wait ourselves in case that hangs.
-            var reply = await sender.SendPingAsync(request.Address, ms).WaitAsync(timeout + TimeSpan.FromSeconds(1)).ConfigureAwait(false);
-            request.Complete(reply.Status == IPStatus.Success ? (int)Math.Min(reply.RoundtripTime, int.MaxValue) : -1);
+            ms = await Icmp(request.Address, timeout).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is PingException or PlatformNotSupportedException or UnauthorizedAccessException or SocketException or InvalidOperationException)
+        {
+            // No right to ping here (a sandbox, a container without the ping program): time a connect instead.
+            ms = await TcpConnect(request.Address, timeout).ConfigureAwait(false);
         }
         catch (Exception)
         {
-            request.Complete(-1);
+            ms = -1;
+        }
+        request.Complete(ms);
+    }
+
+    private static async Task<int> Icmp(string address, TimeSpan timeout)
+    {
+        using var sender = new PingSender();
+        var ms = (int)Math.Clamp(timeout.TotalMilliseconds, 1, int.MaxValue);
+        // Without raw-socket rights the runtime runs the system ping program; cap the wait ourselves in case that hangs.
+        PingReply reply;
+        try
+        {
+            reply = await sender.SendPingAsync(address, ms).WaitAsync(timeout + TimeSpan.FromSeconds(1)).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            return -1;
+        }
+        return reply.Status == IPStatus.Success ? (int)Math.Min(reply.RoundtripTime, int.MaxValue) : -1;
+    }
+
+    /// <summary>The time a TCP connection to <paramref name="address"/> takes to open, or -1.</summary>
+    public static async Task<int> TcpConnect(string address, TimeSpan timeout, int port = FallbackPort)
+    {
+        try
+        {
+            using var cancel = new CancellationTokenSource(timeout);
+            using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            var watch = Stopwatch.StartNew();
+            if (IPAddress.TryParse(address, out var ip)) await socket.ConnectAsync(ip, port, cancel.Token).ConfigureAwait(false);
+            else await socket.ConnectAsync(address, port, cancel.Token).ConfigureAwait(false);
+            return (int)Math.Min(watch.ElapsedMilliseconds, int.MaxValue);
+        }
+        catch (Exception)
+        {
+            return -1;
         }
     }
 }

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>Where a sprite's pixels come from.</summary>
@@ -11,12 +13,14 @@ public enum SpriteSource
     Encoded,
     /// <summary>A texture already decoded through the render world's <see cref="Rendering.TextureStore"/>; its owner releases it.</summary>
     Texture,
+    /// <summary>Pixels that change as they show (<see cref="Sprite.Stream"/>): one texture, uploaded again for each new picture.</summary>
+    Stream,
 }
 
 /// <summary>
 /// A handle to a 2D image that widgets show. The engine never decodes or uploads it: the backend turns it
 /// into a texture the first time it draws it and may keep that texture in <see cref="BackendData"/>.
-/// A sprite is immutable once made; make a new one for new pixels.
+/// A sprite is immutable once made; make a new one for new pixels, or make it from a pixel stream.
 /// </summary>
 public sealed class Sprite
 {
@@ -48,6 +52,8 @@ public sealed class Sprite
 
     /// <summary>The decoded texture a <see cref="SpriteSource.Texture"/> sprite shows; the sprite does not own it.</summary>
     public Rendering.Texture? Texture { get; }
+    /// <summary>The changing pixels of a <see cref="SpriteSource.Stream"/> sprite.</summary>
+    public IPixelStream? Stream { get; private init; }
 
     /// <summary>Free for the backend: its texture for this sprite, created on first draw.</summary>
     public object? BackendData { get; set; }
@@ -71,6 +77,14 @@ public sealed class Sprite
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"Sprite '{name}': {width} x {height} RGBA needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
         return new Sprite(name, SpriteSource.Pixels, width, height, rgba, null);
+    }
+
+    /// <summary>A picture that changes while it shows (a video); its size is the stream's.</summary>
+    public static Sprite FromStream(string name, IPixelStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        if (stream.Width <= 0 || stream.Height <= 0) throw new ArgumentOutOfRangeException(nameof(stream), $"Sprite '{name}' needs a positive size, got {stream.Width} x {stream.Height}.");
+        return new Sprite(name, SpriteSource.Stream, stream.Width, stream.Height, null, null) { Stream = stream };
     }
 
     /// <summary>

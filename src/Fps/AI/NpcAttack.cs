@@ -35,13 +35,13 @@ public sealed class NpcAttack : Component
     /// <summary>Seconds between first seeing a target and the first burst.</summary>
     public float ReactionTime { get; set; } = 0.45f;
 
-    /// <summary>Whether the routine may attack now: not while the mission is lost or won.</summary>
+    /// <summary>Whether the routine may attack now: not before the player is in play, nor once the mission is lost or won.</summary>
     public bool IsAllowed
     {
         get
         {
             var hooks = _hooks ??= ShooterHooks.For(Runtime);
-            return !hooks.IsGameOver && !hooks.IsSuccess;
+            return !hooks.HoldFire && !hooks.IsGameOver && !hooks.IsSuccess;
         }
     }
 

@@ -71,8 +71,8 @@ public class NpcGun : Component
     /// <summary>The tactical enemy's gun also falls silent once the mission is won.</summary>
     protected virtual bool StopsOnSuccess => false;
 
-    /// <summary>Whether the gun may shoot now: not while the mission is lost (nor, for some, won).</summary>
-    public bool IsAllowed => !Hooks.IsGameOver && !(StopsOnSuccess && Hooks.IsSuccess);
+    /// <summary>Whether the gun may shoot now: not before the player is in play, nor while the mission is lost (nor, for some, won).</summary>
+    public bool IsAllowed => !Hooks.HoldFire && !Hooks.IsGameOver && !(StopsOnSuccess && Hooks.IsSuccess);
 
     public bool IsReady => IsAllowed && !IsReloading && Runtime.Clock.Time >= _nextShotAt && Ammo > 0;
 

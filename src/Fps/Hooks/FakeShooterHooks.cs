@@ -14,6 +14,7 @@ public class FakeShooterHooks : IShooterHooks
     public float Sensitivity { get; set; } = 3f;
     public bool IsAutoFire { get; set; }
     public bool IsGameOver { get; set; }
+    public bool HoldFire { get; set; }
     public bool IsSuccess { get; set; }
     public bool IsTutorial { get; set; }
     public int GrenadeStartCount { get; set; } = 3;

@@ -21,6 +21,9 @@ public interface IShooterHooks
     /// <summary>The success panel is showing: attack routines and tactical guns stop.</summary>
     bool IsSuccess { get; }
 
+    /// <summary>The player is not in play yet (the briefing is up and the controls are off): enemies hold their fire.</summary>
+    bool HoldFire { get; }
+
     /// <summary>The tutorial is running: the player and the weapon report lessons.</summary>
     bool IsTutorial { get; }
 

@@ -17,7 +17,12 @@ public sealed record CommandLineOptions
 
     /// <summary>Button names to press in order once the first scene is live (screenshot tours, smoke checks).</summary>
     public IReadOnlyList<string>? Press { get; init; }
+    /// <summary>"interstitial", "rewarded" or "banner": shown as soon as one is loaded (screenshots, checks).</summary>
+    public string? ShowAd { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>A media file to play full-screen as a rewarded video ad shows it (a check of the video path).</summary>
+    public string? PlayVideo { get; init; }
     public bool Timedemo { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Fullscreen { get; init; }

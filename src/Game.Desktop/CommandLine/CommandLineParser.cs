@@ -20,7 +20,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill",
+        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill", "--show-ad", "--play-video",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -97,6 +97,9 @@ public static class CommandLineParser
                         return Fail($"--fixed-dt expects seconds per frame above 0 and at most 1 (e.g. 0.016), got '{Echo.Of(value)}'");
                     o = o with { FixedDt = dt };
                     break;
+                case "--play-video":
+                    o = o with { PlayVideo = value };
+                    break;
                 case "--press":
                     var names = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     if (names.Length == 0) return Fail($"--press expects button names separated by commas, got '{Echo.Of(value)}'");
@@ -105,6 +108,10 @@ public static class CommandLineParser
                 case "--bot-skill":
                     if (!BotSkills.TryParse(value, out var skill)) return Fail($"--bot-skill expects {BotSkills.Names}, got '{Echo.Of(value)}'");
                     o = o with { BotSkill = skill };
+                    break;
+                case "--show-ad":
+                    if (value is not ("interstitial" or "rewarded" or "banner")) return Fail($"--show-ad expects interstitial, rewarded or banner, got '{Echo.Of(value)}'");
+                    o = o with { ShowAd = value };
                     break;
                 case "--windowed":
                     if (!TryWindowSize(value, out var size))
@@ -118,6 +125,7 @@ public static class CommandLineParser
         if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
         if (o.BotSkill is not null && !o.Autoplay) return Fail("--bot-skill sets how the autoplay bot plays; it needs --autoplay");
+        if (o.PlayVideo is not null && (o.Scene is not null || o.Level is not null || o.Autoplay)) return Fail("--play-video plays one file on its own; it cannot be used with --scene, --level or --autoplay");
         // The one scene besides the gameplay scene that has a bot of its own is the tutorial.
         if (o.Autoplay && o.Scene is not null && o.Scene != Game.Scenes.GameScenes.Tutorial)
             return Fail($"--autoplay plays the gameplay scene, or the tutorial with --scene {Game.Scenes.GameScenes.Tutorial}; it cannot be used with --scene {o.Scene}");
@@ -156,6 +164,8 @@ public static class CommandLineParser
           --seed N            seed every random source
           --screenshot PATH   save a PNG of the last frame (needs a window)
           --press A,B,...     press these buttons in order once the first scene is live
+          --show-ad KIND      show an interstitial, a rewarded ad or the banner as soon as one is loaded
+          --play-video PATH   play a media file full-screen as a rewarded video ad shows it
           --headless          no window and no audio device
           --timedemo          print frame-time figures at exit (600 frames unless --frames)
           --windowed WxH      open a window of this size (default 1280x720)

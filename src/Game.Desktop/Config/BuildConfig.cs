@@ -1,3 +1,6 @@
+using Game.Ads;
+using Game.State;
+
 namespace Game.Desktop.Config;
 
 /// <summary>
@@ -15,12 +18,12 @@ public sealed record BuildConfig
     public string DeveloperPage { get; init; } = "https://store.example.com/apps/developer?id=Snowstrike+Studio";
     public string PrivacyPolicy { get; init; } = "https://snowstrike.example.com/privacy";
 
-    /// <summary>The address the reachability check pings: a public DNS resolver that always answers.</summary>
-    public string PingTarget { get; init; } = "1.1.1.1";
+    /// <summary>The address the reachability check pings (a release names a host that always answers).</summary>
+    public string PingTarget { get; init; } = GameConfig.DefaultPingTarget;
 
-    public string CrossPromotionAddress { get; init; } = "https://snowstrike.example.com/promo/apps.json";
+    public string CrossPromotionAddress { get; init; } = GameConfig.DefaultCrossPromotionAddress;
 
-    public AdIdentifiers Ads { get; init; } = new();
+    public AdsConfig Ads { get; init; } = new();
 
     /// <summary>The store page of a package id, with the id escaped into the address.</summary>
     public string StorePageFor(string packageId) => StoreAppPagePattern.Replace("{id}", Uri.EscapeDataString(packageId), StringComparison.Ordinal);
@@ -31,28 +34,6 @@ public sealed record BuildConfig
 
     // A user name or password in an address stays out of the log.
     private static string L(string address) => Engine.Services.WebAddress.ForLog(address);
-
-    public override string ToString() => Describe();
-}
-
-/// <summary>The ad networks' per-build identifiers and SDK key. <see cref="ToString"/> never shows the values.</summary>
-public sealed record AdIdentifiers
-{
-    public string AdMobAppId { get; init; } = "";
-    public string AdMobBanner { get; init; } = "";
-    public string AdMobInterstitial { get; init; } = "";
-    public string AdMobRewarded { get; init; } = "";
-    public string AdMobNative { get; init; } = "";
-    public string AdMobTestDevice { get; init; } = "";
-    public string AppLovinSdkKey { get; init; } = "";
-    public string VendorAdsGameId { get; init; } = "";
-
-    public string Describe()
-    {
-        static string S(string v) => v.Length > 0 ? "set" : "empty";
-        return $"adMobAppId {S(AdMobAppId)}, adMobBanner {S(AdMobBanner)}, adMobInterstitial {S(AdMobInterstitial)}, adMobRewarded {S(AdMobRewarded)}, " +
-               $"adMobNative {S(AdMobNative)}, adMobTestDevice {S(AdMobTestDevice)}, appLovinSdkKey {S(AppLovinSdkKey)}, vendorAdsGameId {S(VendorAdsGameId)}";
-    }
 
     public override string ToString() => Describe();
 }

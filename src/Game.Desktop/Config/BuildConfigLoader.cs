@@ -4,6 +4,7 @@ using System.Text.Json;
 using Engine.Logging;
 using Engine.Services;
 using System.Text.RegularExpressions;
+using Game.Ads;
 
 namespace Game.Desktop.Config;
 
@@ -87,26 +88,16 @@ public static partial class BuildConfigLoader
         return config;
     }
 
-    private static AdIdentifiers ApplyAds(AdIdentifiers ads, string path, JsonElement e)
+    private static AdsConfig ApplyAds(AdsConfig ads, string path, JsonElement e)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new ConfigException(path, "'ads' must be an object");
-        foreach (var p in e.EnumerateObject())
+        try
         {
-            var v = Text(path, p, "ads.");
-            ads = p.Name switch
-            {
-                "adMobAppId" => ads with { AdMobAppId = v },
-                "adMobBanner" => ads with { AdMobBanner = v },
-                "adMobInterstitial" => ads with { AdMobInterstitial = v },
-                "adMobRewarded" => ads with { AdMobRewarded = v },
-                "adMobNative" => ads with { AdMobNative = v },
-                "adMobTestDevice" => ads with { AdMobTestDevice = v },
-                "appLovinSdkKey" => ads with { AppLovinSdkKey = v },
-                "vendorAdsGameId" => ads with { VendorAdsGameId = v },
-                _ => throw new ConfigException(path, $"has an unknown key 'ads.{Echo.Of(p.Name)}'"),
-            };
+            return AdsConfigReader.Apply(ads, e);
         }
-        return ads;
+        catch (AdsConfigException ex)
+        {
+            throw new ConfigException(path, ex.Message);
+        }
     }
 
     private static string Text(string path, JsonProperty p, string prefix = "")

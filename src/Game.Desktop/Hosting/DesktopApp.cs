@@ -129,11 +129,15 @@ public static class DesktopApp
         IApplication app = o.Headless ? new HeadlessApplication { PackageId = config.PackageId } : new WindowApplication(config.PackageId);
         services.Application = app;
         services.Set(config);
+        // House ads fill by the run's seed, so a seeded run sees the same ads.
+        services.Set(new Game.Ads.AdsOptions(config.Ads, o.Seed ?? Environment.TickCount));
         // The addresses the menu and the mission's "rate us" open come from this build's configuration.
         GameConfig.StoreAppDetailsAddress = config.StoreAppPagePattern;
         GameConfig.DeveloperPage = config.DeveloperPage;
         GameConfig.PrivacyPolicy = config.PrivacyPolicy;
         GameConfig.CrossPromotionAddress = config.CrossPromotionAddress;
+        GameConfig.PingTarget = config.PingTarget;
+        services.Video = VideoDecoder.Open(services.Log);
         var runtime = new Runtime(services);
         services.Log.Info($"Configuration: {config.Describe()}");
         session = new Session(platform, config, runtime, app, errorCount);
@@ -151,7 +155,8 @@ public static class DesktopApp
             AllowTakeOver = !o.Timedemo,
         };
         BuildList.Register(runtime.Scenes, showcase);
-        var start = o.Scene ?? BuildList.StartScene(runtime.Scenes);
+        if (o.PlayVideo is { } video) runtime.Scenes.Register(VideoCheckScene.Name, scene => VideoCheckScene.Build(scene, video));
+        var start = o.Scene ?? (o.PlayVideo is not null ? VideoCheckScene.Name : BuildList.StartScene(runtime.Scenes));
         if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{Echo.Of(start)}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
         IAutoplayRun? autoplay = null;
@@ -187,6 +192,7 @@ public static class DesktopApp
         }
 
         if (o.Press is { } press) ButtonPresser.Attach(runtime, press);
+        if (o.ShowAd is { } showAd) AdTrigger.Attach(runtime, showAd);
         chosen = new Start(start, autoplay, showcase);
         return null;
     }

@@ -6,6 +6,7 @@ using Fps.Input;
 using Fps.Player;
 using Fps.Weapons;
 using Fps.World;
+using Game.Ads;
 using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
 using Game.State;
@@ -144,6 +145,15 @@ public sealed partial class AutoplayBot : Component
             return;
         }
 
+        if ((_ads ??= new BotAds(Runtime)).Watch())
+        {
+            Activity = "watching an ad";
+            // An offer under the ad waits for the reward: its "not now" clock starts when the ad is gone.
+            if (_offerSeenAt >= 0) _offerSeenAt = Runtime.Clock.UnscaledTime;
+            controls.Move(Vector2.Zero);
+            controls.Hold(PlayerAction.Fire, false);
+            return;
+        }
         if (hud.IsShown(BotHud.PausePanel))
         {
             Activity = "resuming";
@@ -155,6 +165,8 @@ public sealed partial class AutoplayBot : Component
             AnswerOffer();
             return;
         }
+        _offerSeenAt = -1;
+        _videoAsked = false;
         if (hud.IsShown(BotHud.Briefing))
         {
             Activity = "reading the briefing";
@@ -210,10 +222,12 @@ public sealed partial class AutoplayBot : Component
 
     private double _offerSeenAt = -1;
     private bool _videoAsked;
+    private BotAds? _ads;
 
     /// <summary>
-    /// A recovery offer froze the game. The bot asks for the video once; with no video to watch it says
-    /// "not now", which closes the grenade offer and, on the health offer, gives the mission up.
+    /// A recovery offer froze the game. When a network has a video to show the bot asks for it once and
+    /// watches it to its end (the reward closes the offer); with none, or when the video did not pay, it
+    /// says "not now", which closes the grenade offer and, on the health offer, gives the mission up.
     /// </summary>
     private void AnswerOffer()
     {
@@ -223,10 +237,11 @@ public sealed partial class AutoplayBot : Component
         var now = Runtime.Clock.UnscaledTime;
         if (_offerSeenAt < 0) _offerSeenAt = now;
         var health = _hud!.IsShown(BotHud.HealthOffer);
-        Activity = health ? "near death: answering the health offer" : "out of grenades: closing the offer";
-        if (health && !_videoAsked && now - _offerSeenAt > 0.5)
+        Activity = health ? "near death: answering the health offer" : "out of grenades: answering the offer";
+        if (!_videoAsked && now - _offerSeenAt > 0.5 && RewardedAdsController.IsVideoReady())
         {
-            _videoAsked = Press(HudButtonNames.WatchVideoHealth);
+            _videoAsked = Press(health ? HudButtonNames.WatchVideoHealth : HudButtonNames.WatchVideoGrenade);
+            if (_videoAsked) _offerSeenAt = now;
             return;
         }
         if (now - _offerSeenAt > (health ? 2.0 : 0.5) && Press(HudButtonNames.NotNow))

@@ -85,6 +85,8 @@ public sealed class AutoplayDirector : IAutoplayRun
         GlobalConstant.currentLevel = level;
     }
 
+    private BotAds? _ads;
+
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.Name != SnowGamePlayScene.Name || Schedule.IsDone) return;
@@ -98,6 +100,8 @@ public sealed class AutoplayDirector : IAutoplayRun
 
     private void AfterFrame()
     {
+        // An ad shown between missions (a game-end interstitial) is closed as a player would.
+        (_ads ??= new BotAds(_runtime)).Watch();
         if (_advanceAt >= 0 && _runtime.Clock.UnscaledTime >= _advanceAt) Advance();
         if (Bot is not { } bot || bot.Outcome != MissionOutcome.None) return;
         if (_runtime.Clock.Time - _missionStart < MissionTimeLimit) return;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Ads;
 using Engine.Logging;
 using Engine.UI;
 using Game.Content.Strings;
@@ -35,6 +36,7 @@ public sealed class MainMenu_FPS : Component
 
     protected override void OnCreate()
     {
+        AdMob_VX.HideBanner();
         // A menu left behind by an earlier visit to the scene is gone, not a live instance.
         if (Instance is null || !Instance.IsAlive) Instance = this;
     }

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Fps.Paths;
+using Game.Ads;
 using Game.State;
 
 namespace Game.Missions;
@@ -13,10 +14,10 @@ public sealed partial class GamePlay
     public const string MenuScene = "FPS_Menu";
 
     /// <summary>Reward code of the health kit offer's video.</summary>
-    public const int HealthVideoReward = 5;
+    public const int HealthVideoReward = Data_VX.HealthKitReward;
 
     /// <summary>Reward code of the grenade offer's video.</summary>
-    public const int GrenadeVideoReward = 6;
+    public const int GrenadeVideoReward = Data_VX.GrenadeReward;
 
     /// <summary>
     /// Whether the controller binds, when it is created, every button under its panels to
@@ -189,11 +190,24 @@ public sealed partial class GamePlay
     }
 
     /// <summary>
-    /// Asks for a rewarded video that pays the reward in <see cref="GlobalConstant.watchVideo"/>. Until a
-    /// rewarded-video chooser runs in this build there is no video to show: the offer stays open.
+    /// Asks the rewarded-video chooser for a video that pays the reward in <see cref="GlobalConstant.watchVideo"/>;
+    /// the offer stays open and the game held until the reward closes it.
     /// </summary>
-    public void ShowRewardedAd() =>
-        Runtime.Log.Info($"Rewarded video asked for (reward {GlobalConstant.watchVideo}); no rewarded-video chooser in this build.");
+    public void ShowRewardedAd()
+    {
+        if (RewardedAdsController.Instance is { IsAlive: true } chooser) chooser.ShowRewardedAd();
+        else Runtime.Log.Error($"No rewarded-video chooser is running; the offer's video (reward {GlobalConstant.watchVideo}) cannot be shown.");
+    }
+
+    GameObject? IRecoveryOffers.Controls => control;
+    GameObject? IRecoveryOffers.HealthOffer => recoverHealthPannel;
+    GameObject? IRecoveryOffers.GrenadeOffer => recoverGarnadePannel;
+
+    void IRecoveryOffers.HealPlayer(float hitPoints)
+    {
+        if (playerCharacter is { } body) body.Heal(hitPoints);
+        else Runtime.Log.Error("The health offer's reward found no player to heal.");
+    }
 
     /// <summary>A paused mission is silent; the player's own volumes are left as they are.</summary>
     private void SetMuted(bool muted) => Runtime.Audio.Muted = muted;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Ads;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Logging;
@@ -18,13 +19,16 @@ namespace Game.Missions;
 /// The mission controller of the gameplay scene: start-up, the per-frame judgement, the HUD's buttons
 /// and the result panels. The C4 and defuse steps live in the explosives part of this class.
 /// </summary>
-public sealed partial class GamePlay : Component
+public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
 {
     /// <summary>The scene's mission controller; set by the first one created.</summary>
     public static GamePlay? Instance;
 
     public GameObject? gameStart;
     public GameObject? ObjectivePannel;
+
+    /// <summary>The briefing is up: the player is not in play yet.</summary>
+    public bool IsBriefing => ObjectivePannel is { ActiveInHierarchy: true };
     public GameObject? gameOn;
     public GameObject? pauseMenu;
     public GameObject? gameOver;
@@ -174,6 +178,7 @@ public sealed partial class GamePlay : Component
 
     protected override void OnStart()
     {
+        AdMob_VX.GameplayBannerRule();
         if (Kind is null && !_reportedNoCatalogue)
         {
             _reportedNoCatalogue = true;

@@ -46,6 +46,9 @@ public sealed class GameShooterHooks : IShooterHooks
     public bool IsAutoFire => GlobalConstant.isAutoFire;
     public bool IsGameOver => GlobalConstant.isGameOver;
     public bool IsSuccess => GlobalConstant.isSuccess;
+
+    /// <summary>While the mission's briefing is up the player cannot move or shoot, so neither do the enemies.</summary>
+    public bool HoldFire => GamePlay.Instance is { IsAlive: true } play && play.IsBriefing;
     public bool IsTutorial => GlobalConstant.tutorail;
     public int GrenadeStartCount => GlobalConstant.numOfGarnad;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Scenes.AdsTest;
 using Game.Scenes.Flow;
 using Game.Scenes.Gameplay;
 using Game.Scenes.Menu;
@@ -17,6 +18,9 @@ public static class GameScenes
     public const int TutorialPosition = 1;
     public const int MenuPosition = 2;
 
+    /// <summary>The ad test bench; after the samples' positions.</summary>
+    public const int AdsTestPosition = 6;
+
     public static void Register(SceneManager scenes)
     {
         scenes.RegisterAt(0, BootScene.Name, BootScene.Build);
@@ -25,5 +29,6 @@ public static class GameScenes
         scenes.RegisterAt(3, SnowGamePlayScene.Name, SnowGamePlayScene.Build);
         scenes.Alias(SnowGamePlayScene.AliasName, SnowGamePlayScene.Name);
         scenes.RegisterAt(4, CutScenesScene.Name, CutScenesScene.Build);
+        scenes.RegisterAt(AdsTestPosition, AdsTestScene.Name, AdsTestScene.Build);
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Fps.Hooks;
+using Game.Ads;
 using Game.Content.Sounds;
 using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
@@ -12,7 +13,7 @@ namespace Game.Scenes;
 /// <summary>
 /// What every scene of the game relies on, set up once per run whichever scene comes first (the boot
 /// scene normally; the gameplay scene when a run starts at a level): saved progress kept across loads
-/// and the game's hooks into the shooter framework.
+/// the game's hooks into the shooter framework and, when the host asks for them, the ad objects.
 /// </summary>
 public static class GameServices
 {
@@ -31,6 +32,7 @@ public static class GameServices
             GameShooterHooks.Register(runtime.Services);
             GiveTheShooterItsSounds(runtime);
         }
+        AdsSetup.Ensure(scene);
         if (GameData.Instance is { IsAlive: true } existing && existing.Runtime == runtime) return;
         GameData.Instance = null;
         scene.CreateObject("GameData").AddComponent(new GameData());

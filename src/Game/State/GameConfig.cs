@@ -14,7 +14,11 @@ public static class GameConfig
     public const string DefaultStoreAppDetailsAddress = "https://play.google.com/store/apps/details?id=";
     public const string DefaultDeveloperPage = "https://play.google.com/store/apps/developer?id=Snowstrike+Studio";
     public const string DefaultPrivacyPolicy = "https://snowstrike.example.com/privacy";
-    public const string DefaultCrossPromotionAddress = "https://snowstrike.example.com/promo/apps.json";
+
+    // Development builds talk only to this machine: the studio server (tools/StudioServer) on its default
+    // port serves the promotion descriptor, and the ping goes to loopback. A release sets its own hosts in
+    // config.json.
+    public const string DefaultCrossPromotionAddress = "http://127.0.0.1:5080/promo/apps.json";
 
     /// <summary>The store's app-details page: a pattern with <see cref="IdPlaceholder"/>, or a prefix the package id is appended to.</summary>
     public static string StoreAppDetailsAddress { get; set; } = DefaultStoreAppDetailsAddress;
@@ -26,6 +30,11 @@ public static class GameConfig
 
     /// <summary>Where the descriptor of the studio's other games is downloaded from (the cross-promotion panel).</summary>
     public static string CrossPromotionAddress { get; set; } = DefaultCrossPromotionAddress;
+
+    public const string DefaultPingTarget = "127.0.0.1";
+
+    /// <summary>The address the reachability check pings before a full-screen ad (a release names a host that always answers).</summary>
+    public static string PingTarget { get; set; } = DefaultPingTarget;
 
     /// <summary>The store's app-details page of the app with <paramref name="packageId"/>, the id escaped so it cannot change the address's shape.</summary>
     public static string AppDetailsAddress(string packageId)
@@ -43,5 +52,6 @@ public static class GameConfig
         DeveloperPage = DefaultDeveloperPage;
         PrivacyPolicy = DefaultPrivacyPolicy;
         CrossPromotionAddress = DefaultCrossPromotionAddress;
+        PingTarget = DefaultPingTarget;
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Engine.Services;
 
 namespace Engine.Tests.Services;
@@ -17,6 +19,18 @@ public class ReachabilityTests
         Assert.True(ping.IsDone);
         Assert.True(ping.Answered ? ping.TimeMs >= 0 : ping.TimeMs == -1);
         if (address is "" or "not a host at all" or "no-such-host.invalid") Assert.False(ping.Answered);
+    }
+
+    [Fact]
+    public async Task Where_pings_are_not_allowed_a_tcp_connect_is_timed_and_nobody_listening_is_no_answer()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        Assert.InRange(await SystemReachability.TcpConnect("127.0.0.1", TimeSpan.FromSeconds(2), port), 0, 2000);
+
+        listener.Stop();
+        Assert.Equal(-1, await SystemReachability.TcpConnect("127.0.0.1", TimeSpan.FromSeconds(2), port));
     }
 
     [Fact]

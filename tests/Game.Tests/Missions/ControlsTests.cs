@@ -26,6 +26,18 @@ public sealed class ControlsTests : MissionTestBase
     }
 
     [Fact]
+    public void Enemies_hold_their_fire_while_the_briefing_is_up()
+    {
+        var rig = StartRunning();
+        var hooks = new GameShooterHooks(new NullLog());
+        rig.Play.ObjectivePannel!.SetActive(true);
+        Assert.True(hooks.HoldFire);
+
+        rig.Click("btnGotIt");
+        Assert.False(hooks.HoldFire);
+    }
+
+    [Fact]
     public void The_jeep_waits_for_the_briefing_and_starts_with_it()
     {
         PathMover mover = null!;

@@ -144,7 +144,7 @@ public sealed class RecoveryHoldTests : MissionTestBase
         Assert.True(rig.Play.recoverHealthPannel!.ActiveSelf);
         Assert.True(rig.Play.recoverGarnadePannel!.ActiveSelf);
         Assert.Equal(held, rig.Runtime.Clock.TimeScale);
-        Assert.True(rig.World.Log.Contains("Rewarded video asked for"));
+        Assert.True(rig.World.Log.Contains("cannot be shown"));
     }
 
     [Fact]

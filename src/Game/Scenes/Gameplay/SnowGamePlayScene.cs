@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Fps.Effects;
 using Fps.Prefabs;
+using Game.Ads;
 using Game.Content.Sounds;
 using Game.Economy;
 using Game.Frontend;
@@ -28,11 +29,15 @@ public static class SnowGamePlayScene
     /// <summary>The second name the briefing panel loads the gameplay scene by.</summary>
     public const string AliasName = "GamePlay";
 
+    /// <summary>How long the mission's ad checks wait for the ping, in game seconds (the pause's wait stands still).</summary>
+    public const float PingTimeOut = 1f;
+
     public static void Build(Scene scene)
     {
         var runtime = scene.Runtime;
         var catalog = GameplayCatalog.Load();
         GameServices.Ensure(scene);
+        AdPlaces.Checker(scene, PingTimeOut);
 
         var environment = SnowBase.Build(scene);
         var templates = new GameplayTemplates(runtime);
@@ -93,6 +98,9 @@ public static class SnowGamePlayScene
 
         AddFeedback(scene, hud, rig, sounds);
         AddCoinCounters(hud, sounds);
+        AdPlaces.Scheduler(scene, hud.pauseMenu, Adscaller_VX.AdLocation.Pause);
+        foreach (var end in new[] { hud.gameOver, hud.gameSuccess, hud.HostageSavePannel })
+            AdPlaces.Scheduler(scene, end, Adscaller_VX.AdLocation.GameEnd);
         AddNavigation(hud, built);
     }
 

@@ -52,6 +52,10 @@ public static class MenuButtonNames
 
     // Free coins.
     public const string FreeCoinsBack = "btnCancel";
+    public const string FreeCoinsErrorOk = "btnErrorOk";
+
+    /// <summary>The watch button of free-coin step <paramref name="step"/> (1 to 4).</summary>
+    public static string FreeCoinsWatch(int step) => "watc" + step;
 
     /// <summary>Every name the main menu's handler dispatches on, on its panel or its quit question.</summary>
     public static readonly string[] MainMenu = { Play, Setting, FreeCoins, Tutorial, RateUs, More, PrivacyPolicy, Quit, No, Yes };

@@ -9,6 +9,7 @@ using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.Kit;
 using Game.State;
 using Game.Content.Strings;
+using Game.Ads;
 
 namespace Game.Scenes.Menu;
 
@@ -24,9 +25,13 @@ public static class MenuScene
     public const string Name = GameScenes.Menu;
     public const string CanvasName = "MenuCanvas";
 
+    /// <summary>How long the menu's ad check waits for the ping, in game seconds.</summary>
+    public const float MenuPingTimeOut = 1f;
+
     public static void Build(Scene scene)
     {
         GameServices.Ensure(scene);
+        AdPlaces.Checker(scene, MenuPingTimeOut);
         var runtime = scene.Runtime;
         var catalog = GameplayCatalog.Load();
 
@@ -58,11 +63,12 @@ public static class MenuScene
         // The promotion runs from the always-live "Menu" object, so a download goes on while the main menu is hidden.
         var promotion = managers.AddComponent(new SelfCrossPromotionHandler { logOn = true, configFileUrl = GameConfig.CrossPromotionAddress });
         var promoPanel = CrossPromoPanel.Build(kit, firstMenu.Transform, promotion);
+        NativeAdPanel.Build(firstMenu.Transform);
         var store = StoreScreen.Build(kit, weaponPannel);
         var models = GunShowcase.Build(scene, store.DragArea);
         var selection = LevelSelectionScreen.Build(kit, selectionScreen, catalog);
         var settings = SettingsScreen.Build(kit, settingPannel, SavedLanguage(runtime));
-        FreeCoinsScreen.Build(kit, watchVideoPannel);
+        var freeCoins = FreeCoinsScreen.Build(kit, watchVideoPannel, runtime);
         LoadingScreen.Build(loadingScreen);
 
         var storeComponent = managers.AddComponent(new Store
@@ -116,15 +122,27 @@ public static class MenuScene
         UIBindings.BindClicks(weaponPannel, weaponPannel.AddComponent(new StoreButtons { store = storeComponent }).BtnClick);
         UIBindings.BindClicks(selectionScreen, selectionScreen.AddComponent(new LevelSelectionButtons { selection = selector }).BtnClick);
         UIBindings.BindClicks(settingPannel, settingPannel.AddComponent(new SettingsButtons { menu = menu, desktop = settings.Desktop }).BtnClick);
-        UIBindings.BindClicks(watchVideoPannel, watchVideoPannel.AddComponent(new FreeCoinsButtons
+        // On the menu's own object, live from the start: its start runs with the scene's, whichever panel opens first.
+        var videoStore = managers.AddComponent(new WatchVideoStore
         {
+            numberOfvideo = [.. FreeCoinsScreen.RequiredVideos],
+            reward = [.. FreeCoinsScreen.Rewards],
+            watchvideoCount = freeCoins.Counts,
+            TotalWatchVideoText = freeCoins.Required,
+            rewardText = freeCoins.RewardTexts,
+            money = freeCoins.Money,
             videoStore = watchVideoPannel,
             mainPannel = firstMenu,
-            gunStore = store.GunStor,
             soundmanager = sounds,
-        }).BtnClick);
+            erroPanel = freeCoins.ErrorPanel,
+            gunStore = store.GunStor,
+        });
+        UIBindings.BindClicks(watchVideoPannel, videoStore.BtnClick);
 
         canvas.GameObject.AddComponent(new MenuShortcuts { Buttons = kit.Buttons, rebinding = settings.Desktop });
+
+        AdPlaces.Scheduler(scene, firstMenu, Adscaller_VX.AdLocation.MainMenu);
+        AdPlaces.Scheduler(scene, selectionScreen, Adscaller_VX.AdLocation.Selection);
 
         // The scene opens on the main menu; the menu itself skips to the store after a won mission.
         foreach (var hidden in new[] { weaponPannel, selectionScreen, settingPannel, watchVideoPannel, quitPannel, loadingScreen })

@@ -21,6 +21,7 @@ public sealed class MenuShortcuts : Component
     public static readonly Entry[] Table =
     {
         new(Key.Escape, GamepadButton.East, MenuButtonNames.ErrorOk),
+        new(Key.Escape, GamepadButton.East, MenuButtonNames.FreeCoinsErrorOk),
         new(Key.Escape, GamepadButton.East, MenuButtonNames.No),
         new(Key.Escape, GamepadButton.East, MenuButtonNames.FreeCoinsBack),
         new(Key.Escape, GamepadButton.East, MenuButtonNames.ChapterBack),
@@ -30,6 +31,7 @@ public sealed class MenuShortcuts : Component
         new(Key.Escape, GamepadButton.East, MenuButtonNames.Quit),
 
         new(Key.Enter, GamepadButton.South, MenuButtonNames.ErrorOk),
+        new(Key.Enter, GamepadButton.South, MenuButtonNames.FreeCoinsErrorOk),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.Yes),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.SelectLevel),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.ChapterButton(0)),

@@ -1,0 +1,69 @@
+using FFmpeg.AutoGen;
+
+namespace Engine.Media.FFmpeg;
+
+/// <summary>
+/// Finds the system's FFmpeg libraries once per process. The bindings are pointed at FFmpeg 5.1's
+/// sonames (libavformat.so.59, libavcodec.so.59, libswscale.so.6, libswresample.so.4, libavutil.so.57)
+/// and loaded through the system's library search; a missing or different FFmpeg leaves video off with
+/// the reason, never an exception.
+/// </summary>
+public static class FFmpegLibraries
+{
+    /// <summary>The Debian 12 packages that hold them, for the message a player sees in the log.</summary>
+    public const string Packages = "libavformat59 libavcodec59 libswscale6 libswresample4";
+
+    private static readonly (string Name, int Major)[] Wanted =
+    [
+        ("avutil", 57), ("avcodec", 59), ("avformat", 59), ("swscale", 6), ("swresample", 4),
+        // Not used, but the bindings map every library: keep them at the same FFmpeg release.
+        ("avdevice", 59), ("avfilter", 8), ("postproc", 56),
+    ];
+
+    private static readonly Lazy<(bool Ok, string Status)> s_probe = new(Probe, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static bool Available => s_probe.Value.Ok;
+
+    /// <summary>"FFmpeg 5.1.x" when present, otherwise why video is off.</summary>
+    public static string Status => s_probe.Value.Status;
+
+    /// <summary>The file name the system's loader knows a library by.</summary>
+    private static string SystemName(string name, int major) =>
+        OperatingSystem.IsWindows() ? $"{name}-{major}.dll" : OperatingSystem.IsMacOS() ? $"lib{name}.{major}.dylib" : $"lib{name}.so.{major}";
+
+    private static bool TryLoad(string name)
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var handle)) return false;
+        System.Runtime.InteropServices.NativeLibrary.Free(handle);
+        return true;
+    }
+
+    private static (bool, string) Probe()
+    {
+        try
+        {
+            var missing = Wanted.Take(5).Select(w => SystemName(w.Name, w.Major)).Where(n => !TryLoad(n)).ToList();
+            if (missing.Count > 0) return (false, $"the FFmpeg 5.1 libraries ({Packages}) are not installed: {string.Join(", ", missing)} not found");
+            foreach (var (name, major) in Wanted) ffmpeg.LibraryVersionMap[name] = major;
+            // An empty root lets the system's loader find the libraries by soname.
+            ffmpeg.RootPath = "";
+            DynamicallyLoadedBindings.Initialize();
+            var found = new[]
+            {
+                ("libavutil", (int)(ffmpeg.avutil_version() >> 16), 57),
+                ("libavcodec", (int)(ffmpeg.avcodec_version() >> 16), 59),
+                ("libavformat", (int)(ffmpeg.avformat_version() >> 16), 59),
+                ("libswscale", (int)(ffmpeg.swscale_version() >> 16), 6),
+                ("libswresample", (int)(ffmpeg.swresample_version() >> 16), 4),
+            };
+            foreach (var (lib, got, want) in found)
+                if (got != want) return (false, $"{lib} {got} was found where {lib}{want} (FFmpeg 5.1) is needed");
+            ffmpeg.av_log_set_level(ffmpeg.AV_LOG_QUIET); // broken files come back as return codes, not console noise
+            return (true, $"FFmpeg {ffmpeg.av_version_info()}");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or NotSupportedException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException or InvalidOperationException)
+        {
+            return (false, $"the FFmpeg libraries ({Packages}) could not be loaded: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Engine.Audio;
+using Engine.UI;
+
+namespace Engine.Media;
+
+/// <summary>
+/// Plays a <see cref="VideoPlayer"/> in a scene: advances it by each frame's real time (a video plays on
+/// through a paused game), shows it through <see cref="Sprite"/> (one streaming texture in the window)
+/// and sends its sound to the runtime's audio. Ending, stopping or removing the component frees the
+/// decoder.
+/// </summary>
+public sealed class VideoPlayback : Component
+{
+    private VideoPlayer? _player;
+    private int _stream = -1;
+
+    public VideoPlayer? Player => _player;
+
+    /// <summary>The playing video's picture, for an <see cref="Image"/>; null when nothing plays.</summary>
+    public Sprite? Sprite { get; private set; }
+
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>Starts <paramref name="player"/>, replacing (and freeing) whatever played before.</summary>
+    public void Play(VideoPlayer player, string name = "video")
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        Stop();
+        _player = player;
+        Sprite = Sprite.FromStream(name, player);
+        if (player.Info.HasAudio) _stream = Runtime.Audio.PlayFeed(player, Volume);
+    }
+
+    /// <summary>Stops and frees the player; its last picture stays in the sprite until the next play.</summary>
+    public void Stop()
+    {
+        if (_stream >= 0) Runtime.Audio.StopFeed(_stream);
+        _stream = -1;
+        _player?.Stop();
+        _player = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_player is not { } p) return;
+        p.Advance(Runtime.Clock.UnscaledDeltaTime);
+        if (p.IsFinished && _stream >= 0)
+        {
+            Runtime.Audio.StopFeed(_stream);
+            _stream = -1;
+        }
+    }
+
+    protected override void OnDestroy() => Stop();
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine.Logging;
+using Engine.Services;
+
+namespace Game.Ads;
+
+/// <summary>
+/// Reads the "ads" object of config.json over earlier values. Unknown keys, values of the wrong kind,
+/// unknown enum names, fill rates outside 0..1, delays outside 0..30 s and addresses that are not http or
+/// https are refused with an <see cref="AdsConfigException"/> naming the key, never the value of an identifier.
+/// </summary>
+public static class AdsConfigReader
+{
+    public const double MaxLoadDelaySeconds = 30;
+
+    public static AdsConfig Apply(AdsConfig ads, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new AdsConfigException("ads", "must be an object");
+        foreach (var p in e.EnumerateObject())
+        {
+            var key = "ads." + p.Name;
+            ads = p.Name switch
+            {
+                "adMobAppId" => ads with { AdMobAppId = Text(key, p.Value) },
+                "adMobBanner" => ads with { AdMobBanner = Text(key, p.Value) },
+                "adMobInterstitial" => ads with { AdMobInterstitial = Text(key, p.Value) },
+                "adMobRewarded" => ads with { AdMobRewarded = Text(key, p.Value) },
+                "adMobNative" => ads with { AdMobNative = Text(key, p.Value) },
+                "adMobTestDevice" => ads with { AdMobTestDevice = Text(key, p.Value) },
+                "appLovinSdkKey" => ads with { AppLovinSdkKey = Text(key, p.Value) },
+                "vendorAdsGameId" => ads with { VendorAdsGameId = Text(key, p.Value) },
+                "bannerPosition" => ads with { BannerPosition = EnumName<BannerPosition>(key, p.Value) },
+                "bannerSize" => ads with { BannerSize = EnumName<BannerSize>(key, p.Value) },
+                "remotePolicyAddress" => ads with { RemotePolicyAddress = OptionalAddress(key, p.Value) },
+                "networks" => ApplyNetworks(ads, key, p.Value),
+                _ => throw AdsConfigException.Unknown(key),
+            };
+        }
+        return ads;
+    }
+
+    private static AdsConfig ApplyNetworks(AdsConfig ads, string key, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new AdsConfigException(key, "must be an object");
+        foreach (var p in e.EnumerateObject())
+        {
+            var k = key + "." + p.Name;
+            ads = p.Name switch
+            {
+                "admob" => ads with { AdMob = Network(k, ads.AdMob, p.Value) },
+                "applovin" => ads with { AppLovin = Network(k, ads.AppLovin, p.Value) },
+                "vendor" => ads with { Vendor = Network(k, ads.Vendor, p.Value) },
+                _ => throw AdsConfigException.Unknown(k),
+            };
+        }
+        return ads;
+    }
+
+    private static NetworkSource Network(string key, NetworkSource source, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new AdsConfigException(key, "must be an object");
+        foreach (var p in e.EnumerateObject())
+        {
+            var k = key + "." + p.Name;
+            source = p.Name switch
+            {
+                "source" => ParseSource(k, Text(k, p.Value), source),
+                "fillRate" => source with { FillRate = Number(k, p.Value, 0, 1) },
+                "loadDelay" => source with { LoadDelaySeconds = Number(k, p.Value, 0, MaxLoadDelaySeconds) },
+                _ => throw AdsConfigException.Unknown(k),
+            };
+        }
+        return source;
+    }
+
+    /// <summary>"house", "none" or "vast:" followed by an http or https address.</summary>
+    public static NetworkSource ParseSource(string key, string text, NetworkSource current)
+    {
+        if (text == "house") return current with { Kind = AdSourceKind.House, Address = "" };
+        if (text == "none") return current with { Kind = AdSourceKind.None, Address = "" };
+        const string prefix = "vast:";
+        if (text.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            var address = text[prefix.Length..];
+            if (!WebAddress.TryParseHttp(address, out var uri, out var reason)) throw new AdsConfigException(key, $"needs an http or https address after 'vast:' ({reason})");
+            return current with { Kind = AdSourceKind.Vast, Address = uri.AbsoluteUri.TrimEnd('/') };
+        }
+        throw new AdsConfigException(key, $"must be 'house', 'none' or 'vast:' and an address, got '{Echo.Of(text)}'");
+    }
+
+    private static string Text(string key, JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.String) throw new AdsConfigException(key, "must be a text");
+        return v.GetString()!;
+    }
+
+    private static string OptionalAddress(string key, JsonElement v)
+    {
+        var text = Text(key, v);
+        if (text.Length == 0) return text;
+        if (!WebAddress.TryParseHttp(text, out var uri, out var reason)) throw new AdsConfigException(key, $"must be an http or https address or empty ({reason})");
+        return uri.AbsoluteUri;
+    }
+
+    private static double Number(string key, JsonElement v, double min, double max)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
+            throw new AdsConfigException(key, "must be a number");
+        if (d < min || d > max)
+            throw new AdsConfigException(key, $"must be between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
+        return d;
+    }
+
+    private static T EnumName<T>(string key, JsonElement v) where T : struct, Enum
+    {
+        var text = Text(key, v);
+        foreach (var name in Enum.GetNames<T>())
+            if (string.Equals(name, text, StringComparison.Ordinal)) return Enum.Parse<T>(name);
+        throw new AdsConfigException(key, $"must be one of {string.Join(", ", Enum.GetNames<T>())}, got '{Echo.Of(text)}'");
+    }
+}
+
+/// <summary>A refused ad setting, said as the rest of a sentence after the file's name; never shows an identifier's value.</summary>
+public sealed class AdsConfigException : Exception
+{
+    public AdsConfigException(string key, string problem) : base($"'{Echo.Of(key)}' {problem}") => Key = key;
+
+    private AdsConfigException(string key, string message, bool _) : base(message) => Key = key;
+
+    public string Key { get; }
+
+    public static AdsConfigException Unknown(string key) => new(key, $"has an unknown key '{Echo.Of(key)}'", true);
+}

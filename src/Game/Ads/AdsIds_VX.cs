@@ -1,0 +1,123 @@
+using Engine;
+using Engine.Logging;
+using Game.Ads.Networks;
+
+namespace Game.Ads;
+
+/// <summary>
+/// Where the build's ad set-up comes together. When it is created it reads the remote ad policy (or,
+/// with no network, takes the fixed defaults) and hands each adapter its identifiers. The policy values
+/// and <see cref="adsCount"/> are process-wide. With a network and a policy address it also starts the
+/// policy's one fetch of the run; when that answers, the policy is read again.
+/// </summary>
+public sealed class AdsIds_VX : Component
+{
+    // Per-build values, set on the component from the configuration.
+    public BannerPosition bannerPosition = BannerPosition.Bottom;
+    public BannerSize bannerSize = BannerSize.Banner;
+    public string adAppId = "";
+    public string adMobBanner = "";
+    public string adMobInterstitial = "";
+    public string adMobRewarded = "";
+    public string adMobNative = "";
+    public string applovinSdkKey = "";
+    public string vendorAdsId = "";
+
+    /// <summary>Where the remote policy document lives; empty for none.</summary>
+    public string remotePolicyAddress = "";
+
+    public static int AdPriority0;
+    public static int AdPriority1 = 1;
+    public static int AdPriority2 = 2;
+    public static int AdPriority3 = 3;
+    public static int AdPriority4 = 4;
+    public static bool BannerView;
+    public static bool AdsOn;
+    public static bool CB_Promotion;
+    public static int adsCount;
+
+    public static void ResetForTests()
+    {
+        FixedDefaults();
+        adsCount = 0;
+    }
+
+    /// <summary>The policy of a device without a network: the network order 0..4 and every switch off.</summary>
+    private static void FixedDefaults()
+    {
+        AdPriority0 = 0;
+        AdPriority1 = 1;
+        AdPriority2 = 2;
+        AdPriority3 = 3;
+        AdPriority4 = 4;
+        CB_Promotion = false;
+        BannerView = false;
+        AdsOn = false;
+    }
+
+    /// <summary>The remote-settings service read here; the process's own unless a test gives another.</summary>
+    public RemoteSettings? remoteSettings;
+
+    protected override void OnCreate()
+    {
+        AppController_VX.Application = Runtime.Services.Application;
+        ReadPolicy();
+        HandOver();
+        FetchPolicy();
+    }
+
+    private RemoteSettings Remote => remoteSettings ?? RemoteSettings.Shared;
+
+    /// <summary>Steps 1 and 2: the remote values with their defaults, or the defaults alone without a network.</summary>
+    public void ReadPolicy()
+    {
+        if (Runtime.Services.Reachability.IsReachable)
+        {
+            var remote = Remote;
+            AdPriority0 = remote.GetInt("AdPriority0", 0);
+            AdPriority1 = remote.GetInt("AdPriority1", 1);
+            AdPriority2 = remote.GetInt("AdPriority2", 2);
+            AdPriority3 = remote.GetInt("AdPriority3", 3);
+            AdPriority4 = remote.GetInt("AdPriority4", 4);
+            CB_Promotion = remote.GetBool("CB_promotion", false);
+            BannerView = remote.GetBool("BannerView", false);
+            AdsOn = remote.GetBool("AdsOn", false);
+        }
+        else FixedDefaults();
+    }
+
+    private void HandOver()
+    {
+        AdMob_VX.bannerPosition = bannerPosition;
+        AdMob_VX.bannerSize = bannerSize;
+        AdMob_VX.rewardedAdID = adMobRewarded;
+        Native_AdsController.nativeAdsID = adMobNative;
+        AdsHost.Networks?.Vendor.Initialize(vendorAdsId, testMode: false);
+        AdMob_VX.bannerID = adMobBanner;
+        AdMob_VX.interstitialID = adMobInterstitial;
+        AdMob_VX.appId = adAppId;
+        Lovin_VX.sdkKey = applovinSdkKey;
+    }
+
+    private void FetchPolicy()
+    {
+        if (remotePolicyAddress.Length == 0 || remoteSettings is not null || !Runtime.Services.Reachability.IsReachable) return;
+        var fetch = RemoteSettings.Shared.FetchOnce(Runtime.Services.Web, remotePolicyAddress);
+        if (fetch.IsCompleted)
+        {
+            PolicyAnswered(fetch.Result);
+            return;
+        }
+        var queue = Runtime.Services.MainThread;
+        fetch.ContinueWith(t => queue.Post(() =>
+        {
+            if (IsAlive) PolicyAnswered(t.Result);
+        }), TaskScheduler.Default);
+    }
+
+    private void PolicyAnswered(string? problem)
+    {
+        if (problem is not null) Runtime.Log.Error("Ad policy: " + problem);
+        else ReadPolicy();
+    }
+}

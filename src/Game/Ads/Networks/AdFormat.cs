@@ -1,0 +1,3 @@
+namespace Game.Ads.Networks;
+
+public enum AdFormat { Banner, Interstitial, Rewarded, Native }

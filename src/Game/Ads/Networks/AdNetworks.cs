@@ -1,0 +1,36 @@
+using Engine.Media;
+using Engine.Services;
+
+namespace Game.Ads.Networks;
+
+/// <summary>The three network clients of a run, each over the ad source its configuration names.</summary>
+public sealed class AdNetworks
+{
+    public AdNetworks(AdMobClient adMob, AppLovinClient appLovin, VendorAdsClient vendor)
+    {
+        AdMob = adMob;
+        AppLovin = appLovin;
+        Vendor = vendor;
+    }
+
+    public AdMobClient AdMob { get; }
+    public AppLovinClient AppLovin { get; }
+    public VendorAdsClient Vendor { get; }
+
+    public static AdNetworks Create(AdsConfig config, IWebClient web, IAdPresenter presenter, Action<string> openUrl, Func<float> deviceScale, int seed,
+        Func<string, IAdSource>? sources = null, VideoMediaLoader? video = null)
+    {
+        IAdSource For(string network, NetworkSource source) => sources?.Invoke(network) ?? Source(network, source, web, seed, video);
+        return new(
+            new AdMobClient(For(AdMobClient.NetworkName, config.AdMob), presenter, openUrl, deviceScale),
+            new AppLovinClient(For(AppLovinClient.NetworkName, config.AppLovin), presenter),
+            new VendorAdsClient(For(VendorAdsClient.NetworkName, config.Vendor), presenter));
+    }
+
+    public static IAdSource Source(string network, NetworkSource source, IWebClient web, int seed, VideoMediaLoader? video = null) => source.Kind switch
+    {
+        AdSourceKind.Vast => new VastAdSource(source.Address, web, video: video),
+        AdSourceKind.None => new NoFillAdSource(),
+        _ => new HouseAdSource(network, source, seed, video),
+    };
+}

@@ -1,0 +1,119 @@
+namespace Game.Ads.Networks;
+
+/// <summary>
+/// The common core of every full-screen ad object of the clients: one creative loaded at a time from the
+/// network's source, shown once through the presenter, its tracking addresses requested as it plays.
+/// Loads finish on worker threads; the lock is the client's own, as inside a real SDK.
+/// </summary>
+internal sealed class FullScreenSlot
+{
+    private readonly object _gate = new();
+    private readonly IAdSource _source;
+    private readonly IAdPresenter _presenter;
+    private readonly CancellationTokenSource _cancel = new();
+    private AdCreative? _creative;
+    private bool _loading;
+    private bool _destroyed;
+    private int _generation;
+
+    public FullScreenSlot(IAdSource source, IAdPresenter presenter, AdRequestInfo request)
+    {
+        _source = source;
+        _presenter = presenter;
+        Request = request;
+    }
+
+    public AdRequestInfo Request { get; private set; }
+
+    public bool IsLoaded
+    {
+        get { lock (_gate) return _creative is not null; }
+    }
+
+    public bool IsLoading
+    {
+        get { lock (_gate) return _loading; }
+    }
+
+    /// <summary>Starts a load that replaces whatever this slot held; the outcome is reported on a worker thread.</summary>
+    public void Load(AdRequestInfo request, Action? onLoaded, Action<string>? onFailed)
+    {
+        int generation;
+        lock (_gate)
+        {
+            if (_destroyed) return;
+            Request = request;
+            _creative = null;
+            _loading = true;
+            generation = ++_generation;
+        }
+        _ = Run(request, generation, onLoaded, onFailed);
+    }
+
+    private async Task Run(AdRequestInfo request, int generation, Action? onLoaded, Action<string>? onFailed)
+    {
+        if (await AdLoads.Run(_source, request, _cancel.Token).ConfigureAwait(false) is not { } result) return;
+        lock (_gate)
+        {
+            // A newer load or a destroy took over; this answer is no one's any more.
+            if (_destroyed || generation != _generation) return;
+            _loading = false;
+            _creative = result.Creative;
+        }
+        if (result.Ok) WorkerCallbacks.Raise(onLoaded);
+        else WorkerCallbacks.Raise(onFailed, result.Error ?? "unknown failure");
+    }
+
+    /// <summary>Shows the loaded creative (main thread); it is used up whether or not the show works.</summary>
+    public bool Show(AdPlayKind kind, PlaybackEvents events)
+    {
+        AdCreative? creative;
+        lock (_gate)
+        {
+            creative = _creative;
+            _creative = null;
+        }
+        if (creative is null) return false;
+        return _presenter.Present(creative, kind, new Playback(_source, creative, events));
+    }
+
+    public void Destroy()
+    {
+        lock (_gate)
+        {
+            _destroyed = true;
+            _creative = null;
+            _loading = false;
+        }
+        _cancel.Cancel();
+    }
+
+    /// <summary>Turns what the view reports into tracking requests and the client's worker-thread events.</summary>
+    private sealed class Playback(IAdSource source, AdCreative creative, PlaybackEvents events) : IAdPlaybackListener
+    {
+        public void OnOpened()
+        {
+            source.Track(creative.Tracking.For(AdTracking.Impression));
+            WorkerCallbacks.Raise(events.Opened);
+        }
+
+        public void OnProgress(string trackingEvent)
+        {
+            source.Track(creative.Tracking.For(trackingEvent));
+            if (trackingEvent == AdTracking.Complete) WorkerCallbacks.Raise(events.Completed);
+        }
+
+        public void OnClicked()
+        {
+            source.Track(creative.Tracking.For(AdTracking.Click));
+            WorkerCallbacks.Raise(events.Clicked);
+        }
+
+        public void OnClosed(bool completed)
+        {
+            if (!completed) source.Track(creative.Tracking.For(AdTracking.Skip));
+            source.Track(creative.Tracking.For(AdTracking.CloseLinear));
+            WorkerCallbacks.Raise(events.Closed, completed);
+        }
+    }
+}

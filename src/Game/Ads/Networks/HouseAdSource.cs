@@ -1,0 +1,82 @@
+using Engine.Media;
+using Game.Content.Video;
+
+namespace Game.Ads.Networks;
+
+/// <summary>
+/// The studio's own ads, offline: after the network's load delay a load fills at its fill rate with a
+/// card for one of the studio's other games. The choices come from a generator of this network's own,
+/// seeded from the run's seed, so a seeded run fills the same way every time. Where video plays,
+/// interstitials and rewarded ads play the game's own clip (<see cref="HouseVideo"/>), checked once.
+/// </summary>
+public sealed class HouseAdSource : IAdSource
+{
+    public const string NoFillMessage = "No fill: no house ad this time.";
+    public const float FullScreenSeconds = 6f;
+    public const int CardWidth = 640, CardHeight = 360;
+    public const int NativeWidth = 600, NativeHeight = 314;
+
+    private readonly NetworkSource _config;
+    private readonly Random _random;
+    private readonly object _gate = new();
+    private readonly Lazy<VideoClip?>? _clip;
+
+    public HouseAdSource(string network, NetworkSource config, int seed, VideoMediaLoader? video = null)
+    {
+        _config = config;
+        _random = new Random(unchecked(seed * 31 + StableHash(network)));
+        if (video is { IsAvailable: true })
+            _clip = new Lazy<VideoClip?>(() => video.Check(HouseVideo.Name, HouseVideo.Bytes).Clip);
+    }
+
+    public async Task<AdLoadResult> LoadAsync(AdRequestInfo request, CancellationToken cancellation)
+    {
+        double roll;
+        int game;
+        lock (_gate)
+        {
+            roll = _random.NextDouble();
+            game = _random.Next(HouseCreatives.Games.Count);
+        }
+        if (_config.LoadDelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(_config.LoadDelaySeconds), cancellation).ConfigureAwait(false);
+        if (roll >= _config.FillRate) return AdLoadResult.Failed(NoFillMessage);
+        var g = HouseCreatives.Games[game];
+        var (w, h) = request.Format switch
+        {
+            AdFormat.Banner => (Math.Clamp(request.Width > 0 ? request.Width : CardWidth, 32, 1024), Math.Clamp(request.Height, 32, 300)),
+            AdFormat.Native => (NativeWidth, NativeHeight),
+            _ => (CardWidth, CardHeight),
+        };
+        if (request.Format is not (AdFormat.Banner or AdFormat.Native) && _clip?.Value is { } clip)
+            return AdLoadResult.Loaded(new AdCreative
+            {
+                Image = HouseCreatives.Card(game, w, h),
+                Video = clip,
+                DurationSeconds = (float)clip.Info.DurationSeconds,
+                ClickThrough = g.Address,
+                CallToAction = g.CallToAction,
+                Origin = "house",
+            });
+        return AdLoadResult.Loaded(new AdCreative
+        {
+            Image = request.Format == AdFormat.Banner ? HouseCreatives.Banner(game, w, h) : HouseCreatives.Card(game, w, h),
+            DurationSeconds = FullScreenSeconds,
+            ClickThrough = g.Address,
+            Headline = g.Title,
+            Body = g.Tagline,
+            CallToAction = g.CallToAction,
+            AdChoicesLogo = request.Format == AdFormat.Native ? HouseCreatives.AdChoicesLogo() : null,
+            Origin = "house",
+        });
+    }
+
+    public void Track(IReadOnlyList<string> urls) { }
+
+    /// <summary>The same number for the same name in every run (string.GetHashCode is randomised per process).</summary>
+    private static int StableHash(string s)
+    {
+        int h = 17;
+        foreach (var ch in s) h = unchecked(h * 31 + ch);
+        return h;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Game.Ads.Networks;
+
+/// <summary>
+/// Where a network's ads come from. Loads run off the main thread and never throw: a failure comes back
+/// as a message, as a network reports "no fill" or a bad answer.
+/// </summary>
+public interface IAdSource
+{
+    Task<AdLoadResult> LoadAsync(AdRequestInfo request, CancellationToken cancellation);
+
+    /// <summary>Requests an ad's tracking addresses (fire and forget).</summary>
+    void Track(IReadOnlyList<string> urls);
+}
+
+/// <summary>A loaded creative, or the message saying why there is none.</summary>
+public readonly record struct AdLoadResult(AdCreative? Creative, string? Error)
+{
+    public bool Ok => Creative is not null;
+    public static AdLoadResult Loaded(AdCreative creative) => new(creative, null);
+    public static AdLoadResult Failed(string error) => new(null, error);
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+using Engine;
+using Engine.Logging;
+using Engine.Input;
+using Engine.Media;
+using Engine.UI;
+using Game.Ads.Networks;
+using Game.Content.Strings;
+
+namespace Game.Ads.View;
+
+/// <summary>
+/// Shows a full-screen ad over everything: the creative fitted to the window, an "Ad" label, a
+/// countdown, a close button after a few seconds, and a "learn more" button where the ad has an
+/// address. While it shows the game is held (<see cref="GameHold"/>) and the screen owns the input (a
+/// <see cref="ModalPanel"/>: the player's controls read as released, shortcuts and the focus stay inside
+/// it; Enter or pad A press the focused close button). It counts real time, reports the
+/// linear events as it goes ("start", the quartiles, "complete") and closes on the close button (a click,
+/// or Enter and pad A through the focus), Escape, Space, Backspace or the pad's B or Start once closing
+/// is allowed. A rewarded ad counts as
+/// watched only if its countdown ran out before it closed.
+/// A video creative plays through <see cref="VideoPlayback"/>: then the video's own clock drives the
+/// countdown, the close delay and the linear events, so "complete" (and a reward) comes only when the
+/// video has really played to its end.
+/// </summary>
+public sealed class FullScreenAdView : Component, IAdPresenter
+{
+    public const float DefaultCloseDelay = 3f;
+    public const string CloseButtonName = "btnAdClose";
+    public const string LearnMoreButtonName = "btnAdLearnMore";
+
+    // Enter and pad A are the focus's: they press the focused close button.
+    private static readonly Key[] CloseKeys = [Key.Escape, Key.Space, Key.Backspace];
+    private static readonly GamepadButton[] ClosePads = [GamepadButton.East, GamepadButton.Start];
+    private static readonly (float At, string Event)[] Milestones =
+    [
+        (0.25f, AdTracking.FirstQuartile), (0.5f, AdTracking.Midpoint), (0.75f, AdTracking.ThirdQuartile), (1f, AdTracking.Complete),
+    ];
+
+    private readonly GameHold _hold = new();
+    private Action? _hideScreen;
+    private GameObject? _screen;
+    private Image? _creative;
+    private GameObject? _caption;
+    private Text? _headline;
+    private Text? _body;
+    private Text? _countdown;
+    private Button? _close;
+    private Button? _learnMore;
+    private Text? _learnMoreLabel;
+    private Text? _label;
+    private Text? _closeLabel;
+
+    private AdCreative? _ad;
+    private AdPlayKind _kind;
+    private IAdPlaybackListener? _listener;
+    private float _elapsed;
+    private float _closeAfter;
+    private int _nextMilestone;
+    private int _shownSecond = -1;
+    private bool _completed;
+    private VideoPlayback? _playback;
+    private VideoPlayer? _video;
+
+    public bool IsShowing => _listener is not null;
+
+    /// <summary>Seconds into the ad (real time); for tests and the countdown.</summary>
+    public float Elapsed => _elapsed;
+
+    public bool CanClose => IsShowing && _elapsed >= _closeAfter;
+
+    public AdPlayKind Kind => _kind;
+
+    /// <summary>Whether the showing ad has run to its end (a rewarded one has then earned its reward).</summary>
+    public bool HasCompleted => IsShowing && _completed;
+
+    /// <summary>The time scale the game gets back when this ad closes (a reward paid during the ad resumes the game).</summary>
+    public void ResumeAt(float timeScale) => _hold.ReleaseAt(timeScale);
+
+    /// <summary>The video playing, or null for an image ad.</summary>
+    public VideoPlayer? Video => _video;
+
+    /// <summary>Builds the view's widgets under <paramref name="parent"/> (a canvas drawn above the game's).</summary>
+    public static FullScreenAdView Create(Transform parent)
+    {
+        var view = parent.GameObject.AddComponent(new FullScreenAdView());
+        var screen = parent.GameObject.CreateChild("AdScreen");
+        screen.AddComponent(new UIRect()).Stretch();
+        screen.AddComponent(new ModalPanel());
+        view._screen = screen;
+        view._hideScreen = view.HideScreen;
+        var t = screen.Transform;
+        UIBuild.Panel(t, "AdBackdrop", new Color(0, 0, 0, 255));
+        view._creative = UIBuild.Image(t, "AdCreative", Anchors.Center, Vector2.Zero, Vector2.Zero, Color.White);
+        view._creative.Layout.Stretch();
+        view._creative.PreserveAspect = true;
+        view._creative.BlocksPointer = false;
+
+        var caption = UIBuild.Panel(t, "AdCaption", new Color(0, 0, 0, 170));
+        caption.Layout.AnchorMin = new Vector2(0, 1);
+        caption.Layout.AnchorMax = new Vector2(1, 1);
+        caption.Layout.Pivot = new Vector2(0.5f, 1);
+        caption.Layout.Size = new Vector2(0, 130);
+        caption.Layout.Position = Vector2.Zero;
+        caption.BlocksPointer = false;
+        view._caption = caption.GameObject;
+        view._headline = UIBuild.Text(caption.Transform, "AdHeadline", "", Anchors.TopLeft, Vector2.Zero, new Vector2(900, 56), 44f, TextAlign.Left);
+        Pin(view._headline.Layout, new Vector2(40, 14));
+        view._body = UIBuild.Text(caption.Transform, "AdBody", "", Anchors.TopLeft, Vector2.Zero, new Vector2(900, 40), 26f, TextAlign.Left);
+        Pin(view._body.Layout, new Vector2(40, 74));
+
+        var label = UIBuild.Image(t, "AdLabel", Anchors.TopLeft, Vector2.Zero, new Vector2(84, 34), new Color(250, 200, 40, 255));
+        Pin(label.Layout, new Vector2(16, 16));
+        label.BlocksPointer = false;
+        var labelText = UIBuild.Text(label.Transform, "AdLabelText", "Ad", Anchors.Center, Vector2.Zero, new Vector2(84, 34), 20f);
+        labelText.Color = new Color(20, 20, 20, 255);
+        view._label = labelText;
+
+        view._countdown = UIBuild.Text(t, "AdCountdown", "", Anchors.TopRight, Vector2.Zero, new Vector2(300, 40), 28f, TextAlign.Right);
+        Pin(view._countdown.Layout, new Vector2(-190, 20), Anchors.TopRight);
+
+        view._close = UIBuild.Button(t, CloseButtonName, "Close", Anchors.TopRight, Vector2.Zero, new Vector2(160, 52), 26f);
+        Pin(view._close.Layout, new Vector2(-16, 12), Anchors.TopRight);
+        view._close.ShortcutLabel = "Esc / (B)";
+        view._closeLabel = view._close.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        view._close.Clicked += _ => view.Close();
+
+        view._learnMore = UIBuild.Button(t, LearnMoreButtonName, "Learn more", Anchors.BottomRight, Vector2.Zero, new Vector2(220, 60), 26f);
+        Pin(view._learnMore.Layout, new Vector2(-24, -34), Anchors.BottomRight);
+        view._learnMore.GetComponent<Image>()!.Color = new Color(30, 130, 230, 240);
+        view._learnMoreLabel = view._learnMore.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        view._learnMore.Clicked += _ => view.LearnMore();
+        // Only a click opens the ad's address; the keys' focus goes to the close button.
+        view._learnMore.Focusable = false;
+
+        screen.SetActive(false);
+        return view;
+    }
+
+    private static void Pin(UIRect r, Vector2 position, Vector2? corner = null)
+    {
+        var c = corner ?? Anchors.TopLeft;
+        r.AnchorMin = c;
+        r.AnchorMax = c;
+        r.Pivot = c;
+        r.Position = position;
+    }
+
+    public bool Present(AdCreative creative, AdPlayKind kind, IAdPlaybackListener listener)
+    {
+        if (IsShowing || _screen is null || !IsAlive) return false;
+        _ad = creative;
+        _kind = kind;
+        _listener = listener;
+        _elapsed = 0;
+        _nextMilestone = 0;
+        _completed = false;
+        _shownSecond = -1;
+        var duration = MathF.Max(1f, creative.DurationSeconds);
+        _closeAfter = kind == AdPlayKind.Interstitial && creative.SkipAfterSeconds is { } skip
+            ? Math.Clamp(skip, 0f, duration)
+            : MathF.Min(DefaultCloseDelay, duration);
+        _creative!.Sprite = creative.Image;
+        if (creative.Video is { } clip) StartVideo(clip);
+        var hasCaption = creative.Headline.Length > 0;
+        _caption!.SetActive(hasCaption);
+        _headline!.Content = creative.Headline;
+        _body!.Content = creative.Body;
+        _learnMore!.GameObject.SetActive(creative.ClickThrough.Length > 0);
+        // Captions in the player's language; it cannot change while the ad holds the game.
+        var words = Localization.Of(Runtime);
+        _label!.Content = words.Get("ads.label");
+        _closeLabel!.Content = words.Get("ads.close");
+        _learnMoreLabel!.Content = creative.CallToAction.Length > 0 ? creative.CallToAction : words.Get("ads.learnMore");
+        _close!.GameObject.SetActive(_closeAfter <= 0);
+        _screen.SetActive(true);
+        _hold.Hold(Runtime);
+        UpdateCountdown();
+        Report(l => l.OnOpened());
+        if (_video is null) Report(l => l.OnProgress(AdTracking.Start));
+        return true;
+    }
+
+    /// <summary>Plays the creative's video in the picture's place; if it cannot start the picture shows and the countdown runs as for an image.</summary>
+    private void StartVideo(VideoClip clip)
+    {
+        var opened = clip.Open(Runtime.Services.Video);
+        if (!opened.Ok)
+        {
+            Runtime.Log.Warning($"Ad view: the video {clip.Name} cannot play ({opened.Error}); its picture shows instead.");
+            return;
+        }
+        _playback ??= GameObject.AddComponent(new VideoPlayback());
+        _video = new VideoPlayer(opened.Source!);
+        _video.Reached += OnVideo;
+        _playback.Play(_video, clip.Name);
+        _creative!.Sprite = _playback.Sprite;
+    }
+
+    private void OnVideo(VideoMilestone milestone)
+    {
+        switch (milestone)
+        {
+            case VideoMilestone.Start: Report(static l => l.OnProgress(AdTracking.Start)); break;
+            case VideoMilestone.FirstQuartile: Report(static l => l.OnProgress(AdTracking.FirstQuartile)); break;
+            case VideoMilestone.Midpoint: Report(static l => l.OnProgress(AdTracking.Midpoint)); break;
+            case VideoMilestone.ThirdQuartile: Report(static l => l.OnProgress(AdTracking.ThirdQuartile)); break;
+            case VideoMilestone.Complete:
+                _completed = true;
+                Report(static l => l.OnProgress(AdTracking.Complete));
+                break;
+            case VideoMilestone.Failed:
+                // Broken part-way: the player may close it, but it was not watched to the end.
+                Runtime.Log.Warning($"Ad view: the video stopped: {_video?.Error}");
+                _closeAfter = 0;
+                break;
+        }
+    }
+
+    private float Duration => _video is { } v ? (float)Math.Max(1, v.Duration) : MathF.Max(1f, _ad!.DurationSeconds);
+
+    protected override void OnUpdate()
+    {
+        if (!IsShowing) return;
+        var duration = Duration;
+        if (_video is { } video) _elapsed = (float)video.Clock; // its milestones come from the player
+        else _elapsed += Runtime.Clock.UnscaledDeltaTime;
+        while (_video is null && _nextMilestone < Milestones.Length && _elapsed >= Milestones[_nextMilestone].At * duration)
+        {
+            var ev = Milestones[_nextMilestone++].Event;
+            if (ev == AdTracking.Complete) _completed = true;
+            Report(l => l.OnProgress(ev));
+        }
+        if (CanClose && !_close!.GameObject.ActiveSelf) _close.GameObject.SetActive(true);
+        UpdateCountdown();
+        if (CanClose && ClosePressed()) Close();
+    }
+
+    private bool ClosePressed()
+    {
+        var input = Runtime.Input;
+        foreach (var k in CloseKeys) if (input.WasPressed(k)) return true;
+        foreach (var p in ClosePads) if (input.WasPressed(p)) return true;
+        return false;
+    }
+
+    private void UpdateCountdown()
+    {
+        var duration = Duration;
+        int second;
+        if (_kind == AdPlayKind.Rewarded) second = _completed ? 0 : (int)MathF.Ceiling(duration - _elapsed);
+        else second = CanClose ? 0 : (int)MathF.Ceiling(_closeAfter - _elapsed);
+        if (second == _shownSecond) return;
+        _shownSecond = second;
+        var words = Localization.Of(Runtime);
+        if (_kind == AdPlayKind.Rewarded)
+        {
+            if (_completed) _countdown!.Content = words.Get("ads.rewardEarned");
+            else _countdown!.SetNumber(second, words.Get("ads.rewardIn"), null);
+        }
+        else if (second > 0) _countdown!.SetNumber(second, words.Get("ads.closeIn"), null);
+        else _countdown!.Content = "";
+    }
+
+    /// <summary>Closes the ad (only once closing is allowed); what it reports says whether it ran to the end.</summary>
+    public bool Close()
+    {
+        if (!CanClose) return false;
+        var listener = _listener!;
+        var completed = _completed;
+        _listener = null;
+        _ad = null;
+        StopVideo();
+        _hold.Release(Runtime);
+        // The screen keeps the input for the rest of this frame, so the key or click that closed the ad
+        // cannot also reach the game or the menu beneath; it goes at the start of the next.
+        Runtime.Services.MainThread.Post(_hideScreen!);
+        try { listener.OnClosed(completed); }
+        catch (Exception ex) { Runtime.Log.Error($"Ad view: the close report failed: {ex.GetType().Name}: {ex.Message}"); }
+        return true;
+    }
+
+    private void HideScreen()
+    {
+        if (IsShowing || !IsAlive) return; // a new ad opened meanwhile
+        _creative!.Sprite = null;
+        _screen!.SetActive(false);
+    }
+
+    private void LearnMore()
+    {
+        if (_ad is not { ClickThrough.Length: > 0 } ad) return;
+        Runtime.Services.UrlOpener.Open(ad.ClickThrough);
+        Report(l => l.OnClicked());
+    }
+
+    private void Report(Action<IAdPlaybackListener> report)
+    {
+        if (_listener is null) return;
+        try { report(_listener); }
+        catch (Exception ex) { Runtime.Log.Error($"Ad view: a playback report failed: {ex.GetType().Name}: {ex.Message}"); }
+    }
+
+    private void StopVideo()
+    {
+        if (_video is null) return;
+        _video.Reached -= OnVideo;
+        _playback!.Stop();
+        _video = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        StopVideo();
+        if (IsShowing) _hold.Release(Runtime);
+    }
+}
