@@ -20,26 +20,17 @@ namespace Game.Autoplay;
 /// sight of the camera, its own health, ammunition and grenades, and the panels on the screen.
 /// It stops when a result panel shows and reports the outcome once.
 /// </summary>
-public sealed partial class AutoplayBot : Component
+public sealed partial class AutoplayBot : RigBot
 {
     public const string ObjectName = "Autoplay Bot";
 
-    private BotControls? _controls;
-    private BotSenses? _senses;
-    private BotNavigator? _navigator;
     private BotHud? _hud;
     private NavigationHud? _markers;
-    private FpsPlayer? _player;
-    private WeaponSet? _weapons;
     private IShooterHooks? _hooks;
     private LevelType _kind;
     private LevelKindRule _rule = LevelKinds.Unknown;
     private bool _ready;
     private bool _reported;
-    private LogOnce _missingParts;
-
-    /// <summary>Seeds the bot's own choices (which way round an obstacle, say); the game's random numbers are not touched.</summary>
-    public int Seed { get; set; } = 1;
 
     /// <summary>How well the bot plays; set before it starts.</summary>
     public BotSkill Skill { get; set; } = BotSkill.Perfect;
@@ -61,8 +52,6 @@ public sealed partial class AutoplayBot : Component
     /// <summary>The level kind the bot is playing, as the briefing names it.</summary>
     public LevelType Kind => _kind;
 
-    /// <summary>What the bot is about at the moment, for the log and for tests.</summary>
-    public string Activity { get; private set; } = "starting";
 
     protected override void OnStart() => Prepare();
 
@@ -71,32 +60,14 @@ public sealed partial class AutoplayBot : Component
         if (Drive) Tick();
     }
 
-    protected override void OnDisable() => _controls?.ReleaseAll();
-
-    protected override void OnDestroy()
-    {
-        _controls?.ReleaseAll();
-        _senses?.Detach();
-    }
 
     /// <summary>Finds the player, its input and weapons, the HUD and the level's objective; false while something is missing.</summary>
     private bool Prepare()
     {
         if (_ready) return true;
-        var rig = BotRig.Find(Runtime);
-        var canvas = Runtime.Find(GameplayHud.CanvasName);
-        if (rig is null || canvas is null)
-        {
-            _missingParts.Error(Runtime, "Autoplay: the gameplay scene has no player rig or HUD to play with; the bot waits.");
-            return false;
-        }
-        _player = rig.Player;
-        _weapons = rig.Weapons;
-        _controls = rig.Controls(Runtime);
-        _senses = rig.Senses(Runtime);
-        _senses.Human = Skill == BotSkill.Human;
+        if (!TakeRig(GameplayHud.CanvasName, "gameplay", out var canvas)) return false;
+        _senses!.Human = Skill == BotSkill.Human;
         if (Skill == BotSkill.Human) _human = new HumanAim(unchecked(Seed * 31 + 7));
-        _navigator = rig.Navigator(Runtime, Seed);
         _hud = new BotHud(Runtime, canvas, HudBindings.Shared);
         _markers = Runtime.FindObjectOfType<NavigationHud>();
         _hooks = ShooterHooks.For(Runtime);

@@ -19,7 +19,7 @@ namespace Game.Autoplay;
 /// claim buttons by their keys. It sees the course as a player does: the flags, crates and tent where
 /// they stand, enemies only when in view.
 /// </summary>
-public sealed class TutorialBot : Component
+public sealed class TutorialBot : RigBot
 {
     public const string ObjectName = "Tutorial Bot";
     public const float MaxTurnSpeed = 540f;
@@ -27,11 +27,6 @@ public sealed class TutorialBot : Component
     /// <summary>How near the bot walks to an enemy before it opens fire.</summary>
     public const float CloseRange = 12f;
 
-    private BotControls? _controls;
-    private BotSenses? _senses;
-    private BotNavigator? _navigator;
-    private FpsPlayer? _player;
-    private WeaponSet? _weapons;
     private readonly GameObject?[] _panels = new GameObject?[TutorialHudRefs.Lessons];
     private GameObject? _finish;
     private GameObject? _claim;
@@ -43,9 +38,6 @@ public sealed class TutorialBot : Component
     private bool _chargePlanted;
     private bool _pastFire;
     private KnownEnemy? _target;
-    private LogOnce _missing;
-
-    public int Seed { get; set; } = 1;
 
     /// <summary>Lessons whose panel the bot has seen, of the seven.</summary>
     public int LessonsSeen { get; private set; }
@@ -56,33 +48,13 @@ public sealed class TutorialBot : Component
     /// <summary>The bot pressed the finish button.</summary>
     public bool Finished { get; private set; }
 
-    public string Activity { get; private set; } = "starting";
-
     protected override void OnUpdate() => Tick();
 
-    protected override void OnDisable() => _controls?.ReleaseAll();
-
-    protected override void OnDestroy()
-    {
-        _controls?.ReleaseAll();
-        _senses?.Detach();
-    }
 
     private bool Prepare()
     {
         if (_ready) return true;
-        var rig = BotRig.Find(Runtime);
-        var canvas = Runtime.Find(TutorialHud.CanvasName);
-        if (rig is null || canvas is null)
-        {
-            _missing.Error(Runtime, "Autoplay: the tutorial scene has no player rig or HUD to play with; the bot waits.");
-            return false;
-        }
-        _player = rig.Player;
-        _weapons = rig.Weapons;
-        _controls = rig.Controls(Runtime);
-        _senses = rig.Senses(Runtime);
-        _navigator = rig.Navigator(Runtime, Seed);
+        if (!TakeRig(TutorialHud.CanvasName, "tutorial", out var canvas)) return false;
         Collect(canvas);
         _ready = true;
         return true;
