@@ -180,6 +180,23 @@ public sealed class HelicopterTests : ProcessStateTest
         return new DropZone { World = world, Zone = zone, Heli = heli, Other = other };
     }
 
+    [Fact]
+    public void A_zones_troops_are_built_while_the_level_loads_and_a_pass_only_wakes_them()
+    {
+        var z = Zone(3, 3);
+        var pool = z.Zone.Transform.Find("Pool")!;
+        Assert.Equal(6, pool.ChildCount);
+        Assert.All(pool.Children, t => Assert.False(t.GameObject.ActiveSelf));
+
+        z.Pass(z.Heli);
+        Assert.Equal(2, z.Placed(2));
+        Assert.Equal(4, pool.ChildCount);
+        var trooper = z.World.Scene.Roots.First(r => r.Name == "Trooper0");
+        Assert.True(trooper.ActiveSelf);
+        Assert.Equal(new Vector3(0, -50, 0), trooper.Transform.Position);
+        Assert.Equal(Quaternion.Identity, trooper.Transform.Rotation);
+    }
+
     [Theory]
     // thresholds -> copies placed by the first, second and third pass
     [InlineData(new[] { 3, 3 }, new[] { 2, 1, 0 })]

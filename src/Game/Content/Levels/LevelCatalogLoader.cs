@@ -102,7 +102,7 @@ public static class LevelCatalogLoader
         };
 
         if (level.Time < 0) throw r.Fail("time", "must not be negative");
-        if (!(level.EnemyDamage > 0f) || level.EnemyDamage > 20f) throw r.Fail("enemyDamage", "must be above 0 and at most 20 (1 is the enemies' usual damage)");
+        if (!(level.EnemyDamage > 0f) || level.EnemyDamage > 40f) throw r.Fail("enemyDamage", "must be above 0 and at most 40 (1 is the enemies' usual damage)");
         if (!(level.EnemyRange > 0f) || level.EnemyRange > 5f) throw r.Fail("enemyRange", "must be above 0 and at most 5 (1 is the enemies' usual reach)");
         if (TimedKinds.Contains(kind) && level.Time <= 0) throw r.Fail("time", $"a {kind} level runs against the clock and needs a time above 0");
 
