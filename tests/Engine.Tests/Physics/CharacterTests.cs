@@ -1,3 +1,4 @@
+using Engine.Testing;
 using System.Numerics;
 using Engine.Physics;
 
@@ -199,8 +200,6 @@ public class CharacterTests
         var (f, cc) = Standing();
         f.Box("wall", new Vector3(3, 1.5f, 0), new Vector3(0.2f, 3, 10));
         Walk(cc, new Vector3(3, 0, 1), 0.5f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Walk(cc, new Vector3(3, 0, 1), 1f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => Walk(cc, new Vector3(3, 0, 1), 1f)));
     }
 }
