@@ -17,8 +17,16 @@ public sealed class RoundTripTests(StudioServerFixture server)
         _ => new AdsConfig { AdMob = new NetworkSource(AdSourceKind.Vast, server.Address), AdMobInterstitial = "unit-i" },
     };
 
-    private static string AdIdOf(IReadOnlyList<string> tracking, string prefix) =>
-        tracking.Last(t => t.StartsWith(prefix, StringComparison.Ordinal) && t.EndsWith("/impression", StringComparison.Ordinal)).Split('/')[0];
+    /// <summary>
+    /// The ad shown since the server had seen <paramref name="before"/> requests: the server's record is shared by
+    /// the tests, so the ad is the one whose impression came after that (waited for).
+    /// </summary>
+    private string AdIdOf(GameOverServer game, int before, string prefix)
+    {
+        bool Mine(string t) => t.StartsWith(prefix, StringComparison.Ordinal) && t.EndsWith("/impression", StringComparison.Ordinal);
+        Assert.True(game.WaitUntil(() => server.State.Tracking.Skip(before).Any(Mine)), "no impression came");
+        return server.State.Tracking.Skip(before).First(Mine).Split('/')[0];
+    }
 
     [Fact]
     public void A_vast_interstitial_loads_shows_reports_every_quarter_and_completes()
@@ -28,6 +36,7 @@ public sealed class RoundTripTests(StudioServerFixture server)
         Assert.True(game.WaitUntil(() => AdMob_VX.interstitial!.IsLoaded()), "the interstitial never loaded");
         Assert.True(game.WaitUntil(() => game.Logged("HandleInterstitialLoaded event received.")));
 
+        var before = server.State.Tracking.Count;
         AdMob_VX.ShowInterstitial();
         Assert.True(game.View.IsShowing);
         var creative = game.Runtime.Find("AdCreative")!.GetComponent<Image>()!.Sprite!;
@@ -36,11 +45,11 @@ public sealed class RoundTripTests(StudioServerFixture server)
 
         game.World.Advance(4.2f);
         Assert.True(game.View.Close());
-        Assert.True(game.WaitUntil(() => server.State.Tracking.Any(t => t.EndsWith("/closeLinear", StringComparison.Ordinal))));
-        var ad = AdIdOf(server.State.Tracking, "admob-interstitial-");
+        var ad = AdIdOf(game, before, "admob-interstitial-");
+        Assert.True(game.WaitUntil(() => server.State.Tracking.Contains(ad + "/closeLinear")));
         var seen = server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).ToArray();
         // Beacons go out without waiting for one another, so two may cross on the way: the set counts.
-        Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "progress-1s", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
         Assert.True(game.WaitUntil(() => game.Logged("HandleInterstitialClosed event received")));
         server.State.Set("*", new PlacementSwitch());
     }
@@ -64,6 +73,7 @@ public sealed class RoundTripTests(StudioServerFixture server)
         server.State.Set("*", new PlacementSwitch(DurationSeconds: 4));
         using var game = new GameOverServer(Vast(), video: Engine.Media.FFmpeg.FFmpegVideoCodec.Instance);
         Assert.True(game.WaitUntil(() => AdMob_VX.rewardedAd!.IsLoaded(), seconds: 10));
+        var before = server.State.Tracking.Count;
         AdMob_VX.ShowRewardedAdmob();
         Assert.NotNull(game.View.Video);
         Assert.Equal(SpriteSource.Stream, game.Runtime.Find("AdCreative")!.GetComponent<Image>()!.Sprite!.Source);
@@ -71,10 +81,10 @@ public sealed class RoundTripTests(StudioServerFixture server)
         Assert.Equal(120, game.View.Video!.FramesShown);
         Assert.True(game.View.Close());
         Assert.True(game.WaitUntil(() => game.Rewards == 1));
-        var ad = AdIdOf(server.State.Tracking, "admob-rewarded-");
+        var ad = AdIdOf(game, before, "admob-rewarded-");
         Assert.True(game.WaitUntil(() => server.State.Tracking.Contains(ad + "/closeLinear")));
         var seen = server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).ToArray();
-        Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "progress-1s", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
         server.State.Set("*", new PlacementSwitch());
     }
 

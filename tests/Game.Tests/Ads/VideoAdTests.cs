@@ -10,7 +10,7 @@ namespace Game.Tests.Ads;
 public sealed class VideoAdTests : ProcessStateTest
 {
     /// <summary>Frames of numbers at 30 a second; decodes instantly.</summary>
-    private sealed class CountingSource(int frames) : IVideoSource
+    internal sealed class CountingSource(int frames) : IVideoSource
     {
         private int _next;
         public VideoInfo Info { get; } = new(8, 4, 30, frames / 30.0, "h264", 0, 0);
@@ -24,7 +24,7 @@ public sealed class VideoAdTests : ProcessStateTest
     }
 
     /// <summary>Plays files that start with "VID" as 120 frames (4 s); refuses anything else.</summary>
-    private sealed class StubCodec : IVideoCodec
+    internal sealed class StubCodec : IVideoCodec
     {
         public bool IsAvailable => true;
         public string Status => "stub";
