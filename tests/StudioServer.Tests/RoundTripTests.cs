@@ -165,9 +165,10 @@ public sealed class RoundTripTests(StudioServerFixture server)
     }
 
     [Fact]
-    public void The_remote_policy_comes_from_the_server()
+    public async Task The_remote_policy_comes_from_the_server()
     {
-        server.State.Policy = """{ "AdPriority0": 3, "BannerView": true }""";
+        using var http = server.Client();
+        (await http.PutAsync("/policy.json", new StringContent("""{ "AdPriority0": 3, "BannerView": true }"""))).EnsureSuccessStatusCode();
         using var game = new GameOverServer(new AdsConfig { RemotePolicyAddress = server.Address + "/policy.json" });
         Assert.True(game.WaitUntil(() => AdsIds_VX.AdPriority0 == 3));
         Assert.True(AdsIds_VX.BannerView);
