@@ -12,14 +12,14 @@ public sealed class VastDocumentsTests(StudioServerFixture server)
 {
     private AdsConfig Vast() => new() { AdMob = new NetworkSource(AdSourceKind.Vast, server.Address), AdMobInterstitial = "unit-i" };
 
-    private string[] Seen(string prefix) => server.State.Tracking.Where(t => t.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+    /// <summary>The error addresses the server heard for <paramref name="ad"/> and its wrappers and pod ads, as "AD/error:CODE".</summary>
+    private string[] Errors(string ad) => server.State.Feed.Recent()
+        .Where(e => e.Kind.StartsWith("error", StringComparison.Ordinal) && e.AdId.StartsWith(ad, StringComparison.Ordinal))
+        .Select(e => $"{e.AdId}/{e.Kind}:{e.Code}").ToArray();
 
-    /// <summary>The id of the last ad the server made for <paramref name="placement"/> (its inline ad's trackers carry it bare).</summary>
-    private string LastAd(string placement)
-    {
-        var ids = server.State.Tracking.Select(t => t.Split('/')[0]).Where(id => id.StartsWith($"admob-{placement}-", StringComparison.Ordinal));
-        return ids.Select(id => string.Join('-', id.Split('-').Take(3))).Last();
-    }
+    /// <summary>The ad the server filled last for <paramref name="placement"/>: the one the game holds once it has loaded.</summary>
+    private string LastAd(string placement) =>
+        server.State.Feed.Recent().Last(e => e.Kind == "fill" && e.AdId.StartsWith($"admob-{placement}-", StringComparison.Ordinal)).AdId;
 
     private void With(PlacementSwitch sw, Action test)
     {
@@ -38,15 +38,14 @@ public sealed class VastDocumentsTests(StudioServerFixture server)
     {
         using var game = new GameOverServer(Vast());
         Assert.True(game.WaitUntil(() => AdMob_VX.interstitial!.IsLoaded()), string.Join("\n", game.World.Log.Lines.Select(l => l.Message)));
+        var ad = LastAd("interstitial");
         AdMob_VX.ShowInterstitial();
         game.World.Advance(4.2f);
         Assert.True(game.View.Close());
-        Assert.True(game.WaitUntil(() => server.State.Tracking.Any(t => t.EndsWith("/closeLinear", StringComparison.Ordinal))));
-        var ad = LastAd("interstitial");
         foreach (var id in new[] { ad + "-w3", ad + "-w2", ad + "-w1", ad })
             foreach (var ev in new[] { "impression", "start", "firstQuartile", "midpoint", "thirdQuartile", "complete" })
                 Assert.True(game.WaitUntil(() => server.State.Tracking.Contains($"{id}/{ev}")), $"{id}/{ev} never came");
-        Assert.DoesNotContain(server.State.Tracking, t => t.StartsWith(ad, StringComparison.Ordinal) && t.Contains("/error", StringComparison.Ordinal));
+        Assert.Empty(Errors(ad));
     });
 
     [Fact]
@@ -54,14 +53,13 @@ public sealed class VastDocumentsTests(StudioServerFixture server)
     {
         using var game = new GameOverServer(Vast());
         Assert.True(game.WaitUntil(() => AdMob_VX.rewardedAd!.IsLoaded()));
+        var ad = LastAd("rewarded");
         AdMob_VX.ShowRewardedAdmob();
-        var ad = "";
         for (int seq = 1; seq <= 3; seq++)
         {
             var n = seq;
             // Waited for without stepping frames: the ad's clock must not run on meanwhile.
-            Assert.True(Eventually(() => server.State.Tracking.Any(t => t.EndsWith($"-p{n}/impression", StringComparison.Ordinal))), $"pod ad {n} never started");
-            ad = LastAd("rewarded");
+            Assert.True(Eventually(() => server.State.Tracking.Contains($"{ad}-p{n}/impression")), $"pod ad {n} never started");
             Assert.DoesNotContain($"{ad}-p{seq + 1}/impression", server.State.Tracking);
             Assert.Equal(seq - 1, game.View.AdIndex);
             game.World.Advance(2.05f);
@@ -77,13 +75,14 @@ public sealed class VastDocumentsTests(StudioServerFixture server)
     public void Media_that_is_not_there_fails_the_load_and_the_ad_and_its_wrappers_hear_401() => With(new PlacementSwitch(Failure: Failure.MissingMedia, Wrappers: 2), () =>
     {
         using var game = new GameOverServer(Vast());
-        Assert.True(game.WaitUntil(() => game.Logged("HandleInterstitialFailedToLoad event received with message: ")));
-        Assert.True(game.Logged("(VAST error 401)"));
-        Assert.True(game.WaitUntil(() => Seen("admob-interstitial-").Count(t => t.EndsWith("/error:401", StringComparison.Ordinal)) == 3),
-            string.Join("\n", server.State.Tracking));
+        // Waited for by its code: a reload of an earlier test's client may still report its own failure here.
+        Assert.True(game.WaitUntil(() => game.Logged("HandleInterstitialFailedToLoad event received with message: the creative image could not be fetched: HTTP 404")
+            && game.Logged("(VAST error 401)")), string.Join("\n", game.World.Log.Lines.Select(l => l.Message)));
         var ad = LastAd("interstitial");
-        Assert.Equal(new[] { ad + "-w1/error:401", ad + "-w2/error:401", ad + "/error:401" }.Order(), Seen(ad).Where(t => t.Contains("/error", StringComparison.Ordinal)).Order());
-        Assert.DoesNotContain(Seen(ad), t => t.EndsWith("/impression", StringComparison.Ordinal));
+        // Each error address came back with its code and its cache buster and time stamp filled ("errorunfilled" otherwise).
+        Assert.True(game.WaitUntil(() => Errors(ad).Length == 3), string.Join("\n", server.State.Tracking));
+        Assert.Equal(new[] { ad + "-w1/error:401", ad + "-w2/error:401", ad + "/error:401" }.Order(), Errors(ad).Order());
+        Assert.DoesNotContain(server.State.Tracking, t => t.StartsWith(ad, StringComparison.Ordinal) && t.EndsWith("/impression", StringComparison.Ordinal));
     });
 
     private static bool Eventually(Func<bool> condition, double seconds = 5)

@@ -7,6 +7,8 @@ using Game.Content.Video;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using StudioServer.Events;
 
 namespace StudioServer;
 
@@ -14,8 +16,9 @@ namespace StudioServer;
 /// The ad server: <c>/vast/{network}/{placement}</c> answers VAST 4.2 inline linear ads (<see cref="VastWriter"/>;
 /// the game's clip and a PNG card as media), or a chain of wrappers through <c>/vast/{network}/{placement}/hop/{left}</c>
 /// to one, or a pod; <c>/native/{network}</c> OpenRTB Native 1.2, <c>/banner/{network}?w=&amp;h=</c> the banner
-/// document; <c>/track/{ad}/{event}</c> and <c>/click/{ad}</c> record what the game reports (an error
-/// with its code). Each placement answers as its switch says (fill, delay, failure, wrappers, pod, skip offset).
+/// document; <c>/track/{ad}/{event}</c> and <c>/click/{ad}</c> record what the game reports. Each
+/// placement answers as its switch says (fill, delay, failure, wrappers, pod, skip offset). Every request, fill, beacon and click is
+/// recorded (<see cref="EventRecorder"/>); <c>/track/{ad}/error?code=N</c> records an error with its code.
 /// </summary>
 public sealed class AdEndpoints : IEndpointGroup
 {
@@ -23,12 +26,18 @@ public sealed class AdEndpoints : IEndpointGroup
 
     public void Map(IEndpointRouteBuilder routes, ServerState state)
     {
+        var events = routes.ServiceProvider.GetRequiredService<EventRecorder>();
+        var site = routes.ServiceProvider.GetRequiredService<PublicAddress>();
+        string Base(HttpContext _) => site.Base;
+
         routes.MapGet("/vast/{network}/{placement}", async (string network, string placement, HttpContext http) =>
         {
+            await events.Request(network, placement, http.Request);
             var sw = state.SwitchFor(network, placement);
             if (await Prelude(sw, http) is { } early) return early;
             if (!sw.Fill) return Results.Bytes(VastWriter.Empty(), VastWriter.ContentType);
             var ad = NextAd(network, placement);
+            await events.Fill(ad, http.Request);
             return Results.Bytes(sw.Wrappers > 0 ? Hop(Base(http), network, placement, ad, sw.Wrappers) : Answer(Base(http), ad, sw), VastWriter.ContentType);
         });
 
@@ -43,19 +52,23 @@ public sealed class AdEndpoints : IEndpointGroup
 
         routes.MapGet("/native/{network}", async (string network, HttpContext http) =>
         {
+            await events.Request(network, "native", http.Request);
             var sw = state.SwitchFor(network, "native");
             if (await Prelude(sw, http) is { } early) return early;
             if (!sw.Fill) return Results.NoContent();
             var ad = NextAd(network, "native");
+            await events.Fill(ad, http.Request);
             return Results.Text(Native(Base(http), ad, Game(ad), sw), "application/json", Encoding.UTF8);
         });
 
         routes.MapGet("/banner/{network}", async (string network, int? w, int? h, HttpContext http) =>
         {
+            await events.Request(network, "banner", http.Request);
             var sw = state.SwitchFor(network, "banner");
             if (await Prelude(sw, http) is { } early) return early;
             if (!sw.Fill) return Results.NoContent();
             var ad = NextAd(network, "banner");
+            await events.Fill(ad, http.Request);
             int width = Math.Clamp(w is > 0 ? w.Value : 320, 32, Creatives.MaxSide), height = Math.Clamp(h ?? 50, 32, 300);
             var b = Base(http);
             var image = sw.Failure == Failure.BadAddress ? "javascript:alert(1)" : b + Creatives.PathFor(Game(ad), width, height, banner: true);
@@ -69,16 +82,17 @@ public sealed class AdEndpoints : IEndpointGroup
             return Results.Text(JsonSerializer.Serialize(doc), "application/json", Encoding.UTF8);
         });
 
-        routes.MapGet("/track/{ad}/{ev}", (string ad, string ev, string? code, string? cb, string? ts) =>
+        routes.MapGet("/track/{ad}/{ev}", async (string ad, string ev, int? code, string? cb, string? ts, HttpRequest request) =>
         {
-            // An error address comes back with its code, and its other macros filled as the player must.
-            state.Track(ad, code is null ? ev : $"{ev}:{code}" + (MacrosFilled(cb, ts) ? "" : ":unfilled"));
+            // An error address whose other macros did not come back filled is recorded as such.
+            if (code is not null && cb is not null && !MacrosFilled(cb, ts)) ev += "unfilled";
+            await events.Beacon(ad, ev, code is > 0 and < 10_000 ? code.Value : 0, request);
             return Results.NoContent();
         });
 
-        routes.MapGet("/click/{ad}", (string ad) =>
+        routes.MapGet("/click/{ad}", async (string ad, HttpRequest request) =>
         {
-            state.Track(ad, "clickthrough");
+            await events.Beacon(ad, "clickthrough", 0, request);
             return Results.Text($"<!doctype html><title>Snowstrike studio</title><p>Ad {System.Net.WebUtility.HtmlEncode(ad)} was clicked.</p>", "text/html");
         });
     }
@@ -102,7 +116,7 @@ public sealed class AdEndpoints : IEndpointGroup
 
     /// <summary>The placement's ad: a pod when its switch asks for one, else a single inline ad.</summary>
     private static byte[] Answer(string b, string ad, PlacementSwitch sw) =>
-        sw.Pod >= 2 ? VastWriter.Pod(b, ad, Game(ad), sw, sw.Pod) : VastWriter.Inline(b, ad, Game(ad), sw);
+        sw.Pod >= 2 ? VastWriter.Pod(b, ad, Game(ad), sw, Math.Min(sw.Pod, PlacementSwitch.MaxPod)) : VastWriter.Inline(b, ad, Game(ad), sw);
 
     /// <summary>The wrapper with <paramref name="left"/> hops to go; its trackers are the ad's with "-w" and that number.</summary>
     private static byte[] Hop(string b, string network, string placement, string ad, int left) =>
@@ -120,8 +134,6 @@ public sealed class AdEndpoints : IEndpointGroup
         foreach (var ch in s) if (char.IsAsciiLetterOrDigit(ch) || ch == keep) sb.Append(ch);
         return sb.Length > 0 ? sb.ToString() : "x";
     }
-
-    private static string Base(HttpContext http) => $"{http.Request.Scheme}://{http.Request.Host}";
 
     private static string Native(string b, string ad, int game, PlacementSwitch sw)
     {

@@ -122,7 +122,7 @@ public static class VastWriter
         x.WriteStartElement("Tracking");
         x.WriteAttributeString("event", "progress");
         x.WriteAttributeString("offset", "00:00:01");
-        x.WriteString($"{b}/track/{ad}/progress-1s");
+        x.WriteString($"{b}/track/{ad}/progress");
         x.WriteEndElement();
         x.WriteEndElement();
     }
