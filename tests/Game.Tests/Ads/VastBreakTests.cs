@@ -248,6 +248,21 @@ public sealed class VastBreakTests
         Assert.DoesNotContain(Requests, u => u.EndsWith("/imp", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("2.0")]
+    [InlineData("3.0")]
+    [InlineData("4.0")]
+    [InlineData("4.1")]
+    public async Task Documents_of_every_version_in_use_play_through_a_wrapper(string version)
+    {
+        _web.Memory.Serve(Root, Vast(WrapperAd("w1", $"{Ads}/inline")).Replace("4.2", version, StringComparison.Ordinal));
+        _web.Memory.Serve($"{Ads}/inline", Vast(InlineAd("ad")).Replace("4.2", version, StringComparison.Ordinal));
+        ServeImages("ad");
+        var r = await Load();
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(["https://t.example.com/w1/imp", "https://t.example.com/ad/imp"], r.Creative!.Tracking.For(AdTracking.Impression));
+    }
+
     [Fact]
     public async Task A_root_answer_that_is_empty_or_of_another_version_requests_the_error_addresses_it_holds()
     {
