@@ -14,8 +14,10 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class FramePacing
 {
-    public const int DefaultIdleRate = 10;
-    public const float WakeSeconds = 1f;
+    // 20 frames a second, not fewer: a mouse button is read once a frame, and a quick click (60 ms or so)
+    // must still land between two of them; any motion wakes the full rate first anyway.
+    public const int DefaultIdleRate = 20;
+    public const float WakeSeconds = 2f;
 
     /// <summary>The last stretch of a wait is spun, not slept: a sleep overshoots by about a millisecond.</summary>
     private static readonly double SpinSeconds = 0.0015;

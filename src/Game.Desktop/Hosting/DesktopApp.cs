@@ -230,7 +230,7 @@ public static class DesktopApp
                 // Timedemo measures the game, not the display's refresh.
                 VSync = !o.Timedemo,
                 // The saved quality holds from the first frame; its anti-aliasing can only be chosen as the window opens.
-                Msaa = Game.Frontend.GraphicsQuality.AntiAliasing(Game.Frontend.GraphicsQuality.ApplySaved(runtime)),
+                Msaa = Game.Frontend.GraphicsQuality.StartsWithAntiAliasing(runtime, Game.Frontend.GraphicsQuality.ApplySaved(runtime)),
             };
             var screenshots = new Engine.Raylib.Rendering.ScreenshotFolder(session.Platform.DataFolder.Location);
             window.CaptureFolder = screenshots.Location;
@@ -238,6 +238,7 @@ public static class DesktopApp
             ShippedAssets.Attach(host, runtime.Log);
             if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
+            Game.Frontend.GraphicsQuality.FollowRenderer(runtime, Engine.Raylib.RaylibLog.GpuRenderer ?? "");
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start.Scene);
