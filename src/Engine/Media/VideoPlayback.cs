@@ -23,6 +23,9 @@ public sealed class VideoPlayback : Component
 
     public float Volume { get; set; } = 1f;
 
+    /// <summary>While set the video holds its frame and its clock (an ad whose window lost the focus).</summary>
+    public bool Paused { get; set; }
+
     /// <summary>Starts <paramref name="player"/>, replacing (and freeing) whatever played before.</summary>
     public void Play(VideoPlayer player, string name = "video")
     {
@@ -44,8 +47,7 @@ public sealed class VideoPlayback : Component
 
     protected override void OnUpdate()
     {
-        if (_player is not { } p) return;
-        if (p.IsFinished) return;
+        if (_player is not { } p || Paused || p.IsFinished) return;
         (_pacing ??= FramePacing.Of(Runtime)).KeepAwake(); // a video over a held game draws at its own pace
         p.Advance(Runtime.Clock.UnscaledDeltaTime);
         if (!p.IsFinished) return;
