@@ -40,16 +40,26 @@ public sealed class PlatformServices : IDisposable
     {
         var location = DataFolder.ResolveLocation(dataDirOption);
         DataFolder folder;
+        DataFolderLock folderLock;
+        try
+        {
+            // Before anything in the folder is touched (leftover temp files cleared, the log rotated, the
+            // save read): a second copy must leave the running one's files alone, its writes in progress too.
+            folderLock = DataFolderLock.Take(location);
+        }
+        catch (Exception ex) when (ex is UnauthorizedAccessException || (ex is IOException and not DataFolderInUseException && !Directory.Exists(location)))
+        {
+            throw new IOException($"The data folder '{location}' cannot be used: {ex.Message}", ex);
+        }
         try
         {
             folder = new DataFolder(location);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            folderLock.Dispose();
             throw new IOException($"The data folder '{location}' cannot be used: {ex.Message}", ex);
         }
-        // Before the log is rotated or the save read: a second copy must leave both alone.
-        var folderLock = DataFolderLock.Take(folder);
 
         var console = new ConsoleLog(consoleMinimum);
         FileLog? fileLog = null;
