@@ -8,7 +8,11 @@ public sealed class DataFolder : IDataFolder
 {
     public const string AppFolderName = "Snowstrike";
 
-    /// <summary>Opens (and creates) the folder at <paramref name="location"/>, clearing writes a crash left unfinished.</summary>
+    /// <summary>
+    /// Opens (and creates) the folder at <paramref name="location"/>, clearing writes a crash left
+    /// unfinished. Open it only while holding the folder (<see cref="DataFolderLock"/>): another running
+    /// copy's write in progress looks the same.
+    /// </summary>
     public DataFolder(string location)
     {
         Location = Path.GetFullPath(location);
@@ -39,7 +43,9 @@ public sealed class DataFolder : IDataFolder
 
     public void WriteBytes(string name, ReadOnlySpan<byte> data)
     {
-        var path = PathOf(name);
+        // A link in the folder (a save kept elsewhere) is written through: the file it names is replaced,
+        // beside itself so the rename stays on one disk, and the link stays a link.
+        var path = FinalTarget(PathOf(name));
         var temp = path + DataPath.TempSuffix;
         try
         {
@@ -49,6 +55,7 @@ public sealed class DataFolder : IDataFolder
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
             }
+            KeepMode(path, temp);
             File.Move(temp, path, overwrite: true);
         }
         catch (IOException)
@@ -61,6 +68,27 @@ public sealed class DataFolder : IDataFolder
             TryDelete(temp);
             throw new IOException($"'{path}' cannot be written: {ex.Message}", ex);
         }
+    }
+
+    private static string FinalTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null) return path;
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            return path; // a loop of links: the rename replaces the link itself
+        }
+    }
+
+    /// <summary>The new file takes the old one's permissions (a player's read-only save stays read-only).</summary>
+    private static void KeepMode(string path, string temp)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        File.SetUnixFileMode(temp, File.GetUnixFileMode(path));
     }
 
     public bool Delete(string name)

@@ -42,16 +42,26 @@ public sealed class PlatformServices : IDisposable
         var layout = DataLayout.Resolve(dataDirOption);
         var location = layout.Saves;
         DataFolder folder;
+        DataFolderLock folderLock;
+        try
+        {
+            // Before anything in the folder is touched (leftover temp files cleared, the log rotated, the
+            // save read): a second copy must leave the running one's files alone, its writes in progress too.
+            folderLock = DataFolderLock.Take(location);
+        }
+        catch (Exception ex) when (ex is UnauthorizedAccessException || (ex is IOException and not DataFolderInUseException && !Directory.Exists(location)))
+        {
+            throw new IOException($"The data folder '{location}' cannot be used: {ex.Message}", ex);
+        }
         try
         {
             folder = new DataFolder(location);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            folderLock.Dispose();
             throw new IOException($"The data folder '{location}' cannot be used: {ex.Message}", ex);
         }
-        // Before the log is rotated or the save read: a second copy must leave both alone.
-        var folderLock = DataFolderLock.Take(folder);
         // An earlier build kept logs and caches in the data folder (on Windows under the roaming %APPDATA%).
         var moved = dataDirOption is null && DataLayout.OlderSaves() is { } older
             ? LayoutMigration.Move(older, layout, isCacheFile ?? (_ => false))

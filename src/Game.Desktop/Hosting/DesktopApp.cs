@@ -140,6 +140,7 @@ public static class DesktopApp
         GameConfig.PingTarget = config.PingTarget;
         services.Video = VideoDecoder.Open(services.Log);
         var runtime = new Runtime(services);
+        Game.Frontend.SaveNotices.Attach(runtime);
         services.Log.Info($"Configuration: {config.Describe()}");
         session = new Session(platform, config, runtime, app, errorCount);
         return null;
