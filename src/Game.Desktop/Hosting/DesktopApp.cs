@@ -100,7 +100,8 @@ public static class DesktopApp
         PlatformServices platform;
         try
         {
-            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args));
+            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args),
+                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile);
         }
         catch (IOException ex)
         {
@@ -113,7 +114,7 @@ public static class DesktopApp
         {
             config = BuildConfigLoader.Load(new[]
             {
-                Path.Combine(AppContext.BaseDirectory, BuildConfigLoader.FileName),
+                Path.Combine(ShippedFiles.Folder, BuildConfigLoader.FileName),
                 Path.Combine(dataDir, BuildConfigLoader.FileName),
             });
         }
