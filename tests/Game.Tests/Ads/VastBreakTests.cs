@@ -170,6 +170,17 @@ public sealed class VastBreakTests
     }
 
     [Fact]
+    public async Task A_break_holds_at_most_five_ads_however_short_they_are()
+    {
+        var ids = Enumerable.Range(1, 7).Select(i => $"p{i}").ToArray();
+        _web.Memory.Serve(Root, Vast(ids.Select((id, i) => InlineAd(id, i + 1, seconds: 1)).ToArray()));
+        ServeImages(ids);
+        var r = await Load();
+        Assert.Equal(VastBreakLoader.MaxAdsPerBreak, Ids(r.Creative!).Length);
+        Assert.DoesNotContain("https://cdn.example.com/p6.png", Requests);
+    }
+
+    [Fact]
     public async Task A_pod_ad_that_fails_is_replaced_by_a_stand_alone_ad()
     {
         _web.Memory.Serve(Root, Vast(InlineAd("p2", 2), InlineAd("p1", 1), InlineAd("solo")));
