@@ -34,7 +34,7 @@ public sealed class GameData : Component
     {
         var coins = Store.GetInt(SaveKeys.Coins, 0);
         if (coins >= 0) return coins;
-        _negativeCoins.Warning(Runtime, $"The saved coin balance is negative ({coins}); reading it as 0.");
+        _negativeCoins.Warning(Runtime.Log, $"The saved coin balance is negative ({coins}); reading it as 0.");
         return 0;
     }
 
@@ -43,7 +43,7 @@ public sealed class GameData : Component
     {
         if (coins < 0)
         {
-            _negativeCoinsSet.Warning(Runtime, $"A negative coin balance ({coins}) was asked for; saving 0.");
+            _negativeCoinsSet.Warning(Runtime.Log, $"A negative coin balance ({coins}) was asked for; saving 0.");
             coins = 0;
         }
         Store.SetInt(SaveKeys.Coins, coins);
@@ -95,7 +95,13 @@ public sealed class GameData : Component
     public int GetUnlockChapter() => Store.GetInt(SaveKeys.UnlockChapter, 0);
     public void SetUnlockChapter(int num) => Store.SetInt(SaveKeys.UnlockChapter, num);
 
-    public int GetGraphicLevel() => Store.GetInt(SaveKeys.GraphicSetting, 2);
+    /// <summary>The chosen quality; before the player chooses, medium on a software renderer and high elsewhere.</summary>
+    public int GetGraphicLevel() => Store.GetInt(SaveKeys.GraphicSetting, DefaultGraphicLevel(Store));
+
+    /// <summary>Medium (1) where the window was last found to draw in software, high (2) otherwise.</summary>
+    public static int DefaultGraphicLevel(IKeyValueStore store) => store.GetString(SaveKeys.RendererKind, "") == SoftwareRenderer ? 1 : 2;
+
+    public const string SoftwareRenderer = "software", HardwareRenderer = "hardware";
     public void SetGraphicLevel(int num) => Store.SetInt(SaveKeys.GraphicSetting, num);
 
     public float GetVolum() => Store.GetFloat(SaveKeys.SoundVolume, 1.0f);
