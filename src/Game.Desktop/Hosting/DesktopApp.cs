@@ -99,7 +99,8 @@ public static class DesktopApp
         PlatformServices platform;
         try
         {
-            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args));
+            // Under a fixed frame step everything the game waits on counts that step too (repeatable runs).
+            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args), realTime: o.FixedDt is null);
         }
         catch (IOException ex)
         {
