@@ -88,6 +88,12 @@ public sealed class SteppedWorkClock : IWorkClock
             _now += double.IsFinite(seconds) && seconds > 0 ? seconds : 0;
             if (!AnythingDue()) return; // most frames: nothing lands, nothing is allocated
         }
+        DeliverDue(onError);
+    }
+
+    // Apart from Advance: the lambda's captures would be allocated on every call of the method that holds it.
+    private void DeliverDue(Action<Exception> onError)
+    {
         Inline(() =>
         {
             for (int round = 0; round < MaxRoundsPerFrame; round++)

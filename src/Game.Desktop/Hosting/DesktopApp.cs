@@ -100,7 +100,8 @@ public static class DesktopApp
         try
         {
             // Under a fixed frame step everything the game waits on counts that step too (repeatable runs).
-            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args), realTime: o.FixedDt is null);
+            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args),
+                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile, realTime: o.FixedDt is null);
         }
         catch (IOException ex)
         {
@@ -113,7 +114,7 @@ public static class DesktopApp
         {
             config = BuildConfigLoader.Load(new[]
             {
-                Path.Combine(AppContext.BaseDirectory, BuildConfigLoader.FileName),
+                Path.Combine(ShippedFiles.Folder, BuildConfigLoader.FileName),
                 Path.Combine(dataDir, BuildConfigLoader.FileName),
             });
         }
@@ -140,6 +141,7 @@ public static class DesktopApp
         GameConfig.PingTarget = config.PingTarget;
         services.Video = VideoDecoder.Open(services.Log);
         var runtime = new Runtime(services);
+        Game.Frontend.SaveNotices.Attach(runtime);
         services.Log.Info($"Configuration: {config.Describe()}");
         session = new Session(platform, config, runtime, app, errorCount);
         return null;

@@ -29,8 +29,28 @@ public sealed class GameData : Component
     /// <summary>Saves every change made until the returned scope is disposed as one write (one event, several keys).</summary>
     public IDisposable Batch() => Store.Batch();
 
-    public int GetCoins() => Store.GetInt(SaveKeys.Coins, 0);
-    public void SetCoins(int coins) => Store.SetInt(SaveKeys.Coins, coins);
+    /// <summary>The balance; a negative one (a hand edit, an old bug) is no balance at all and reads as 0, with one warning.</summary>
+    public int GetCoins()
+    {
+        var coins = Store.GetInt(SaveKeys.Coins, 0);
+        if (coins >= 0) return coins;
+        _negativeCoins.Warning(Runtime, $"The saved coin balance is negative ({coins}); reading it as 0.");
+        return 0;
+    }
+
+    /// <summary>Saves the balance; a negative one is refused (saved as 0) with one warning: nothing may cost more than the player has.</summary>
+    public void SetCoins(int coins)
+    {
+        if (coins < 0)
+        {
+            _negativeCoinsSet.Warning(Runtime, $"A negative coin balance ({coins}) was asked for; saving 0.");
+            coins = 0;
+        }
+        Store.SetInt(SaveKeys.Coins, coins);
+    }
+
+    private Engine.Logging.LogOnce _negativeCoins;
+    private Engine.Logging.LogOnce _negativeCoinsSet;
 
     public int GetDefultGun() => Store.GetInt(SaveKeys.DefultGun, 0);
     public void SetDefultGun(int gun) => Store.SetInt(SaveKeys.DefultGun, gun);

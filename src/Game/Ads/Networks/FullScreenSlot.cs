@@ -66,7 +66,7 @@ internal sealed class FullScreenSlot
             _creative = result.Creative;
         }
         if (result.Ok) Raise(onLoaded);
-        else if (onFailed is not null) _clock.Run(() => onFailed(result.Error ?? "unknown failure"));
+        else _clock.Raise(onFailed, result.Error ?? "unknown failure");
     }
 
     /// <summary>Shows the loaded creative (main thread); it is used up whether or not the show works.</summary>
@@ -79,7 +79,7 @@ internal sealed class FullScreenSlot
             _creative = null;
         }
         if (creative is null) return false;
-        return _presenter.Present(creative, kind, new Playback(this, creative, events));
+        return _presenter.Present(creative, kind, new AdBreakTracker(_source, creative, events, _clock));
     }
 
     public void Destroy()
@@ -94,37 +94,5 @@ internal sealed class FullScreenSlot
     }
 
     /// <summary>Reports on the clock's worker, as the SDK's own threads would.</summary>
-    public void Raise(Action? callback)
-    {
-        if (callback is not null) _clock.Run(callback);
-    }
-
-    /// <summary>Turns what the view reports into tracking requests and the client's worker events.</summary>
-    private sealed class Playback(FullScreenSlot slot, AdCreative creative, PlaybackEvents events) : IAdPlaybackListener
-    {
-        public void OnOpened()
-        {
-            slot._source.Track(creative.Tracking.For(AdTracking.Impression));
-            slot.Raise(events.Opened);
-        }
-
-        public void OnProgress(string trackingEvent)
-        {
-            slot._source.Track(creative.Tracking.For(trackingEvent));
-            if (trackingEvent == AdTracking.Complete) slot.Raise(events.Completed);
-        }
-
-        public void OnClicked()
-        {
-            slot._source.Track(creative.Tracking.For(AdTracking.Click));
-            slot.Raise(events.Clicked);
-        }
-
-        public void OnClosed(bool completed)
-        {
-            if (!completed) slot._source.Track(creative.Tracking.For(AdTracking.Skip));
-            slot._source.Track(creative.Tracking.For(AdTracking.CloseLinear));
-            if (events.Closed is { } closed) slot._clock.Run(() => closed(completed));
-        }
-    }
+    public void Raise(Action? callback) => _clock.Raise(callback);
 }
