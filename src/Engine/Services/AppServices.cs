@@ -1,6 +1,3 @@
-using Engine.Logging;
-using Engine.Media;
-using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -46,6 +43,8 @@ public sealed class QualitySettings
     public event Action<int>? Changed;
 }
 
+<<<<<<< HEAD
+=======
 /// <summary>Everything outside the scene graph that components may ask for.</summary>
 public sealed class ServiceSet
 {
@@ -83,6 +82,7 @@ public sealed class ServiceSet
     public void Set<T>(T service) where T : class => _extra[typeof(T)] = service;
 }
 
+>>>>>>> main
 /// <summary>Remembers the addresses it was asked to open; opens nothing.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Logging;
 using Engine.UI;
 using Fps.Paths;

@@ -1,7 +1,8 @@
 using Engine.Logging;
+using Engine.Services;
 using Engine.Storage;
 
-namespace Engine.Services;
+namespace Engine.Hosting;
 
 /// <summary>
 /// The real services of a desktop run, wired once: the data, log and cache folders (<c>--data-dir</c> or
