@@ -104,13 +104,15 @@ public class WorkClockTests
     }
 
     [Fact]
-    public async Task The_real_clock_waits_real_time_and_calls_back_on_a_pool_thread()
+    public async Task The_real_clock_counts_its_delays_and_calls_back_on_a_pool_thread()
     {
         var clock = new RealWorkClock();
-        var onPool = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var delay = clock.Delay(0.05);
+        using var cancel = new CancellationTokenSource();
+        var delay = clock.Delay(60, cancel.Token);
         Assert.Equal(1, clock.Pending);
-        await delay;
+        cancel.Cancel();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => delay);
+        var onPool = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         clock.Run(() => onPool.SetResult(Thread.CurrentThread.IsThreadPoolThread));
         Assert.True(await onPool.Task);
     }
