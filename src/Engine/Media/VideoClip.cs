@@ -7,10 +7,13 @@ public sealed record VideoClip(string Name, byte[] Data, VideoInfo Info)
     public VideoOpenResult Open(IVideoCodec codec, VideoLimits? limits = null) => codec.Open(Data, limits ?? VideoLimits.Default);
 }
 
-/// <summary>A checked clip, or the message saying why there is none.</summary>
-public readonly record struct VideoClipResult(VideoClip? Clip, string Error)
+/// <summary>Why a media file gave no clip: nothing decodes here, none of the files suits, the file is not there, it took too long, or it does not play.</summary>
+public enum VideoLoadFailure { None, Unavailable, NoSupportedFile, NotFound, TimedOut, CannotPlay }
+
+/// <summary>A checked clip, or the message (and the kind of failure) saying why there is none.</summary>
+public readonly record struct VideoClipResult(VideoClip? Clip, string Error, VideoLoadFailure Failure = VideoLoadFailure.None)
 {
     public bool Ok => Clip is not null;
     public static VideoClipResult Loaded(VideoClip clip) => new(clip, "");
-    public static VideoClipResult Failed(string error) => new(null, error);
+    public static VideoClipResult Failed(string error, VideoLoadFailure failure = VideoLoadFailure.CannotPlay) => new(null, error, failure);
 }

@@ -21,6 +21,9 @@ public sealed class VideoPlayback : Component
 
     public float Volume { get; set; } = 1f;
 
+    /// <summary>While set the video holds its frame and its clock (an ad whose window lost the focus).</summary>
+    public bool Paused { get; set; }
+
     /// <summary>Starts <paramref name="player"/>, replacing (and freeing) whatever played before.</summary>
     public void Play(VideoPlayer player, string name = "video")
     {
@@ -42,7 +45,7 @@ public sealed class VideoPlayback : Component
 
     protected override void OnUpdate()
     {
-        if (_player is not { } p) return;
+        if (_player is not { } p || Paused) return;
         p.Advance(Runtime.Clock.UnscaledDeltaTime);
         if (p.IsFinished && _stream >= 0)
         {

@@ -13,6 +13,7 @@ public sealed class AdMobBannerView
     private bool _hidden;
     private bool _destroyed;
     private bool _impressionSent;
+    private bool _clickSent;
     private int _generation;
 
     internal AdMobBannerView(IAdSource source, string network, string unitId, AdMobAdSize size, AdMobPosition position)
@@ -68,6 +69,7 @@ public sealed class AdMobBannerView
             {
                 _creative = result.Creative;
                 _impressionSent = false;
+                _clickSent = false;
             }
         }
         if (result.Ok) WorkerCallbacks.Raise(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
@@ -108,7 +110,14 @@ public sealed class AdMobBannerView
     /// <summary>The player clicked the banner: the ad opens and the player leaves for its address.</summary>
     internal void ReportClicked(AdCreative creative)
     {
-        _source.Track(creative.Tracking.For(AdTracking.Click));
+        bool first;
+        lock (_gate)
+        {
+            first = !_clickSent && ReferenceEquals(creative, _creative);
+            if (first) _clickSent = true;
+        }
+        // Click trackers count a creative's first click; the address opens on every one.
+        if (first) _source.Track(creative.Tracking.For(AdTracking.Click));
         WorkerCallbacks.Raise(() =>
         {
             OnAdOpening?.Invoke(this, EventArgs.Empty);

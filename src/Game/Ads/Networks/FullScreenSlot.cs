@@ -74,7 +74,7 @@ internal sealed class FullScreenSlot
             _creative = null;
         }
         if (creative is null) return false;
-        return _presenter.Present(creative, kind, new Playback(_source, creative, events));
+        return _presenter.Present(creative, kind, new AdBreakTracker(_source, creative, events));
     }
 
     public void Destroy()
@@ -86,34 +86,5 @@ internal sealed class FullScreenSlot
             _loading = false;
         }
         _cancel.Cancel();
-    }
-
-    /// <summary>Turns what the view reports into tracking requests and the client's worker-thread events.</summary>
-    private sealed class Playback(IAdSource source, AdCreative creative, PlaybackEvents events) : IAdPlaybackListener
-    {
-        public void OnOpened()
-        {
-            source.Track(creative.Tracking.For(AdTracking.Impression));
-            WorkerCallbacks.Raise(events.Opened);
-        }
-
-        public void OnProgress(string trackingEvent)
-        {
-            source.Track(creative.Tracking.For(trackingEvent));
-            if (trackingEvent == AdTracking.Complete) WorkerCallbacks.Raise(events.Completed);
-        }
-
-        public void OnClicked()
-        {
-            source.Track(creative.Tracking.For(AdTracking.Click));
-            WorkerCallbacks.Raise(events.Clicked);
-        }
-
-        public void OnClosed(bool completed)
-        {
-            if (!completed) source.Track(creative.Tracking.For(AdTracking.Skip));
-            source.Track(creative.Tracking.For(AdTracking.CloseLinear));
-            WorkerCallbacks.Raise(events.Closed, completed);
-        }
     }
 }
