@@ -223,7 +223,7 @@ public sealed class DesktopAppTests : ProcessStateTest
     {
         var (code, _, stderr) = Run("--headless", "--frames", "1", "--seed", "7", "--data-dir", _dir);
         Assert.True(code == 0, stderr);
-        var lines = File.ReadAllLines(Path.Combine(_dir, "logs", "game.log")).Select(l => l[24..]).ToArray();
+        var lines = File.ReadAllLines(Path.Combine(_dir, "logs", "game.log")).Select(l => l[(l.IndexOf(' ', 11) + 1)..]).ToArray(); // after the date and the time with its offset
         Assert.Equal("INFO  Snowstrike " + Game.Desktop.Release.RunInfo.Version, lines[0]);
         Assert.StartsWith("INFO  OS: ", lines[1]);
         Assert.StartsWith("INFO  Runtime: .NET ", lines[2]);
