@@ -1,6 +1,3 @@
-using Engine.Logging;
-using Engine.Media;
-using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -46,6 +43,8 @@ public sealed class QualitySettings
     public event Action<int>? Changed;
 }
 
+<<<<<<< HEAD
+=======
 /// <summary>Everything outside the scene graph that components may ask for.</summary>
 public sealed class ServiceSet
 {
@@ -57,6 +56,15 @@ public sealed class ServiceSet
     public IReachability Reachability { get; set; } = new FixedReachability();
     public IWebClient Web { get; set; } = new MemoryWebClient();
     public IDataFolder DataFolder { get; set; } = new MemoryDataFolder();
+
+    /// <summary>Where files that can be fetched again are kept; the data folder unless the platform has a cache folder.</summary>
+    public IDataFolder CacheFolder
+    {
+        get => _cacheFolder ?? DataFolder;
+        set => _cacheFolder = value;
+    }
+
+    private IDataFolder? _cacheFolder;
 
     /// <summary>The video decoder; none unless the platform wires one.</summary>
     public IVideoCodec Video { get; set; } = NoVideoCodec.Instance;
@@ -71,6 +79,7 @@ public sealed class ServiceSet
     public void Set<T>(T service) where T : class => _extra[typeof(T)] = service;
 }
 
+>>>>>>> main
 /// <summary>Remembers the addresses it was asked to open; opens nothing.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {

@@ -23,27 +23,15 @@ public sealed class DataFolder : IDataFolder
     public string Location { get; }
 
     /// <summary>
-    /// The folder named by <c>--data-dir</c>, or else (null) the platform's per-user data folder. A name
-    /// of blanks is refused: taken as "no folder given" it would quietly put the saves somewhere else.
+    /// The folder named by <c>--data-dir</c>, or else (null) the platform's per-user saves folder (see
+    /// <see cref="DataLayout"/>). A name of blanks is refused: taken as "no folder given" it would quietly
+    /// put the saves somewhere else.
     /// </summary>
     public static string ResolveLocation(string? dataDirOption = null)
     {
-        if (dataDirOption is null) return Path.Combine(PlatformDataHome(), AppFolderName);
+        if (dataDirOption is null) return DataLayout.Resolve().Saves;
         if (string.IsNullOrWhiteSpace(dataDirOption)) throw new IOException("the data folder named is empty or only blanks");
         return Path.GetFullPath(dataDirOption);
-    }
-
-    /// <summary>%APPDATA% on Windows, ~/Library/Application Support on macOS, $XDG_DATA_HOME or ~/.local/share elsewhere.</summary>
-    public static string PlatformDataHome()
-    {
-        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG base-directory rules say a relative value is invalid and must be ignored.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
-        if (string.IsNullOrEmpty(home)) throw new IOException("No home folder is known; pass --data-dir to say where saved data should live.");
-        return Path.Combine(home, ".local", "share");
     }
 
     /// <summary>The full path of a file in this folder, for code that must open it as a stream (the log file).</summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.Media;
 using Engine.UI;
 using Engine.Raylib.Hosting;
 using Engine.Raylib.Window;
@@ -99,7 +100,8 @@ public static class DesktopApp
         PlatformServices platform;
         try
         {
-            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args));
+            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args),
+                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile);
         }
         catch (IOException ex)
         {
@@ -112,7 +114,7 @@ public static class DesktopApp
         {
             config = BuildConfigLoader.Load(new[]
             {
-                Path.Combine(AppContext.BaseDirectory, BuildConfigLoader.FileName),
+                Path.Combine(ShippedFiles.Folder, BuildConfigLoader.FileName),
                 Path.Combine(dataDir, BuildConfigLoader.FileName),
             });
         }
@@ -262,7 +264,7 @@ public static class DesktopApp
     /// <summary>The settings screen's window choices apply at once; the command line wins at start.</summary>
     private static void FollowWindowSettings(Runtime runtime, RaylibHost host, CommandLineOptions o)
     {
-        var desktop = Game.Frontend.DesktopSettings.Of(runtime);
+        var desktop = Game.Frontend.Desktop.DesktopSettings.Of(runtime);
         // The saved mode and size hold unless the command line chose a window mode.
         if (o.Windowed is null && !o.Fullscreen && (desktop.Mode != Engine.Hosting.WindowMode.Windowed || desktop.WindowSize != (1280, 720)))
             host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);

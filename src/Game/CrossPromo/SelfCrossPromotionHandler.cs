@@ -76,7 +76,7 @@ public sealed class SelfCrossPromotionHandler : Component
         s_refusals = default;
     }
 
-    private IDataFolder Folder => Runtime.Services.DataFolder;
+    private IDataFolder Folder => Runtime.Services.CacheFolder;
     private ILog Log => Runtime.Log;
 
     protected override void OnStart()
@@ -86,6 +86,12 @@ public sealed class SelfCrossPromotionHandler : Component
         _closeButton = closeBtn?.GetComponent<Button>();
         if (_closeButton is not null) _closeButton.Clicked += OnClose;
         promoPanel?.SetActive(false);
+        // A build without a promotion address, or without a store to send the player to, has no card.
+        if (configFileUrl.Length == 0 || GameConfig.StoreAppDetailsAddress.Length == 0)
+        {
+            if (logOn) Log.Info("SelfCrossPromo: this build has no promotion address; the card stays hidden.");
+            return;
+        }
 
         if (SelfCrossPromoUtils.ConfigFileExists(Folder))
         {

@@ -82,7 +82,7 @@ public sealed class MoneyCounterAdd : Component
         var reward = GlobalConstant.rewardCount;
         if (data is null || !data.IsAlive)
         {
-            _noGameData.Error(Runtime, $"MoneyCounterAdd on '{GameObject.Path}': no saved progress; the mission's {reward} coins cannot be saved.");
+            _noGameData.Error(Runtime.Log, $"MoneyCounterAdd on '{GameObject.Path}': no saved progress; the mission's {reward} coins cannot be saved.");
             return reward;
         }
         var payout = MissionPayout.Of(Runtime);
@@ -103,7 +103,7 @@ public sealed class MoneyCounterAdd : Component
             var row = i < CounterPannel.Length ? CounterPannel[i] : null;
             var label = i < rewradMoneyText.Length ? rewradMoneyText[i] : null;
             if (row is null || label is null)
-                _missingRow.Error(Runtime, $"MoneyCounterAdd on '{GameObject.Path}' lacks the row or label for count {i}; that count is not shown.");
+                _missingRow.Error(Runtime.Log, $"MoneyCounterAdd on '{GameObject.Path}' lacks the row or label for count {i}; that count is not shown.");
             row?.SetActive(true);
             tempMoney = 0;
 

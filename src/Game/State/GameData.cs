@@ -34,7 +34,7 @@ public sealed class GameData : Component
     {
         var coins = Store.GetInt(SaveKeys.Coins, 0);
         if (coins >= 0) return coins;
-        _negativeCoins.Warning(Runtime, $"The saved coin balance is negative ({coins}); reading it as 0.");
+        _negativeCoins.Warning(Runtime.Log, $"The saved coin balance is negative ({coins}); reading it as 0.");
         return 0;
     }
 
@@ -43,7 +43,7 @@ public sealed class GameData : Component
     {
         if (coins < 0)
         {
-            _negativeCoinsSet.Warning(Runtime, $"A negative coin balance ({coins}) was asked for; saving 0.");
+            _negativeCoinsSet.Warning(Runtime.Log, $"A negative coin balance ({coins}) was asked for; saving 0.");
             coins = 0;
         }
         Store.SetInt(SaveKeys.Coins, coins);

@@ -261,7 +261,7 @@ public sealed class TutorialManager : Component
     private GameData? Data()
     {
         var data = GameData.Instance;
-        if (data is null) _noGameData.Error(Runtime, $"TutorialManager on '{GameObject.Path}': no saved progress (GameData) to keep the reward in.");
+        if (data is null) _noGameData.Error(Runtime.Log, $"TutorialManager on '{GameObject.Path}': no saved progress (GameData) to keep the reward in.");
         return data;
     }
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Services;
 using Engine.Storage;

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
 using Fps.Input;

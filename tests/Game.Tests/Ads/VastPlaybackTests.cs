@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Media;
 using Engine.UI;
 using Game.Ads;

@@ -5,6 +5,7 @@ using Engine.Testing;
 using Engine.UI;
 using Fps.Input;
 using Game.Frontend;
+using Game.Frontend.Desktop;
 
 namespace Game.Tests.Frontend;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Logging;
 using Engine.Input;
 using Engine.Media;

@@ -7,7 +7,7 @@ using Engine.Input;
 using Fps.Input;
 using Game.State;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Desktop;
 
 /// <summary>
 /// What a desktop player expects beyond the menu's own settings: fullscreen or window, vertical sync,

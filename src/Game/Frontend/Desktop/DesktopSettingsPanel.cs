@@ -7,7 +7,7 @@ using Fps.Input;
 using Game.State;
 using Game.Content.Strings;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Desktop;
 
 /// <summary>
 /// The desktop part of the settings panel: fullscreen, vsync and inverted-mouse toggles, the field of

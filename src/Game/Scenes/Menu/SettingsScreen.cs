@@ -1,3 +1,5 @@
+using Game.Frontend.Captions;
+using Game.Frontend.Desktop;
 using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;

@@ -1,15 +1,17 @@
 using Engine.Logging;
+using Engine.Services;
 using Engine.Storage;
 
-namespace Engine.Services;
+namespace Engine.Hosting;
 
 /// <summary>
-/// The real services of a desktop run, wired once: the data folder (<c>--data-dir</c> or the
-/// platform's), the log file in it plus the console, the saved-data store, the network and the browser.
+/// The real services of a desktop run, wired once: the data, log and cache folders (<c>--data-dir</c> or
+/// the platform's, see <see cref="DataLayout"/>), the log file plus the console, the saved-data store, the
+/// network and the browser.
 /// </summary>
 public sealed class PlatformServices : IDisposable
 {
-    public const string LogFolderName = "logs";
+    public const string LogFolderName = DataLayout.LogFolderName;
 
     private readonly HttpWebClient _web;
     private readonly DataFolderLock _lock;
@@ -33,11 +35,13 @@ public sealed class PlatformServices : IDisposable
     /// <param name="seed">The <c>--seed</c> value, or null for a fresh sequence each run.</param>
     /// <param name="headless">No browser is ever started; addresses are only recorded.</param>
     /// <param name="header">Lines that open the log (version, system, command line), before anything else.</param>
+    /// <param name="isCacheFile">Which files an earlier build kept beside the saves belong in the cache folder now.</param>
     /// <exception cref="IOException">The data folder cannot be created; the message names it.</exception>
     /// <exception cref="DataFolderInUseException">Another copy of the game runs on the same data folder.</exception>
-    public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning, IEnumerable<string>? header = null)
+    public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning, IEnumerable<string>? header = null, Func<string, bool>? isCacheFile = null)
     {
-        var location = DataFolder.ResolveLocation(dataDirOption);
+        var layout = DataLayout.Resolve(dataDirOption);
+        var location = layout.Saves;
         DataFolder folder;
         DataFolderLock folderLock;
         try
@@ -59,13 +63,17 @@ public sealed class PlatformServices : IDisposable
             folderLock.Dispose();
             throw new IOException($"The data folder '{location}' cannot be used: {ex.Message}", ex);
         }
+        // An earlier build kept logs and caches in the data folder (on Windows under the roaming %APPDATA%).
+        var moved = dataDirOption is null && DataLayout.OlderSaves() is { } older
+            ? LayoutMigration.Move(older, layout, isCacheFile ?? (_ => false))
+            : Array.Empty<string>();
 
         var console = new ConsoleLog(consoleMinimum);
         FileLog? fileLog = null;
         string? logProblem = null;
         try
         {
-            fileLog = new FileLog(Path.Combine(folder.Location, LogFolderName, FileLog.DefaultFileName));
+            fileLog = new FileLog(Path.Combine(layout.Logs, FileLog.DefaultFileName));
         }
         catch (IOException ex)
         {
@@ -75,6 +83,8 @@ public sealed class PlatformServices : IDisposable
         foreach (var line in header ?? Array.Empty<string>()) log.Info(line);
         if (logProblem is not null) log.Warning($"{logProblem}; logging to the console only.");
         log.Info($"Data folder: {folder.Location}");
+        foreach (var note in moved) log.Info("Older layout: " + note);
+        var cache = OpenCache(layout, folder, log);
 
         var web = new HttpWebClient();
         var services = new ServiceSet
@@ -82,12 +92,29 @@ public sealed class PlatformServices : IDisposable
             Log = log,
             Random = new SeededRandom(seed),
             DataFolder = folder,
+            CacheFolder = cache,
             Store = new FileStore(folder, log),
             Reachability = new SystemReachability(),
             Web = web,
             UrlOpener = headless ? new RecordingUrlOpener() : new SystemUrlOpener(log),
         };
         return new PlatformServices(services, folder, fileLog, web, folderLock);
+    }
+
+    private static IDataFolder OpenCache(DataLayout layout, DataFolder saves, ILog log)
+    {
+        if (layout.Cache == layout.Saves) return saves;
+        try
+        {
+            var cache = new DataFolder(layout.Cache);
+            log.Info($"Cache folder: {cache.Location}; logs: {layout.Logs}");
+            return cache;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The cache folder '{layout.Cache}' cannot be used ({ex.Message}); caching in the data folder.");
+            return saves;
+        }
     }
 
     public void Dispose()
