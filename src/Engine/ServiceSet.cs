@@ -16,6 +16,14 @@ public sealed class ServiceSet
     public IWebClient Web { get; set; } = new MemoryWebClient();
     public IDataFolder DataFolder { get; set; } = new MemoryDataFolder();
 
+    /// <summary>Where files that can be fetched again are kept; the data folder unless the platform has a cache folder.</summary>
+    public IDataFolder CacheFolder
+    {
+        get => _cacheFolder ?? DataFolder;
+        set => _cacheFolder = value;
+    }
+
+    private IDataFolder? _cacheFolder;
 
     public QualitySettings Quality { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
