@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Logging;
 using Engine.Media;
+using Engine.Services;
 using Engine.UI;
 
 namespace Game.Desktop.Hosting;
@@ -15,6 +16,9 @@ namespace Game.Desktop.Hosting;
 public static class VideoCheckScene
 {
     public const string Name = "VideoCheck";
+
+    /// <summary>A file larger than this is no ad clip (two minutes of 1080p is well under it) and is not read.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
 
     public static void Build(Scene scene, string path)
     {
@@ -54,7 +58,7 @@ public static class VideoCheckScene
         {
             var codec = Runtime.Services.Video;
             byte[] data;
-            try { data = File.ReadAllBytes(Path); }
+            try { data = RegularFile.ReadAllBytes(Path, MaxFileBytes) ?? throw new FileNotFoundException("no such file"); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Show($"{Path}: {ex.Message}"); return; }
             var opened = codec.Open(data, VideoLimits.Default);
             if (!opened.Ok) { Show($"{System.IO.Path.GetFileName(Path)} cannot play: {opened.Error}"); return; }
