@@ -215,7 +215,7 @@ public sealed class DesktopAppTests : ProcessStateTest
         Assert.Matches(@"(?m)^autoplay summary missions=\d+ successes=\d+ failures=\d+ errors=\d+\r?$", first.Out);
         Assert.DoesNotContain("_kb", first.Out);
         Assert.Equal(first.Out, second.Out);
-        Assert.Matches(@"(?m)^memory managed_start_kb=\d+ managed_end_kb=\d+\r?$", first.Err);
+        Assert.Matches(@"(?m)^memory managed_start_kb=\d+ managed_end_kb=\d+ resident_start_kb=\d+ resident_end_kb=\d+ threads_start=\d+ threads_end=\d+\r?$", first.Err);
     }
 
     [Fact]

@@ -164,7 +164,7 @@ public static class DesktopApp
             AllowTakeOver = !o.Timedemo,
         };
         BuildList.Register(runtime.Scenes, showcase);
-        if (o.PlayVideo is { } video) runtime.Scenes.Register(VideoCheckScene.Name, scene => VideoCheckScene.Build(scene, video));
+        if (o.PlayVideo is { } video) runtime.Scenes.Register(VideoCheckScene.Name, scene => VideoCheckScene.Build(scene, video, o.PlayCount ?? 1));
         var start = o.Scene ?? (o.PlayVideo is not null ? VideoCheckScene.Name : BuildList.StartScene(runtime.Scenes));
         if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{Echo.Of(start)}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
@@ -211,7 +211,8 @@ public static class DesktopApp
     {
         var runtime = session.Runtime;
         var autoplay = start.Autoplay;
-        var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo };
+        // A person at the window gets the frame cap and the idle rate; counted, fixed-step and measured runs run flat out.
+        var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo, Paced = o.Frames is null && o.FixedDt is null && !o.Timedemo };
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
@@ -238,7 +239,7 @@ public static class DesktopApp
                 // Timedemo measures the game, not the display's refresh.
                 VSync = !o.Timedemo,
                 // The saved quality holds from the first frame; its anti-aliasing can only be chosen as the window opens.
-                Msaa = Game.Frontend.GraphicsQuality.AntiAliasing(Game.Frontend.GraphicsQuality.ApplySaved(runtime)),
+                Msaa = Game.Frontend.GraphicsQuality.StartsWithAntiAliasing(runtime, Game.Frontend.GraphicsQuality.ApplySaved(runtime)),
             };
             var screenshots = new Engine.Raylib.Rendering.ScreenshotFolder(session.Platform.DataFolder.Location);
             window.CaptureFolder = screenshots.Location;
@@ -246,6 +247,7 @@ public static class DesktopApp
             ShippedAssets.Attach(host, runtime.Log);
             if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
+            Game.Frontend.GraphicsQuality.FollowRenderer(runtime, Engine.Raylib.RaylibLog.GpuRenderer ?? "");
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start.Scene);
@@ -283,6 +285,16 @@ public static class DesktopApp
             if (host.Window.IsFullscreen != on) host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);
         };
         desktop.VsyncChanged += on => host.Window.SetVsync(on);
+        var pacing = FramePacing.Of(runtime);
+        void Cap(int rate) => pacing.TargetRate = rate switch
+        {
+            Game.Frontend.Desktop.DesktopSettings.Unlimited => 0,
+            Game.Frontend.Desktop.DesktopSettings.MatchDisplay => host.Window.RefreshRate > 0 ? host.Window.RefreshRate : 60,
+            _ => rate,
+        };
+        Cap(desktop.FrameRate);
+        desktop.FrameRateChanged += Cap;
+        runtime.Log.Info($"Frame cap: {(pacing.TargetRate > 0 ? $"{pacing.TargetRate} frames a second" : "none")}, {pacing.IdleRate} while a panel holds the game.");
     }
 
     private static int Fail(TextWriter stderr, string message, int code = ExitBadInput)

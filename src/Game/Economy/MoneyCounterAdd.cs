@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.UI;
@@ -41,6 +42,7 @@ public sealed class MoneyCounterAdd : Component
     public AudioClip? coinsCountSound;
 
     private Action? _scoreCounter;
+    private FramePacing? _pacing;
     private LogOnce _noGameData;
     private LogOnce _missingRow;
 
@@ -57,6 +59,12 @@ public sealed class MoneyCounterAdd : Component
         addCointList.Add(GlobalConstant.rewardCount);
         addCointList.Add(PayMissionCoins());
         Invoke(_scoreCounter ??= ScoreCounter, StartDelay);
+    }
+
+    // The count moves on its own while its panel holds the game: the frame rate stays up until it is done.
+    protected override void OnUpdate()
+    {
+        if (!IsDone) (_pacing ??= FramePacing.Of(Runtime)).KeepAwake();
     }
 
     // A count put away with its panel does not come back as a second count when the panel is shown again.

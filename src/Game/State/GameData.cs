@@ -95,7 +95,13 @@ public sealed class GameData : Component
     public int GetUnlockChapter() => Store.GetInt(SaveKeys.UnlockChapter, 0);
     public void SetUnlockChapter(int num) => Store.SetInt(SaveKeys.UnlockChapter, num);
 
-    public int GetGraphicLevel() => Store.GetInt(SaveKeys.GraphicSetting, 2);
+    /// <summary>The chosen quality; before the player chooses, medium on a software renderer and high elsewhere.</summary>
+    public int GetGraphicLevel() => Store.GetInt(SaveKeys.GraphicSetting, DefaultGraphicLevel(Store));
+
+    /// <summary>Medium (1) where the window was last found to draw in software, high (2) otherwise.</summary>
+    public static int DefaultGraphicLevel(IKeyValueStore store) => store.GetString(SaveKeys.RendererKind, "") == SoftwareRenderer ? 1 : 2;
+
+    public const string SoftwareRenderer = "software", HardwareRenderer = "hardware";
     public void SetGraphicLevel(int num) => Store.SetInt(SaveKeys.GraphicSetting, num);
 
     public float GetVolum() => Store.GetFloat(SaveKeys.SoundVolume, 1.0f);

@@ -21,12 +21,17 @@ public sealed class HouseAdSource : IAdSource
     private readonly object _gate = new();
     private readonly Lazy<VideoClip?>? _clip;
 
+    // One clip for every house network of a run: checked once, and one decoder at most waiting ahead.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<VideoMediaLoader, Lazy<VideoClip?>> Clips = new();
+    private readonly IVideoCodec? _codec;
+
     public HouseAdSource(string network, NetworkSource config, int seed, VideoMediaLoader? video = null)
     {
         _config = config;
         _random = new Random(unchecked(seed * 31 + StableHash(network)));
+        _codec = video?.Codec;
         if (video is { IsAvailable: true })
-            _clip = new Lazy<VideoClip?>(() => video.Check(HouseVideo.Name, HouseVideo.Bytes).Clip);
+            _clip = Clips.GetValue(video, static v => new Lazy<VideoClip?>(() => v.Check(HouseVideo.Name, HouseVideo.Bytes).Clip));
     }
 
     public async Task<AdLoadResult> LoadAsync(AdRequestInfo request, CancellationToken cancellation)
@@ -48,6 +53,10 @@ public sealed class HouseAdSource : IAdSource
             _ => (CardWidth, CardHeight),
         };
         if (request.Format is not (AdFormat.Banner or AdFormat.Native) && _clip?.Value is { } clip)
+        {
+            // The clip lives for the process: its next decoder opens here, on the load's worker, so the
+            // frame that shows the ad (a mission's result panel, say) does not pay for opening it.
+            clip.OpenAhead(_codec!);
             return AdLoadResult.Loaded(new AdCreative
             {
                 Image = HouseCreatives.Card(game, w, h),
@@ -57,6 +66,7 @@ public sealed class HouseAdSource : IAdSource
                 CallToAction = g.CallToAction,
                 Origin = "house",
             });
+        }
         return AdLoadResult.Loaded(new AdCreative
         {
             Image = request.Format == AdFormat.Banner ? HouseCreatives.Banner(game, w, h) : HouseCreatives.Card(game, w, h),
