@@ -64,6 +64,7 @@ public sealed class NativePanelTests : ProcessStateTest
         p.Host.SetActive(true);
         Assert.True(rig.WaitUntil(() => p.Controller.adStatus == AdStatus.Failed));
         Assert.False(p.Shown.ActiveSelf);
+        Assert.Single(rig.Log.Inner.Lines, l => l.Message.Contains("No fill"));
         p.Host.SetActive(false);
         p.Host.SetActive(true);
         Assert.Equal(2, rig.AdMob.Count(AdFormat.Native));
