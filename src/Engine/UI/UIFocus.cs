@@ -12,8 +12,9 @@ namespace Engine.UI;
 /// in reading order (top to bottom, left to right), wrapping. A key that a shortcut binds to a button
 /// showing now (a store's ←/→ change guns) stays that shortcut's. A focused slider steps with ←/→; an
 /// open drop-down list takes ↑/↓, Enter and Escape. The pointer hovering a widget focuses it too.
-/// When the focus is lost or not yet set, it goes to what Enter's shortcut would press, else to the
-/// first button or toggle in reading order (sliders and lists only when there is nothing else).
+/// When the focus is lost or not yet set, it goes to the dialog's own <see cref="ModalPanel.FirstFocus"/>,
+/// else to what Enter's shortcut would press, else to the first button or toggle in reading order
+/// (sliders and lists only when there is nothing else).
 /// </summary>
 public sealed class UIFocus
 {
@@ -188,6 +189,7 @@ public sealed class UIFocus
 
     private Selectable? DefaultFocus()
     {
+        if (_ui.TopModal?.FirstFocus is { } first && InScope(first)) return first;
         if (_ui.Shortcuts.WouldPress(Key.Enter) is { } main && InScope(main)) return main;
         Gather();
         Selectable? best = null;
