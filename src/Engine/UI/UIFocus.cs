@@ -33,7 +33,7 @@ public sealed class UIFocus
 
     internal UIFocus(UISystem ui) => _ui = ui;
 
-    /// <summary>Off while something else reads raw keys (a controls row waiting for its new key).</summary>
+    /// <summary>Off while something else reads raw keys (a controls row waiting for its new key); the focus holds still meanwhile.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>The focused widget, or null where there is no focus.</summary>
@@ -55,13 +55,16 @@ public sealed class UIFocus
         Array.Clear(_tookKey);
         Array.Clear(_tookPad);
         ReleaseHeld(input);
-        if (!Enabled || !HasScope())
+        if (!HasScope())
         {
             SetFocus(null);
             _scope = null;
             DropDead();
             return;
         }
+        // Standing aside (a controls row waits for its key): the focus stays on that row, drawn, and
+        // takes it up again from there.
+        if (!Enabled) return;
         FollowHover(input);
         ChangeScope();
         if (_focused is null || !_focused.IsAlive || !InScope(_focused)) SetFocus(Remembered() ?? DefaultFocus());
