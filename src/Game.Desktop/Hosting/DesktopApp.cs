@@ -282,8 +282,8 @@ public static class DesktopApp
         var pacing = FramePacing.Of(runtime);
         void Cap(int rate) => pacing.TargetRate = rate switch
         {
-            Game.Frontend.DesktopSettings.Unlimited => 0,
-            Game.Frontend.DesktopSettings.MatchDisplay => host.Window.RefreshRate > 0 ? host.Window.RefreshRate : 60,
+            Game.Frontend.Desktop.DesktopSettings.Unlimited => 0,
+            Game.Frontend.Desktop.DesktopSettings.MatchDisplay => host.Window.RefreshRate > 0 ? host.Window.RefreshRate : 60,
             _ => rate,
         };
         Cap(desktop.FrameRate);

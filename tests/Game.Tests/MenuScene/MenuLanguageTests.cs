@@ -87,7 +87,7 @@ public sealed class MenuLanguageTests : ProcessStateTest
     [InlineData("Senstivity", SaveKeys.Senstivity, 4.5f)]
     [InlineData("MusicSlider", Game.Frontend.VolumeSettings.MusicKey, 0.5f)]
     [InlineData("EffectsSlider", Game.Frontend.VolumeSettings.EffectsKey, 0.5f)]
-    [InlineData("FieldOfView", Game.Frontend.DesktopSettings.FieldOfViewKey, 100f)]
+    [InlineData("FieldOfView", Game.Frontend.Desktop.DesktopSettings.FieldOfViewKey, 100f)]
     public void A_slider_saves_when_it_is_let_go_not_at_every_step_of_the_drag(string name, string key, float saved)
     {
         var m = new MenuWorld(w => w.Store.SetFloat(key, saved));
