@@ -100,8 +100,9 @@ public static class DesktopApp
         PlatformServices platform;
         try
         {
+            // Under a fixed frame step everything the game waits on counts that step too (repeatable runs).
             platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args),
-                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile);
+                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile, realTime: o.FixedDt is null);
         }
         catch (IOException ex)
         {

@@ -71,7 +71,7 @@ public static class VideoCheckScene
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Show($"{Path}: {ex.Message}"); return; }
             var opened = codec.Open(data, VideoLimits.Default);
             if (!opened.Ok) { Show($"{System.IO.Path.GetFileName(Path)} cannot play: {opened.Error}"); return; }
-            var player = new VideoPlayer(opened.Source!);
+            var player = new VideoPlayer(opened.Source!, threaded: Runtime.Services.Work.RealTime);
             player.Reached += m => Runtime.Log.Info($"Video {System.IO.Path.GetFileName(Path)}: {m} at {player.Clock:0.000} s, frame {player.FramesShown}");
             Playback!.Play(player, System.IO.Path.GetFileName(Path));
             Picture!.Sprite = Playback.Sprite;
