@@ -1,4 +1,3 @@
-using Engine.UI;
 using System.Diagnostics;
 using Engine.UI;
 
