@@ -65,6 +65,7 @@ public sealed class NativePanelTests : ProcessStateTest
         Assert.True(rig.WaitUntil(() => p.Controller.adStatus == AdStatus.Failed));
         Assert.True(rig.Log.Contains("HandleNativeAdFailedToLoad event received with message: No fill"));
         Assert.False(p.Shown.ActiveSelf);
+        Assert.Single(rig.Log.Inner.Lines, l => l.Message.Contains("No fill"));
         p.Host.SetActive(false);
         p.Host.SetActive(true);
         Assert.Equal(2, rig.AdMob.Count(AdFormat.Native));
