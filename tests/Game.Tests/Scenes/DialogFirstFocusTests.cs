@@ -2,7 +2,7 @@ using Engine.Input;
 using Engine.UI;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.Menu;
-using Game.Tests.FpsMenu;
+using Game.Tests.Menu;
 using Game.Tests.Hud;
 
 namespace Game.Tests.Scenes;

@@ -3,7 +3,7 @@ using Engine.UI;
 using Game.Frontend.Desktop;
 using Game.Scenes.Menu;
 
-namespace Game.Tests.FpsMenu;
+namespace Game.Tests.Menu;
 
 /// <summary>The window-mode list reads the mode the game is in, and each choice on it switches and saves.</summary>
 [Collection(GlobalStateCollection.Name)]
