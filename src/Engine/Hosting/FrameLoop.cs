@@ -1,3 +1,4 @@
+using Engine.UI;
 using System.Diagnostics;
 
 namespace Engine.Hosting;

@@ -1,9 +1,7 @@
-using Engine.Hosting;
 using Engine.Input;
-using Engine.Tests.UI;
 using Engine.UI;
 
-namespace Engine.Tests.Hosting;
+namespace Engine.Tests.UI;
 
 /// <summary>When a live window draws at the cap, and when it drops to the idle rate while a panel holds the game.</summary>
 public sealed class FramePacingTests

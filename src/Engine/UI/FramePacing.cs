@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using Engine.Input;
-using Engine.UI;
 
-namespace Engine.Hosting;
+namespace Engine.UI;
 
 /// <summary>
 /// How often a live window draws (<c>FramePacing.Of(runtime)</c>). <see cref="TargetRate"/> caps the
