@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Sends raylib's own messages into the game's log instead of standard output, and keeps the OpenGL
+/// Sends raylib's own warnings and errors into the game's log instead of standard output, and keeps the OpenGL
 /// device raylib reports as the window opens (the renderer string is what a bug report needs).
 /// </summary>
 public static unsafe class RaylibLog
@@ -47,10 +47,15 @@ public static unsafe class RaylibLog
     {
         try
         {
+            // raylib reports every texture, mesh and shader it loads or unloads: most of a run's log, and
+            // nothing a bug report needs. Its warnings and errors are kept; of the rest only the device lines.
+            if (level < (int)TraceLogLevel.Warning)
+            {
+                if (GpuVersion is null) Notice(Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args));
+                return;
+            }
             var message = Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            if (GpuVersion is null) Notice(message);
-            var l = level >= (int)TraceLogLevel.Error ? LogLevel.Error : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
-            _log?.Write(l, "raylib: " + message);
+            _log?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + message);
         }
         catch
         {

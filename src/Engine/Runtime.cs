@@ -63,6 +63,8 @@ public sealed class Runtime
 
         Scenes.ApplyPending(unscaledDelta);
         Clock.BeginFrame(unscaledDelta);
+        // The fixed point where stepped background work lands, just before the main-thread queue runs what it posted.
+        Services.Work.Advance(unscaledDelta, _onMainThreadError);
         Services.MainThread.Drain(_onMainThreadError);
         Lifecycle.RunPendingStarts();
 

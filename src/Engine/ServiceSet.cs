@@ -28,6 +28,9 @@ public sealed class ServiceSet
     public QualitySettings Quality { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>What background work waits on; stepped with the frames unless the host runs in real time.</summary>
+    public IWorkClock Work { get; set; } = new SteppedWorkClock();
+
     private readonly Dictionary<Type, object> _extra = new();
 
     /// <summary>A service registered by a layer above the engine (the shooter framework's hooks, say).</summary>

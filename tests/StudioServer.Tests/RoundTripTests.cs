@@ -40,10 +40,11 @@ public sealed class RoundTripTests(StudioServerFixture server)
 
         game.World.Advance(4.2f);
         Assert.True(game.View.Close());
-        Assert.True(game.WaitUntil(() => server.State.Tracking.Contains(ad + "/closeLinear")));
-        var seen = server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).ToArray();
         // Beacons go out without waiting for one another, so two may cross on the way: the set counts.
-        Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "progress", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
+        string[] expected = ["closeLinear", "complete", "firstQuartile", "impression", "midpoint", "progress", "start", "thirdQuartile"];
+        string[] Seen() => server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(game.WaitUntil(() => expected.All(Seen().Contains)), string.Join(", ", Seen()));
+        Assert.Equal(expected, Seen());
         Assert.True(game.WaitUntil(() => game.Logged("HandleInterstitialClosed event received")));
 
         // The same events are in the server's SQLite file, with the game's version from its user agent.
@@ -81,9 +82,10 @@ public sealed class RoundTripTests(StudioServerFixture server)
         Assert.Equal(120, game.View.Video!.FramesShown);
         Assert.True(game.View.Close());
         Assert.True(game.WaitUntil(() => game.Rewards == 1));
-        Assert.True(game.WaitUntil(() => server.State.Tracking.Contains(ad + "/closeLinear")));
-        var seen = server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).ToArray();
-        Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "progress", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
+        string[] expected = ["closeLinear", "complete", "firstQuartile", "impression", "midpoint", "progress", "start", "thirdQuartile"];
+        string[] Seen() => server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(game.WaitUntil(() => expected.All(Seen().Contains)), string.Join(", ", Seen()));
+        Assert.Equal(expected, Seen());
         server.State.Set("*", new PlacementSwitch());
     }
 

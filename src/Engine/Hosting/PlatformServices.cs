@@ -36,9 +36,10 @@ public sealed class PlatformServices : IDisposable
     /// <param name="headless">No browser is ever started; addresses are only recorded.</param>
     /// <param name="header">Lines that open the log (version, system, command line), before anything else.</param>
     /// <param name="isCacheFile">Which files an earlier build kept beside the saves belong in the cache folder now.</param>
+    /// <param name="realTime">Background work waits in real time; false steps it with the frames (<c>--fixed-dt</c>: repeatable runs).</param>
     /// <exception cref="IOException">The data folder cannot be created; the message names it.</exception>
     /// <exception cref="DataFolderInUseException">Another copy of the game runs on the same data folder.</exception>
-    public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning, IEnumerable<string>? header = null, Func<string, bool>? isCacheFile = null)
+    public static PlatformServices Open(string? dataDirOption, int? seed = null, bool headless = false, LogLevel consoleMinimum = LogLevel.Warning, IEnumerable<string>? header = null, Func<string, bool>? isCacheFile = null, bool realTime = true)
     {
         var layout = DataLayout.Resolve(dataDirOption);
         var location = layout.Saves;
@@ -87,14 +88,16 @@ public sealed class PlatformServices : IDisposable
         var cache = OpenCache(layout, folder, log);
 
         var web = new HttpWebClient();
+        IWorkClock work = realTime ? new RealWorkClock() : new SteppedWorkClock();
         var services = new ServiceSet
         {
+            Work = work,
             Log = log,
             Random = new SeededRandom(seed),
             DataFolder = folder,
             CacheFolder = cache,
             Store = new FileStore(folder, log),
-            Reachability = new SystemReachability(),
+            Reachability = new SystemReachability(work),
             Web = web,
             UrlOpener = headless ? new RecordingUrlOpener() : new SystemUrlOpener(log),
         };

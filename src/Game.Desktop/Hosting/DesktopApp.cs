@@ -77,6 +77,12 @@ public static class DesktopApp
             stdout.WriteLine(RunInfo.VersionLine);
             return ExitOk;
         }
+        // Paths from the command line are opened only as regular files: a pipe would hang the run, a
+        // device be read without end, and a screenshot must not make folders wherever it is pointed.
+        if (o.PlayVideo is { } video && RegularFile.Refusal(video) is { } notVideo)
+            return Fail(stderr, $"--play-video '{Echo.Of(video, 300)}': {notVideo}");
+        if (o.Screenshot is { } shot && RegularFile.Refusal(shot, mayBeNew: true) is { } notShot)
+            return Fail(stderr, $"--screenshot '{Echo.Of(shot, 300)}': {notShot}");
         if (o.Level is not null || o.Autoplay)
         {
             try
@@ -100,8 +106,9 @@ public static class DesktopApp
         PlatformServices platform;
         try
         {
+            // Under a fixed frame step everything the game waits on counts that step too (repeatable runs).
             platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args),
-                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile);
+                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile, realTime: o.FixedDt is null);
         }
         catch (IOException ex)
         {

@@ -115,7 +115,7 @@ public sealed class VideoAdTests : ProcessStateTest
     public async Task House_full_screen_ads_play_the_house_clip_and_banners_stay_pictures()
     {
         var loader = new VideoMediaLoader(new StubHouseCodec(), new VideoDownloads(new MemoryWebClient()));
-        var house = new HouseAdSource("admob", NetworkSource.House with { LoadDelaySeconds = 0 }, 1, loader);
+        var house = new HouseAdSource("admob", NetworkSource.House with { LoadDelaySeconds = 0 }, 1, new SteppedWorkClock(), loader);
         var full = await house.LoadAsync(Rewarded, CancellationToken.None);
         var banner = await house.LoadAsync(new AdRequestInfo("admob", AdFormat.Banner, "u", Width: 320, Height: 50), CancellationToken.None);
         Assert.Equal("house-ad.mp4", full.Creative!.Video!.Name);

@@ -64,12 +64,14 @@ public sealed class DashboardBrowserTests(StudioServerFixture server)
         try
         {
             browser.Wait(d => d.FindElement(By.Id("stream-state")).Text.StartsWith("live", StringComparison.Ordinal));
+            var before = server.State.SwitchFor("vendor", "native");
             var row = browser.Find("#switches tr[data-network=vendor][data-placement=native]");
             row.FindElement(By.Name("fill")).Click();
             TypeInto(row.FindElement(By.Name("delay")), "250");
+            TypeInto(row.FindElement(By.Name("skip")), "5");
             row.FindElement(By.CssSelector("button.switch-set")).Click();
             browser.Wait(_ => row.FindElement(By.TagName("output")).Text == "set");
-            Assert.Equal(new PlacementSwitch(Fill: false, DelayMs: 250), server.State.SwitchFor("vendor", "native"));
+            Assert.Equal(before with { Fill = !before.Fill, DelayMs = 250, SkipSeconds = 5 }, server.State.SwitchFor("vendor", "native"));
 
             using var http = server.Client(withToken: false);
             (await http.GetAsync("/track/vendor-native-424242/impression")).EnsureSuccessStatusCode();

@@ -1,7 +1,9 @@
+using Engine.Services;
+
 namespace Game.Ads.Networks;
 
 /// <summary>
-/// Turns what the view reports of a break into the ads' tracking requests and the client's worker-thread
+/// Turns what the view reports of a break into the ads' tracking requests and the client's worker
 /// events. Each ad of a pod tracks on its own; the impression, "creativeView" and the "verificationNotExecuted"
 /// of verification this player does not run go out with an ad's first picture, never for an ad that did not
 /// start. "progress" addresses go out as the playhead passes their offsets. The client hears "completed"
@@ -12,6 +14,7 @@ internal sealed class AdBreakTracker : IAdPlaybackListener
     private readonly IAdSource _source;
     private readonly AdCreative _first;
     private readonly PlaybackEvents _events;
+    private readonly IWorkClock _clock;
     private AdCreative _ad;
     private int _index;
     private double? _playhead;
@@ -20,8 +23,9 @@ internal sealed class AdBreakTracker : IAdPlaybackListener
     private int _nextProgress;
     private bool _progressReady;
 
-    public AdBreakTracker(IAdSource source, AdCreative first, PlaybackEvents events)
+    public AdBreakTracker(IAdSource source, AdCreative first, PlaybackEvents events, IWorkClock clock)
     {
+        _clock = clock;
         _source = source;
         _first = first;
         _events = events;
@@ -30,7 +34,7 @@ internal sealed class AdBreakTracker : IAdPlaybackListener
 
     private bool IsLast => _index == _first.Following.Count;
 
-    public void OnOpened() => WorkerCallbacks.Raise(_events.Opened);
+    public void OnOpened() => _clock.Raise(_events.Opened);
 
     public void OnNextAd(int index)
     {
@@ -52,7 +56,7 @@ internal sealed class AdBreakTracker : IAdPlaybackListener
             Track(AdTracking.VerificationNotExecuted, new TrackingMoment(_playhead, _ad.AssetUri, Reason: VastErrorCodes.VerificationNotSupported));
         }
         Track(trackingEvent);
-        if (trackingEvent == AdTracking.Complete && IsLast) WorkerCallbacks.Raise(_events.Completed);
+        if (trackingEvent == AdTracking.Complete && IsLast) _clock.Raise(_events.Completed);
     }
 
     public void OnPlayhead(double seconds, double duration)
@@ -67,7 +71,7 @@ internal sealed class AdBreakTracker : IAdPlaybackListener
     public void OnClicked()
     {
         Track(AdTracking.Click);
-        WorkerCallbacks.Raise(_events.Clicked);
+        _clock.Raise(_events.Clicked);
     }
 
     public void OnSkipped() => Track(AdTracking.Skip);
@@ -78,7 +82,7 @@ internal sealed class AdBreakTracker : IAdPlaybackListener
     public void OnClosed(bool completed)
     {
         Track(AdTracking.CloseLinear);
-        WorkerCallbacks.Raise(_events.Closed, completed);
+        _clock.Raise(_events.Closed, completed);
     }
 
     /// <summary>

@@ -1,13 +1,16 @@
+using Engine.Services;
+
 namespace Game.Ads.Networks;
 
 /// <summary>
 /// An AdMob banner: created with an id, a size and a position; it shows once loaded unless hidden. The
-/// banner strip of the screen draws <see cref="VisibleCreative"/>; events arrive on worker threads.
+/// banner strip of the screen draws <see cref="VisibleCreative"/>; events arrive on the clock's worker.
 /// </summary>
 public sealed class AdMobBannerView
 {
     private readonly object _gate = new();
     private readonly IAdSource _source;
+    private readonly IWorkClock _clock;
     private readonly CancellationTokenSource _cancel = new();
     private AdCreative? _creative;
     private bool _hidden;
@@ -16,9 +19,10 @@ public sealed class AdMobBannerView
     private bool _clickSent;
     private int _generation;
 
-    internal AdMobBannerView(IAdSource source, string network, string unitId, AdMobAdSize size, AdMobPosition position)
+    internal AdMobBannerView(IAdSource source, string network, string unitId, AdMobAdSize size, AdMobPosition position, IWorkClock clock)
     {
         _source = source;
+        _clock = clock;
         Network = network;
         UnitId = unitId;
         Size = size;
@@ -56,7 +60,7 @@ public sealed class AdMobBannerView
             generation = ++_generation;
         }
         var info = new AdRequestInfo(Network, AdFormat.Banner, UnitId, request.FirstTestDevice, Size.Width, Size.Height);
-        _ = Run(info, generation);
+        _clock.Track(Run(info, generation));
     }
 
     private async Task Run(AdRequestInfo info, int generation)
@@ -72,8 +76,8 @@ public sealed class AdMobBannerView
                 _clickSent = false;
             }
         }
-        if (result.Ok) WorkerCallbacks.Raise(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
-        else WorkerCallbacks.Raise(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(result.Error ?? "unknown failure")));
+        if (result.Ok) _clock.Run(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+        else _clock.Run(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(result.Error ?? "unknown failure")));
     }
 
     public void Show()
@@ -118,7 +122,7 @@ public sealed class AdMobBannerView
         }
         // Click trackers count a creative's first click; the address opens on every one.
         if (first) _source.Track(creative.Tracking.For(AdTracking.Click));
-        WorkerCallbacks.Raise(() =>
+        _clock.Run(() =>
         {
             OnAdOpening?.Invoke(this, EventArgs.Empty);
             OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);

@@ -1,10 +1,11 @@
 using Engine.Media;
+using Engine.Services;
 using Game.Content.Video;
 
 namespace Game.Ads.Networks;
 
 /// <summary>
-/// The studio's own ads, offline: after the network's load delay a load fills at its fill rate with a
+/// The studio's own ads, offline: after the network's load delay (counted by the run's work clock) a load fills at its fill rate with a
 /// card for one of the studio's other games. The choices come from a generator of this network's own,
 /// seeded from the run's seed, so a seeded run fills the same way every time. Where video plays,
 /// interstitials and rewarded ads play the game's own clip (<see cref="HouseVideo"/>), checked once.
@@ -20,14 +21,16 @@ public sealed class HouseAdSource : IAdSource
     private readonly Random _random;
     private readonly object _gate = new();
     private readonly Lazy<VideoClip?>? _clip;
+    private readonly IWorkClock _clock;
 
     // One clip for every house network of a run: checked once, and one decoder at most waiting ahead.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<VideoMediaLoader, Lazy<VideoClip?>> Clips = new();
     private readonly IVideoCodec? _codec;
 
-    public HouseAdSource(string network, NetworkSource config, int seed, VideoMediaLoader? video = null)
+    public HouseAdSource(string network, NetworkSource config, int seed, IWorkClock clock, VideoMediaLoader? video = null)
     {
         _config = config;
+        _clock = clock;
         _random = new Random(unchecked(seed * 31 + StableHash(network)));
         _codec = video?.Codec;
         if (video is { IsAvailable: true })
@@ -43,7 +46,7 @@ public sealed class HouseAdSource : IAdSource
             roll = _random.NextDouble();
             game = _random.Next(HouseCreatives.Games.Count);
         }
-        if (_config.LoadDelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(_config.LoadDelaySeconds), cancellation).ConfigureAwait(false);
+        if (_config.LoadDelaySeconds > 0) await _clock.Delay(_config.LoadDelaySeconds, cancellation).ConfigureAwait(false);
         if (roll >= _config.FillRate) return AdLoadResult.Failed(NoFillMessage);
         var g = HouseCreatives.Games[game];
         var (w, h) = request.Format switch

@@ -238,7 +238,8 @@ public sealed class FullScreenAdView : Component, IAdPresenter
             return;
         }
         _playback ??= GameObject.AddComponent(new VideoPlayback());
-        _video = new VideoPlayer(opened.Source!);
+        // On a stepped work clock the decoder runs inline, so the picture never waits on a busy machine's worker.
+        _video = new VideoPlayer(opened.Source!, threaded: Runtime.Services.Work.RealTime);
         _video.Reached += OnVideo;
         _playback.Play(_video, clip.Name);
         _creative!.Sprite = _playback.Sprite;
