@@ -25,7 +25,7 @@ data() {
   local d="$work/data-$1"
   if [ ! -d "$d" ]; then
     mkdir -p "$d"
-    [ "$1" = high ] && printf '{\n  "GraphicSetting": { "int": 2 }\n}\n' >"$d/prefs.json"
+    [ "$1" = high ] && printf '{"format": 1, "entries": {"GraphicSetting": {"int": 2}}}\n' >"$d/prefs.json"
     # The first start learns the renderer; the measured starts open as it was found.
     "$exe" --scene Showcase --frames 30 --data-dir "$d" >/dev/null 2>&1 || true
   fi
