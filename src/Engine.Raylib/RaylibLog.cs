@@ -35,6 +35,25 @@ public static unsafe class RaylibLog
 
     private static string? Value(string m, string key) => m.StartsWith(key, StringComparison.Ordinal) ? m[key.Length..].Trim() : null;
 
+    [ThreadStatic] private static List<string>? _held;
+
+    /// <summary>
+    /// Keeps raylib's warnings and errors from the calls made on this thread until the returned scope
+    /// ends, in <paramref name="into"/> instead of the log: a caller that reports the failure itself says it
+    /// once, with raylib's words in its own line, rather than twice.
+    /// </summary>
+    public static IDisposable Hold(List<string> into)
+    {
+        var outer = _held;
+        _held = into;
+        return new HoldScope(outer);
+    }
+
+    private sealed class HoldScope(List<string>? outer) : IDisposable
+    {
+        public void Dispose() => _held = outer;
+    }
+
     public static void Route(ILog log)
     {
         _log = log;
@@ -55,7 +74,8 @@ public static unsafe class RaylibLog
                 return;
             }
             var message = Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            _log?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + message);
+            if (_held is { } held) held.Add(message);
+            else _log?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + message);
         }
         catch
         {
