@@ -311,6 +311,10 @@ public static class DesktopApp
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);
+            // What the last frame drew, beside the timedemo line: what a bare loop must draw to compare with it.
+            if (o.Timedemo)
+                stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"render quality={runtime.Services.Quality.Level} msaa={(window.Msaa ? 1 : 0)} meshes={host.Renderer.MeshesDrawn} triangles={host.Renderer.TrianglesDrawn}"));
             autoplay?.Finish();
             if (host.ScreenshotFailed) return Fail(stderr, $"the screenshot could not be written to '{Echo.Of(o.Screenshot, 300)}'", ExitScreenshotFailed);
             return ExitOk;
@@ -325,6 +329,9 @@ public static class DesktopApp
             autoplay?.Detach();
             Console.CancelKeyPress -= onCancel;
             runtime.Services.Store.Flush();
+            // The last chance: what a failing save still holds goes with the process, and a bug report should say so.
+            if (runtime.Services.Store.Status == Engine.Storage.SaveStatus.Failing)
+                runtime.Log.Error("Saved data could still not be written as the game closed; the changes since the last save that worked are lost.");
         }
     }
 
