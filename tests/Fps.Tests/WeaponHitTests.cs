@@ -98,7 +98,7 @@ public class WeaponHitTests
     [InlineData("NPC", false)]
     public void Auto_fire_shoots_by_itself_at_the_tags_it_knows(string tag, bool fires)
     {
-        var (rig, _, gun) = Build(s => Box(s, tag, 600), autoFire: true);
+        var (rig, _, gun) = Build(s => Box(s, tag, 60), autoFire: true);
         rig.Advance(0.5f);
         Assert.Equal(fires, gun.ShotsFired > 0);
     }
@@ -113,6 +113,16 @@ public class WeaponHitTests
         rig.Advance(0.5f);
         Assert.True(gun.ShotsFired > 0);
         Assert.True(rig.Hooks.FirstShotFired);
+    }
+
+    [PhysicsTheory]
+    [InlineData(150f, true)]  // within the gun's 200 m reach
+    [InlineData(260f, false)] // beyond it: a shot there would only give the player away
+    public void Auto_fire_shoots_only_at_enemies_within_the_guns_reach(float distance, bool fires)
+    {
+        var (rig, _, gun) = Build(s => Box(s, "Enemy", distance, size: 4f), autoFire: true);
+        rig.Advance(0.5f);
+        Assert.Equal(fires, gun.ShotsFired > 0);
     }
 
     [PhysicsFact]

@@ -20,8 +20,11 @@ namespace Fps.Weapons;
 /// </summary>
 public sealed class Weapon : Component
 {
-    /// <summary>Length of the auto-fire ray from the camera.</summary>
+    /// <summary>Longest auto-fire ray from the camera; a gun with a reach looks no further than it (a shot that cannot land would only give the player away).</summary>
     public const float AutoFireRange = 1000f;
+
+    /// <summary>How far auto-fire looks for a target with this gun: its reach, never more than <see cref="AutoFireRange"/>.</summary>
+    public static float AutoFireReach(float gunRange) => gunRange > 0f ? MathF.Min(gunRange, AutoFireRange) : AutoFireRange;
 
     public const string ExtinguisherTag = "fireex";
 
@@ -290,7 +293,7 @@ public sealed class Weapon : Component
     private bool AimFindsTarget(WeaponSet owner)
     {
         var aim = owner.Aim ?? Transform;
-        if (!ShotRay.Cast(Runtime, aim.Position, aim.Forward, AutoFireRange, owner.Player?.Transform ?? owner.Transform, out var hit)) return false;
+        if (!ShotRay.Cast(Runtime, aim.Position, aim.Forward, AutoFireReach(Stats.Range), owner.Player?.Transform ?? owner.Transform, out var hit)) return false;
         var go = hit.GameObject;
         foreach (var tag in AutoFireTags)
             if (go.CompareTag(tag)) return true;

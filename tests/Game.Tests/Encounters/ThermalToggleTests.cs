@@ -101,4 +101,33 @@ public sealed class ThermalToggleTests : ProcessStateTest
         Assert.False(GlobalConstant.isThermalEffect);
         Assert.False(rig.Button.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Thermal_mode_stays_on_through_the_scope_let_go_and_a_pause_until_the_player_turns_it_off()
+    {
+        var rig = Build(levelKind: LevelType.SniperBase);
+        Scope(rig, on: true);
+        PressKey(rig.World);
+        Assert.True(GlobalConstant.isThermalEffect);
+
+        Scope(rig, on: false); // the picture goes with the scope, the mode stays
+        Assert.False(GlobalConstant.isThermalEffect);
+        Assert.True(rig.Toggle.ThermalChosen);
+        Scope(rig, on: true);
+        Assert.True(GlobalConstant.isThermalEffect);
+
+        // A pause panel takes the input over (the aim reads released) and goes again.
+        var pause = rig.World.Runtime.Scenes.Active.CreateObject("Pause");
+        pause.AddComponent(new ModalPanel());
+        rig.World.Step(2);
+        pause.SetActive(false);
+        Scope(rig, on: true);
+        Assert.True(GlobalConstant.isThermalEffect);
+
+        PressKey(rig.World);
+        Assert.False(GlobalConstant.isThermalEffect);
+        Scope(rig, on: false);
+        Scope(rig, on: true);
+        Assert.False(GlobalConstant.isThermalEffect);
+    }
 }

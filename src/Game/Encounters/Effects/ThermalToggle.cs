@@ -9,8 +9,9 @@ namespace Game.Encounters.Effects;
 /// <summary>
 /// The sniper scope's thermal mode. While the sniper rifle is zoomed in, the thermal-toggle action
 /// (a key or pad button) or the HUD button "btnThermal" flips <see cref="GlobalConstant.isThermalEffect"/>;
-/// the button shows only while the scope is up. Leaving the scope switches thermal off, since the
-/// thermal picture belongs to the scope.
+/// the button shows only while the scope is up. The thermal picture belongs to the scope, so it shows
+/// only through it; but the mode is the player's choice and stays on (through a pause, a reload, the
+/// scope let go and taken up again) until the player turns it off.
 /// </summary>
 /// <remarks>Sits on the player's body, beside its weapon set and input.</remarks>
 public sealed class ThermalToggle : Component
@@ -25,8 +26,12 @@ public sealed class ThermalToggle : Component
 
     private readonly Action<Button> _onButton;
     private Button? _subscribed;
+    private bool _chosen;
 
     public ThermalToggle() => _onButton = OnButton;
+
+    /// <summary>Whether the player has thermal mode on (shown whenever the scope is up).</summary>
+    public bool ThermalChosen => _chosen;
 
     /// <summary>Whether the sniper rifle is in the hands and zoomed in.</summary>
     public bool IsScoped => weapons?.Current is { CatalogIndex: WeaponCatalog.SniperIndex, IsAiming: true };
@@ -51,14 +56,9 @@ public sealed class ThermalToggle : Component
     protected override void OnUpdate()
     {
         var scoped = IsScoped;
-        if (scoped)
-        {
-            if (input is not null && input.WasPressed(PlayerAction.ThermalToggle)) Flip();
-        }
-        else if (GlobalConstant.isThermalEffect)
-        {
-            GlobalConstant.isThermalEffect = false;
-        }
+        if (scoped && input is not null && input.WasPressed(PlayerAction.ThermalToggle)) Flip();
+        bool show = scoped && _chosen;
+        if (GlobalConstant.isThermalEffect != show) GlobalConstant.isThermalEffect = show;
         ShowButton(scoped);
     }
 
@@ -67,7 +67,11 @@ public sealed class ThermalToggle : Component
         if (IsScoped) Flip();
     }
 
-    private static void Flip() => GlobalConstant.isThermalEffect = !GlobalConstant.isThermalEffect;
+    private void Flip()
+    {
+        _chosen = !_chosen;
+        GlobalConstant.isThermalEffect = _chosen;
+    }
 
     private void ShowButton(bool show)
     {

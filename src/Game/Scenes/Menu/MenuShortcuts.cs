@@ -33,7 +33,6 @@ public sealed class MenuShortcuts : Component
 
         new(Key.Enter, GamepadButton.South, MenuButtonNames.ErrorOk),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.FreeCoinsErrorOk),
-        new(Key.Enter, GamepadButton.South, MenuButtonNames.Yes),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.SelectLevel),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.ChapterButton(0)),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.Select),

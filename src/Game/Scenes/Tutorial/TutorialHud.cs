@@ -63,8 +63,16 @@ public static class TutorialHud
         var m = UIStyle.Margin;
         kit.Button(refs.gameplayUi.Transform, HudButtonNames.Pause, "hud.pause", "Pause", Anchors.TopRight, new Vector2(-m, m), new Vector2(120f, 44f), fontSize: 20f);
         HudPausePanel.Build(kit, root, refs.hud);
+        Vector2? retryAt = null;
         foreach (var button in kit.Buttons)
-            if (button.Name == HudButtonNames.Retry) button.GameObject.SetActive(false);
+            if (button.Name == HudButtonNames.Retry && button.GetComponent<UIRect>() is { } retry)
+            {
+                retryAt = retry.Position;
+                button.GameObject.SetActive(false);
+            }
+        // Main Menu moves up into Retry's place, so the column has no gap.
+        foreach (var button in kit.Buttons)
+            if (button.Name == HudButtonNames.MainMenu && retryAt is { } at && button.GetComponent<UIRect>() is { } menu) menu.Position = at;
     }
 
     private static void LessonControls(UIKit kit, Transform parent, HudRefs hud, TutorialHudRefs refs)
