@@ -68,6 +68,9 @@ public sealed class BuildConfigTests : IDisposable
     [InlineData("""{ "ads": { "networks": { "vendor": { "loadDelay": "1" } } } }""", "'ads.networks.vendor.loadDelay' must be a number")]
     [InlineData("""{ "ads": { "networks": { "unity": { } } } }""", "unknown key 'ads.networks.unity'")]
     [InlineData("""{ "ads": { "networks": { "admob": { "fill": 1 } } } }""", "unknown key 'ads.networks.admob.fill'")]
+    [InlineData("""{ "ads": { "networks": { "admob": { "caps": { "popup": { "every": 60 } } } } } }""", "unknown key 'ads.networks.admob.caps.popup'")]
+    [InlineData("""{ "ads": { "networks": { "admob": { "caps": { "interstitial": { "every": -1 } } } } } }""", "'ads.networks.admob.caps.interstitial.every' must be between 0 and 86400")]
+    [InlineData("""{ "ads": { "networks": { "vendor": { "caps": { "rewarded": { "after": 1 } } } } } }""", "unknown key 'ads.networks.vendor.caps.rewarded.after'")]
     [InlineData("""{ "privacyPolicy": "ftp://x.example.com/p" }""", "'privacyPolicy' must be an http or https address")]
     [InlineData("""{ "developerPage": "store page" }""", "'developerPage' must be an http or https address")]
     [InlineData("""{ "storeAppPagePattern": "https://s.example.com/app" }""", "must contain {id}")]
@@ -178,6 +181,12 @@ public sealed class BuildConfigTests : IDisposable
         Assert.True(File.Exists(shipped));
         var ads = BuildConfigLoader.Load(new[] { shipped }).Ads;
         Assert.Equal(Game.Ads.AdSourceKind.House, ads.AdMob.Kind);
+        // Full-screen ads at a sane rate: each network caps its interstitials, none in a run's first minute.
+        foreach (var network in new[] { ads.AdMob, ads.AppLovin, ads.Vendor })
+        {
+            var cap = network.Caps[Game.Ads.Networks.AdFormat.Interstitial];
+            Assert.True(cap.EverySeconds >= 180 && cap.NotBeforeSeconds >= 60, network.ToString());
+        }
     }
 
     [Fact]

@@ -12,6 +12,9 @@ public interface IWorkClock
     /// <summary>True when delays count real seconds and callbacks come from other threads.</summary>
     bool RealTime { get; }
 
+    /// <summary>Seconds on this clock since it started (what a network's frequency caps count).</summary>
+    double Now { get; }
+
     /// <summary>Delays, callbacks, joins and tracked operations not yet finished.</summary>
     int Pending { get; }
 

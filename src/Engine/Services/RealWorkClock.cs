@@ -6,8 +6,11 @@ public sealed class RealWorkClock : IWorkClock
     public static readonly RealWorkClock Instance = new();
 
     private int _pending;
+    private readonly System.Diagnostics.Stopwatch _since = System.Diagnostics.Stopwatch.StartNew();
 
     public bool RealTime => true;
+
+    public double Now => _since.Elapsed.TotalSeconds;
 
     public int Pending => Volatile.Read(ref _pending);
 

@@ -68,10 +68,42 @@ public static class AdsConfigReader
                 "source" => ParseSource(k, Text(k, p.Value), source),
                 "fillRate" => source with { FillRate = Number(k, p.Value, 0, 1) },
                 "loadDelay" => source with { LoadDelaySeconds = Number(k, p.Value, 0, MaxLoadDelaySeconds) },
+                "caps" => source with { Caps = Caps(k, p.Value) },
                 _ => throw AdsConfigException.Unknown(k),
             };
         }
         return source;
+    }
+
+    public const double MaxCapSeconds = 24 * 3600;
+
+    /// <summary>"caps": { "interstitial": { "every": 180, "notBefore": 60 }, … } keyed by placement kind (banner, interstitial, rewarded, native).</summary>
+    private static IReadOnlyDictionary<Networks.AdFormat, Networks.FrequencyCap> Caps(string key, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new AdsConfigException(key, "must be an object");
+        var caps = new Dictionary<Networks.AdFormat, Networks.FrequencyCap>();
+        foreach (var p in e.EnumerateObject())
+        {
+            var k = key + "." + p.Name;
+            Networks.AdFormat? format = null;
+            foreach (var f in Enum.GetValues<Networks.AdFormat>())
+                if (string.Equals(f.ToString(), p.Name, StringComparison.OrdinalIgnoreCase)) format = f;
+            if (format is null) throw AdsConfigException.Unknown(k);
+            if (p.Value.ValueKind != JsonValueKind.Object) throw new AdsConfigException(k, "must be an object");
+            var cap = new Networks.FrequencyCap(0);
+            foreach (var q in p.Value.EnumerateObject())
+            {
+                var kk = k + "." + q.Name;
+                cap = q.Name switch
+                {
+                    "every" => cap with { EverySeconds = Number(kk, q.Value, 0, MaxCapSeconds) },
+                    "notBefore" => cap with { NotBeforeSeconds = Number(kk, q.Value, 0, MaxCapSeconds) },
+                    _ => throw AdsConfigException.Unknown(kk),
+                };
+            }
+            caps[format.Value] = cap;
+        }
+        return caps;
     }
 
     /// <summary>"house", "none" or "vast:" followed by an http or https address.</summary>

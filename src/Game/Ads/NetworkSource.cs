@@ -12,10 +12,17 @@ public enum AdSourceKind
     Vast,
 }
 
-/// <summary>Where one network's ads come from, how often the house source fills and how long a load takes.</summary>
+/// <summary>
+/// Where one network's ads come from, how often the house source fills, how long a load takes, and the
+/// house network's frequency caps per placement kind (none unless the configuration sets them).
+/// </summary>
 public sealed record NetworkSource(AdSourceKind Kind, string Address = "", double FillRate = 1.0, double LoadDelaySeconds = 0.5)
 {
+    private static readonly IReadOnlyDictionary<Networks.AdFormat, Networks.FrequencyCap> NoCaps = new Dictionary<Networks.AdFormat, Networks.FrequencyCap>();
+
     public static readonly NetworkSource House = new(AdSourceKind.House);
+
+    public IReadOnlyDictionary<Networks.AdFormat, Networks.FrequencyCap> Caps { get; init; } = NoCaps;
 
     public override string ToString() => Kind switch
     {

@@ -30,6 +30,29 @@ public sealed class AdSourceTests : ProcessStateTest
         Assert.Contains('-', Run(7));
     }
 
+    [Theory]
+    // Seconds on the work clock at each request, and which of them fill: none in the first minute, then one every 3 minutes.
+    [InlineData(AdFormat.Interstitial, new[] { 0.0, 59, 61, 100, 240, 242 }, "--+--+")]
+    [InlineData(AdFormat.Rewarded, new[] { 0.0, 1, 2 }, "+++")] // a kind without a cap always fills
+    public async Task The_house_network_answers_no_fill_to_requests_its_caps_refuse(AdFormat format, double[] at, string expected)
+    {
+        var clock = new SteppedWorkClock();
+        var config = new NetworkSource(AdSourceKind.House, LoadDelaySeconds: 0)
+        {
+            Caps = new Dictionary<AdFormat, FrequencyCap> { [AdFormat.Interstitial] = new(EverySeconds: 180, NotBeforeSeconds: 60) },
+        };
+        var source = new HouseAdSource("admob", config, 1, clock);
+        var outcome = "";
+        foreach (var t in at)
+        {
+            clock.Advance(t - clock.Now, e => throw e);
+            var r = await source.LoadAsync(new AdRequestInfo("admob", format, "unit-1"), CancellationToken.None);
+            outcome += r.Ok ? '+' : '-';
+            if (!r.Ok) Assert.StartsWith("No fill", r.Error);
+        }
+        Assert.Equal(expected, outcome);
+    }
+
     [Fact]
     public async Task House_ads_draw_their_cards_from_code_in_each_format()
     {

@@ -8,12 +8,14 @@ namespace Game.Ads.Networks;
 /// <summary>
 /// The studio's own ads, offline: after the network's load delay (counted by the run's work clock) a load fills at its fill rate with a
 /// card for one of the studio's other games. The choices come from a generator of this network's own,
-/// seeded from the run's seed, so a seeded run fills the same way every time. Where video plays,
+/// seeded from the run's seed, so a seeded run fills the same way every time. The network's frequency
+/// caps (<see cref="NetworkSource.Caps"/>) answer "no fill" to a request that comes too soon. Where video plays,
 /// interstitials and rewarded ads play the game's own clip (<see cref="HouseVideo"/>), checked once.
 /// </summary>
 public sealed class HouseAdSource : IAdSource
 {
     public const string NoFillMessage = "No fill: no house ad this time.";
+    public const string CappedMessage = "No fill: the frequency cap for this kind of ad is reached.";
     public const float FullScreenSeconds = 6f;
     public const int CardWidth = 640, CardHeight = 360;
     public const int NativeWidth = 600, NativeHeight = 314;
@@ -23,6 +25,7 @@ public sealed class HouseAdSource : IAdSource
     private readonly object _gate = new();
     private readonly Lazy<VideoClip?>? _clip;
     private readonly IWorkClock _clock;
+    private readonly FrequencyCaps _caps;
 
     // One clip for every house network of a run: checked once, and one decoder at most waiting ahead.
     [SafeStatic("the house clip per loader, gone with its loader")]
@@ -33,6 +36,7 @@ public sealed class HouseAdSource : IAdSource
     {
         _config = config;
         _clock = clock;
+        _caps = new FrequencyCaps(config.Caps, clock);
         _random = new Random(unchecked(seed * 31 + StableHash(network)));
         _codec = video?.Codec;
         if (video is { IsAvailable: true })
@@ -50,6 +54,7 @@ public sealed class HouseAdSource : IAdSource
         }
         if (_config.LoadDelaySeconds > 0) await _clock.Delay(_config.LoadDelaySeconds, cancellation).ConfigureAwait(false);
         if (roll >= _config.FillRate) return AdLoadResult.Failed(NoFillMessage);
+        if (!_caps.TryTake(request.Format)) return AdLoadResult.Failed(CappedMessage);
         var g = HouseCreatives.Games[game];
         var (w, h) = request.Format switch
         {
