@@ -24,9 +24,9 @@ public sealed record AdsConfig
     /// <summary>The remote ad policy document; empty means none is fetched and the fixed defaults hold.</summary>
     public string RemotePolicyAddress { get; init; } = "";
 
-    public NetworkSource AdMob { get; init; } = NetworkSource.House;
-    public NetworkSource AppLovin { get; init; } = NetworkSource.House;
-    public NetworkSource Vendor { get; init; } = NetworkSource.House;
+    public NetworkSource AdMob { get; init; } = NetworkSource.ShippedHouse;
+    public NetworkSource AppLovin { get; init; } = NetworkSource.ShippedHouse;
+    public NetworkSource Vendor { get; init; } = NetworkSource.ShippedHouse;
 
     public string Describe()
     {

@@ -20,14 +20,37 @@ public sealed record NetworkSource(AdSourceKind Kind, string Address = "", doubl
 {
     private static readonly IReadOnlyDictionary<Networks.AdFormat, Networks.FrequencyCap> NoCaps = new Dictionary<Networks.AdFormat, Networks.FrequencyCap>();
 
+    /// <summary>The house network with no caps (what tests and tools start from).</summary>
     public static readonly NetworkSource House = new(AdSourceKind.House);
 
+    /// <summary>The house network as the game ships it: interstitials at most once every 3 minutes and none in a run's first minute.</summary>
+    public static readonly NetworkSource ShippedHouse = House with
+    {
+        Caps = new Dictionary<Networks.AdFormat, Networks.FrequencyCap> { [Networks.AdFormat.Interstitial] = new(EverySeconds: 180, NotBeforeSeconds: 60) },
+    };
+
     public IReadOnlyDictionary<Networks.AdFormat, Networks.FrequencyCap> Caps { get; init; } = NoCaps;
+
+    // Two sources are the same when their caps say the same, whichever dictionaries hold them.
+    public bool Equals(NetworkSource? other) =>
+        other is not null && Kind == other.Kind && Address == other.Address && FillRate.Equals(other.FillRate)
+        && LoadDelaySeconds.Equals(other.LoadDelaySeconds) && Caps.Count == other.Caps.Count
+        && Caps.All(c => other.Caps.TryGetValue(c.Key, out var o) && o == c.Value);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Address, FillRate, LoadDelaySeconds, Caps.Count);
 
     public override string ToString() => Kind switch
     {
         AdSourceKind.Vast => $"vast:{WebAddress.ForLog(Address)}",
-        AdSourceKind.House => $"house (fill {FillRate:0.##}, delay {LoadDelaySeconds:0.##} s)",
+        AdSourceKind.House => $"house (fill {FillRate:0.##}, delay {LoadDelaySeconds:0.##} s{CapsText()})",
         _ => "none",
     };
+
+    private string CapsText()
+    {
+        var text = "";
+        foreach (var (format, cap) in Caps.OrderBy(c => c.Key))
+            text += $", {format.ToString().ToLowerInvariant()} every {cap.EverySeconds:0.##} s after {cap.NotBeforeSeconds:0.##} s";
+        return text;
+    }
 }
