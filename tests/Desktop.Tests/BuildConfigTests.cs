@@ -171,7 +171,8 @@ public sealed class BuildConfigTests : IDisposable
         Assert.Equal("http://127.0.0.1:5080/policy.json", ads.RemotePolicyAddress);
         Assert.Equal(new Game.Ads.NetworkSource(Game.Ads.AdSourceKind.Vast, "http://127.0.0.1:5080/ads"), ads.AdMob);
         Assert.Equal(Game.Ads.AdSourceKind.None, ads.AppLovin.Kind);
-        Assert.Equal(new Game.Ads.NetworkSource(Game.Ads.AdSourceKind.House, "", 0.25, 2), ads.Vendor);
+        // Keys left out keep the built-in values, the shipped caps among them.
+        Assert.Equal(new Game.Ads.NetworkSource(Game.Ads.AdSourceKind.House, "", 0.25, 2) { Caps = Game.Ads.NetworkSource.ShippedHouse.Caps }, ads.Vendor);
     }
 
     [Fact]

@@ -31,13 +31,16 @@ public sealed record NetworkSource(AdSourceKind Kind, string Address = "", doubl
 
     public IReadOnlyDictionary<Networks.AdFormat, Networks.FrequencyCap> Caps { get; init; } = NoCaps;
 
-    // Two sources are the same when their caps say the same, whichever dictionaries hold them.
+    // Two sources are the same when their caps say the same, whichever dictionaries hold them; only the
+    // house network counts its caps (a VAST server sets its own).
     public bool Equals(NetworkSource? other) =>
         other is not null && Kind == other.Kind && Address == other.Address && FillRate.Equals(other.FillRate)
-        && LoadDelaySeconds.Equals(other.LoadDelaySeconds) && Caps.Count == other.Caps.Count
-        && Caps.All(c => other.Caps.TryGetValue(c.Key, out var o) && o == c.Value);
+        && LoadDelaySeconds.Equals(other.LoadDelaySeconds) && (Kind != AdSourceKind.House || SameCaps(other));
 
-    public override int GetHashCode() => HashCode.Combine(Kind, Address, FillRate, LoadDelaySeconds, Caps.Count);
+    private bool SameCaps(NetworkSource other) =>
+        Caps.Count == other.Caps.Count && Caps.All(c => other.Caps.TryGetValue(c.Key, out var o) && o == c.Value);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Address, FillRate, LoadDelaySeconds);
 
     public override string ToString() => Kind switch
     {
