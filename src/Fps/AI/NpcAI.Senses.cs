@@ -62,11 +62,11 @@ public sealed partial class NpcAI
         }
     }
 
-    /// <summary>Whether the character sees <paramref name="target"/> now; the player gives itself away by firing.</summary>
+    /// <summary>Whether the character sees <paramref name="target"/> now; the player gives itself away by firing, to those within earshot.</summary>
     public bool CanSee(CombatTarget target, Vector3 eye, out float distance)
     {
         distance = Vector3.Distance(eye, target.AimPoint);
-        if (target.IsPlayer && Hooks.FirstShotFired) return true;
+        if (target.IsPlayer && Hooks.FirstShotFired && distance <= ShotHearingRange) return true;
         if (distance > SightRange) return false;
         if (distance > NoticeRange)
         {

@@ -9,6 +9,7 @@ using Game.Desktop.CommandLine;
 using Game.Desktop.Config;
 using Game.Desktop.Release;
 using Game.Autoplay;
+using Game.Frontend;
 using Game.Content.Levels;
 using Samples.Showcase;
 using Game.Missions;
@@ -191,6 +192,7 @@ public static class DesktopApp
             start = SnowGamePlayScene.Name;
         }
 
+        if (o.Difficulty is { } difficulty) SavedDifficulty.Choose(runtime, difficulty);
         if (o.Press is { } press) ButtonPresser.Attach(runtime, press);
         if (o.ShowAd is { } showAd) AdTrigger.Attach(runtime, showAd);
         chosen = new Start(start, autoplay, showcase);
