@@ -38,8 +38,13 @@ public static class FFmpegLibraries
         return true;
     }
 
+    /// <summary>Set to "off", video stays off as on a machine without FFmpeg (a fresh machine's run, tried on this one).</summary>
+    public const string SwitchVariable = "SNOWSTRIKE_FFMPEG";
+
     private static (bool, string) Probe()
     {
+        if (string.Equals(Environment.GetEnvironmentVariable(SwitchVariable), "off", StringComparison.OrdinalIgnoreCase))
+            return (false, $"FFmpeg is switched off ({SwitchVariable}=off)");
         try
         {
             var missing = Wanted.Take(5).Select(w => SystemName(w.Name, w.Major)).Where(n => !TryLoad(n)).ToList();

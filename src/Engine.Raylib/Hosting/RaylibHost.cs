@@ -70,7 +70,6 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
     /// <summary>Opens the window; false (with the reason logged) when no display is available.</summary>
     public bool Open()
     {
-        RaylibLog.Route(_runtime.Log);
         if (!_gameWindow.Open(_window, _runtime.Log)) return false; // the reason is in the log
         Renderer.Load();
         RenderWorld.Of(_runtime).Textures.Backend = Renderer.Textures;

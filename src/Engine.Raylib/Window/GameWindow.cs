@@ -19,18 +19,20 @@ public sealed class GameWindow : IDisposable
     public string? FailureReason { get; private set; }
 
     /// <summary>
-    /// Opens the window; false when there is no display to open it on, with <see cref="FailureReason"/>
+    /// Opens the window; false when raylib cannot load or there is no display to open it on, with <see cref="FailureReason"/>
     /// set (and written to the log at information level: the caller tells the player, once).
     /// </summary>
     public bool Open(WindowOptions options, Engine.Logging.ILog? log = null)
     {
         FailureReason = null;
-        if (!DisplayProbe.CanOpenWindow(out var reason, out var probe))
+        // The game's own library first: on a system that cannot load it nothing else matters.
+        if (!RaylibLibrary.TryLoad(out var reason) || !DisplayProbe.CanOpenWindow(out reason, out var probe))
         {
             FailureReason = reason;
             log?.Write(Engine.Logging.LogLevel.Info, $"No window: {reason}.");
             return false;
         }
+        if (log is not null) RaylibLog.Route(log); // raylib's own lines from the window's start on
         try
         {
             return OpenChecked(options, log);

@@ -356,7 +356,9 @@ public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
     {
         if (GlobalConstant.isGameOver)
         {
-            if (isRun || GlobalConstant.isSuccessOther || GlobalConstant.isSuccess || isRunSuccess || GlobalConstant.isGameComplete) return;
+            // Only a decided mission stays as it is. A level's own objective done (hostages freed) is not a
+            // decision: a mission lost after it must still end, or no panel ever shows.
+            if (isRun || GlobalConstant.isSuccess || isRunSuccess || GlobalConstant.isGameComplete) return;
             if (Rule.BombGoesOffOnFailure && !isBombHasBeenDiffused) SetOffBombsLeft();
             DecideFailure();
             return;

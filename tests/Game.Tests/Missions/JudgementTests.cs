@@ -94,6 +94,32 @@ public sealed class JudgementTests : MissionTestBase
         Assert.Equal(kind == LevelType.BombDiffuse, GlobalConstant.C4Exlosion);
     }
 
+    [Theory]
+    [InlineData(LevelType.KillBase)]
+    [InlineData(LevelType.TimeBase)]
+    [InlineData(LevelType.BombDiffuse)]
+    [InlineData(LevelType.Both)]
+    [InlineData(LevelType.BombPlantBase)]
+    [InlineData(LevelType.SniperBase)]
+    [InlineData(LevelType.SpecialEnemy)]
+    [InlineData(LevelType.JeepLevel)]
+    [InlineData(LevelType.HeliCopterBase)]
+    public void Hostages_freed_before_the_goal_do_not_keep_a_lost_mission_from_ending(LevelType kind)
+    {
+        // Two tasks: freeing the hostages counts one, so no kind's goal is met by it alone.
+        var rig = MissionRig.Start(new[] { Level(kind, kills: 3, tasks: 2, special: 2, c4: 2, defuse: 2, time: 600f) });
+        GlobalConstant.totalTask += 1; // what the hostages' trigger counts as they are freed
+        GlobalConstant.isSuccessOther = true;
+        rig.Step();
+        Assert.Equal(Outcome.None, Shown(rig));
+
+        GlobalConstant.isGameOver = true; // the time ran out, or a second near death
+        rig.Step((int)(2.5f / Frame));
+
+        Assert.Equal(Outcome.Failure, Shown(rig));
+        Assert.Contains("result=failure", Assert.Single(MissionLines));
+    }
+
     [Fact]
     public void A_success_panel_follows_three_seconds_after_the_decision()
     {
