@@ -4,6 +4,8 @@ using Game.Ads;
 using Game.Ads.Networks;
 using Game.Ads.View;
 using Media.Tests;
+using Microsoft.Extensions.DependencyInjection;
+using StudioServer.Data;
 
 namespace StudioServer.Tests;
 
@@ -21,13 +23,14 @@ public sealed class RoundTripTests(StudioServerFixture server)
         tracking.Last(t => t.StartsWith(prefix, StringComparison.Ordinal) && t.EndsWith("/impression", StringComparison.Ordinal)).Split('/')[0];
 
     [Fact]
-    public void A_vast_interstitial_loads_shows_reports_every_quarter_and_completes()
+    public async Task A_vast_interstitial_loads_shows_reports_every_quarter_and_completes_and_its_events_are_stored()
     {
         server.State.Set("*", new PlacementSwitch(DurationSeconds: 4));
         using var game = new GameOverServer(Vast());
         Assert.True(game.WaitUntil(() => AdMob_VX.interstitial!.IsLoaded()), "the interstitial never loaded");
         Assert.True(game.WaitUntil(() => game.Logged("HandleInterstitialLoaded event received.")));
 
+        var ad = server.State.Feed.Recent().Last(e => e.Kind == "fill" && e.AdId.StartsWith("admob-interstitial-", StringComparison.Ordinal)).AdId;
         AdMob_VX.ShowInterstitial();
         Assert.True(game.View.IsShowing);
         var creative = game.Runtime.Find("AdCreative")!.GetComponent<Image>()!.Sprite!;
@@ -36,12 +39,17 @@ public sealed class RoundTripTests(StudioServerFixture server)
 
         game.World.Advance(4.2f);
         Assert.True(game.View.Close());
-        Assert.True(game.WaitUntil(() => server.State.Tracking.Any(t => t.EndsWith("/closeLinear", StringComparison.Ordinal))));
-        var ad = AdIdOf(server.State.Tracking, "admob-interstitial-");
+        Assert.True(game.WaitUntil(() => server.State.Tracking.Contains(ad + "/closeLinear")));
         var seen = server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).ToArray();
         // Beacons go out without waiting for one another, so two may cross on the way: the set counts.
         Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
         Assert.True(game.WaitUntil(() => game.Logged("HandleInterstitialClosed event received")));
+
+        // The same events are in the server's SQLite file, with the game's version from its user agent.
+        await server.Writer.FlushAsync(TimeSpan.FromSeconds(10));
+        var stored = (await server.Services.GetRequiredService<EventStore>().LatestAsync(200)).Where(e => e.AdId == ad).ToArray();
+        Assert.Equal(new[] { "closeLinear", "complete", "fill", "firstQuartile", "impression", "midpoint", "start", "thirdQuartile" }, stored.Select(e => e.Kind).Order(StringComparer.Ordinal).ToArray());
+        Assert.All(stored, e => Assert.Equal(("admob", "interstitial", "1.0"), (e.Network, e.Placement, e.GameVersion)));
         server.State.Set("*", new PlacementSwitch());
     }
 
@@ -165,9 +173,10 @@ public sealed class RoundTripTests(StudioServerFixture server)
     }
 
     [Fact]
-    public void The_remote_policy_comes_from_the_server()
+    public async Task The_remote_policy_comes_from_the_server()
     {
-        server.State.Policy = """{ "AdPriority0": 3, "BannerView": true }""";
+        using var http = server.Client();
+        (await http.PutAsync("/policy.json", new StringContent("""{ "AdPriority0": 3, "BannerView": true }"""))).EnsureSuccessStatusCode();
         using var game = new GameOverServer(new AdsConfig { RemotePolicyAddress = server.Address + "/policy.json" });
         Assert.True(game.WaitUntil(() => AdsIds_VX.AdPriority0 == 3));
         Assert.True(AdsIds_VX.BannerView);

@@ -7,6 +7,8 @@ using Game.Content.Video;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using StudioServer.Events;
 
 namespace StudioServer;
 
@@ -14,7 +16,8 @@ namespace StudioServer;
 /// The ad server: <c>/vast/{network}/{placement}</c> answers VAST 4 inline linear ads whose media file is
 /// a PNG card, <c>/native/{network}</c> OpenRTB Native 1.2, <c>/banner/{network}?w=&amp;h=</c> the banner
 /// document; <c>/track/{ad}/{event}</c> and <c>/click/{ad}</c> record what the game reports. Each
-/// placement answers as its switch says (fill, delay, failure).
+/// placement answers as its switch says (fill, delay, failure). Every request, fill, beacon and click is
+/// recorded (<see cref="EventRecorder"/>); <c>/track/{ad}/error?code=N</c> records an error with its code.
 /// </summary>
 public sealed class AdEndpoints : IEndpointGroup
 {
@@ -22,30 +25,40 @@ public sealed class AdEndpoints : IEndpointGroup
 
     public void Map(IEndpointRouteBuilder routes, ServerState state)
     {
+        var events = routes.ServiceProvider.GetRequiredService<EventRecorder>();
+        var site = routes.ServiceProvider.GetRequiredService<PublicAddress>();
+        string Base(HttpContext _) => site.Base;
+
         routes.MapGet("/vast/{network}/{placement}", async (string network, string placement, HttpContext http) =>
         {
+            await events.Request(network, placement, http.Request);
             var sw = state.SwitchFor(network, placement);
             if (await Prelude(sw, http) is { } early) return early;
             if (!sw.Fill) return Results.Text("""<?xml version="1.0" encoding="UTF-8"?><VAST version="4.2"/>""", "application/xml");
             var ad = NextAd(network, placement);
+            await events.Fill(ad, http.Request);
             return Results.Text(Vast(Base(http), ad, Game(ad), sw), "application/xml", Encoding.UTF8);
         });
 
         routes.MapGet("/native/{network}", async (string network, HttpContext http) =>
         {
+            await events.Request(network, "native", http.Request);
             var sw = state.SwitchFor(network, "native");
             if (await Prelude(sw, http) is { } early) return early;
             if (!sw.Fill) return Results.NoContent();
             var ad = NextAd(network, "native");
+            await events.Fill(ad, http.Request);
             return Results.Text(Native(Base(http), ad, Game(ad), sw), "application/json", Encoding.UTF8);
         });
 
         routes.MapGet("/banner/{network}", async (string network, int? w, int? h, HttpContext http) =>
         {
+            await events.Request(network, "banner", http.Request);
             var sw = state.SwitchFor(network, "banner");
             if (await Prelude(sw, http) is { } early) return early;
             if (!sw.Fill) return Results.NoContent();
             var ad = NextAd(network, "banner");
+            await events.Fill(ad, http.Request);
             int width = Math.Clamp(w is > 0 ? w.Value : 320, 32, Creatives.MaxSide), height = Math.Clamp(h ?? 50, 32, 300);
             var b = Base(http);
             var image = sw.Failure == Failure.BadAddress ? "javascript:alert(1)" : b + Creatives.PathFor(Game(ad), width, height, banner: true);
@@ -59,15 +72,15 @@ public sealed class AdEndpoints : IEndpointGroup
             return Results.Text(JsonSerializer.Serialize(doc), "application/json", Encoding.UTF8);
         });
 
-        routes.MapGet("/track/{ad}/{ev}", (string ad, string ev) =>
+        routes.MapGet("/track/{ad}/{ev}", async (string ad, string ev, int? code, HttpRequest request) =>
         {
-            state.Track(ad, ev);
+            await events.Beacon(ad, ev, code is > 0 and < 10_000 ? code.Value : 0, request);
             return Results.NoContent();
         });
 
-        routes.MapGet("/click/{ad}", (string ad) =>
+        routes.MapGet("/click/{ad}", async (string ad, HttpRequest request) =>
         {
-            state.Track(ad, "clickthrough");
+            await events.Beacon(ad, "clickthrough", 0, request);
             return Results.Text($"<!doctype html><title>Snowstrike studio</title><p>Ad {System.Net.WebUtility.HtmlEncode(ad)} was clicked.</p>", "text/html");
         });
     }
@@ -95,8 +108,6 @@ public sealed class AdEndpoints : IEndpointGroup
         foreach (var ch in s) if (char.IsAsciiLetterOrDigit(ch)) sb.Append(ch);
         return sb.Length > 0 ? sb.ToString() : "x";
     }
-
-    private static string Base(HttpContext http) => $"{http.Request.Scheme}://{http.Request.Host}";
 
     private static string Vast(string b, string ad, int game, PlacementSwitch sw)
     {

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace StudioServer;
 
@@ -7,7 +8,11 @@ public sealed class PromotionEndpoints(string siteFolder) : IEndpointGroup
 {
     public const string SiteFolder = "tools/crosspromo/site";
 
-    public void Map(IEndpointRouteBuilder routes, ServerState state) => routes.MapCrossPromotion(siteFolder);
+    public void Map(IEndpointRouteBuilder routes, ServerState state)
+    {
+        var site = routes.ServiceProvider.GetRequiredService<PublicAddress>();
+        routes.MapCrossPromotion(siteFolder, () => site.Base);
+    }
 
     /// <summary>The repository's site folder, looked for above the working folder and above the server's own files.</summary>
     public static string? FindSite()

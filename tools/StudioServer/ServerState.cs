@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using StudioServer.Events;
 
 namespace StudioServer;
 
@@ -19,31 +20,38 @@ public enum Failure
 }
 
 /// <summary>
-/// The server's switches and what it has seen: a switch per network and placement ("admob/interstitial",
-/// "vendor/rewarded", "admob/native", "admob/banner"; "*" for every one without its own), the policy
-/// document, and every tracking request in the order it came.
+/// The server's switches and what it has just seen: a switch per network and placement
+/// ("admob/interstitial", "vendor/rewarded", "admob/native", "admob/banner"; "*" for every one without
+/// its own), at most <see cref="MaxSwitches"/> of them, and the latest events (<see cref="EventFeed"/>).
 /// </summary>
 public sealed class ServerState
 {
-    private readonly ConcurrentDictionary<string, PlacementSwitch> _switches = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<string> _tracking = new();
+    public const int MaxSwitches = 256;
 
-    public string Policy { get; set; } = """
-        { "AdPriority0": 0, "AdPriority1": 1, "AdPriority2": 2, "AdPriority3": 3, "AdPriority4": 4,
-          "BannerView": true, "AdsOn": true, "CB_promotion": false }
-        """;
+    private readonly ConcurrentDictionary<string, PlacementSwitch> _switches = new(StringComparer.Ordinal);
+
+    public EventFeed Feed { get; } = new();
 
     public PlacementSwitch SwitchFor(string network, string placement) =>
         _switches.TryGetValue($"{network}/{placement}", out var s) ? s : _switches.TryGetValue("*", out var all) ? all : new PlacementSwitch();
 
-    public void Set(string key, PlacementSwitch value) => _switches[key] = value;
+    /// <summary>Sets a switch; false when it is a new one and <see cref="MaxSwitches"/> are already set.</summary>
+    public bool Set(string key, PlacementSwitch value)
+    {
+        lock (_switches)
+        {
+            if (_switches.Count >= MaxSwitches && !_switches.ContainsKey(key)) return false;
+            _switches[key] = value;
+            return true;
+        }
+    }
 
     /// <summary>Drops a placement's own switch, so the "*" switch rules it again.</summary>
     public void Clear(string key) => _switches.TryRemove(key, out _);
 
     public IReadOnlyDictionary<string, PlacementSwitch> Switches => _switches;
 
-    public void Track(string ad, string ev) => _tracking.Enqueue($"{ad}/{ev}");
-
-    public IReadOnlyList<string> Tracking => _tracking.ToArray();
+    /// <summary>The latest beacons as "AD/EVENT", oldest first.</summary>
+    public IReadOnlyList<string> Tracking =>
+        Feed.Recent().Where(e => e.AdId.Length > 0 && e.Kind != "fill").Select(e => $"{e.AdId}/{e.Kind}").ToArray();
 }
