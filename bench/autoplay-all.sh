@@ -5,6 +5,8 @@
 # taken. Every run's autoplay line is kept in $OUT (default: a temporary folder, removed at the end).
 # Usage: bench/autoplay-all.sh [first-level [last-level]]
 # Environment: PERFECT_SEEDS (default "1 2 3 4 5 6 7 8"), HUMAN_SEEDS (default 1 to 20), JOBS (6),
+#              ADS (the source every ad network uses: house, the default, or none: no recovery video),
+#              DIFFICULTY (easy, normal, the default, or hard),
 #              FRAMES (80000), DT (0.0166667), OUT (folder for the run lines), EXE (a built game to use).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -13,6 +15,8 @@ frames="${FRAMES:-80000}"
 dt="${DT:-0.0166667}"
 jobs="${JOBS:-6}"
 perfect_seeds="${PERFECT_SEEDS:-$(seq -s ' ' 1 8)}"
+ads="${ADS:-house}"
+difficulty="${DIFFICULTY:-normal}"
 human_seeds="${HUMAN_SEEDS:-$(seq -s ' ' 1 20)}"
 
 # EXE: an already built game to play (a copy, say, while the tree is rebuilt); otherwise build it.
@@ -31,12 +35,17 @@ last="${2:-${count:-9}}"
 run() {
   local skill="$1" level="$2" seed="$3"
   local dir="$work/data-$skill-$level-$seed"
+  mkdir -p "$dir"
+  if [ "$ads" != house ]; then
+    printf '{ "ads": { "networks": { "admob": { "source": "%s" }, "applovin": { "source": "%s" }, "vendor": { "source": "%s" } } } }\n' \
+      "$ads" "$ads" "$ads" >"$dir/config.json"
+  fi
   "$exe" --level "$level" --autoplay --bot-skill "$skill" --headless --fixed-dt "$dt" --seed "$seed" --frames "$frames" \
-    --data-dir "$dir" 2>/dev/null | grep '^autoplay mission=' | tail -n 1 >"$out/$skill-$level-$seed" || true
+    --difficulty "$difficulty" --data-dir "$dir" 2>/dev/null | grep '^autoplay mission=' | tail -n 1 >"$out/$skill-$level-$seed" || true
   rm -rf "$dir"
 }
 export -f run
-export exe dt frames work out
+export exe dt frames work out ads difficulty
 
 for level in $(seq "$first" "$last"); do
   for s in $perfect_seeds; do echo "perfect $level $s"; done

@@ -66,7 +66,8 @@ public sealed partial class NpcAI
     public bool CanSee(CombatTarget target, Vector3 eye, out float distance)
     {
         distance = Vector3.Distance(eye, target.AimPoint);
-        if (target.IsPlayer && Hooks.FirstShotFired && distance <= ShotHearingRange) return true;
+        // A level whose enemies reach further (a valley under a sniper) hears the player's shots as far.
+        if (target.IsPlayer && Hooks.FirstShotFired && distance <= ShotHearingRange * MathF.Max(1f, World.EnemyRangeScale)) return true;
         if (distance > SightRange) return false;
         if (distance > NoticeRange)
         {

@@ -40,14 +40,14 @@ public class NpcGun : Component
 
     private FpsWorld World => _world ??= FpsWorld.Of(Runtime);
     private FpsWorld? _world;
-    public float FireInterval { get; set; } = 0.13f;
+    public float FireInterval { get; set; } = 0.16f;
     public float Range { get; set; } = 80f;
 
     /// <summary>Cone half-angle in degrees at close range.</summary>
     public float Spread { get; set; } = 1.2f;
 
     /// <summary>Extra cone per metre of distance, in degrees: aiming gets harder with range.</summary>
-    public float SpreadPerMetre { get; set; } = 0.025f;
+    public float SpreadPerMetre { get; set; } = 0.045f;
 
     /// <summary>Extra cone in degrees on the first shot of a burst; it shrinks to nothing over <see cref="SettleShots"/> shots as the aim settles.</summary>
     public float FirstShotSpread { get; set; } = 4f;
