@@ -100,12 +100,12 @@ public sealed class Scheduler : Component
 }
 
 /// <summary>Counts trigger contacts on a trigger box.</summary>
-public sealed class TriggerCounter : Component
+public sealed class TriggerCounter : Component, ITriggerReceiver
 {
     public int Enters, Stays, Exits;
-    protected override void OnTriggerEnter(Collider other) => Enters++;
-    protected override void OnTriggerStay(Collider other) => Stays++;
-    protected override void OnTriggerExit(Collider other) => Exits++;
+    public void OnTriggerEnter(Collider other) => Enters++;
+    public void OnTriggerStay(Collider other) => Stays++;
+    public void OnTriggerExit(Collider other) => Exits++;
 }
 
 /// <summary>Sweeps its object back and forth along X through the row of trigger boxes.</summary>

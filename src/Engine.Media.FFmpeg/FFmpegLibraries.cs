@@ -3,10 +3,11 @@ using FFmpeg.AutoGen;
 namespace Engine.Media.FFmpeg;
 
 /// <summary>
-/// Finds the system's FFmpeg libraries once per process. The bindings are pointed at FFmpeg 5.1's
-/// sonames (libavformat.so.59, libavcodec.so.59, libswscale.so.6, libswresample.so.4, libavutil.so.57)
-/// and loaded through the system's library search; a missing or different FFmpeg leaves video off with
-/// the reason, never an exception.
+/// Finds the FFmpeg 5.1 libraries once per process: the copy a release package carries beside the
+/// executable (or in a macOS bundle's Frameworks folder) first, else the system's, by FFmpeg 5.1's sonames
+/// (libavformat.so.59, libavcodec.so.59, libswscale.so.6, libswresample.so.4, libavutil.so.57). Only 5.1
+/// is taken: the structure offsets the decoder reads are 5.1's. A missing or different FFmpeg leaves video
+/// off with the reason, never an exception.
 /// </summary>
 public static class FFmpegLibraries
 {
@@ -31,6 +32,17 @@ public static class FFmpegLibraries
     private static string SystemName(string name, int major) =>
         OperatingSystem.IsWindows() ? $"{name}-{major}.dll" : OperatingSystem.IsMacOS() ? $"lib{name}.{major}.dylib" : $"lib{name}.so.{major}";
 
+    /// <summary>The folder holding a bundled copy of the libraries, or "" to let the system's loader find them.</summary>
+    public static string BundledFolder(string baseDirectory)
+    {
+        var candidates = OperatingSystem.IsMacOS()
+            ? new[] { baseDirectory, Path.GetFullPath(Path.Combine(baseDirectory, "..", "Frameworks")) }
+            : new[] { baseDirectory };
+        foreach (var folder in candidates)
+            if (File.Exists(Path.Combine(folder, SystemName("avformat", 59)))) return folder;
+        return "";
+    }
+
     private static bool TryLoad(string name)
     {
         if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var handle)) return false;
@@ -47,11 +59,16 @@ public static class FFmpegLibraries
             return (false, $"FFmpeg is switched off ({SwitchVariable}=off)");
         try
         {
-            var missing = Wanted.Take(5).Select(w => SystemName(w.Name, w.Major)).Where(n => !TryLoad(n)).ToList();
-            if (missing.Count > 0) return (false, $"the FFmpeg 5.1 libraries ({Packages}) are not installed: {string.Join(", ", missing)} not found");
+            var folder = BundledFolder(AppContext.BaseDirectory);
+            var where = folder.Length == 0 ? "system" : "bundled";
+            var missing = Wanted.Take(5).Select(w => SystemName(w.Name, w.Major)).Where(n => !TryLoad(Path.Combine(folder, n))).ToList();
+            if (missing.Count > 0)
+                return (false, folder.Length == 0
+                    ? $"the FFmpeg 5.1 libraries ({Packages}) are not installed and the game carries none: {string.Join(", ", missing)} not found"
+                    : $"the FFmpeg 5.1 libraries beside the game in '{folder}' are incomplete: {string.Join(", ", missing)} cannot be loaded");
             foreach (var (name, major) in Wanted) ffmpeg.LibraryVersionMap[name] = major;
-            // An empty root lets the system's loader find the libraries by soname.
-            ffmpeg.RootPath = "";
+            // A bundled copy is loaded by its full path; an empty root lets the system's loader find the libraries by soname.
+            ffmpeg.RootPath = folder;
             DynamicallyLoadedBindings.Initialize();
             var found = new[]
             {
@@ -64,7 +81,7 @@ public static class FFmpegLibraries
             foreach (var (lib, got, want) in found)
                 if (got != want) return (false, $"{lib} {got} was found where {lib}{want} (FFmpeg 5.1) is needed");
             ffmpeg.av_log_set_level(ffmpeg.AV_LOG_QUIET); // broken files come back as return codes, not console noise
-            return (true, $"FFmpeg {ffmpeg.av_version_info()}");
+            return (true, $"FFmpeg {ffmpeg.av_version_info()} ({where})");
         }
         catch (Exception ex) when (ex is DllNotFoundException or NotSupportedException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException or InvalidOperationException)
         {

@@ -3,4 +3,7 @@ using Game.Desktop.Release;
 
 CrashReporter.Install();
 
-return DesktopApp.Run(args, Console.Out, Console.Error);
+var console = ConsoleStreams.Open();
+var exitCode = DesktopApp.Run(args, console.Output, console.Errors);
+console.Finish(exitCode);
+return exitCode;

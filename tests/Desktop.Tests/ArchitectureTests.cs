@@ -4,8 +4,9 @@ using System.Text.RegularExpressions;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The house plan as a test: arrows between projects, between the folders of the game and between the
-/// namespaces of the shooter framework point one way. A failure names the file and the arrow.
+/// The house plan as a test: arrows between projects, between the folders of the game, between the
+/// namespaces of the shooter framework, of the engine, its desktop backend and the executable point one
+/// way, and every file's namespace is its folder. A failure names the file or the type and the arrow.
 /// </summary>
 public sealed class ArchitectureTests
 {
@@ -41,6 +42,46 @@ public sealed class ArchitectureTests
         new[] { "Weapons" },
         new[] { "Prefabs" },
         new[] { "Demo" },
+    };
+
+    /// <summary>
+    /// The folders of src/Engine, lowest first; names in one group must not use each other, except the
+    /// kernel's parts: the root namespace (objects, components, transforms, their lifecycle, scenes, the
+    /// runtime and its services) and Routines, which the runtime steps. Everything else points into it.
+    /// </summary>
+    private static readonly string[][] EngineFolderOrder =
+    {
+        new[] { "Logging", "Timing", "Input" },
+        new[] { "Services" },
+        new[] { "Storage" },
+        new[] { "", "Routines" },
+        new[] { "Physics", "Animation" },
+        new[] { "Audio", "Rendering" },
+        new[] { "UI" },
+        new[] { "Media" },
+        new[] { "Testing" },
+        new[] { "Hosting" },
+    };
+
+    private static readonly HashSet<string> EngineKernel = new(StringComparer.Ordinal) { "", "Routines" };
+
+    /// <summary>The folders of src/Engine.Raylib, lowest first: the conversions and the log bridge, each device, then the host that wires them.</summary>
+    private static readonly string[][] RaylibFolderOrder =
+    {
+        new[] { "" },
+        new[] { "Text", "Input", "Audio" },
+        new[] { "Rendering" },
+        new[] { "UI" },
+        new[] { "Window" },
+        new[] { "Hosting" },
+    };
+
+    /// <summary>The folders of src/Game.Desktop, lowest first: the entry point on top hands over to the host.</summary>
+    private static readonly string[][] DesktopFolderOrder =
+    {
+        new[] { "Release", "CommandLine", "Config" },
+        new[] { "Hosting" },
+        new[] { "" },
     };
 
     /// <summary>Arrows against the Fps order that still stand (from -> to); each one removed must leave this list.</summary>
@@ -150,6 +191,101 @@ public sealed class ArchitectureTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData("Engine")]
+    [InlineData("Engine.Raylib")]
+    [InlineData("snowstrike")]
+    public void Folders_of_the_engine_its_backend_and_the_executable_point_one_way(string assemblyName)
+    {
+        var (order, kernel) = assemblyName switch
+        {
+            "Engine" => (EngineFolderOrder, EngineKernel),
+            "Engine.Raylib" => (RaylibFolderOrder, new HashSet<string>()),
+            _ => (DesktopFolderOrder, new HashSet<string>()),
+        };
+        var assembly = Assembly.Load(new AssemblyName(assemblyName));
+        var root = assemblyName == "snowstrike" ? "Game.Desktop" : assemblyName;
+        var problems = ArrowsAgainst(order, kernel, root, TypeUses.NamespaceArrows(assembly));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_engine_scan_finds_a_knot()
+    {
+        // A kernel type that used physics, and physics that uses the kernel: the scan must see the upward one.
+        var arrows = new Dictionary<string, Dictionary<string, string>>
+        {
+            ["Engine"] = new() { ["Engine.Physics"] = "Component uses Collider" },
+            ["Engine.Physics"] = new() { ["Engine"] = "Collider uses Component" },
+            ["Engine.Routines"] = new() { ["Engine"] = "Routine uses Component" },
+        };
+        var problems = ArrowsAgainst(EngineFolderOrder, EngineKernel, "Engine", arrows);
+        Assert.Equal(new[] { "Engine -> Engine.Physics (Component uses Collider)" }, problems);
+    }
+
+    [Fact]
+    public void The_type_scan_reads_method_bodies()
+    {
+        var arrows = TypeUses.NamespaceArrows(typeof(ArchitectureTests).Assembly);
+        Assert.Equal("BodyOnly uses Target", arrows["Desktop.Tests.ScanProbe.Uses"]["Desktop.Tests.ScanProbe.Used"]);
+    }
+
+    [Fact]
+    public void Every_file_namespace_is_its_folder()
+    {
+        var projects = new[]
+        {
+            (Path.Combine(Source, "Engine"), "Engine"),
+            (Path.Combine(Source, "Engine.Raylib"), "Engine.Raylib"),
+            (Path.Combine(Source, "Engine.Media.FFmpeg"), "Engine.Media.FFmpeg"),
+            (Path.Combine(Source, "Fps"), "Fps"),
+            (Path.Combine(Source, "Game"), "Game"),
+            (Path.Combine(Source, "Game.Desktop"), "Game.Desktop"),
+            (Path.Combine(Source, "..", "samples"), "Samples"),
+        };
+        var problems = new List<string>();
+        foreach (var (dir, rootNamespace) in projects)
+            foreach (var file in SourceFiles(dir))
+            {
+                var text = StripComments(File.ReadAllText(file));
+                var declared = Regex.Matches(text, @"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+                var folder = Path.GetRelativePath(dir, Path.GetDirectoryName(file)!).Replace('\\', '/');
+                var expected = folder == "." ? rootNamespace : rootNamespace + "." + folder.Replace('/', '.');
+                // The entry point's top-level statements live in no namespace.
+                if (declared.Count == 0 && Path.GetFileName(file) == "Program.cs" && folder == ".") continue;
+                if (declared.Count != 1 || declared[0] != expected)
+                    problems.Add($"{Path.GetRelativePath(Source, file)}: namespace {(declared.Count == 0 ? "(none)" : string.Join(", ", declared))}, folder says {expected}");
+            }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The arrows of <paramref name="arrows"/> (namespace to namespace) that go against <paramref name="order"/>.</summary>
+    private static List<string> ArrowsAgainst(string[][] order, HashSet<string> kernel, string root, Dictionary<string, Dictionary<string, string>> arrows)
+    {
+        var rank = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < order.Length; i++)
+            foreach (var n in order[i]) rank[n == "" ? root : root + "." + n] = i;
+        var problems = new List<string>();
+        foreach (var (from, targets) in arrows.OrderBy(a => a.Key, StringComparer.Ordinal))
+        {
+            if (!rank.TryGetValue(from, out var own))
+            {
+                problems.Add($"namespace '{from}' is not in the plan");
+                continue;
+            }
+            foreach (var (to, example) in targets.OrderBy(a => a.Key, StringComparer.Ordinal))
+            {
+                if (!rank.TryGetValue(to, out var theirs)) { problems.Add($"namespace '{to}' is not in the plan"); continue; }
+                if (theirs < own) continue;
+                if (theirs == own && IsKernel(from) && IsKernel(to)) continue;
+                problems.Add($"{from} -> {to} ({example})");
+            }
+        }
+        return problems;
+
+        bool IsKernel(string ns) => kernel.Contains(ns == root ? "" : ns[(root.Length + 1)..]);
+    }
+
     [Fact]
     public void The_scan_sees_usings_and_qualified_names_but_not_comments()
     {
@@ -181,14 +317,18 @@ public sealed class ArchitectureTests
     /// <summary>Every source file under <paramref name="root"/> with the first folder below it ("" at the top).</summary>
     private static IEnumerable<(string File, string Folder)> FilesByFolder(string root)
     {
-        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        foreach (var file in SourceFiles(root))
         {
             var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-            if (relative.StartsWith("bin/", StringComparison.Ordinal) || relative.StartsWith("obj/", StringComparison.Ordinal)) continue;
             var slash = relative.IndexOf('/');
             yield return (file, slash < 0 ? "" : relative[..slash]);
         }
     }
+
+    private static IEnumerable<string> SourceFiles(string root) =>
+        Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Where(f => Path.GetRelativePath(root, f).Replace('\\', '/') is var r &&
+                        !r.StartsWith("bin/", StringComparison.Ordinal) && !r.StartsWith("obj/", StringComparison.Ordinal));
 
     private static string Source { get; } = FindSource();
 

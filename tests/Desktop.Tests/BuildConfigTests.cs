@@ -154,6 +154,41 @@ public sealed class BuildConfigTests : IDisposable
     }
 
     [Fact]
+    public void Empty_addresses_and_ping_target_turn_their_features_off_and_are_described_as_none()
+    {
+        var path = Write("config.json", """{ "storeAppPagePattern": "", "developerPage": "", "privacyPolicy": "", "pingTarget": "", "crossPromotionAddress": "" }""");
+        var config = BuildConfigLoader.Load(new[] { path });
+        Assert.Equal(new BuildConfig { StoreAppPagePattern = "", DeveloperPage = "", PrivacyPolicy = "", PingTarget = "", CrossPromotionAddress = "" }, config);
+        Assert.Contains("store (none), developer (none), privacy (none), ping (none), promotion (none)", config.Describe());
+    }
+
+    [Theory]
+    [InlineData("""{ "privacyPolicy": " " }""", "'privacyPolicy' must be an http or https address")]
+    [InlineData("""{ "pingTarget": " " }""", "'pingTarget' must be an IP address or host name")]
+    [InlineData("""{ "crossPromotionAddress": "\n" }""", "'crossPromotionAddress' must be an http or https address")]
+    public void Blanks_are_not_empty_and_are_still_refused(string json, string expected)
+    {
+        var ex = Assert.Throws<ConfigException>(() => BuildConfigLoader.Load(new[] { Write("config.json", json) }));
+        Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void The_release_configuration_loads_talks_to_no_development_host_and_keeps_house_ads()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Snowstrike.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var release = BuildConfigLoader.Load(new[] { Path.Combine(dir!.FullName, "tools", "package", "release-config.json") });
+        foreach (var address in new[] { release.StoreAppPagePattern, release.DeveloperPage, release.PrivacyPolicy, release.PingTarget, release.CrossPromotionAddress })
+        {
+            Assert.DoesNotContain("127.0.0.1", address);
+            Assert.DoesNotContain("example", address);
+        }
+        Assert.Equal(Game.Ads.AdSourceKind.House, release.Ads.AdMob.Kind);
+        Assert.Equal(new BuildConfig().PackageId, release.PackageId);
+    }
+
+    [Fact]
     public void Ad_identifiers_and_the_sdk_key_never_appear_in_the_description()
     {
         var config = new BuildConfig

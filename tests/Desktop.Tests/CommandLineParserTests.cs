@@ -42,6 +42,7 @@ public class CommandLineParserTests
         Assert.Equal(Fps.World.Difficulty.Hard, Ok("--difficulty", "hard").Difficulty);
         Assert.Equal(Fps.World.Difficulty.Easy, Ok("--difficulty", "Easy").Difficulty);
         Assert.Equal("clips/ad.mp4", Ok("--play-video", "clips/ad.mp4", "--frames", "150").PlayVideo);
+        Assert.Equal(20, Ok("--play-video", "clips/ad.mp4", "--play-count", "20").PlayCount);
     }
 
     [Fact]
@@ -85,6 +86,8 @@ public class CommandLineParserTests
     [InlineData("--autoplay plays the gameplay scene, or the tutorial with --scene Tutorial; it cannot be used with --scene Showcase", "--autoplay", "--scene", "Showcase")]
     [InlineData("--play-video plays one file on its own; it cannot be used with --scene, --level or --autoplay", "--play-video", "a.mp4", "--level", "0")]
     [InlineData("--play-video plays one file on its own", "--play-video", "a.mp4", "--autoplay")]
+    [InlineData("--play-count says how often --play-video plays its file; it needs --play-video", "--play-count", "2")]
+    [InlineData("--play-count expects how many times to play the video, 1 to 1000, got '0'", "--play-video", "a.mp4", "--play-count", "0")]
     [InlineData("--data-dir needs a value (it was only blanks)", "--data-dir", "   ")]
     [InlineData("--data-dir needs a value (it was only blanks)", "--data-dir=\t")]
     [InlineData("--frames expects a whole number of at least 1, got '1\\n2'", "--frames", "1\n2")]

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Engine.Hosting;
 using Game.Desktop.Hosting;
 using Game.Tests;
 using Game.State;
@@ -71,7 +72,7 @@ public sealed class DesktopAppTests : ProcessStateTest
     [Fact]
     public void A_second_copy_on_the_same_data_folder_exits_with_code_2_and_one_line_naming_it()
     {
-        using (Engine.Services.PlatformServices.Open(_dir, headless: true))
+        using (Engine.Hosting.PlatformServices.Open(_dir, headless: true))
         {
             var (code, stdout, stderr) = Run("--headless", "--frames", "1", "--data-dir", _dir);
             Assert.Equal(2, code);
@@ -166,7 +167,7 @@ public sealed class DesktopAppTests : ProcessStateTest
         Assert.Matches(@"(?m)^autoplay summary missions=\d+ successes=\d+ failures=\d+ errors=\d+\r?$", first.Out);
         Assert.DoesNotContain("_kb", first.Out);
         Assert.Equal(first.Out, second.Out);
-        Assert.Matches(@"(?m)^memory managed_start_kb=\d+ managed_end_kb=\d+\r?$", first.Err);
+        Assert.Matches(@"(?m)^memory managed_start_kb=\d+ managed_end_kb=\d+ resident_start_kb=\d+ resident_end_kb=\d+ threads_start=\d+ threads_end=\d+\r?$", first.Err);
     }
 
     [Fact]

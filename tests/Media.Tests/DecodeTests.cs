@@ -108,3 +108,24 @@ public sealed class DecodeTests
     [FFmpegFact]
     public void The_libraries_are_the_systems_ffmpeg_5_1() => Assert.StartsWith("FFmpeg 5.1", FFmpegLibraries.Status);
 }
+
+/// <summary>A package's own FFmpeg is found beside the executable (or in a macOS bundle's Frameworks) before the system's.</summary>
+public sealed class BundledLibrariesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "snowstrike-ffmpeg-" + Guid.NewGuid().ToString("N"));
+
+    public BundledLibrariesTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string AvFormat =>
+        OperatingSystem.IsWindows() ? "avformat-59.dll" : OperatingSystem.IsMacOS() ? "libavformat.59.dylib" : "libavformat.so.59";
+
+    [Fact]
+    public void The_folder_beside_the_executable_is_taken_when_it_holds_the_libraries_else_the_system_search()
+    {
+        Assert.Equal("", FFmpegLibraries.BundledFolder(_dir));
+        File.WriteAllBytes(Path.Combine(_dir, AvFormat), []);
+        Assert.Equal(_dir, FFmpegLibraries.BundledFolder(_dir));
+    }
+}

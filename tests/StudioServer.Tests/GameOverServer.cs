@@ -35,7 +35,7 @@ internal sealed class GameOverServer : IDisposable
         Func<string, IAdSource>? sources = documentLimits is null ? null : network =>
         {
             var source = network switch { "admob" => config.AdMob, "applovin" => config.AppLovin, _ => config.Vendor };
-            return source.Kind == AdSourceKind.Vast ? new VastAdSource(source.Address, _web, documentLimits) : AdNetworks.Source(network, source, _web, 1);
+            return source.Kind == AdSourceKind.Vast ? new VastAdSource(source.Address, _web, documentLimits) : AdNetworks.Source(network, source, _web, 1, World.Runtime.Services.Work);
         };
         World.Runtime.Services.Set(new AdsOptions(config, 1, sources));
         World.Load(scene => AdsSetup.Ensure(scene), "ServerScene");

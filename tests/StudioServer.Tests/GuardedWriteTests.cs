@@ -93,8 +93,9 @@ public sealed class GuardedWriteTests(StudioServerFixture server)
         using var http = server.Client();
         try
         {
+            var before = server.State.SwitchFor("applovin", "rewarded");
             (await http.PostAsync("/switches/applovin/rewarded?fill=false&delay=10", null)).EnsureSuccessStatusCode();
-            Assert.Equal(new PlacementSwitch(Fill: false, DelayMs: 10), server.State.SwitchFor("applovin", "rewarded"));
+            Assert.Equal(before with { Fill = false, DelayMs = 10 }, server.State.SwitchFor("applovin", "rewarded"));
             Assert.Equal(HttpStatusCode.BadRequest, (await http.PostAsync("/switches/ad%20mob/banner?fill=false", null)).StatusCode);
 
             for (int i = server.State.Switches.Count; i < ServerState.MaxSwitches; i++) Assert.True(server.State.Set($"n{i}/p", new PlacementSwitch()));

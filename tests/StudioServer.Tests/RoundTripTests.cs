@@ -19,8 +19,9 @@ public sealed class RoundTripTests(StudioServerFixture server)
         _ => new AdsConfig { AdMob = new NetworkSource(AdSourceKind.Vast, server.Address), AdMobInterstitial = "unit-i" },
     };
 
-    private static string AdIdOf(IReadOnlyList<string> tracking, string prefix) =>
-        tracking.Last(t => t.StartsWith(prefix, StringComparison.Ordinal) && t.EndsWith("/impression", StringComparison.Ordinal)).Split('/')[0];
+    /// <summary>The ad the server filled last for <paramref name="prefix"/> ("admob-rewarded-"): the one the game holds once it has loaded.</summary>
+    private string LastFill(string prefix) =>
+        server.State.Feed.Recent().Last(e => e.Kind == "fill" && e.AdId.StartsWith(prefix, StringComparison.Ordinal)).AdId;
 
     [Fact]
     public async Task A_vast_interstitial_loads_shows_reports_every_quarter_and_completes_and_its_events_are_stored()
@@ -30,7 +31,7 @@ public sealed class RoundTripTests(StudioServerFixture server)
         Assert.True(game.WaitUntil(() => AdMob_VX.interstitial!.IsLoaded()), "the interstitial never loaded");
         Assert.True(game.WaitUntil(() => game.Logged("HandleInterstitialLoaded event received.")));
 
-        var ad = server.State.Feed.Recent().Last(e => e.Kind == "fill" && e.AdId.StartsWith("admob-interstitial-", StringComparison.Ordinal)).AdId;
+        var ad = LastFill("admob-interstitial-");
         AdMob_VX.ShowInterstitial();
         Assert.True(game.View.IsShowing);
         var creative = game.Runtime.Find("AdCreative")!.GetComponent<Image>()!.Sprite!;
@@ -39,16 +40,17 @@ public sealed class RoundTripTests(StudioServerFixture server)
 
         game.World.Advance(4.2f);
         Assert.True(game.View.Close());
-        Assert.True(game.WaitUntil(() => server.State.Tracking.Contains(ad + "/closeLinear")));
-        var seen = server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).ToArray();
         // Beacons go out without waiting for one another, so two may cross on the way: the set counts.
-        Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
+        string[] expected = ["closeLinear", "complete", "firstQuartile", "impression", "midpoint", "progress", "start", "thirdQuartile"];
+        string[] Seen() => server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(game.WaitUntil(() => expected.All(Seen().Contains)), string.Join(", ", Seen()));
+        Assert.Equal(expected, Seen());
         Assert.True(game.WaitUntil(() => game.Logged("HandleInterstitialClosed event received")));
 
         // The same events are in the server's SQLite file, with the game's version from its user agent.
         await server.Writer.FlushAsync(TimeSpan.FromSeconds(10));
         var stored = (await server.Services.GetRequiredService<EventStore>().LatestAsync(200)).Where(e => e.AdId == ad).ToArray();
-        Assert.Equal(new[] { "closeLinear", "complete", "fill", "firstQuartile", "impression", "midpoint", "start", "thirdQuartile" }, stored.Select(e => e.Kind).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(new[] { "closeLinear", "complete", "fill", "firstQuartile", "impression", "midpoint", "progress", "start", "thirdQuartile" }, stored.Select(e => e.Kind).Order(StringComparer.Ordinal).ToArray());
         Assert.All(stored, e => Assert.Equal(("admob", "interstitial", "1.0"), (e.Network, e.Placement, e.GameVersion)));
         server.State.Set("*", new PlacementSwitch());
     }
@@ -72,6 +74,7 @@ public sealed class RoundTripTests(StudioServerFixture server)
         server.State.Set("*", new PlacementSwitch(DurationSeconds: 4));
         using var game = new GameOverServer(Vast(), video: Engine.Media.FFmpeg.FFmpegVideoCodec.Instance);
         Assert.True(game.WaitUntil(() => AdMob_VX.rewardedAd!.IsLoaded(), seconds: 10));
+        var ad = LastFill("admob-rewarded-");
         AdMob_VX.ShowRewardedAdmob();
         Assert.NotNull(game.View.Video);
         Assert.Equal(SpriteSource.Stream, game.Runtime.Find("AdCreative")!.GetComponent<Image>()!.Sprite!.Source);
@@ -79,10 +82,10 @@ public sealed class RoundTripTests(StudioServerFixture server)
         Assert.Equal(120, game.View.Video!.FramesShown);
         Assert.True(game.View.Close());
         Assert.True(game.WaitUntil(() => game.Rewards == 1));
-        var ad = AdIdOf(server.State.Tracking, "admob-rewarded-");
-        Assert.True(game.WaitUntil(() => server.State.Tracking.Contains(ad + "/closeLinear")));
-        var seen = server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).ToArray();
-        Assert.Equal(new[] { "closeLinear", "complete", "firstQuartile", "impression", "midpoint", "start", "thirdQuartile" }, seen.Order(StringComparer.Ordinal).ToArray());
+        string[] expected = ["closeLinear", "complete", "firstQuartile", "impression", "midpoint", "progress", "start", "thirdQuartile"];
+        string[] Seen() => server.State.Tracking.Where(t => t.StartsWith(ad + "/", StringComparison.Ordinal)).Select(t => t[(ad.Length + 1)..]).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(game.WaitUntil(() => expected.All(Seen().Contains)), string.Join(", ", Seen()));
+        Assert.Equal(expected, Seen());
         server.State.Set("*", new PlacementSwitch());
     }
 

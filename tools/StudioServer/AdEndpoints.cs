@@ -13,10 +13,11 @@ using StudioServer.Events;
 namespace StudioServer;
 
 /// <summary>
-/// The ad server: <c>/vast/{network}/{placement}</c> answers VAST 4 inline linear ads whose media file is
-/// a PNG card, <c>/native/{network}</c> OpenRTB Native 1.2, <c>/banner/{network}?w=&amp;h=</c> the banner
+/// The ad server: <c>/vast/{network}/{placement}</c> answers VAST 4.2 inline linear ads (<see cref="VastWriter"/>;
+/// the game's clip and a PNG card as media), or a chain of wrappers through <c>/vast/{network}/{placement}/hop/{left}</c>
+/// to one, or a pod; <c>/native/{network}</c> OpenRTB Native 1.2, <c>/banner/{network}?w=&amp;h=</c> the banner
 /// document; <c>/track/{ad}/{event}</c> and <c>/click/{ad}</c> record what the game reports. Each
-/// placement answers as its switch says (fill, delay, failure). Every request, fill, beacon and click is
+/// placement answers as its switch says (fill, delay, failure, wrappers, pod, skip offset). Every request, fill, beacon and click is
 /// recorded (<see cref="EventRecorder"/>); <c>/track/{ad}/error?code=N</c> records an error with its code.
 /// </summary>
 public sealed class AdEndpoints : IEndpointGroup
@@ -34,10 +35,19 @@ public sealed class AdEndpoints : IEndpointGroup
             await events.Request(network, placement, http.Request);
             var sw = state.SwitchFor(network, placement);
             if (await Prelude(sw, http) is { } early) return early;
-            if (!sw.Fill) return Results.Text("""<?xml version="1.0" encoding="UTF-8"?><VAST version="4.2"/>""", "application/xml");
+            if (!sw.Fill) return Results.Bytes(VastWriter.Empty(), VastWriter.ContentType);
             var ad = NextAd(network, placement);
             await events.Fill(ad, http.Request);
-            return Results.Text(Vast(Base(http), ad, Game(ad), sw), "application/xml", Encoding.UTF8);
+            return Results.Bytes(sw.Wrappers > 0 ? Hop(Base(http), network, placement, ad, sw.Wrappers) : Answer(Base(http), ad, sw), VastWriter.ContentType);
+        });
+
+        // The ad tags the wrappers lead to: another wrapper while some are left, then the ad itself.
+        routes.MapGet("/vast/{network}/{placement}/hop/{left:int}", (string network, string placement, int left, string? ad, HttpContext http) =>
+        {
+            var sw = state.SwitchFor(network, placement);
+            var id = ad is { Length: > 0 } ? Sanitise(ad, '-') : NextAd(network, placement);
+            var b = Base(http);
+            return Results.Bytes(left > 0 ? Hop(b, network, placement, id, Math.Min(left, PlacementSwitch.MaxWrappers)) : Answer(b, id, sw), VastWriter.ContentType);
         });
 
         routes.MapGet("/native/{network}", async (string network, HttpContext http) =>
@@ -72,8 +82,10 @@ public sealed class AdEndpoints : IEndpointGroup
             return Results.Text(JsonSerializer.Serialize(doc), "application/json", Encoding.UTF8);
         });
 
-        routes.MapGet("/track/{ad}/{ev}", async (string ad, string ev, int? code, HttpRequest request) =>
+        routes.MapGet("/track/{ad}/{ev}", async (string ad, string ev, int? code, string? cb, string? ts, HttpRequest request) =>
         {
+            // An error address whose other macros did not come back filled is recorded as such.
+            if (code is not null && cb is not null && !MacrosFilled(cb, ts)) ev += "unfilled";
             await events.Beacon(ad, ev, code is > 0 and < 10_000 ? code.Value : 0, request);
             return Results.NoContent();
         });
@@ -100,74 +112,27 @@ public sealed class AdEndpoints : IEndpointGroup
 
     private string NextAd(string network, string placement) => $"{Sanitise(network)}-{Sanitise(placement)}-{Interlocked.Increment(ref _nextAd)}";
 
-    private int Game(string ad) => Math.Abs(ad.GetHashCode(StringComparison.Ordinal)) % HouseCreatives.Games.Count;
+    private static int Game(string ad) => Math.Abs(ad.GetHashCode(StringComparison.Ordinal)) % HouseCreatives.Games.Count;
 
-    private static string Sanitise(string s)
+    /// <summary>The placement's ad: a pod when its switch asks for one, else a single inline ad.</summary>
+    private static byte[] Answer(string b, string ad, PlacementSwitch sw) =>
+        sw.Pod >= 2 ? VastWriter.Pod(b, ad, Game(ad), sw, Math.Min(sw.Pod, PlacementSwitch.MaxPod)) : VastWriter.Inline(b, ad, Game(ad), sw);
+
+    /// <summary>The wrapper with <paramref name="left"/> hops to go; its trackers are the ad's with "-w" and that number.</summary>
+    private static byte[] Hop(string b, string network, string placement, string ad, int left) =>
+        VastWriter.Wrapper(b, $"{ad}-w{left}",
+            $"{b}/vast/{Uri.EscapeDataString(network)}/{Uri.EscapeDataString(placement)}/hop/{left - 1}?ad={Uri.EscapeDataString(ad)}&cb=[CACHEBUSTING]");
+
+    /// <summary>[CACHEBUSTING] as 8 digits and [TIMESTAMP] as an ISO 8601 time with its offset.</summary>
+    private static bool MacrosFilled(string? cb, string? ts) =>
+        cb is { Length: 8 } && cb.All(char.IsAsciiDigit)
+        && ts is not null && System.Text.RegularExpressions.Regex.IsMatch(ts, @"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}(\.\d+)?([+-]\d{2}:\d{2}|Z)$");
+
+    private static string Sanitise(string s, char keep = '\0')
     {
         var sb = new StringBuilder();
-        foreach (var ch in s) if (char.IsAsciiLetterOrDigit(ch)) sb.Append(ch);
+        foreach (var ch in s) if (char.IsAsciiLetterOrDigit(ch) || ch == keep) sb.Append(ch);
         return sb.Length > 0 ? sb.ToString() : "x";
-    }
-
-    private static string Vast(string b, string ad, int game, PlacementSwitch sw)
-    {
-        var g = HouseCreatives.Games[game];
-        var media = sw.Failure == Failure.BadAddress ? "file:///etc/passwd" : b + Creatives.PathFor(game, 1280, 720);
-        var video = sw.Failure == Failure.BadAddress ? "file:///etc/passwd" : b + Creatives.VideoPath;
-        var sb = new StringBuilder();
-        using (var x = XmlWriter.Create(sb, new XmlWriterSettings { Indent = true }))
-        {
-            x.WriteStartElement("VAST");
-            x.WriteAttributeString("version", "4.2");
-            x.WriteStartElement("Ad");
-            x.WriteAttributeString("id", ad);
-            x.WriteStartElement("InLine");
-            x.WriteElementString("AdSystem", "Snowstrike studio");
-            x.WriteElementString("AdTitle", g.Title);
-            x.WriteElementString("Impression", $"{b}/track/{ad}/impression");
-            x.WriteStartElement("Creatives");
-            x.WriteStartElement("Creative");
-            x.WriteStartElement("Linear");
-            x.WriteAttributeString("skipoffset", "00:00:03");
-            x.WriteElementString("Duration", TimeSpan.FromSeconds(Math.Clamp(sw.DurationSeconds, 1, 120)).ToString(@"hh\:mm\:ss"));
-            x.WriteStartElement("TrackingEvents");
-            foreach (var ev in new[] { "start", "firstQuartile", "midpoint", "thirdQuartile", "complete", "skip", "closeLinear" })
-            {
-                x.WriteStartElement("Tracking");
-                x.WriteAttributeString("event", ev);
-                x.WriteString($"{b}/track/{ad}/{ev}");
-                x.WriteEndElement();
-            }
-            x.WriteEndElement();
-            x.WriteStartElement("VideoClicks");
-            x.WriteElementString("ClickThrough", $"{b}/click/{ad}");
-            x.WriteElementString("ClickTracking", $"{b}/track/{ad}/click");
-            x.WriteEndElement();
-            x.WriteStartElement("MediaFiles");
-            x.WriteStartElement("MediaFile");
-            x.WriteAttributeString("delivery", "progressive");
-            x.WriteAttributeString("type", HouseVideo.MimeType);
-            x.WriteAttributeString("width", HouseVideo.Width.ToString(CultureInfo.InvariantCulture));
-            x.WriteAttributeString("height", HouseVideo.Height.ToString(CultureInfo.InvariantCulture));
-            x.WriteAttributeString("bitrate", "240");
-            x.WriteString(video);
-            x.WriteEndElement();
-            x.WriteStartElement("MediaFile");
-            x.WriteAttributeString("delivery", "progressive");
-            x.WriteAttributeString("type", "image/png");
-            x.WriteAttributeString("width", "1280");
-            x.WriteAttributeString("height", "720");
-            x.WriteString(media);
-            x.WriteEndElement();
-            x.WriteEndElement();
-            x.WriteEndElement(); // Linear
-            x.WriteEndElement(); // Creative
-            x.WriteEndElement(); // Creatives
-            x.WriteEndElement(); // InLine
-            x.WriteEndElement(); // Ad
-            x.WriteEndElement(); // VAST
-        }
-        return sb.ToString();
     }
 
     private static string Native(string b, string ad, int game, PlacementSwitch sw)

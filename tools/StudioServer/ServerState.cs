@@ -3,8 +3,17 @@ using StudioServer.Events;
 
 namespace StudioServer;
 
-/// <summary>How one placement answers: whether it fills, how long it waits first, and how it fails.</summary>
-public sealed record PlacementSwitch(bool Fill = true, int DelayMs = 0, Failure Failure = Failure.None, int DurationSeconds = 6);
+/// <summary>
+/// How one placement answers: whether it fills, how long it waits first, how it fails, how long its ads
+/// run, through how many wrappers its ad comes, how many ads its pod holds (under 2: no pod) and after
+/// how many seconds its ads may be skipped (0: not skippable).
+/// </summary>
+public sealed record PlacementSwitch(bool Fill = true, int DelayMs = 0, Failure Failure = Failure.None, int DurationSeconds = 6,
+    int Wrappers = 0, int Pod = 0, int SkipSeconds = 3)
+{
+    public const int MaxWrappers = 8;
+    public const int MaxPod = 5;
+}
 
 public enum Failure
 {
@@ -17,6 +26,8 @@ public enum Failure
     Huge,
     /// <summary>A creative address that is not http or https.</summary>
     BadAddress,
+    /// <summary>Media files at addresses that answer 404.</summary>
+    MissingMedia,
 }
 
 /// <summary>

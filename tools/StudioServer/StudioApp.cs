@@ -48,6 +48,7 @@ public static class StudioApp
         if (quiet) builder.Logging.ClearProviders();
         builder.Services.Configure<StudioOptions>(builder.Configuration.GetSection(StudioOptions.Section));
         builder.Services.AddSingleton(state);
+        builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.Converters.Add(new System.Text.Json.Serialization.JsonStringEnumConverter()));
         builder.Services.AddSingleton(TimeProvider.System);
         var dialect = string.IsNullOrWhiteSpace(options.PostgreSql) ? SqlDialect.Sqlite(options.SqliteFile) : SqlDialect.Postgres(options.PostgreSql);
         builder.Services.AddSingleton(dialect);

@@ -15,7 +15,7 @@ set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 base="${1:-http://127.0.0.1:5080}"
 out="${2:-$here/site}"
-version="${VERSION:-1}"
+version="${VERSION:-2}"
 font=/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf
 
 command -v convert >/dev/null || { echo "make-promo: ImageMagick's convert is needed (apt-get install imagemagick)" >&2; exit 1; }
@@ -46,7 +46,13 @@ for ((i = 0; i < count; i++)); do
     \( -size 128x128 xc:none -fill white -draw "roundrectangle 0,0 127,127 22,22" \) \
     -compose DstIn -composite \
     -strip -define png:exclude-chunks=date,time "PNG32:$icon"
-  entries+=("    {\"Id\": \"$id\", \"AppTitle\": \"$title\", \"IconUrl\": \"$base/promo/icons/$id.png\"}")
+  # The games sold on desktops too carry a store page per platform; the others only their mobile id.
+  pages=""
+  if [ "$i" -lt 2 ]; then
+    page="https://snowstrike.example.com/games/${id#com.snowstrike.}"
+    pages=", \"DesktopPages\": {\"linux\": \"$page/linux\", \"windows\": \"$page/windows\", \"macos\": \"$page/macos\"}"
+  fi
+  entries+=("    {\"Id\": \"$id\", \"AppTitle\": \"$title\", \"IconUrl\": \"$base/promo/icons/$id.png\"$pages}")
 done
 
 {

@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Draws the game's icon (a snowy peak under a red sight on a night-blue tile) at 512 pixels with
 # ImageMagick and scales it to 256, 128 and 64: src/Game.Desktop/icons/snowstrike-N.png. The window
-# uses 64 and 128; the package installs all four. Run it after changing the drawing below.
+# uses 64 and 128; the Linux package installs all four. It also writes snowstrike.ico (16 to 256 pixels,
+# embedded in the Windows executable) and snowstrike.icns (16 to 512 pixels, the macOS bundle's icon).
+# Run it after changing the drawing below.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -37,4 +39,32 @@ png_opts=(-strip -define png:exclude-chunks=date,time,tEXt,zTXt,iTXt)
 for size in 256 128 64; do
   "$convert" "$out/snowstrike-512.png" -filter Lanczos -resize "${size}x${size}" "${png_opts[@]}" "$out/snowstrike-$size.png"
 done
+
+# Windows (.ico) and macOS (.icns) icons hold PNG images; written with python3, since ImageMagick stores
+# an .ico's small sizes uncompressed and does not write .icns at all.
+# Eight bits a channel: the icon readers of both systems expect 32-bit RGBA images.
+for size in 16 24 32 48 64 128 256 512; do
+  "$convert" "$out/snowstrike-512.png" -filter Lanczos -resize "${size}x${size}" -depth 8 "${png_opts[@]}" "PNG32:$work/icon-$size.png"
+done
+python3 - "$out" "$work" <<'PY'
+import struct, sys
+out, work = sys.argv[1], sys.argv[2]
+def png(size):
+    return open(f"{work}/icon-{size}.png", "rb").read()
+# .ico: a directory of (width, height, colours, reserved, planes, bits, bytes, offset); 0 stands for 256.
+sizes = [16, 24, 32, 48, 64, 128, 256]
+images = [png(s) for s in sizes]
+offset = 6 + 16 * len(sizes)
+ico = struct.pack("<HHH", 0, 1, len(sizes))
+for s, data in zip(sizes, images):
+    ico += struct.pack("<BBBBHHII", s % 256, s % 256, 0, 0, 1, 32, len(data), offset)
+    offset += len(data)
+open(f"{out}/snowstrike.ico", "wb").write(ico + b"".join(images))
+# .icns: four-letter types with big-endian lengths (icp4 16, icp5 32, icp6 64, ic07 128, ic08 256, ic09 512).
+chunks = b""
+for kind, s in [("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512)]:
+    data = png(s)
+    chunks += kind.encode("ascii") + struct.pack(">I", 8 + len(data)) + data
+open(f"{out}/snowstrike.icns", "wb").write(b"icns" + struct.pack(">I", 8 + len(chunks)) + chunks)
+PY
 ls -l "$out" >&2

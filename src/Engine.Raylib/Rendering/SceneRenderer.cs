@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Logging;
+using Engine.Physics;
 using Engine.Raylib.Text;
 using Engine.Rendering;
 using Engine.UI;

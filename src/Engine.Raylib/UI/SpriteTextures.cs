@@ -112,7 +112,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 return Finish(sprite, texture);
             }
             case SpriteSource.Named:
-                var path = Path.IsPathRooted(sprite.Name) ? sprite.Name : Path.Combine(AppContext.BaseDirectory, sprite.Name);
+                var path = Path.IsPathRooted(sprite.Name) ? sprite.Name : Path.Combine(Engine.Services.ShippedFiles.Folder, sprite.Name);
                 if (!File.Exists(path)) return Fail(sprite, $"no file at {path}");
                 byte[] data;
                 try { data = File.ReadAllBytes(path); }

@@ -173,6 +173,9 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>The refresh rate of the monitor the window is on; 0 when the system does not say.</summary>
+    public int RefreshRate => _open ? Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()) : 0;
+
     public void SetVsync(bool vsync)
     {
         if (!_open) return;

@@ -20,7 +20,23 @@ public sealed class AudioSystem
     private IAudioBackend _backend = new NullAudioBackend();
     private float _master = 1f;
 
-    internal AudioSystem(Runtime runtime) => _runtime = runtime;
+    private AudioSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.FrameEnding += Update;
+    }
+
+    /// <summary>The runtime's sound (<c>runtime.Audio</c>), made the first time anything asks.</summary>
+    public static AudioSystem Of(Runtime runtime)
+    {
+        var audio = runtime.Services.Get<AudioSystem>();
+        if (audio is null)
+        {
+            audio = new AudioSystem(runtime);
+            runtime.Services.Set(audio);
+        }
+        return audio;
+    }
 
     public IAudioBackend Backend => _backend;
 
@@ -289,5 +305,14 @@ public sealed class AudioSystem
     {
         try { action(); }
         catch (Exception ex) { _runtime.Log.Error($"Audio: {what} failed: {ex.GetType().Name}: {ex.Message}"); }
+    }
+}
+
+public static class AudioRuntimeExtensions
+{
+    extension(Runtime runtime)
+    {
+        /// <summary>The runtime's sound: volumes, the backend, the listener and the playing voices.</summary>
+        public AudioSystem Audio => AudioSystem.Of(runtime);
     }
 }

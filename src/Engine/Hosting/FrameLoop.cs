@@ -1,3 +1,4 @@
+using Engine.UI;
 using System.Diagnostics;
 
 namespace Engine.Hosting;
@@ -5,7 +6,7 @@ namespace Engine.Hosting;
 /// <summary>
 /// The one game loop every host runs: read input, step the runtime, draw, until the frame count is
 /// reached, the window closes or the game quits. Under timedemo it measures each frame and prints the
-/// timedemo line at the end.
+/// timedemo line at the end. A paced loop sleeps between frames as <see cref="FramePacing"/> decides.
 /// </summary>
 public static class FrameLoop
 {
@@ -22,6 +23,7 @@ public static class FrameLoop
         var app = runtime.Services.Application;
         long previous = Stopwatch.GetTimestamp();
         bool firstFrame = true;
+        var pacing = options.Paced ? FramePacing.Of(runtime) : null;
 
         for (long frame = 0; total is null || frame < total; frame++)
         {
@@ -37,11 +39,13 @@ public static class FrameLoop
             firstFrame = false;
 
             driver.BeginFrame(runtime);
+            pacing?.ObserveInput(dt);
             runtime.Step(dt);
             // The last frame of a counted run, or the frame in which the game asked to quit.
             driver.EndFrame(runtime, (total is { } t && frame == t - 1) || app.QuitRequested);
 
             if (stats is not null && frame >= warmup) stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            pacing?.WaitForNextFrame(pacing.IntervalAfterFrame());
         }
 
         if (stats is null) return null;

@@ -15,6 +15,12 @@ public sealed class HostOptions
     /// <summary>Frames run before measuring starts under timedemo (scene start-up, first-use compilation and first-use pools); not counted.</summary>
     public int WarmupFrames { get; set; } = 60;
 
+    /// <summary>
+    /// Sleep between frames at the frame cap, and at the idle rate while a panel holds the game
+    /// (<see cref="FramePacing"/>): for a person at the window, not for counted, fixed-step or measured runs.
+    /// </summary>
+    public bool Paced { get; set; }
+
     /// <summary>Frames a timedemo measures when no frame count is given.</summary>
     public const int DefaultTimedemoFrames = 600;
 }

@@ -89,6 +89,19 @@ public sealed class InputState
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
     public void SetAxis(GamepadAxis a, float value) => _axes[(int)a] = Math.Clamp(value, -1f, 1f);
 
+    /// <summary>Any key, mouse button or pad button held, or a stick or trigger pushed (past a resting pad's drift).</summary>
+    public bool AnyHeld
+    {
+        get
+        {
+            if (Array.IndexOf(_keys, true) >= 0 || Array.IndexOf(_mouse, true) >= 0 || Array.IndexOf(_pad, true) >= 0) return true;
+            for (int i = (int)GamepadAxis.LeftX; i <= (int)GamepadAxis.RightY; i++)
+                if (MathF.Abs(_axes[i]) > 0.25f) return true;
+            // Triggers rest at -1 on some pads and at 0 on others.
+            return _axes[(int)GamepadAxis.LeftTrigger] > 0.3f || _axes[(int)GamepadAxis.RightTrigger] > 0.3f;
+        }
+    }
+
     /// <summary>Called by the runtime after each frame: this frame's state becomes the previous one.</summary>
     internal void EndFrame()
     {

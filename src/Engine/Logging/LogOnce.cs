@@ -11,10 +11,6 @@ public struct LogOnce
 
     public readonly bool Done => _done;
 
-    public void Error(Runtime runtime, string message) => Error(runtime.Log, message);
-
-    public void Warning(Runtime runtime, string message) => Warning(runtime.Log, message);
-
     public void Error(ILog log, string message)
     {
         if (_done) return;

@@ -28,12 +28,14 @@ public sealed class VideoMediaLoader
 
     public async Task<VideoClipResult> LoadAsync(IReadOnlyList<MediaFile> files, int windowWidth, int windowHeight, CancellationToken cancellation = default)
     {
-        if (!_codec.IsAvailable) return VideoClipResult.Failed($"video media skipped: {_codec.Status}");
+        if (!_codec.IsAvailable) return VideoClipResult.Failed($"video media skipped: {_codec.Status}", VideoLoadFailure.Unavailable);
         var chosen = MediaFileChooser.Choose(files, windowWidth, windowHeight, _codec.CanPlay, _limits.MaxSourceSide);
         if (chosen is null)
-            return VideoClipResult.Failed($"none of the ad's {files.Count} media files is a progressive video this player decodes");
+            return VideoClipResult.Failed($"none of the ad's {files.Count} media files is a progressive video this player decodes", VideoLoadFailure.NoSupportedFile);
         var download = await _downloads.GetAsync(chosen.Url, cancellation).ConfigureAwait(false);
-        if (!download.Ok) return VideoClipResult.Failed($"the media file could not be fetched: {download.Error}");
+        if (!download.Ok)
+            return VideoClipResult.Failed($"the media file could not be fetched: {download.Error}",
+                download.Failure == WebFailure.TimedOut ? VideoLoadFailure.TimedOut : VideoLoadFailure.NotFound);
         return Check(WebAddress.ForLog(chosen.Url), download.Value!);
     }
 

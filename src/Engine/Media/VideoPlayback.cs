@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.UI;
 
 namespace Engine.Media;
@@ -6,13 +7,14 @@ namespace Engine.Media;
 /// <summary>
 /// Plays a <see cref="VideoPlayer"/> in a scene: advances it by each frame's real time (a video plays on
 /// through a paused game), shows it through <see cref="Sprite"/> (one streaming texture in the window)
-/// and sends its sound to the runtime's audio. Ending, stopping or removing the component frees the
-/// decoder.
+/// and sends its sound to the runtime's audio. The video ending or failing, stopping it or removing the
+/// component frees the decoder; the player stays readable (its state, clock and last picture).
 /// </summary>
 public sealed class VideoPlayback : Component
 {
     private VideoPlayer? _player;
     private int _stream = -1;
+    private FramePacing? _pacing;
 
     public VideoPlayer? Player => _player;
 
@@ -20,6 +22,9 @@ public sealed class VideoPlayback : Component
     public Sprite? Sprite { get; private set; }
 
     public float Volume { get; set; } = 1f;
+
+    /// <summary>While set the video holds its frame and its clock (an ad whose window lost the focus).</summary>
+    public bool Paused { get; set; }
 
     /// <summary>Starts <paramref name="player"/>, replacing (and freeing) whatever played before.</summary>
     public void Play(VideoPlayer player, string name = "video")
@@ -42,13 +47,14 @@ public sealed class VideoPlayback : Component
 
     protected override void OnUpdate()
     {
-        if (_player is not { } p) return;
+        if (_player is not { } p || Paused || p.IsFinished) return;
+        (_pacing ??= FramePacing.Of(Runtime)).KeepAwake(); // a video over a held game draws at its own pace
         p.Advance(Runtime.Clock.UnscaledDeltaTime);
-        if (p.IsFinished && _stream >= 0)
-        {
-            Runtime.Audio.StopFeed(_stream);
-            _stream = -1;
-        }
+        if (!p.IsFinished) return;
+        // Ended or failed: the decoder and its threads go now, not when the owner gets round to it.
+        if (_stream >= 0) Runtime.Audio.StopFeed(_stream);
+        _stream = -1;
+        p.Stop();
     }
 
     protected override void OnDestroy() => Stop();

@@ -34,7 +34,7 @@ public sealed class VideoPlayer : IPixelStream, IAudioFeed, IVideoAudioSink, IDi
     private readonly object _gate = new();
 
     // Frame buffers: each is free, queued (decoded, not yet shown) or the one on show.
-    private readonly byte[][] _buffers;
+    private readonly byte[]?[] _buffers;
     private readonly int[] _free;
     private int _freeCount;
     private readonly int[] _queue;
@@ -120,6 +120,9 @@ public sealed class VideoPlayer : IPixelStream, IAudioFeed, IVideoAudioSink, IDi
     public int Version => _version;
     public byte[]? Pixels => _shown >= 0 ? _buffers[_shown] : null;
 
+    /// <summary>Frame buffers still held: the ring while playing, at most the picture on show once stopped.</summary>
+    public int BuffersHeld => _buffers.Count(b => b is not null);
+
     // ---- IAudioFeed ----
     public int SampleRate => _info.AudioSampleRate;
     public int Channels => _info.AudioChannels;
@@ -200,11 +203,14 @@ public sealed class VideoPlayer : IPixelStream, IAudioFeed, IVideoAudioSink, IDi
         }
     }
 
-    /// <summary>Stops playing for good (a skip or a close); the decoder's memory is freed.</summary>
+    /// <summary>
+    /// Stops playing for good (a skip, a close, or letting go of a video that ended or failed): the
+    /// decoder, its threads and the frame buffers not on show are freed. An ended or failed player keeps
+    /// its state, so what it reported stays readable.
+    /// </summary>
     public void Stop()
     {
-        if (IsFinished) return;
-        _state = VideoPlayerState.Stopped;
+        if (!IsFinished) _state = VideoPlayerState.Stopped;
         Dispose();
     }
 
@@ -282,7 +288,7 @@ public sealed class VideoPlayer : IPixelStream, IAudioFeed, IVideoAudioSink, IDi
             if (_stopping || _sourceEnded) return false;
             buffer = _free[--_freeCount];
         }
-        var result = _source.DecodeFrame(_buffers[buffer], out var time, this);
+        var result = _source.DecodeFrame(_buffers[buffer]!, out var time, this);
         lock (_gate)
         {
             if (result == VideoDecodeResult.Frame && !_stopping)
@@ -372,5 +378,13 @@ public sealed class VideoPlayer : IPixelStream, IAudioFeed, IVideoAudioSink, IDi
         _worker?.Join();
         _worker = null;
         _source.Dispose();
+        // The picture on show stays (a sprite may still draw it until it is replaced); the rest of the ring goes.
+        lock (_gate)
+        {
+            for (int i = 0; i < _buffers.Length; i++)
+                if (i != _shown) _buffers[i] = null;
+            _freeCount = 0;
+            _queueCount = 0;
+        }
     }
 }

@@ -37,10 +37,23 @@ public sealed partial class PhysicsWorld
     private int _serial;
     private int _mark;
 
-    internal PhysicsWorld(Runtime runtime)
+    private PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
         _sim = new BodySimulation(this);
+        runtime.FixedStepped += Step;
+    }
+
+    /// <summary>The runtime's physics (<c>runtime.Physics</c>), made the first time anything asks.</summary>
+    public static PhysicsWorld Of(Runtime runtime)
+    {
+        var world = runtime.Services.Get<PhysicsWorld>();
+        if (world is null)
+        {
+            world = new PhysicsWorld(runtime);
+            runtime.Services.Set(world);
+        }
+        return world;
     }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -275,5 +288,14 @@ public sealed partial class PhysicsWorld
             into[w++] = c;
         }
         into.RemoveRange(w, into.Count - w);
+    }
+}
+
+public static class PhysicsRuntimeExtensions
+{
+    extension(Runtime runtime)
+    {
+        /// <summary>The runtime's physics: colliders, bodies, queries and triggers.</summary>
+        public PhysicsWorld Physics => PhysicsWorld.Of(runtime);
     }
 }

@@ -127,8 +127,26 @@ internal sealed class TriggerContacts
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if ((c.Hooks & LifecycleHooks.Triggers) == 0 || c.Destroyed) continue;
-            lifecycle.CallTrigger(c, other, phase);
+            if (c is ITriggerReceiver && !c.Destroyed) Deliver(lifecycle, c, other, phase);
+        }
+    }
+
+    /// <summary>One trigger call inside the lifecycle's guard; enter and stay reach only a running component.</summary>
+    internal static void Deliver(Lifecycle lifecycle, Component c, Collider other, TriggerPhase phase)
+    {
+        if (c is not ITriggerReceiver receiver || (!c.EnabledNow && phase != TriggerPhase.Exit)) return;
+        try
+        {
+            switch (phase)
+            {
+                case TriggerPhase.Enter: receiver.OnTriggerEnter(other); break;
+                case TriggerPhase.Stay: receiver.OnTriggerStay(other); break;
+                default: receiver.OnTriggerExit(other); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            lifecycle.Report(c, "OnTrigger" + phase, ex);
         }
     }
 
@@ -139,3 +157,5 @@ internal sealed class TriggerContacts
         _exits.Clear();
     }
 }
+
+public enum TriggerPhase { Enter, Stay, Exit }

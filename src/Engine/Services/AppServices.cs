@@ -1,6 +1,3 @@
-using Engine.Logging;
-using Engine.Media;
-using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -44,31 +41,6 @@ public sealed class QualitySettings
     }
 
     public event Action<int>? Changed;
-}
-
-/// <summary>Everything outside the scene graph that components may ask for.</summary>
-public sealed class ServiceSet
-{
-    public ILog Log { get; set; } = new MemoryLog();
-    public IRandom Random { get; set; } = new SeededRandom(1);
-    public IKeyValueStore Store { get; set; } = new MemoryStore();
-    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
-    public IApplication Application { get; set; } = new HeadlessApplication();
-    public IReachability Reachability { get; set; } = new FixedReachability();
-    public IWebClient Web { get; set; } = new MemoryWebClient();
-    public IDataFolder DataFolder { get; set; } = new MemoryDataFolder();
-
-    /// <summary>The video decoder; none unless the platform wires one.</summary>
-    public IVideoCodec Video { get; set; } = NoVideoCodec.Instance;
-    public QualitySettings Quality { get; } = new();
-    public MainThreadQueue MainThread { get; } = new();
-
-    private readonly Dictionary<Type, object> _extra = new();
-
-    /// <summary>A service registered by a layer above the engine (the shooter framework's hooks, say).</summary>
-    public T? Get<T>() where T : class => _extra.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    public void Set<T>(T service) where T : class => _extra[typeof(T)] = service;
 }
 
 /// <summary>Remembers the addresses it was asked to open; opens nothing.</summary>

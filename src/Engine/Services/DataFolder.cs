@@ -8,7 +8,11 @@ public sealed class DataFolder : IDataFolder
 {
     public const string AppFolderName = "Snowstrike";
 
-    /// <summary>Opens (and creates) the folder at <paramref name="location"/>, clearing writes a crash left unfinished.</summary>
+    /// <summary>
+    /// Opens (and creates) the folder at <paramref name="location"/>, clearing writes a crash left
+    /// unfinished. Open it only while holding the folder (<see cref="DataFolderLock"/>): another running
+    /// copy's write in progress looks the same.
+    /// </summary>
     public DataFolder(string location)
     {
         Location = Path.GetFullPath(location);
@@ -19,27 +23,15 @@ public sealed class DataFolder : IDataFolder
     public string Location { get; }
 
     /// <summary>
-    /// The folder named by <c>--data-dir</c>, or else (null) the platform's per-user data folder. A name
-    /// of blanks is refused: taken as "no folder given" it would quietly put the saves somewhere else.
+    /// The folder named by <c>--data-dir</c>, or else (null) the platform's per-user saves folder (see
+    /// <see cref="DataLayout"/>). A name of blanks is refused: taken as "no folder given" it would quietly
+    /// put the saves somewhere else.
     /// </summary>
     public static string ResolveLocation(string? dataDirOption = null)
     {
-        if (dataDirOption is null) return Path.Combine(PlatformDataHome(), AppFolderName);
+        if (dataDirOption is null) return DataLayout.Resolve().Saves;
         if (string.IsNullOrWhiteSpace(dataDirOption)) throw new IOException("the data folder named is empty or only blanks");
         return Path.GetFullPath(dataDirOption);
-    }
-
-    /// <summary>%APPDATA% on Windows, ~/Library/Application Support on macOS, $XDG_DATA_HOME or ~/.local/share elsewhere.</summary>
-    public static string PlatformDataHome()
-    {
-        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG base-directory rules say a relative value is invalid and must be ignored.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
-        if (string.IsNullOrEmpty(home)) throw new IOException("No home folder is known; pass --data-dir to say where saved data should live.");
-        return Path.Combine(home, ".local", "share");
     }
 
     /// <summary>The full path of a file in this folder, for code that must open it as a stream (the log file).</summary>
@@ -51,7 +43,9 @@ public sealed class DataFolder : IDataFolder
 
     public void WriteBytes(string name, ReadOnlySpan<byte> data)
     {
-        var path = PathOf(name);
+        // A link in the folder (a save kept elsewhere) is written through: the file it names is replaced,
+        // beside itself so the rename stays on one disk, and the link stays a link.
+        var path = FinalTarget(PathOf(name));
         var temp = path + DataPath.TempSuffix;
         try
         {
@@ -61,6 +55,7 @@ public sealed class DataFolder : IDataFolder
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
             }
+            KeepMode(path, temp);
             File.Move(temp, path, overwrite: true);
         }
         catch (IOException)
@@ -73,6 +68,27 @@ public sealed class DataFolder : IDataFolder
             TryDelete(temp);
             throw new IOException($"'{path}' cannot be written: {ex.Message}", ex);
         }
+    }
+
+    private static string FinalTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null) return path;
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            return path; // a loop of links: the rename replaces the link itself
+        }
+    }
+
+    /// <summary>The new file takes the old one's permissions (a player's read-only save stays read-only).</summary>
+    private static void KeepMode(string path, string temp)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        File.SetUnixFileMode(temp, File.GetUnixFileMode(path));
     }
 
     public bool Delete(string name)

@@ -22,9 +22,13 @@ public sealed class DataFolderLock : IDisposable
     private DataFolderLock(FileStream hold) => _hold = hold;
 
     /// <summary>Takes the folder. Throws <see cref="DataFolderInUseException"/> when another copy holds it, <see cref="IOException"/> when the lock file cannot be made.</summary>
-    public static DataFolderLock Take(DataFolder folder)
+    public static DataFolderLock Take(DataFolder folder) => Take(folder.Location);
+
+    /// <summary>Takes the folder at <paramref name="location"/> (created when missing) before anything in it is touched.</summary>
+    public static DataFolderLock Take(string location)
     {
-        var path = folder.PathOf(FileName);
+        Directory.CreateDirectory(location);
+        var path = Path.Combine(location, FileName);
         try
         {
             // FileShare.None is an exclusive, non-blocking lock of the file on every platform.
@@ -32,11 +36,11 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (UnauthorizedAccessException ex)
         {
-            throw new IOException($"the data folder '{folder.Location}' cannot be locked: {ex.Message}", ex);
+            throw new IOException($"the data folder '{location}' cannot be locked: {ex.Message}", ex);
         }
         catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException && File.Exists(path))
         {
-            throw new DataFolderInUseException(folder.Location);
+            throw new DataFolderInUseException(location);
         }
     }
 

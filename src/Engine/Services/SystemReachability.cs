@@ -17,6 +17,11 @@ public sealed class SystemReachability : IReachability
     /// <summary>The port the TCP fallback connects to: DNS, which the resolvers we ping answer on TCP too.</summary>
     public const int FallbackPort = 53;
 
+    private readonly IWorkClock _clock;
+
+    /// <param name="clock">Where an answer lands: as it comes, or at a fixed point of the frame.</param>
+    public SystemReachability(IWorkClock? clock = null) => _clock = clock ?? new RealWorkClock();
+
     public bool IsReachable
     {
         get
@@ -41,27 +46,28 @@ public sealed class SystemReachability : IReachability
             request.Complete(-1);
             return request;
         }
-        _ = Send(request, timeout);
+        _clock.Join(Measure(request.Address, timeout), ms => request.Complete(ms));
         return request;
     }
 
-    private static async Task Send(PingRequest request, TimeSpan timeout)
+    /// <summary>The round trip in milliseconds, or -1.</summary>
+    private static async Task<int> Measure(string address, TimeSpan timeout)
     {
         int ms;
         try
         {
-            ms = await Icmp(request.Address, timeout).ConfigureAwait(false);
+            ms = await Icmp(address, timeout).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is PingException or PlatformNotSupportedException or UnauthorizedAccessException or SocketException or InvalidOperationException)
         {
             // No right to ping here (a sandbox, a container without the ping program): time a connect instead.
-            ms = await TcpConnect(request.Address, timeout).ConfigureAwait(false);
+            ms = await TcpConnect(address, timeout).ConfigureAwait(false);
         }
         catch (Exception)
         {
             ms = -1;
         }
-        request.Complete(ms);
+        return ms;
     }
 
     private static async Task<int> Icmp(string address, TimeSpan timeout)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Logging;
 using Engine.Services;
 
@@ -31,6 +32,7 @@ public sealed class FileStore : IKeyValueStore
     private int _batchDepth;
     private bool _batchChanged;
     private bool _damageNoticeTaken;
+    private readonly HashSet<string> _otherKindReported = new(StringComparer.Ordinal);
 
     public FileStore(IDataFolder folder, ILog log, string fileName = DefaultFileName, Func<DateTime>? now = null)
     {
@@ -45,6 +47,14 @@ public sealed class FileStore : IKeyValueStore
 
     /// <summary>False when a file that could not be read or set aside must stay untouched: this run keeps its values in memory only.</summary>
     public bool SavesToDisk { get; private set; } = true;
+
+    public SaveStatus Status
+    {
+        get
+        {
+            lock (_gate) return !SavesToDisk ? SaveStatus.Unreadable : _unsaved ? SaveStatus.Failing : SaveStatus.Saving;
+        }
+    }
 
     /// <summary>Where a damaged file was moved (or a copy of it kept) this run, if it was.</summary>
     public string? SetAsideAs { get; private set; }
@@ -64,17 +74,52 @@ public sealed class FileStore : IKeyValueStore
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.Kind == StoreKind.Int ? v.Int : defaultValue;
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            if (v.Kind == StoreKind.Int) return v.Int;
+            var ok = v.TryAsInt(out var converted);
+            ReportOtherKind(key, v, "an integer", ok ? converted.ToString(CultureInfo.InvariantCulture) : null, defaultValue.ToString(CultureInfo.InvariantCulture));
+            return ok ? converted : defaultValue;
+        }
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.Kind == StoreKind.Float ? v.Float : defaultValue;
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            if (v.Kind == StoreKind.Float) return v.Float;
+            var ok = v.TryAsFloat(out var converted);
+            ReportOtherKind(key, v, "a float", ok ? converted.ToString("R", CultureInfo.InvariantCulture) : null, defaultValue.ToString("R", CultureInfo.InvariantCulture));
+            return ok ? converted : defaultValue;
+        }
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.Kind == StoreKind.Text ? v.Text! : defaultValue;
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            if (v.Kind == StoreKind.Text) return v.Text!;
+            var text = v.AsText();
+            ReportOtherKind(key, v, "a text", text, defaultValue);
+            return text;
+        }
+    }
+
+    /// <summary>
+    /// A value saved under another kind than its reader's is damage like any other: once per key, a copy
+    /// of the saved data is kept (a later write replaces the entry) and the player is told through
+    /// <see cref="TakeDamageNotice"/>; the value is read where it converts without loss.
+    /// </summary>
+    private void ReportOtherKind(string key, StoreValue saved, string wanted, string? readAs, string defaultText)
+    {
+        if (!_otherKindReported.Add(key)) return;
+        var copy = KeepDamagedCopy(key);
+        var reading = readAs is null ? $"it does not convert, so it reads as the default {defaultText}" : $"reading it as {readAs}";
+        var kept = copy is null ? "" : $"; the saved data as it was is kept in '{Where(copy)}'";
+        _log.Error($"Saved entry '{Engine.Logging.Echo.Of(key, 40)}' holds {saved.KindName} where {wanted} is read; {reading}{kept}.");
     }
 
     public void SetInt(string key, int value) => Set(key, StoreValue.Of(value));

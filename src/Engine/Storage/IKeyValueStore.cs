@@ -1,5 +1,18 @@
 namespace Engine.Storage;
 
+/// <summary>How saving goes.</summary>
+public enum SaveStatus
+{
+    /// <summary>Every change is on disk.</summary>
+    Saving,
+
+    /// <summary>The last write failed (a full disk, a folder that cannot be written): changes are kept in memory and written by the next <see cref="IKeyValueStore.Flush"/> that works.</summary>
+    Failing,
+
+    /// <summary>The saved file could not be read: this run keeps its changes in memory and never writes over the file.</summary>
+    Unreadable,
+}
+
 /// <summary>The persistent key-value store: integers, floats and texts by exact key.</summary>
 public interface IKeyValueStore
 {
@@ -13,8 +26,11 @@ public interface IKeyValueStore
     void DeleteKey(string key);
     void DeleteAll();
 
-    /// <summary>Makes sure everything written so far is on disk.</summary>
+    /// <summary>Makes sure everything written so far is on disk; retries a write that failed.</summary>
     void Flush();
+
+    /// <summary>Whether changes reach the disk, for telling the player when they stop and start again.</summary>
+    SaveStatus Status { get; }
 
     /// <summary>
     /// Holds every change back until the returned scope is disposed, then saves them as one write, so

@@ -15,6 +15,7 @@ public sealed class MemoryStore : IKeyValueStore
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
     public void Flush() { }
+    public SaveStatus Status => SaveStatus.Saving;
     public IDisposable Batch() => NoBatch.Instance;
     public string? KeepDamagedCopy(string key) => null;
     public string? TakeDamageNotice() => null;

@@ -24,7 +24,9 @@ internal static class StoreFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
+    // A later build's own fields may nest deeper than ours; the reader's usual limit still stops a file
+    // built to exhaust the stack.
+    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 64 };
 
     public static byte[] Write(Dictionary<string, StoreValue> entries, IReadOnlyList<KeyValuePair<string, string>>? otherFields = null)
     {
@@ -114,7 +116,7 @@ internal static class StoreFileFormat
         using var doc = JsonDocument.Parse(bytes, ReaderOptions);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var f))
+        if (!root.TryGetProperty("format", out var format) || !TryGetWholeNumber(format, out var f))
             return "it has no format number";
         if (f != Format) return $"it is in format {f}, this build reads format {Format}";
         if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
@@ -162,7 +164,7 @@ internal static class StoreFileFormat
         switch (prop.Name)
         {
             case "int":
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) return "not a 32-bit integer";
+                if (!TryGetWholeNumber(v, out var i)) return "not a 32-bit integer";
                 value = StoreValue.Of(i);
                 return null;
             case "float":
@@ -195,6 +197,17 @@ internal static class StoreFileFormat
             default:
                 return $"unknown kind {Name(prop.Name)}";
         }
+    }
+
+    /// <summary>A 32-bit integer, also when written as 5000.0 or 5e3 (a hand edit, another writer).</summary>
+    private static bool TryGetWholeNumber(JsonElement e, out int value)
+    {
+        value = 0;
+        if (e.ValueKind != JsonValueKind.Number) return false;
+        if (e.TryGetInt32(out value)) return true;
+        if (!e.TryGetDouble(out var d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        value = (int)d;
+        return true;
     }
 
     private static string Shorten(string message)

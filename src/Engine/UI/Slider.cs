@@ -5,7 +5,9 @@ namespace Engine.UI;
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, set by pressing on the track and
 /// dragging. The backend draws the track (its rectangle), the filled part up to <see cref="NormalizedValue"/>
-/// and a handle there. <see cref="ValueChanged"/> is raised once per actual change.
+/// and a handle there. <see cref="ValueChanged"/> is raised once per actual change, every step of a
+/// drag; <see cref="Released"/> once the player is done with a change (the drag let go, a key or pad
+/// step made), which is where a setting is saved.
 /// </summary>
 public sealed class Slider : Selectable
 {
@@ -15,6 +17,11 @@ public sealed class Slider : Selectable
     private bool _whole;
 
     public event Action<Slider>? ValueChanged;
+
+    /// <summary>A change by the player is finished: a drag that moved the value was let go, or a key or pad step was made.</summary>
+    public event Action<Slider>? Released;
+
+    private float _valueAtPress;
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
     public Color TrackColor { get; set; } = new(60, 60, 60, 220);
@@ -75,8 +82,23 @@ public sealed class Slider : Selectable
 
     internal override void PointerPressedAt(Vector2 designPos)
     {
+        _valueAtPress = _value;
         base.PointerPressedAt(designPos);
         PointerDraggedTo(designPos);
+    }
+
+    internal override void PointerReleased()
+    {
+        base.PointerReleased();
+        if (_value != _valueAtPress) Raise(Released, "Released");
+    }
+
+    /// <summary>Moves the value by a key or pad step: changed and finished at once.</summary>
+    internal void StepBy(float delta)
+    {
+        var before = _value;
+        Value = _value + delta;
+        if (_value != before) Raise(Released, "Released");
     }
 
     internal override void PointerDraggedTo(Vector2 designPos)

@@ -302,7 +302,7 @@ public sealed class UIFocus
         if (input.WasPressed(pad)) _tookPad[(int)pad] = true;
         float range = slider.MaxValue - slider.MinValue;
         float step = slider.WholeNumbers ? 1f : range / 10f;
-        slider.Value += sign * step;
+        slider.StepBy(sign * step);
         return true;
     }
 

@@ -16,7 +16,7 @@ public sealed partial class NpcAI
         if (agent is null)
         {
             if (Mover is null)
-                _noLegs.Error(Runtime, $"NpcAI on '{GameObject.Path}' has no NavAgent to walk with; it stands still.");
+                _noLegs.Error(Runtime.Log, $"NpcAI on '{GameObject.Path}' has no NavAgent to walk with; it stands still.");
             return;
         }
         agent.Speed = speed;

@@ -134,7 +134,7 @@ public sealed partial class NpcAI : Component
         // A new NPC has not heard any shot yet.
         Hooks.FirstShotFired = false;
         _nextSightAt = Now + Runtime.Random.Range(0f, SightInterval);
-        if (Attack is null) _noGun.Error(Runtime, $"NpcAI on '{GameObject.Path}' has no NpcAttack; the character does not shoot.");
+        if (Attack is null) _noGun.Error(Runtime.Log, $"NpcAI on '{GameObject.Path}' has no NpcAttack; the character does not shoot.");
     }
 
     protected override void OnDestroy()

@@ -72,7 +72,7 @@ public sealed class NpcAttack : Component
         if (gun is not { IsAlive: true }) gun = Gun = GetComponent<NpcGun>() ?? GetComponentInChildren<NpcGun>();
         if (gun is null)
         {
-            _noGun.Error(Runtime, $"NpcAttack on '{GameObject.Path}' has no NpcGun; the character cannot shoot.");
+            _noGun.Error(Runtime.Log, $"NpcAttack on '{GameObject.Path}' has no NpcGun; the character cannot shoot.");
             return;
         }
         var now = Runtime.Clock.Time;

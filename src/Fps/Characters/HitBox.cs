@@ -26,7 +26,7 @@ public sealed class HitBox : Component, IDamageable
         Owner ??= FindOwner();
         if (Owner is null)
         {
-            _noOwner.Error(Runtime, $"HitBox on '{GameObject.Path}' belongs to no character; hits on it are lost.");
+            _noOwner.Error(Runtime.Log, $"HitBox on '{GameObject.Path}' belongs to no character; hits on it are lost.");
             return;
         }
         Owner.TakeDamage(amount * Multiplier, point, attacker);

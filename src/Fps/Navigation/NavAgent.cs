@@ -78,7 +78,7 @@ public sealed class NavAgent : Component
         var grid = Grid ??= FpsWorld.Of(Runtime).GridAt(Transform.Position);
         if (grid is null)
         {
-            _noGrid.Error(Runtime, $"NavAgent on '{GameObject.Path}' has no navigation grid to walk on; it stands still.");
+            _noGrid.Error(Runtime.Log, $"NavAgent on '{GameObject.Path}' has no navigation grid to walk on; it stands still.");
             ResetPath();
             return false;
         }

@@ -120,7 +120,7 @@ public sealed class PathMover : Component
         var path = Path;
         if (path is null || path.Count == 0)
         {
-            _noPath.Error(Runtime, $"PathMover on '{GameObject.Path}' has no path to follow; it stands still.");
+            _noPath.Error(Runtime.Log, $"PathMover on '{GameObject.Path}' has no path to follow; it stands still.");
             return;
         }
         if (_target >= path.Count) _target = path.Count - 1;

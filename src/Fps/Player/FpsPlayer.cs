@@ -151,7 +151,7 @@ public sealed class FpsPlayer : Component, IPlayerBody
 
         if (_controller is null)
         {
-            _noController.Error(Runtime, $"FpsPlayer on '{GameObject.Path}' has no CharacterController; the player stands still.");
+            _noController.Error(Runtime.Log, $"FpsPlayer on '{GameObject.Path}' has no CharacterController; the player stands still.");
             return;
         }
 

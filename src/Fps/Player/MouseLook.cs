@@ -81,7 +81,7 @@ public sealed class MouseLook : Component
         Sensitivity = ReadSensitivity();
         if (_input is null)
         {
-            _noInput.Error(Runtime, $"MouseLook on '{GameObject.Path}' has no PlayerInput; the view does not turn.");
+            _noInput.Error(Runtime.Log, $"MouseLook on '{GameObject.Path}' has no PlayerInput; the view does not turn.");
         }
         else
         {

@@ -144,7 +144,7 @@ public sealed class Weapon : Component
         var owner = _owner ??= GetComponentInParent<WeaponSet>();
         if (owner is null)
         {
-            _noOwner.Error(Runtime, $"Weapon on '{GameObject.Path}' is not under a WeaponSet; it does not fire.");
+            _noOwner.Error(Runtime.Log, $"Weapon on '{GameObject.Path}' is not under a WeaponSet; it does not fire.");
             return;
         }
         var data = Stats;

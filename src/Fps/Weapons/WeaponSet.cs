@@ -98,7 +98,7 @@ public sealed class WeaponSet : Component, IAimState
         if (HasWeapon(start)) Equip(start);
         else
         {
-            _missingWeapon.Error(Runtime, $"WeaponSet on '{GameObject.Path}' has no weapon {start} to start with; taking the first gun it has.");
+            _missingWeapon.Error(Runtime.Log, $"WeaponSet on '{GameObject.Path}' has no weapon {start} to start with; taking the first gun it has.");
             EquipFallback();
         }
     }
@@ -136,7 +136,7 @@ public sealed class WeaponSet : Component, IAimState
             var index = WeaponCatalog.IndexOfStoreNumber(_owned[p]);
             if (index == CurrentIndex) continue;
             if (HasWeapon(index)) return Equip(index);
-            _missingWeapon.Error(Runtime, $"WeaponSet on '{GameObject.Path}' has no weapon {index} for owned store gun {_owned[p]}; skipping it.");
+            _missingWeapon.Error(Runtime.Log, $"WeaponSet on '{GameObject.Path}' has no weapon {index} for owned store gun {_owned[p]}; skipping it.");
         }
         return false;
     }
@@ -153,7 +153,7 @@ public sealed class WeaponSet : Component, IAimState
         {
             Current?.GameObject.SetActive(false);
             CurrentIndex = -1;
-            _missingWeapon.Error(Runtime, $"WeaponSet on '{GameObject.Path}' has no C4 device (weapon 0); the hands stay empty while planting.");
+            _missingWeapon.Error(Runtime.Log, $"WeaponSet on '{GameObject.Path}' has no C4 device (weapon 0); the hands stay empty while planting.");
         }
     }
 
@@ -175,7 +175,7 @@ public sealed class WeaponSet : Component, IAimState
         var input = Input;
         if (input is null)
         {
-            _noInput.Error(Runtime, $"WeaponSet on '{GameObject.Path}' has no PlayerInput; weapons cannot be switched or grenades thrown.");
+            _noInput.Error(Runtime.Log, $"WeaponSet on '{GameObject.Path}' has no PlayerInput; weapons cannot be switched or grenades thrown.");
             return;
         }
         if (!input.IsActiveAndEnabled)
@@ -262,7 +262,7 @@ public sealed class WeaponSet : Component, IAimState
             if (Equip(WeaponCatalog.IndexOfStoreNumber(store))) return;
         for (int i = 1; i < Weapons.Length; i++)
             if (Equip(i)) return;
-        _noGuns.Error(Runtime, $"WeaponSet on '{GameObject.Path}' has no gun at all; the player's hands stay empty.");
+        _noGuns.Error(Runtime.Log, $"WeaponSet on '{GameObject.Path}' has no gun at all; the player's hands stay empty.");
     }
 
     private void CollectWeapons()

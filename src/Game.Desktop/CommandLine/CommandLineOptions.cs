@@ -26,6 +26,9 @@ public sealed record CommandLineOptions
 
     /// <summary>A media file to play full-screen as a rewarded video ad shows it (a check of the video path).</summary>
     public string? PlayVideo { get; init; }
+
+    /// <summary>How many times in a row <see cref="PlayVideo"/> plays its file (a leak check); null once.</summary>
+    public int? PlayCount { get; init; }
     public bool Timedemo { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Fullscreen { get; init; }

@@ -20,7 +20,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill", "--difficulty", "--show-ad", "--play-video",
+        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill", "--difficulty", "--show-ad", "--play-video", "--play-count",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -100,6 +100,10 @@ public static class CommandLineParser
                 case "--play-video":
                     o = o with { PlayVideo = value };
                     break;
+                case "--play-count":
+                    if (!TryInt(value, 1, out var plays) || plays > 1000) return Fail($"--play-count expects how many times to play the video, 1 to 1000, got '{Echo.Of(value)}'");
+                    o = o with { PlayCount = plays };
+                    break;
                 case "--press":
                     var names = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     if (names.Length == 0) return Fail($"--press expects button names separated by commas, got '{Echo.Of(value)}'");
@@ -131,6 +135,7 @@ public static class CommandLineParser
         if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
         if (o.BotSkill is not null && !o.Autoplay) return Fail("--bot-skill sets how the autoplay bot plays; it needs --autoplay");
         if (o.PlayVideo is not null && (o.Scene is not null || o.Level is not null || o.Autoplay)) return Fail("--play-video plays one file on its own; it cannot be used with --scene, --level or --autoplay");
+        if (o.PlayCount is not null && o.PlayVideo is null) return Fail("--play-count says how often --play-video plays its file; it needs --play-video");
         // The one scene besides the gameplay scene that has a bot of its own is the tutorial.
         if (o.Autoplay && o.Scene is not null && o.Scene != Game.Scenes.GameScenes.Tutorial)
             return Fail($"--autoplay plays the gameplay scene, or the tutorial with --scene {Game.Scenes.GameScenes.Tutorial}; it cannot be used with --scene {o.Scene}");
@@ -172,6 +177,7 @@ public static class CommandLineParser
           --press A,B,...     press these buttons in order once the first scene is live
           --show-ad KIND      show an interstitial, a rewarded ad or the banner as soon as one is loaded
           --play-video PATH   play a media file full-screen as a rewarded video ad shows it
+          --play-count N      play it N times in a row, logging memory and threads after each
           --headless          no window and no audio device
           --timedemo          print frame-time figures at exit (600 frames unless --frames)
           --windowed WxH      open a window of this size (default 1280x720)

@@ -6,7 +6,8 @@ namespace Game.Desktop.Config;
 /// <summary>
 /// Per-build values: who the app is, where its store, developer and privacy pages are, what it pings,
 /// where the cross-promotion descriptor lives, and the ad networks' identifiers and key. Read from
-/// config.json; the ad values are never written to the log.
+/// config.json; the ad values are never written to the log. An empty address or ping target means the
+/// build has none: the feature that needs it stays hidden.
 /// </summary>
 public sealed record BuildConfig
 {
@@ -30,10 +31,10 @@ public sealed record BuildConfig
 
     /// <summary>A line for the log: the addresses, and only whether each ad value is set.</summary>
     public string Describe() =>
-        $"package {PackageId}, store {L(StoreAppPagePattern)}, developer {L(DeveloperPage)}, privacy {L(PrivacyPolicy)}, ping {PingTarget}, promotion {L(CrossPromotionAddress)}, ads: {Ads.Describe()}";
+        $"package {PackageId}, store {L(StoreAppPagePattern)}, developer {L(DeveloperPage)}, privacy {L(PrivacyPolicy)}, ping {(PingTarget.Length == 0 ? "(none)" : PingTarget)}, promotion {L(CrossPromotionAddress)}, ads: {Ads.Describe()}";
 
     // A user name or password in an address stays out of the log.
-    private static string L(string address) => Engine.Services.WebAddress.ForLog(address);
+    private static string L(string address) => address.Length == 0 ? "(none)" : Engine.Services.WebAddress.ForLog(address);
 
     public override string ToString() => Describe();
 }

@@ -12,7 +12,8 @@ namespace Game.Desktop.Config;
 /// Reads config.json: first the one beside the executable (the shipped defaults), then the one in the
 /// data folder, whose keys override. No file at all gives the built-in defaults. A file that is not
 /// JSON, has an unknown key, a value of the wrong kind or an unusable address is refused with a
-/// message naming the file and the key.
+/// message naming the file and the key. An empty text for a page, the ping target or the promotion
+/// address turns that feature off (the button or card stays hidden, nothing is pinged or fetched).
 /// </summary>
 public static partial class BuildConfigLoader
 {
@@ -75,11 +76,11 @@ public static partial class BuildConfigLoader
                 config = p.Name switch
                 {
                     "packageId" => config with { PackageId = PackageIdValue(path, p) },
-                    "storeAppPagePattern" => config with { StoreAppPagePattern = StorePattern(path, p) },
-                    "developerPage" => config with { DeveloperPage = Address(path, p) },
-                    "privacyPolicy" => config with { PrivacyPolicy = Address(path, p) },
-                    "pingTarget" => config with { PingTarget = Host(path, p) },
-                    "crossPromotionAddress" => config with { CrossPromotionAddress = Address(path, p) },
+                    "storeAppPagePattern" => config with { StoreAppPagePattern = OrOff(path, p, StorePattern) },
+                    "developerPage" => config with { DeveloperPage = OrOff(path, p, Address) },
+                    "privacyPolicy" => config with { PrivacyPolicy = OrOff(path, p, Address) },
+                    "pingTarget" => config with { PingTarget = OrOff(path, p, Host) },
+                    "crossPromotionAddress" => config with { CrossPromotionAddress = OrOff(path, p, Address) },
                     "ads" => config with { Ads = ApplyAds(config.Ads, path, p.Value) },
                     _ => throw new ConfigException(path, $"has an unknown key '{Echo.Of(p.Name)}'"),
                 };
@@ -105,6 +106,10 @@ public static partial class BuildConfigLoader
         if (p.Value.ValueKind != JsonValueKind.String) throw new ConfigException(path, $"'{prefix}{p.Name}' must be a text");
         return p.Value.GetString()!;
     }
+
+    /// <summary>An empty text switches the feature off; anything else must pass <paramref name="check"/>.</summary>
+    private static string OrOff(string path, JsonProperty p, Func<string, JsonProperty, string> check) =>
+        Text(path, p).Length == 0 ? "" : check(path, p);
 
     private static string Address(string path, JsonProperty p)
     {

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.Media;
 using Engine.UI;
 using Engine.Raylib.Hosting;
 using Engine.Raylib.Window;
@@ -100,7 +101,9 @@ public static class DesktopApp
         PlatformServices platform;
         try
         {
-            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args));
+            // Under a fixed frame step everything the game waits on counts that step too (repeatable runs).
+            platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args),
+                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile, realTime: o.FixedDt is null);
         }
         catch (IOException ex)
         {
@@ -113,7 +116,7 @@ public static class DesktopApp
         {
             config = BuildConfigLoader.Load(new[]
             {
-                Path.Combine(AppContext.BaseDirectory, BuildConfigLoader.FileName),
+                Path.Combine(ShippedFiles.Folder, BuildConfigLoader.FileName),
                 Path.Combine(dataDir, BuildConfigLoader.FileName),
             });
         }
@@ -140,6 +143,7 @@ public static class DesktopApp
         GameConfig.PingTarget = config.PingTarget;
         services.Video = VideoDecoder.Open(services.Log);
         var runtime = new Runtime(services);
+        Game.Frontend.SaveNotices.Attach(runtime);
         services.Log.Info($"Configuration: {config.Describe()}");
         session = new Session(platform, config, runtime, app, errorCount);
         return null;
@@ -156,7 +160,7 @@ public static class DesktopApp
             AllowTakeOver = !o.Timedemo,
         };
         BuildList.Register(runtime.Scenes, showcase);
-        if (o.PlayVideo is { } video) runtime.Scenes.Register(VideoCheckScene.Name, scene => VideoCheckScene.Build(scene, video));
+        if (o.PlayVideo is { } video) runtime.Scenes.Register(VideoCheckScene.Name, scene => VideoCheckScene.Build(scene, video, o.PlayCount ?? 1));
         var start = o.Scene ?? (o.PlayVideo is not null ? VideoCheckScene.Name : BuildList.StartScene(runtime.Scenes));
         if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{Echo.Of(start)}' (scenes: {BuildList.Names(runtime.Scenes)})");
 
@@ -204,7 +208,8 @@ public static class DesktopApp
     {
         var runtime = session.Runtime;
         var autoplay = start.Autoplay;
-        var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo };
+        // A person at the window gets the frame cap and the idle rate; counted, fixed-step and measured runs run flat out.
+        var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo, Paced = o.Frames is null && o.FixedDt is null && !o.Timedemo };
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
@@ -231,7 +236,7 @@ public static class DesktopApp
                 // Timedemo measures the game, not the display's refresh.
                 VSync = !o.Timedemo,
                 // The saved quality holds from the first frame; its anti-aliasing can only be chosen as the window opens.
-                Msaa = Game.Frontend.GraphicsQuality.AntiAliasing(Game.Frontend.GraphicsQuality.ApplySaved(runtime)),
+                Msaa = Game.Frontend.GraphicsQuality.StartsWithAntiAliasing(runtime, Game.Frontend.GraphicsQuality.ApplySaved(runtime)),
             };
             var screenshots = new Engine.Raylib.Rendering.ScreenshotFolder(session.Platform.DataFolder.Location);
             window.CaptureFolder = screenshots.Location;
@@ -239,6 +244,7 @@ public static class DesktopApp
             ShippedAssets.Attach(host, runtime.Log);
             if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
+            Game.Frontend.GraphicsQuality.FollowRenderer(runtime, Engine.Raylib.RaylibLog.GpuRenderer ?? "");
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start.Scene);
@@ -263,7 +269,7 @@ public static class DesktopApp
     /// <summary>The settings screen's window choices apply at once; the command line wins at start.</summary>
     private static void FollowWindowSettings(Runtime runtime, RaylibHost host, CommandLineOptions o)
     {
-        var desktop = Game.Frontend.DesktopSettings.Of(runtime);
+        var desktop = Game.Frontend.Desktop.DesktopSettings.Of(runtime);
         // The saved mode and size hold unless the command line chose a window mode.
         if (o.Windowed is null && !o.Fullscreen && (desktop.Mode != Engine.Hosting.WindowMode.Windowed || desktop.WindowSize != (1280, 720)))
             host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);
@@ -276,6 +282,16 @@ public static class DesktopApp
             if (host.Window.IsFullscreen != on) host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);
         };
         desktop.VsyncChanged += on => host.Window.SetVsync(on);
+        var pacing = FramePacing.Of(runtime);
+        void Cap(int rate) => pacing.TargetRate = rate switch
+        {
+            Game.Frontend.Desktop.DesktopSettings.Unlimited => 0,
+            Game.Frontend.Desktop.DesktopSettings.MatchDisplay => host.Window.RefreshRate > 0 ? host.Window.RefreshRate : 60,
+            _ => rate,
+        };
+        Cap(desktop.FrameRate);
+        desktop.FrameRateChanged += Cap;
+        runtime.Log.Info($"Frame cap: {(pacing.TargetRate > 0 ? $"{pacing.TargetRate} frames a second" : "none")}, {pacing.IdleRate} while a panel holds the game.");
     }
 
     private static int Fail(TextWriter stderr, string message, int code = ExitBadInput)

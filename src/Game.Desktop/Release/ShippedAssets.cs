@@ -20,10 +20,10 @@ public static class ShippedAssets
     public static readonly int[] IconSizes = { 64, 128, 256, 512 };
 
     public static IReadOnlyList<string> Fonts(string? baseDir = null) =>
-        FontNames.Select(n => Path.Combine(baseDir ?? AppContext.BaseDirectory, FontFolder, n)).ToArray();
+        FontNames.Select(n => Path.Combine(baseDir ?? Engine.Services.ShippedFiles.Folder, FontFolder, n)).ToArray();
 
     public static string Icon(int size, string? baseDir = null) =>
-        Path.Combine(baseDir ?? AppContext.BaseDirectory, IconFolder, $"snowstrike-{size}.png");
+        Path.Combine(baseDir ?? Engine.Services.ShippedFiles.Folder, IconFolder, $"snowstrike-{size}.png");
 
     /// <summary>Fonts before the window opens; once it is open, the icon and the GPU line of the log.</summary>
     public static void Attach(RaylibHost host, ILog log)

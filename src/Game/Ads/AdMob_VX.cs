@@ -134,6 +134,7 @@ public sealed class AdMob_VX : Component
         if (Client is not { } client) return;
         var ad = client.CreateRewardedAd(rewardedAdID);
         rewardedAd = ad;
+        ad.OnAdFailedToLoad += (_, e) => AdsHost.Post(() => HandleRewardedAdFailedToLoad(e.Message));
         ad.OnUserEarnedReward += (_, _) => AdsHost.Post(HandleUserEarnedReward);
         ad.OnAdClosed += (_, _) => AdsHost.Post(HandleRewardedAdClosed);
         ad.LoadAd(CreateAdRequest());
@@ -188,6 +189,9 @@ public sealed class AdMob_VX : Component
     }
 
     private static void HandleInterstitialLeftApplication() => AdsHost.Log.Info("HandleInterstitialLeftApplication event received");
+
+    // Not retried here: the next ShowRewardedAdmob() that finds nothing loaded starts a new load.
+    private static void HandleRewardedAdFailedToLoad(string message) => AdsHost.Log.Info("HandleRewardedAdFailedToLoad event received with message: " + message);
 
     private static void HandleUserEarnedReward()
     {

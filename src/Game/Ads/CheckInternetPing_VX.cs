@@ -58,6 +58,15 @@ public sealed class CheckInternetPing_VX : Component
 
     public void StartPing(string ip, Action<bool, PingRequest> callback)
     {
+        if (ip.Length == 0)
+        {
+            // A build without a ping target asks the networks without a check.
+            var none = new PingRequest(ip);
+            none.Complete(0);
+            busy = false;
+            callback(true, none);
+            return;
+        }
         var seconds = float.IsFinite(timeOut) && timeOut > 0 ? timeOut : 1f;
         var ping = Runtime.Services.Reachability.Ping(ip, TimeSpan.FromSeconds(seconds));
         StartRoutine(Waiting(ping, callback));

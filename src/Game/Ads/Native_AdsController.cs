@@ -26,6 +26,11 @@ public sealed class Native_AdsController : Component
     public AdMobNativeAd? nativeAd;
     public AdMobNativeAd? newNativeAd;
 
+    /// <summary>Seconds the panel must stay in view before the ad counts as viewable (the industry's one-second rule).</summary>
+    public const float ViewableSeconds = 1f;
+
+    private float _inView;
+
     /// <summary>Loads started by this panel; for tests and the log.</summary>
     public int LoadsStarted { get; private set; }
 
@@ -69,10 +74,15 @@ public sealed class Native_AdsController : Component
         unifiedNativeAdLoaded = true;
     }
 
-    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) => adStatus = AdStatus.Failed;
+    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
+        adStatus = AdStatus.Failed;
+        Runtime.Log.Info("HandleNativeAdFailedToLoad event received with message: " + args.Message);
+    }
 
     protected override void OnUpdate()
     {
+        FollowView();
         if (!unifiedNativeAdLoaded) return;
         unifiedNativeAdLoaded = false;
         newNativeAd?.Destroy();
@@ -89,5 +99,19 @@ public sealed class Native_AdsController : Component
         if (adChoice is not null) adChoice.Sprite = newNativeAd.GetAdChoicesLogoTexture();
         if (mainBodyText is not null) mainBodyText.Content = newNativeAd.GetBodyText();
         nativePanel?.SetActive(true);
+        _inView = 0;
+    }
+
+    /// <summary>Counts the real seconds the shown ad stays on screen; at <see cref="ViewableSeconds"/> it reports itself viewable.</summary>
+    private void FollowView()
+    {
+        if (newNativeAd is null || nativePanel is null || !nativePanel.ActiveInHierarchy)
+        {
+            _inView = 0;
+            return;
+        }
+        if (_inView >= ViewableSeconds) return;
+        _inView += Runtime.Clock.UnscaledDeltaTime;
+        if (_inView >= ViewableSeconds) newNativeAd.ReportViewable();
     }
 }

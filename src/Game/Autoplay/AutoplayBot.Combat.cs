@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Logging;
+using Engine.Physics;
 using Fps.Input;
 
 namespace Game.Autoplay;

@@ -28,7 +28,7 @@ public sealed class AutoplayDirector : IAutoplayRun
     private AutoplayBot? _bot;
     private double _missionStart;
     private long _missionStartFrame;
-    private long _memoryAtStart;
+    private SoakMemory _memoryAtStart;
     private bool _attached;
     private bool _summaryWritten;
     private int? _nextLevel;
@@ -64,7 +64,7 @@ public sealed class AutoplayDirector : IAutoplayRun
     {
         if (_attached) return;
         _attached = true;
-        _memoryAtStart = GC.GetTotalMemory(forceFullCollection: true);
+        _memoryAtStart = SoakMemory.Sample();
         _runtime.Scenes.SceneLoaded += _onSceneLoaded;
         _runtime.AfterFrame += _afterFrame;
         if (Schedule.Current is { } level) ChooseLevel(level);
@@ -125,6 +125,7 @@ public sealed class AutoplayDirector : IAutoplayRun
         var index = Schedule.Runs.Count + 1;
         var next = Schedule.Complete(run);
         Write(FormatRun(run, index, Schedule.Levels.Count));
+        if (Schedule.IsSoak) WriteDiagnostic(SoakMemory.FormatMission(index, _runtime.Clock.FrameCount, SoakMemory.Sample()));
         _bot = null;
         _nextLevel = next;
         _advanceAt = _runtime.Clock.UnscaledTime + Math.Max(0f, EndDelay);
@@ -160,10 +161,10 @@ public sealed class AutoplayDirector : IAutoplayRun
     {
         if (_summaryWritten || !Schedule.IsSoak) return;
         _summaryWritten = true;
-        var memoryAtEnd = GC.GetTotalMemory(forceFullCollection: true);
+        var memoryAtEnd = SoakMemory.Sample();
         Write(FormatSummary(Schedule, _errors?.Errors ?? 0));
         // Memory differs from run to run; it stays off the lines that repeat, where a diff would trip on it.
-        WriteDiagnostic(FormatMemory(_memoryAtStart, memoryAtEnd));
+        WriteDiagnostic(SoakMemory.FormatRun(_memoryAtStart, memoryAtEnd));
     }
 
     /// <summary>Where the run's figures that differ from run to run go (standard error); the log has them too.</summary>
@@ -174,9 +175,6 @@ public sealed class AutoplayDirector : IAutoplayRun
 
     public static string FormatSummary(SoakSchedule schedule, int errors) => string.Create(CultureInfo.InvariantCulture,
         $"autoplay summary missions={schedule.Runs.Count} successes={schedule.Successes} failures={schedule.Failures} errors={errors}");
-
-    public static string FormatMemory(long memoryStart, long memoryEnd) => string.Create(CultureInfo.InvariantCulture,
-        $"memory managed_start_kb={memoryStart / 1024} managed_end_kb={memoryEnd / 1024}");
 
     public static string ResultName(MissionOutcome outcome) => outcome switch
     {

@@ -42,7 +42,7 @@ public abstract class RigBot : Component
         var found = Runtime.Find(canvasName);
         if (rig is null || found is null)
         {
-            _missingParts.Error(Runtime, $"Autoplay: the {scene} scene has no player rig or HUD to play with; the bot waits.");
+            _missingParts.Error(Runtime.Log, $"Autoplay: the {scene} scene has no player rig or HUD to play with; the bot waits.");
             canvas = null!;
             return false;
         }

@@ -10,6 +10,13 @@ public sealed class AppItem
     public string? AppTitle;
     /// <summary>Where its icon (a PNG) is downloaded from.</summary>
     public string? IconUrl;
+    /// <summary>
+    /// Its store page on each desktop platform ("linux", "windows", "macos"), where it has one; the store
+    /// buttons open this platform's page, else the mobile store page of <see cref="Id"/>.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> DesktopPages = NoPages;
+
+    public static readonly IReadOnlyDictionary<string, string> NoPages = new Dictionary<string, string>();
 
     public string Describe() => "Title: " + AppTitle + ", icon url: " + IconUrl + ", id: " + Id;
 

@@ -21,6 +21,7 @@ public static partial class PromoRules
 
     public const int MaxIdLength = 150;
     public const int MaxTitleLength = 80;
+    public const int MaxPageLength = 2048;
 
     /// <summary>Why an entry cannot be used, or null when it can.</summary>
     public static string? Problem(AppItem item)
@@ -33,6 +34,12 @@ public static partial class PromoRules
         if (item.AppTitle is { } title && title.Any(char.IsControl)) return "its title holds control characters";
         if (item.IconUrl is { } url && url.Any(char.IsControl)) return "its icon address holds control characters";
         if (!WebAddress.TryParseHttp(item.IconUrl, out _, out var reason)) return "its icon address is refused: " + reason;
+        foreach (var (platform, page) in item.DesktopPages)
+        {
+            if (page.Length > MaxPageLength) return $"its {platform} store page is longer than {MaxPageLength} characters";
+            if (page.Any(char.IsControl)) return $"its {platform} store page holds control characters";
+            if (!WebAddress.TryParseHttp(page, out _, out var why)) return $"its {platform} store page is refused: " + why;
+        }
         return null;
     }
 

@@ -7,7 +7,7 @@ using Engine.UI;
 namespace Game.CrossPromo;
 
 /// <summary>
-/// The promotion cache in the data folder (the last accepted descriptor and one icon per list position, by
+/// The promotion cache in the cache folder (the last accepted descriptor and one icon per list position, by
 /// plain file names only) and turning a cached icon into a sprite through the engine's image decoding.
 /// </summary>
 public static class SelfCrossPromoUtils
@@ -21,6 +21,13 @@ public static class SelfCrossPromoUtils
     public static string GetSettingsFilePath(IDataFolder folder) => Path.Combine(folder.Location, MORE_APPS_FILENAME);
 
     public static bool ConfigFileExists(IDataFolder folder) => folder.Exists(MORE_APPS_FILENAME);
+
+    /// <summary>Whether a file of that name is one of the promotion's cache files (the descriptor or an icon).</summary>
+    public static bool IsCacheFile(string name) =>
+        name == MORE_APPS_FILENAME
+        || (name.StartsWith(ImagePrefix, StringComparison.Ordinal) && name.EndsWith(ImageSuffix, StringComparison.Ordinal)
+            && name.Length > ImagePrefix.Length + ImageSuffix.Length
+            && name.AsSpan(ImagePrefix.Length, name.Length - ImagePrefix.Length - ImageSuffix.Length).IndexOfAnyExceptInRange('0', '9') < 0);
 
     /// <summary>The icon file of list position <paramref name="index"/>: "SelfCrossPromo_" + index + ".png".</summary>
     public static string GetImageName(int index)

@@ -20,6 +20,7 @@ public sealed class SelfCrossPromotionHandler : Component
 {
     public const string KEY_VERSION = "Version";
     public const string KEY_APPLIST = "AppsList";
+    public const string KEY_DESKTOP_PAGES = "DesktopPages";
     public const string KEY_ANDROID = "-Android";
     public const string KEY_IOS = "-iOS";
 
@@ -75,7 +76,7 @@ public sealed class SelfCrossPromotionHandler : Component
         s_refusals = default;
     }
 
-    private IDataFolder Folder => Runtime.Services.DataFolder;
+    private IDataFolder Folder => Runtime.Services.CacheFolder;
     private ILog Log => Runtime.Log;
 
     protected override void OnStart()
@@ -85,6 +86,12 @@ public sealed class SelfCrossPromotionHandler : Component
         _closeButton = closeBtn?.GetComponent<Button>();
         if (_closeButton is not null) _closeButton.Clicked += OnClose;
         promoPanel?.SetActive(false);
+        // A build without a promotion address, or without a store to send the player to, has no card.
+        if (configFileUrl.Length == 0 || GameConfig.StoreAppDetailsAddress.Length == 0)
+        {
+            if (logOn) Log.Info("SelfCrossPromo: this build has no promotion address; the card stays hidden.");
+            return;
+        }
 
         if (SelfCrossPromoUtils.ConfigFileExists(Folder))
         {
@@ -117,7 +124,18 @@ public sealed class SelfCrossPromotionHandler : Component
             AppTitle = TextAt(node, "AppTitle"),
             IconUrl = TextAt(node, "IconUrl"),
             Id = TextAt(node, "Id"),
+            DesktopPages = PagesAt(node, KEY_DESKTOP_PAGES),
         };
+    }
+
+    /// <summary>The platform pages of an entry: the text values of its object under <paramref name="key"/> by platform name (others left out).</summary>
+    private static IReadOnlyDictionary<string, string> PagesAt(JsonElement node, string key)
+    {
+        if (!node.TryGetProperty(key, out var pages) || pages.ValueKind != JsonValueKind.Object) return AppItem.NoPages;
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in pages.EnumerateObject())
+            if (p.Value.ValueKind == JsonValueKind.String && DesktopStore.Platforms.Contains(p.Name)) found[p.Name] = p.Value.GetString()!;
+        return found;
     }
 
     /// <summary>The descriptor in <paramref name="json"/>, or null after logging "SelfCrossPromo: Json parse error".</summary>
@@ -327,9 +345,10 @@ public sealed class SelfCrossPromotionHandler : Component
     }
 
     /// <summary>The action of the panel's store buttons: open the store page of package id <paramref name="packageId"/>, escaped into the address.</summary>
-    public Action getBtnAction(string packageId)
+    public Action getBtnAction(string packageId) => OpenAction(GameConfig.AppDetailsAddress(packageId));
+
+    private Action OpenAction(string address)
     {
-        var address = GameConfig.AppDetailsAddress(packageId);
         return () =>
         {
             // The opener takes the address as one argument, never through a shell.
@@ -354,7 +373,7 @@ public sealed class SelfCrossPromotionHandler : Component
         }
         if (titleText is not null) titleText.Content = own ? "" : item.AppTitle ?? "";
         // One action per button, the current choice's: a newer descriptor replaces the first choice, never adds to it.
-        _clickAction = getBtnAction(item.Id!);
+        _clickAction = OpenAction(DesktopStore.PageFor(item) ?? GameConfig.AppDetailsAddress(item.Id!));
         if (!_closedByPlayer) promoPanel?.SetActive(true);
     }
 

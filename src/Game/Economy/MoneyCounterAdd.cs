@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.UI;
@@ -41,6 +42,7 @@ public sealed class MoneyCounterAdd : Component
     public AudioClip? coinsCountSound;
 
     private Action? _scoreCounter;
+    private FramePacing? _pacing;
     private LogOnce _noGameData;
     private LogOnce _missingRow;
 
@@ -57,6 +59,12 @@ public sealed class MoneyCounterAdd : Component
         addCointList.Add(GlobalConstant.rewardCount);
         addCointList.Add(PayMissionCoins());
         Invoke(_scoreCounter ??= ScoreCounter, StartDelay);
+    }
+
+    // The count moves on its own while its panel holds the game: the frame rate stays up until it is done.
+    protected override void OnUpdate()
+    {
+        if (!IsDone) (_pacing ??= FramePacing.Of(Runtime)).KeepAwake();
     }
 
     // A count put away with its panel does not come back as a second count when the panel is shown again.
@@ -82,7 +90,7 @@ public sealed class MoneyCounterAdd : Component
         var reward = GlobalConstant.rewardCount;
         if (data is null || !data.IsAlive)
         {
-            _noGameData.Error(Runtime, $"MoneyCounterAdd on '{GameObject.Path}': no saved progress; the mission's {reward} coins cannot be saved.");
+            _noGameData.Error(Runtime.Log, $"MoneyCounterAdd on '{GameObject.Path}': no saved progress; the mission's {reward} coins cannot be saved.");
             return reward;
         }
         var payout = MissionPayout.Of(Runtime);
@@ -103,7 +111,7 @@ public sealed class MoneyCounterAdd : Component
             var row = i < CounterPannel.Length ? CounterPannel[i] : null;
             var label = i < rewradMoneyText.Length ? rewradMoneyText[i] : null;
             if (row is null || label is null)
-                _missingRow.Error(Runtime, $"MoneyCounterAdd on '{GameObject.Path}' lacks the row or label for count {i}; that count is not shown.");
+                _missingRow.Error(Runtime.Log, $"MoneyCounterAdd on '{GameObject.Path}' lacks the row or label for count {i}; that count is not shown.");
             row?.SetActive(true);
             tempMoney = 0;
 

@@ -35,7 +35,7 @@ public sealed class WarnigController : Component
     protected override void OnUpdate()
     {
         if (playerCharacter is { IsAlive: true } player) wariningPannel?.SetActive(player.HitPoints <= WarningHitPoints);
-        else _noPlayer.Error(Runtime, $"WarnigController on '{GameObject.Path}' watches no player; the low-health warning never shows.");
+        else _noPlayer.Error(Runtime.Log, $"WarnigController on '{GameObject.Path}' watches no player; the low-health warning never shows.");
 
         var kills = GlobalConstant.totalKill;
         if (kills <= 0 || kills <= tempCount) return;
@@ -52,7 +52,7 @@ public sealed class WarnigController : Component
     private SoundManager? Sounds()
     {
         if (soundManager is { IsAlive: true }) return soundManager;
-        _noSounds.Error(Runtime, $"WarnigController on '{GameObject.Path}' has no sound manager; kills are greeted in silence.");
+        _noSounds.Error(Runtime.Log, $"WarnigController on '{GameObject.Path}' has no sound manager; kills are greeted in silence.");
         return null;
     }
 }

@@ -139,7 +139,7 @@ public sealed class WatchVideoStore : Component, IFreeCoinVideos
         var i = step - 1;
         if (i >= numberOfvideo.Length || i >= reward.Length)
         {
-            _badSetup.Error(Runtime, $"WatchVideoStore: step {step} has no required count or reward in the scene; the video is not counted.");
+            _badSetup.Error(Runtime.Log, $"WatchVideoStore: step {step} has no required count or reward in the scene; the video is not counted.");
             return;
         }
         var data = SavedProgress.Data;

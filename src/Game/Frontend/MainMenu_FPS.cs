@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Game.Ads;
 using Engine.Logging;
 using Engine.UI;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Audio;
 using Engine.Logging;
 using Game.State;
 

@@ -75,7 +75,7 @@ public sealed class C4controller : Component
         GlobalConstant.C4Exlosion = false;
         var explosive = ExplosiveObjectComponent;
         if (explosive is { IsAlive: true }) explosive.ApplyDamage(explosive.HitPoints + 1f, player);
-        else _noExplosive.Error(Runtime, $"C4 charge '{GameObject.Path}' has no explosive object; the signal is spent without a blast.");
+        else _noExplosive.Error(Runtime.Log, $"C4 charge '{GameObject.Path}' has no explosive object; the signal is spent without a blast.");
         ShakeCamera();
     }
 

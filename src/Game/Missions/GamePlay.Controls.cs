@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Logging;
 using Engine.UI;
 using Fps.Paths;
@@ -184,6 +185,7 @@ public sealed partial class GamePlay
     /// <summary>Opens this app's page in the store, where the player can rate it.</summary>
     public void RateUs()
     {
+        if (GameConfig.StoreAppDetailsAddress.Length == 0) return; // this build names no store
         var address = GameConfig.AppDetailsAddress(Runtime.Services.Application.PackageId);
         if (!Runtime.Services.UrlOpener.Open(address))
             Runtime.Log.Warning($"The store page '{Engine.Services.WebAddress.ForLog(address)}' could not be opened.");

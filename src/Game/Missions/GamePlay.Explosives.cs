@@ -262,13 +262,13 @@ public sealed partial class GamePlay
     {
         _defuseFill = float.IsNaN(value) ? 0f : value;
         if (fillImage is not null) fillImage.FillAmount = _defuseFill;
-        else if (isPressedDiffuseBtn) _noFillImage.Error(Runtime, $"GamePlay on '{GameObject.Path}' has no defuse fill image; the progress is not shown.");
+        else if (isPressedDiffuseBtn) _noFillImage.Error(Runtime.Log, $"GamePlay on '{GameObject.Path}' has no defuse fill image; the progress is not shown.");
     }
 
     private void PlayBombDefusedSound()
     {
         if (soundmanager is { IsAlive: true } sounds) sounds.BombDiffuseSound();
-        else _noSoundManager.Error(Runtime, $"GamePlay on '{GameObject.Path}' has no sound manager; defuses are silent.");
+        else _noSoundManager.Error(Runtime.Log, $"GamePlay on '{GameObject.Path}' has no sound manager; defuses are silent.");
     }
 
     // ---- level timer panel ----
@@ -312,7 +312,7 @@ public sealed partial class GamePlay
     private WeaponSet? PlayerWeapons()
     {
         if (weaponSet is { IsAlive: true } set) return set;
-        _noWeaponSet.Error(Runtime, $"GamePlay on '{GameObject.Path}' has no weapon set; the C4 is armed without the hands showing it.");
+        _noWeaponSet.Error(Runtime.Log, $"GamePlay on '{GameObject.Path}' has no weapon set; the C4 is armed without the hands showing it.");
         return null;
     }
 
@@ -331,7 +331,7 @@ public sealed partial class GamePlay
     {
         var record = Handler?.CurrentRecord;
         if (record is null)
-            _noLevelRecord.Error(Runtime, $"GamePlay on '{GameObject.Path}' found no level record for level {GlobalConstant.selectedlevel} to {what}.");
+            _noLevelRecord.Error(Runtime.Log, $"GamePlay on '{GameObject.Path}' found no level record for level {GlobalConstant.selectedlevel} to {what}.");
         return record;
     }
 }

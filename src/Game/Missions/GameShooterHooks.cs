@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Logging;
 using Engine.Services;
 using Fps.Hooks;

@@ -43,7 +43,7 @@ public sealed class MissionObjective : Component
         var level = GlobalConstant.selectedlevel;
         if ((uint)level >= (uint)objective.Length || objective[level] is not { } entry)
         {
-            _noEntry.Error(Runtime, $"MissionObjective on '{GameObject.Path}' has no entry for level {level} (it has {objective.Length}); the briefing shows no numbers.");
+            _noEntry.Error(Runtime.Log, $"MissionObjective on '{GameObject.Path}' has no entry for level {level} (it has {objective.Length}); the briefing shows no numbers.");
             return;
         }
         missionText?.SetNumber(entry.TotalKill);
@@ -69,7 +69,7 @@ public sealed class MissionObjective : Component
     private SoundManager? Sounds()
     {
         if (soundmanager is { IsAlive: true }) return soundmanager;
-        _noSounds.Error(Runtime, $"MissionObjective on '{GameObject.Path}' found no sound manager; its buttons are silent.");
+        _noSounds.Error(Runtime.Log, $"MissionObjective on '{GameObject.Path}' found no sound manager; its buttons are silent.");
         return null;
     }
 }

@@ -35,7 +35,7 @@ public static class AdsSetup
         var opener = runtime.Services.UrlOpener;
         // One cache of media files for the run: an ad shown twice downloads once.
         var video = new VideoMediaLoader(runtime.Services.Video, new VideoDownloads(runtime.Services.Web));
-        var networks = AdNetworks.Create(options.Config, runtime.Services.Web, view, url => opener.Open(url), () => runtime.UI.Screen.Scale.X, options.Seed, options.Sources, video);
+        var networks = AdNetworks.Create(options.Config, runtime.Services.Web, view, url => opener.Open(url), () => runtime.UI.Screen.Scale.X, options.Seed, runtime.Services.Work, options.Sources, video);
         AdsHost.Attach(runtime, networks);
 
         var config = options.Config;

@@ -2,6 +2,7 @@ using Engine;
 using Fps.Hooks;
 using Game.Ads;
 using Game.Content.Sounds;
+using Game.Frontend.Desktop;
 using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
 using Game.State;

@@ -29,8 +29,28 @@ public sealed class GameData : Component
     /// <summary>Saves every change made until the returned scope is disposed as one write (one event, several keys).</summary>
     public IDisposable Batch() => Store.Batch();
 
-    public int GetCoins() => Store.GetInt(SaveKeys.Coins, 0);
-    public void SetCoins(int coins) => Store.SetInt(SaveKeys.Coins, coins);
+    /// <summary>The balance; a negative one (a hand edit, an old bug) is no balance at all and reads as 0, with one warning.</summary>
+    public int GetCoins()
+    {
+        var coins = Store.GetInt(SaveKeys.Coins, 0);
+        if (coins >= 0) return coins;
+        _negativeCoins.Warning(Runtime.Log, $"The saved coin balance is negative ({coins}); reading it as 0.");
+        return 0;
+    }
+
+    /// <summary>Saves the balance; a negative one is refused (saved as 0) with one warning: nothing may cost more than the player has.</summary>
+    public void SetCoins(int coins)
+    {
+        if (coins < 0)
+        {
+            _negativeCoinsSet.Warning(Runtime.Log, $"A negative coin balance ({coins}) was asked for; saving 0.");
+            coins = 0;
+        }
+        Store.SetInt(SaveKeys.Coins, coins);
+    }
+
+    private Engine.Logging.LogOnce _negativeCoins;
+    private Engine.Logging.LogOnce _negativeCoinsSet;
 
     public int GetDefultGun() => Store.GetInt(SaveKeys.DefultGun, 0);
     public void SetDefultGun(int gun) => Store.SetInt(SaveKeys.DefultGun, gun);
@@ -75,7 +95,13 @@ public sealed class GameData : Component
     public int GetUnlockChapter() => Store.GetInt(SaveKeys.UnlockChapter, 0);
     public void SetUnlockChapter(int num) => Store.SetInt(SaveKeys.UnlockChapter, num);
 
-    public int GetGraphicLevel() => Store.GetInt(SaveKeys.GraphicSetting, 2);
+    /// <summary>The chosen quality; before the player chooses, medium on a software renderer and high elsewhere.</summary>
+    public int GetGraphicLevel() => Store.GetInt(SaveKeys.GraphicSetting, DefaultGraphicLevel(Store));
+
+    /// <summary>Medium (1) where the window was last found to draw in software, high (2) otherwise.</summary>
+    public static int DefaultGraphicLevel(IKeyValueStore store) => store.GetString(SaveKeys.RendererKind, "") == SoftwareRenderer ? 1 : 2;
+
+    public const string SoftwareRenderer = "software", HardwareRenderer = "hardware";
     public void SetGraphicLevel(int num) => Store.SetInt(SaveKeys.GraphicSetting, num);
 
     public float GetVolum() => Store.GetFloat(SaveKeys.SoundVolume, 1.0f);

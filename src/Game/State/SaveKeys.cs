@@ -19,6 +19,9 @@ public static class SaveKeys
     public const string UnlockChapter = "GetUnlcokChapter";
     public const string FirstTime = "FirstTime";
     public const string GraphicSetting = "GraphicSetting";
+
+    /// <summary>What the window's renderer turned out to be ("software" or "hardware"): the quality to start at before the player chooses one.</summary>
+    public const string RendererKind = "desktop.renderer";
     public const string SoundVolume = "SoundVolume";
     public const string Senstivity = "senstivity";
     public const string Language = "Language";

@@ -56,7 +56,7 @@ public static class ControlNames
         {
             var b = bindings.Get(action, s);
             if (b.Kind == BindingKind.None) continue;
-            var label = Game.Frontend.BindingText.Label(b);
+            var label = Game.Frontend.Desktop.BindingText.Label(b);
             if (b.Kind is BindingKind.Key or BindingKind.Mouse or BindingKind.WheelUp or BindingKind.WheelDown) return label;
             pad ??= label;
         }

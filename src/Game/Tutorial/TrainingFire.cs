@@ -9,14 +9,14 @@ namespace Game.Tutorial;
 /// so whoever reaches the medic tent is hurt enough for the health-kit lesson, but never below
 /// <see cref="Floor"/> hit points, so following the course never kills.
 /// </summary>
-public sealed class TrainingFire : Component
+public sealed class TrainingFire : Component, ITriggerReceiver
 {
     public float DamagePerSecond { get; set; } = 90f;
 
     /// <summary>The fire stops hurting at this many hit points.</summary>
     public float Floor { get; set; } = 120f;
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(FpsPlayer.Tag)) return;
         var health = other.GetComponentInParent<PlayerHealth>();

@@ -9,7 +9,7 @@ namespace Game.Tutorial;
 /// A point of the course: the first time the player walks into it, it shows its lesson and, when it
 /// is a spawn point, wakes its enemies. Its own box collider goes off so it fires once.
 /// </summary>
-public sealed class TutorialCheckPoint : Component
+public sealed class TutorialCheckPoint : Component, ITriggerReceiver
 {
     public TutorialManager? tutorialManager;
 
@@ -24,7 +24,7 @@ public sealed class TutorialCheckPoint : Component
     /// <summary>Whether the player has reached it.</summary>
     public bool IsReached { get; private set; }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(FpsPlayer.Tag)) return;
         var box = GetComponent<BoxCollider>();

@@ -228,9 +228,13 @@ public sealed class TutorialManager : Component
         claimparticl?.SetActive(true);
         if (Data() is { } data)
         {
-            data.isTutorialRewadSet(true);
-            var coins = data.GetCoins();
-            data.SetCoins(coins > int.MaxValue - RewardCoins ? int.MaxValue : coins + RewardCoins);
+            // The flag and the coins are one write: a crash between two would leave the reward taken and never paid.
+            using (data.Batch())
+            {
+                data.isTutorialRewadSet(true);
+                var coins = data.GetCoins();
+                data.SetCoins(coins > int.MaxValue - RewardCoins ? int.MaxValue : coins + RewardCoins);
+            }
         }
         Invoke(LoadMainMenu, ClaimToMenuSeconds);
     }
@@ -257,7 +261,7 @@ public sealed class TutorialManager : Component
     private GameData? Data()
     {
         var data = GameData.Instance;
-        if (data is null) _noGameData.Error(Runtime, $"TutorialManager on '{GameObject.Path}': no saved progress (GameData) to keep the reward in.");
+        if (data is null) _noGameData.Error(Runtime.Log, $"TutorialManager on '{GameObject.Path}': no saved progress (GameData) to keep the reward in.");
         return data;
     }
 

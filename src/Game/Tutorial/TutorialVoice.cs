@@ -28,7 +28,7 @@ public static class TutorialVoice
     /// <summary>One clip per lesson for <paramref name="language"/>, read from under <paramref name="root"/> (the game's folder when null).</summary>
     public static List<AudioClip?> Load(string language, ILog log, string? root = null)
     {
-        root ??= AppContext.BaseDirectory;
+        root ??= Engine.Services.ShippedFiles.Folder;
         var code = CodeOf(language);
         var clips = new List<AudioClip?>(LessonCount);
         for (int lesson = 0; lesson < LessonCount; lesson++)

@@ -3,7 +3,7 @@ using Engine.Physics;
 namespace Engine.Tests.Core;
 
 /// <summary>Writes every lifecycle call it receives into a shared list, as "name:Hook".</summary>
-public sealed class Recorder : Component
+public sealed class Recorder : Component, ITriggerReceiver
 {
     public List<string> Calls = new();
     public string Label = "";
@@ -18,7 +18,7 @@ public sealed class Recorder : Component
     protected override void OnLateUpdate() => Note("Late");
     protected override void OnDisable() => Note("Disable");
     protected override void OnDestroy() => Note("Destroy");
-    protected override void OnTriggerEnter(Collider other) => Note("TriggerEnter:" + other.Name);
-    protected override void OnTriggerStay(Collider other) => Note("TriggerStay:" + other.Name);
-    protected override void OnTriggerExit(Collider other) => Note("TriggerExit:" + other.Name);
+    public void OnTriggerEnter(Collider other) => Note("TriggerEnter:" + other.Name);
+    public void OnTriggerStay(Collider other) => Note("TriggerStay:" + other.Name);
+    public void OnTriggerExit(Collider other) => Note("TriggerExit:" + other.Name);
 }

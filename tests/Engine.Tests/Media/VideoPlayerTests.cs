@@ -180,6 +180,29 @@ public sealed class VideoPlayerTests
         player.Advance(Step); // harmless afterwards
     }
 
+    [Theory]
+    [InlineData(10, "", VideoPlayerState.Ended)]
+    [InlineData(0, "broken at the start", VideoPlayerState.Failed)]
+    [InlineData(1000, "", VideoPlayerState.Stopped)]
+    public void Stopping_frees_the_decoder_and_the_ring_whether_the_video_ended_failed_or_still_plays(int frames, string failWith, VideoPlayerState after)
+    {
+        var source = new FakeVideoSource(frames, failWith: failWith);
+        var player = new VideoPlayer(source, queueFrames: 2);
+        SpinUntil(() =>
+        {
+            player.Advance(Step);
+            return player.IsFinished || player.FramesShown >= 30;
+        });
+        var shown = player.Pixels;
+        player.Stop();
+        Assert.True(source.Disposed);
+        Assert.Equal(after, player.State);
+        // At most the picture on show is kept, for a sprite that still draws it.
+        Assert.Equal(shown is null ? 0 : 1, player.BuffersHeld);
+        Assert.Same(shown, player.Pixels);
+        player.Stop(); // a second stop is harmless
+    }
+
     private static void SpinUntil(Func<bool> done)
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);

@@ -63,13 +63,13 @@ internal sealed class PhysicsFixture
 }
 
 /// <summary>Writes the trigger calls it receives as "label:Phase:other".</summary>
-public sealed class TriggerLog : Component
+public sealed class TriggerLog : Component, ITriggerReceiver
 {
     public List<string> Calls = new();
     public string Label = "";
 
     private string Who => Label.Length > 0 ? Label : Name;
-    protected override void OnTriggerEnter(Collider other) => Calls.Add($"{Who}:Enter:{other.Name}");
-    protected override void OnTriggerStay(Collider other) => Calls.Add($"{Who}:Stay:{other.Name}");
-    protected override void OnTriggerExit(Collider other) => Calls.Add($"{Who}:Exit:{other.Name}");
+    public void OnTriggerEnter(Collider other) => Calls.Add($"{Who}:Enter:{other.Name}");
+    public void OnTriggerStay(Collider other) => Calls.Add($"{Who}:Stay:{other.Name}");
+    public void OnTriggerExit(Collider other) => Calls.Add($"{Who}:Exit:{other.Name}");
 }

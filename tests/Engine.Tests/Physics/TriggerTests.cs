@@ -178,9 +178,9 @@ public class TriggerTests
         Assert.Equal(new[] { "zone:Enter:coin", "zone:Exit:coin", "zone:Enter:other", "zone:Stay:other", "zone:Stay:other" }, calls);
     }
 
-    private sealed class RemoveOnEnter : Component
+    private sealed class RemoveOnEnter : Component, ITriggerReceiver
     {
-        protected override void OnTriggerEnter(Collider other) => Runtime.Destroy(GameObject);
+        public void OnTriggerEnter(Collider other) => Runtime.Destroy(GameObject);
     }
 
     [Fact]
@@ -212,9 +212,9 @@ public class TriggerTests
         Assert.True(f.Physics.LastStepPairTests > 0);
     }
 
-    private sealed class Quiet : Component
+    private sealed class Quiet : Component, ITriggerReceiver
     {
         public int Count;
-        protected override void OnTriggerStay(Collider other) => Count++;
+        public void OnTriggerStay(Collider other) => Count++;
     }
 }

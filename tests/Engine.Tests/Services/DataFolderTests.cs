@@ -127,6 +127,50 @@ public class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_linked_file_is_written_through_its_link_and_the_link_stays()
+    {
+        if (OperatingSystem.IsWindows()) return; // links need rights there that a player rarely has
+        var elsewhere = Path.Combine(_dir.Path, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "save.json");
+        File.WriteAllText(target, "old");
+        var inside = Path.Combine(_dir.Path, "inside");
+        Directory.CreateDirectory(inside);
+        File.CreateSymbolicLink(Path.Combine(inside, "prefs.json"), target);
+        var folder = new DataFolder(inside);
+
+        folder.WriteText("prefs.json", "new");
+
+        Assert.NotNull(new FileInfo(Path.Combine(inside, "prefs.json")).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal("new", folder.ReadText("prefs.json"));
+        Assert.Equal(new[] { "save.json" }, Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(UnixFileMode.UserRead)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead)]
+    public void A_replaced_file_keeps_its_permissions(UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = new DataFolder(_dir.Path);
+        folder.WriteText("prefs.json", "old");
+        File.SetUnixFileMode(_dir.File("prefs.json"), mode);
+
+        try
+        {
+            folder.WriteText("prefs.json", "new");
+        }
+        catch (IOException)
+        {
+            // Someone without the rights of the folder's owner may be refused; then nothing changed.
+        }
+
+        Assert.Equal(mode, File.GetUnixFileMode(_dir.File("prefs.json")));
+    }
+
+    [Fact]
     public void A_failed_write_keeps_the_old_file_and_throws_an_io_error()
     {
         var folder = new DataFolder(_dir.Path);

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Services;
 using Engine.Storage;
@@ -48,7 +49,12 @@ public class PlatformServicesTests : IDisposable
         {
             first.Services.Store.SetInt("coins", 1850);
             first.Services.Log.Info("first copy");
+            // The first copy is in the middle of a save: its temp file must survive the second's start.
+            var writing = Path.Combine(_dir.Path, "prefs.json.tmp");
+            File.WriteAllText(writing, "half a save");
             var ex = Assert.Throws<DataFolderInUseException>(() => PlatformServices.Open(_dir.Path, headless: true));
+            Assert.Equal("half a save", File.ReadAllText(writing));
+            File.Delete(writing);
             Assert.Contains(_dir.Path, ex.Message);
             Assert.DoesNotContain("\n", ex.Message);
             // The first copy's log was not rotated away by the second.

@@ -75,16 +75,14 @@ public class FileStoreTests : IDisposable
         store.SetInt("i", 1);
         store.SetFloat("f", 1f);
         store.SetString("s", "1");
-        foreach (var s in new[] { store, Open() })
-        {
-            Assert.Equal(1, s.GetInt("i"));
-            Assert.Equal(7f, s.GetFloat("i", 7f));
-            Assert.Equal("d", s.GetString("i", "d"));
-            Assert.Equal(1f, s.GetFloat("f"));
-            Assert.Equal(7, s.GetInt("f", 7));
-            Assert.Equal("1", s.GetString("s"));
-            Assert.Equal(7, s.GetInt("s", 7));
-        }
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(_dir.File("prefs.json")));
+        var entries = file.RootElement.GetProperty("entries");
+        Assert.Equal(new[] { "int", "float", "text" }, new[] { "i", "f", "s" }.Select(k => entries.GetProperty(k).EnumerateObject().Single().Name));
+        var again = Open();
+        Assert.Equal(1, again.GetInt("i"));
+        Assert.Equal(1f, again.GetFloat("f"));
+        Assert.Equal("1", again.GetString("s"));
+        Assert.Equal(0, Errors);
     }
 
     [Fact]
@@ -258,7 +256,6 @@ public class FileStoreTests : IDisposable
     {
         { "text where an integer belongs", "{\"int\":\"lots\"}" },
         { "a fraction where an integer belongs", "{\"int\":1.5}" },
-        { "5.0 as an integer", "{\"int\":5.0}" },
         { "an integer beyond 32 bits", "{\"int\":2147483648}" },
         { "text where a float belongs", "{\"float\":\"loud\"}" },
         { "a float out of range", "{\"float\":1e39}" },
@@ -296,6 +293,84 @@ public class FileStoreTests : IDisposable
         var after = Open();
         Assert.Equal(1850, after.GetInt("coins"));
         Assert.Equal(0.4f, after.GetFloat("SoundVolume"));
+    }
+
+    // Saves another writer (a hand edit, a later build) could make, with nothing wrong in them.
+    public static TheoryData<string, string> NearlyValid => new()
+    {
+        { "the format as 1.0", "{\"format\":1.0,\"entries\":{\"coins\":{\"int\":5000}}}" },
+        { "an integer as 5000.0", "{\"format\":1,\"entries\":{\"coins\":{\"int\":5000.0}}}" },
+        { "an integer as 5e3", "{\"format\":1,\"entries\":{\"coins\":{\"int\":5e3}}}" },
+        { "an unknown field nested 9 deep", "{\"format\":1,\"later\":{\"a\":{\"b\":{\"c\":{\"d\":{\"e\":{\"f\":{\"g\":{\"h\":1}}}}}}}},\"entries\":{\"coins\":{\"int\":5000}}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearlyValid))]
+    public void A_nearly_valid_save_is_read_whole(string kind, string content)
+    {
+        _ = kind;
+        File.WriteAllText(_dir.File("prefs.json"), content);
+        var store = Open();
+        Assert.Equal(5000, store.GetInt("coins"));
+        Assert.Empty(_log.Lines);
+        Assert.Null(store.SetAsideAs);
+        store.SetInt("coins", 5100);
+        Assert.Equal(5100, Open().GetInt("coins"));
+    }
+
+    // A known key saved as another kind than the game reads it as: read where it converts without loss.
+    public static TheoryData<string, string, int> OtherKinds => new()
+    {
+        { "a text of digits", "{\"text\":\"5000\"}", 5000 },
+        { "a whole float", "{\"float\":5000}", 5000 },
+        { "a float with a fraction", "{\"float\":5000.5}", 0 },
+        { "a text of words", "{\"text\":\"lots\"}", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherKinds))]
+    public void A_value_of_another_kind_is_damage_kept_told_and_read_where_it_converts(string kind, string entry, int reads)
+    {
+        _ = kind;
+        var content = "{\"format\":1,\"entries\":{\"coins\":" + entry + "}}";
+        File.WriteAllText(_dir.File("prefs.json"), content);
+        var store = Open();
+
+        Assert.Equal(reads, store.GetInt("coins"));
+        Assert.Equal(reads, store.GetInt("coins"));
+        var error = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("'coins'", error.Message);
+        Assert.Equal(Aside, store.TakeDamageNotice());
+
+        // The next payout saves the balance; the copy keeps what was there.
+        store.SetInt("coins", store.GetInt("coins") + 100);
+        Assert.Equal(reads + 100, Open().GetInt("coins"));
+        using var kept = System.Text.Json.JsonDocument.Parse(File.ReadAllText(_dir.File(Aside)));
+        using var original = System.Text.Json.JsonDocument.Parse(entry);
+        var keptValue = kept.RootElement.GetProperty("entries").GetProperty("coins").EnumerateObject().Single();
+        var originalValue = original.RootElement.EnumerateObject().Single();
+        Assert.Equal((originalValue.Name, originalValue.Value.GetRawText()), (keptValue.Name, keptValue.Value.GetRawText()));
+    }
+
+    [Fact]
+    public void Saving_tells_when_it_fails_and_when_it_works_again()
+    {
+        var folder = new MemoryDataFolder();
+        var store = Open(folder);
+        store.SetInt("coins", 1);
+        Assert.Equal(SaveStatus.Saving, store.Status);
+
+        folder.FailWrites = true; // a full disk
+        store.SetInt("coins", 2);
+        Assert.Equal(SaveStatus.Failing, store.Status);
+        store.Flush();
+        Assert.Equal(SaveStatus.Failing, store.Status);
+
+        folder.FailWrites = false;
+        store.Flush(); // a retry, with no new change
+        Assert.Equal(SaveStatus.Saving, store.Status);
+        Assert.Equal(2, Open(folder).GetInt("coins"));
     }
 
     [Fact]
@@ -478,6 +553,7 @@ public class FileStoreTests : IDisposable
         var store = Open();
         store.SetInt("coins", 1);
         Assert.False(store.SavesToDisk);
+        Assert.Equal(SaveStatus.Unreadable, store.Status);
         Assert.Equal(1, store.GetInt("coins"));
         Assert.True(Directory.Exists(_dir.File("prefs.json")));
         Assert.Equal(1, Errors);

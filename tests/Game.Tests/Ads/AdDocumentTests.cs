@@ -44,7 +44,8 @@ public sealed class AdDocumentTests
     [Fact]
     public void An_inline_linear_ad_gives_its_image_duration_skip_click_and_tracking()
     {
-        Assert.True(VastDocument.TryParse(Vast, out var ad, out var error), error);
+        Assert.True(VastDocument.TryParse(Vast, out var response, out var problem), problem?.Message);
+        var ad = Assert.Single(response.Ads).Inline;
         Assert.Equal("a1", ad!.AdId);
         Assert.Equal(6.5f, ad.DurationSeconds, 3);
         Assert.Equal(2f, ad.SkipOffsetSeconds);
@@ -54,23 +55,70 @@ public sealed class AdDocumentTests
         Assert.Equal(["https://t.example.com/close"], ad.Tracking.For(AdTracking.CloseLinear));
         Assert.Equal(["https://t.example.com/click"], ad.Tracking.For(AdTracking.Click));
         Assert.Empty(ad.Tracking.For(AdTracking.Skip)); // not http: dropped
-        Assert.Empty(ad.Tracking.For("mute"));
+        Assert.Equal(["https://t.example.com/mute"], ad.Tracking.For(AdTracking.Mute));
     }
 
-    [Theory]
-    [InlineData("{ \"not\": \"xml\" }", "not a VAST document")]
-    [InlineData("<html><body>502</body></html>", "root element is not <VAST>")]
-    [InlineData("<VAST version=\"4.0\"/>", "No fill")]
-    [InlineData("<VAST><Ad><Wrapper/></Ad></VAST>", "not an inline ad")]
-    [InlineData("<VAST><Ad><InLine><Creatives/></InLine></Ad></VAST>", "no linear creative")]
-    [InlineData("<VAST><Ad><InLine><Creatives><Creative><Linear><Duration>soon</Duration></Linear></Creative></Creatives></InLine></Ad></VAST>", "<Duration>")]
-    [InlineData("<VAST><Ad><InLine><Creatives><Creative><Linear><Duration>00:00:05</Duration><MediaFiles><MediaFile type=\"image/png\">ftp://cdn.example.com/a.png</MediaFile></MediaFiles></Linear></Creative></Creatives></InLine></Ad></VAST>", "no video, PNG or JPEG media file")]
-    [InlineData("<!DOCTYPE VAST [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><VAST>&x;</VAST>", "not a VAST document")]
-    public void A_bad_vast_answer_fails_with_a_message(string xml, string expected)
+    private const string Linear5s = "<Linear><Duration>00:00:05</Duration><MediaFiles>{0}</MediaFiles></Linear>";
+
+    private static string Inline(string creatives) => $"<VAST version=\"3.0\"><Ad><InLine><Creatives>{creatives}</Creatives></InLine></Ad></VAST>";
+
+    public static TheoryData<string, int, string> BadAnswers() => new()
     {
-        Assert.False(VastDocument.TryParse(xml, out var ad, out var error));
-        Assert.Null(ad);
-        Assert.Contains(expected, error);
+        { "{ \"not\": \"xml\" }", 100, "not a VAST document" },
+        { "<!DOCTYPE VAST [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><VAST>&x;</VAST>", 100, "not a VAST document" },
+        { "<html><body>502</body></html>", 101, "root element is not <VAST>" },
+        { "<VAST version=\"1.0\"><Ad><InLine/></Ad></VAST>", 102, "version '1.0'" },
+        { "<VAST version=\"4.1\"><Ad><Wrapper/></Ad></VAST>", 101, "no <VASTAdTagURI>" },
+        { "<VAST version=\"4.1\"><Ad><Wrapper><VASTAdTagURI>javascript:alert(1)</VASTAdTagURI></Wrapper></Ad></VAST>", 300, "<VASTAdTagURI> is refused" },
+        { Inline(""), 200, "no linear creative" },
+        { Inline("<Creative><NonLinearAds><NonLinear/></NonLinearAds></Creative>"), 201, "only non-linear" },
+        { Inline("<Creative><Linear><Duration>soon</Duration></Linear></Creative>"), 101, "<Duration>" },
+        { Inline("<Creative>" + string.Format(Linear5s, "<MediaFile type=\"image/png\">ftp://cdn.example.com/a.png</MediaFile>") + "</Creative>"), 403, "no video, PNG or JPEG media file" },
+        { Inline("<Creative>" + string.Format(Linear5s, "<MediaFile type=\"video/mp4\" apiFramework=\"VPAID\">https://cdn.example.com/vpaid.mp4</MediaFile>"
+            + "<MediaFile type=\"application/javascript\">https://cdn.example.com/vpaid.js</MediaFile>") + "</Creative>"), 403, "VPAID or SIMID files are not played" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public void A_bad_vast_answer_or_ad_gives_the_standard_code_and_a_message(string xml, int code, string expected)
+    {
+        var problem = VastDocument.TryParse(xml, out var response, out var documentProblem) ? Assert.Single(response.Ads).Problem : documentProblem;
+        Assert.NotNull(problem);
+        Assert.Equal(code, problem!.Code);
+        Assert.Contains(expected, problem.Message);
+    }
+
+    [Fact]
+    public void An_empty_answer_holds_no_ad_and_keeps_its_error_address()
+    {
+        Assert.True(VastDocument.TryParse("<VAST version=\"4.0\"><Error>https://t.example.com/e?c=[ERRORCODE]</Error></VAST>", out var response, out _));
+        Assert.Empty(response.Ads);
+        Assert.Equal(["https://t.example.com/e?c=[ERRORCODE]"], response.ErrorUrls);
+    }
+
+    [Fact]
+    public void A_wrapper_gives_its_ad_tag_rules_and_trackers_and_an_interactive_file_is_passed_over()
+    {
+        const string xml = """
+            <VAST version="4.2"><Ad id="w" sequence="2"><Wrapper followAdditionalWrappers="false" allowMultipleAds="1" fallbackOnNoAd="false">
+              <AdSystem>Net</AdSystem><Error>https://t.example.com/werr?c=%%ERRORCODE%%</Error><Impression>https://t.example.com/wimp</Impression>
+              <VASTAdTagURI><![CDATA[https://ads.example.com/next?cb=[CACHEBUSTING]]]></VASTAdTagURI>
+              <AdVerifications><Verification vendor="v"><TrackingEvents><Tracking event="verificationNotExecuted">https://t.example.com/vne?r=[REASON]</Tracking></TrackingEvents></Verification></AdVerifications>
+              <Creatives><Creative><Linear><TrackingEvents><Tracking event="firstQuartile">https://t.example.com/wq1</Tracking>
+                <Tracking event="progress" offset="10%">https://t.example.com/wp</Tracking></TrackingEvents>
+                <VideoClicks><ClickTracking>https://t.example.com/wclick</ClickTracking></VideoClicks></Linear></Creative></Creatives>
+            </Wrapper></Ad></VAST>
+            """;
+        Assert.True(VastDocument.TryParse(xml, out var response, out var problem), problem?.Message);
+        var entry = Assert.Single(response.Ads);
+        Assert.Equal(2, entry.Sequence);
+        Assert.Equal(new VastWrapper("https://ads.example.com/next?cb=[CACHEBUSTING]", false, true, false), entry.Wrapper);
+        Assert.Equal(["https://t.example.com/werr?c=%%ERRORCODE%%"], entry.Tracking.For(AdTracking.Error));
+        Assert.Equal(["https://t.example.com/wimp"], entry.Tracking.For(AdTracking.Impression));
+        Assert.Equal(["https://t.example.com/wq1"], entry.Tracking.For(AdTracking.FirstQuartile));
+        Assert.Equal(["https://t.example.com/wclick"], entry.Tracking.For(AdTracking.Click));
+        Assert.Equal(["https://t.example.com/vne?r=[REASON]"], entry.Tracking.For(AdTracking.VerificationNotExecuted));
+        Assert.Equal([new ProgressMark("10%", "https://t.example.com/wp")], entry.Tracking.ProgressMarks);
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public sealed class AdMobAdapterTests : ProcessStateTest
         var app = (HeadlessApplication)rig.Runtime.Services.Application;
         app.ScreenWidth = 1200;
         app.SafeArea = (60, 0, 1080, 720);
-        var client = new AdMobClient(rig.AdMob, rig.View, _ => { }, () => 2.625f);
+        var client = new AdMobClient(rig.AdMob, rig.View, _ => { }, () => 2.625f, rig.Runtime.Services.Work);
         var size = AdMob_VX.TranslateSize(BannerSize.Adaptive, client, rig.Runtime);
         Assert.Equal(411, size.Width);
         Assert.True(rig.Log.Contains("requesting width: 411"));
@@ -125,7 +125,8 @@ public sealed class AdMobAdapterTests : ProcessStateTest
     [Fact]
     public void Callbacks_raised_on_worker_threads_are_handled_on_the_main_thread_only()
     {
-        var rig = new AdsRig(prepare: r => r.AdMob.Hold());
+        // At real speed, as in a window: the client's events really come from pool threads.
+        var rig = new AdsRig(prepare: r => r.AdMob.Hold(), clock: new RealWorkClock());
         var eventThreads = new System.Collections.Concurrent.ConcurrentBag<int>();
         AdMob_VX.interstitial!.OnAdLoaded += (_, _) => eventThreads.Add(Environment.CurrentManagedThreadId);
         rig.AdMob.Release();

@@ -9,8 +9,8 @@ using Game.Scenes;
 namespace Game.Tests.Ads;
 
 /// <summary>
-/// The game's real scenes with the ad objects over house ads that load at once (or never fill). Network
-/// answers come on worker threads, so waiting steps frames in real time.
+/// The game's real scenes with the ad objects over house ads that load at once (or never fill), on the
+/// test clock: network answers land at a fixed point of a frame, so waiting steps frames.
 /// </summary>
 internal sealed class AdScenes
 {
@@ -33,7 +33,7 @@ internal sealed class AdScenes
         World.Step(2);
     }
 
-    public bool WaitUntil(Func<bool> condition, double seconds = 10) => RealTime.WaitUntil(World, condition, seconds);
+    public bool WaitUntil(Func<bool> condition, double seconds = 10) => GameTime.WaitUntil(World, condition, seconds);
 
     public void Settle(double seconds = 0.2) => WaitUntil(() => false, seconds);
 

@@ -11,17 +11,7 @@ namespace Game.Tests.Ads;
 /// <summary>The ad objects in the real scenes: the mission's banner rule, the menu hiding the banner, the native card.</summary>
 public sealed class AdScenesTests : ProcessStateTest
 {
-    private static bool WaitUntil(TestWorld world, Func<bool> condition)
-    {
-        var end = DateTime.UtcNow.AddSeconds(5);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            world.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private static bool WaitUntil(TestWorld world, Func<bool> condition) => GameTime.WaitUntil(world, condition, 5);
 
     private static TestWorld World()
     {

@@ -191,6 +191,19 @@ public sealed class AdSchedulingTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_build_without_a_ping_target_answers_each_check_at_once_without_pinging()
+    {
+        var bench = Make(Adscaller_VX.AdLocation.Selection, rig => rig.Reachability.PingTimeMs = null);
+        bench.Checker.pingTarget = "";
+        var answers = new List<bool>();
+        bench.Checker.CheckInternetConnection((ok, _) => answers.Add(ok));
+        bench.Checker.CheckInternetConnection((ok, _) => answers.Add(ok));
+        Assert.Equal(new[] { true, true }, answers);
+        Assert.Empty(bench.Rig.Reachability.Requests);
+        Assert.False(bench.Checker.busy);
+    }
+
+    [Fact]
     public void A_panel_hidden_before_the_answer_asks_for_no_ad()
     {
         var bench = Make(Adscaller_VX.AdLocation.Selection, rig => rig.Reachability.PingTimeMs = null);

@@ -14,7 +14,7 @@ public sealed class AdSourceTests : ProcessStateTest
         static string Run(int seed)
         {
             // Delay 0: every load has already finished when it returns.
-            var source = new HouseAdSource("admob", new NetworkSource(AdSourceKind.House, FillRate: 0.5, LoadDelaySeconds: 0), seed);
+            var source = new HouseAdSource("admob", new NetworkSource(AdSourceKind.House, FillRate: 0.5, LoadDelaySeconds: 0), seed, new SteppedWorkClock());
             var outcome = "";
             for (int i = 0; i < 40; i++)
             {
@@ -33,7 +33,7 @@ public sealed class AdSourceTests : ProcessStateTest
     [Fact]
     public async Task House_ads_draw_their_cards_from_code_in_each_format()
     {
-        var source = new HouseAdSource("vendor", NetworkSource.House with { LoadDelaySeconds = 0 }, 1);
+        var source = new HouseAdSource("vendor", NetworkSource.House with { LoadDelaySeconds = 0 }, 1, new SteppedWorkClock());
         var full = (await source.LoadAsync(Interstitial, CancellationToken.None)).Creative!;
         Assert.Equal((HouseAdSource.CardWidth, HouseAdSource.CardHeight), (full.Image.Width, full.Image.Height));
         Assert.StartsWith("https://", full.ClickThrough);

@@ -11,12 +11,16 @@ using Game.Scenes;
 
 namespace Game.Tests.Ads;
 
-/// <summary>An ad source whose answers a test decides; it answers on a worker thread and records what was asked.</summary>
+/// <summary>An ad source whose answers a test decides; it answers at the work clock's next fixed point and records what was asked.</summary>
 internal sealed class RecordingSource : IAdSource
 {
     public static readonly Sprite Picture = Sprite.FromPixels("ad", 4, 4, new byte[64]);
 
-    private TaskCompletionSource? _gate;
+    private bool _holding;
+    private readonly Queue<TaskCompletionSource> _held = new();
+
+    /// <summary>The clock the answers wait on: the rig's runtime's.</summary>
+    public IWorkClock Clock { get; set; } = new SteppedWorkClock();
 
     public ConcurrentQueue<AdRequestInfo> Requests { get; } = new();
     public ConcurrentQueue<string> Tracked { get; } = new();
@@ -43,17 +47,33 @@ internal sealed class RecordingSource : IAdSource
     }
 
     /// <summary>Loads wait until <see cref="Release"/>.</summary>
-    public void Hold() => _gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    public void Hold() => _holding = true;
 
-    public void Release() => _gate?.TrySetResult();
+    /// <summary>
+    /// The held loads go on, in the order they were asked, inline here on the test's thread. Each waits on
+    /// a gate of its own: of several awaits on one task the runtime resumes only the first inline.
+    /// </summary>
+    public void Release()
+    {
+        _holding = false;
+        SteppedWorkClock.Inline(() =>
+        {
+            while (_held.TryDequeue(out var gate)) gate.TrySetResult();
+        });
+    }
 
     public int Count(AdFormat format) => Requests.Count(r => r.Format == format);
 
     public async Task<AdLoadResult> LoadAsync(AdRequestInfo request, CancellationToken cancellation)
     {
         Requests.Enqueue(request);
-        if (_gate is { } gate) await gate.Task.ConfigureAwait(false);
-        await Task.Yield();
+        if (_holding)
+        {
+            var gate = new TaskCompletionSource();
+            _held.Enqueue(gate);
+            await gate.Task.ConfigureAwait(false);
+        }
+        await Clock.Delay(0, cancellation).ConfigureAwait(false);
         return Answer(request);
     }
 
@@ -90,35 +110,32 @@ internal sealed class ThreadNotingLog : ILog
     }
 }
 
-/// <summary>Steps a world's frames in real time, so that answers from worker threads can land between them.</summary>
-internal static class RealTime
+/// <summary>
+/// Steps a world's frames for up to some seconds of game time. Ad answers land at the work clock's
+/// fixed point of a frame, so no test sleeps: a wait is as long as the frames it steps.
+/// </summary>
+internal static class GameTime
 {
-    public static bool WaitUntil(TestWorld world, Func<bool> condition, double seconds)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            world.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public static bool WaitUntil(TestWorld world, Func<bool> condition, double seconds) =>
+        world.StepUntil(condition, Math.Max(1, (int)Math.Ceiling(seconds / world.FrameTime)));
 }
 
 /// <summary>
-/// A headless run with the ad objects set up over three recording sources (or the configuration's own). Network answers come on worker threads, so waiting steps
-/// frames in real time.
+/// A headless run with the ad objects set up over three recording sources (or the configuration's own),
+/// on the test clock: network answers land at a fixed point of a frame, so waiting steps frames.
 /// </summary>
 internal sealed class AdsRig
 {
-    public AdsRig(AdsConfig? config = null, Action<AdsRig>? prepare = null, bool ownSources = true, Action<Scene>? build = null)
+    /// <param name="clock">The work clock; the test clock unless a test wants real threads.</param>
+    public AdsRig(AdsConfig? config = null, Action<AdsRig>? prepare = null, bool ownSources = true, Action<Scene>? build = null, IWorkClock? clock = null)
     {
         // The process-wide ad values start from their defaults: the test classes derive from ProcessStateTest.
         World = new TestWorld();
+        if (clock is not null) World.Runtime.Services.Work = clock;
         Log = new ThreadNotingLog();
         World.Runtime.Services.Log = Log;
         MainThreadId = Environment.CurrentManagedThreadId;
+        foreach (var source in new[] { AdMob, AppLovin, Vendor }) source.Clock = World.Runtime.Services.Work;
         Data_VX.Rewarded += () => Rewards++;
         prepare?.Invoke(this);
         World.Runtime.Services.Set(new AdsOptions(config ?? new AdsConfig(), 1, ownSources ? SourceFor : null));
@@ -152,9 +169,9 @@ internal sealed class AdsRig
         _ => Vendor,
     };
 
-    /// <summary>Steps frames, letting worker threads answer, until the condition holds (false after 5 s).</summary>
-    public bool WaitUntil(Func<bool> condition, double seconds = 5) => RealTime.WaitUntil(World, condition, seconds);
+    /// <summary>Steps frames until the condition holds (false after 5 s of game time).</summary>
+    public bool WaitUntil(Func<bool> condition, double seconds = 5) => GameTime.WaitUntil(World, condition, seconds);
 
-    /// <summary>Steps frames for a while in real time so that anything still in flight lands.</summary>
+    /// <summary>Steps frames for a while so that anything still in flight lands.</summary>
     public void Settle(double seconds = 0.2) => WaitUntil(() => false, seconds);
 }

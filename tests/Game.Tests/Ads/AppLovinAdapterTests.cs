@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Game.Ads;
 using Game.Ads.Networks;
 

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
 using Fps.Input;
@@ -172,6 +173,7 @@ public sealed class FullScreenAdViewTests : ProcessStateTest
         Assert.False(rig.View.Present(RecordingSource.Card(), AdPlayKind.Rewarded, new Listener()));
     }
 
+    /// <summary>A card without a skip offset closed after its delay is closed, not skipped.</summary>
     [Fact]
     public void A_shown_ad_requests_its_tracking_addresses_in_order()
     {
@@ -181,6 +183,6 @@ public sealed class FullScreenAdViewTests : ProcessStateTest
         rig.World.Advance(CloseDelay);
         rig.View.Close();
         Assert.True(rig.WaitUntil(() => rig.AdMob.Tracked.Contains(AdTracking.CloseLinear)));
-        Assert.Equal([AdTracking.Impression, AdTracking.Start, AdTracking.FirstQuartile, AdTracking.Midpoint, AdTracking.ThirdQuartile, AdTracking.Skip, AdTracking.CloseLinear], rig.AdMob.Tracked.ToArray());
+        Assert.Equal([AdTracking.Impression, AdTracking.Start, AdTracking.FirstQuartile, AdTracking.Midpoint, AdTracking.ThirdQuartile, AdTracking.CloseLinear], rig.AdMob.Tracked.ToArray());
     }
 }

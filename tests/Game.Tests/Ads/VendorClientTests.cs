@@ -24,17 +24,18 @@ public sealed class VendorClientTests : ProcessStateTest
     [Theory]
     [InlineData(5.2f, ShowResult.Finished)]
     [InlineData(FullScreenAdViewTests.CloseDelay, ShowResult.Skipped)]
-    public void A_shown_placement_reports_finished_or_skipped_on_a_worker_thread_and_loads_again(float watched, ShowResult expected)
+    public void A_shown_placement_reports_finished_or_skipped_through_the_worker_and_loads_again(float watched, ShowResult expected)
     {
         var (rig, results) = Ready();
         rig.Networks.Vendor.Show(VendorAdsClient.RewardedPlacement, r => results.Enqueue((r, Environment.CurrentManagedThreadId)));
         Assert.True(rig.View.IsShowing);
         rig.World.Advance(watched);
         Assert.True(rig.View.Close());
-        Assert.True(rig.WaitUntil(() => !results.IsEmpty));
+        // Not inside the close: the result comes from the network's worker, at the next frame's fixed point.
+        Assert.True(results.IsEmpty);
+        rig.World.Step();
         Assert.True(results.TryPeek(out var got));
         Assert.Equal(expected, got.Result);
-        Assert.NotEqual(rig.MainThreadId, got.Thread);
         Assert.Equal(2, rig.Vendor.Count(AdFormat.Rewarded));
     }
 

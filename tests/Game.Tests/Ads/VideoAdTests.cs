@@ -10,7 +10,7 @@ namespace Game.Tests.Ads;
 public sealed class VideoAdTests : ProcessStateTest
 {
     /// <summary>Frames of numbers at 30 a second; decodes instantly.</summary>
-    private sealed class CountingSource(int frames) : IVideoSource
+    internal sealed class CountingSource(int frames) : IVideoSource
     {
         private int _next;
         public VideoInfo Info { get; } = new(8, 4, 30, frames / 30.0, "h264", 0, 0);
@@ -24,7 +24,7 @@ public sealed class VideoAdTests : ProcessStateTest
     }
 
     /// <summary>Plays files that start with "VID" as 120 frames (4 s); refuses anything else.</summary>
-    private sealed class StubCodec : IVideoCodec
+    internal sealed class StubCodec : IVideoCodec
     {
         public bool IsAvailable => true;
         public string Status => "stub";
@@ -60,7 +60,8 @@ public sealed class VideoAdTests : ProcessStateTest
     [Fact]
     public void Vast_video_media_files_are_read_with_their_sizes_rates_and_delivery()
     {
-        Assert.True(VastDocument.TryParse(Vast, out var ad, out var error), error);
+        Assert.True(VastDocument.TryParse(Vast, out var response, out var problem), problem?.Message);
+        var ad = response.Ads[0].Inline;
         Assert.Equal("", ad!.MediaUrl);
         Assert.Equal(
             [
@@ -99,7 +100,7 @@ public sealed class VideoAdTests : ProcessStateTest
         web.Serve("https://cdn.example.com/360.mp4", "<html>oops</html>");
         var r = await source.LoadAsync(Rewarded, CancellationToken.None);
         Assert.False(r.Ok);
-        Assert.Equal("the media file cannot be played: not a media file FFmpeg reads (Invalid data found when processing input)", r.Error);
+        Assert.Equal("the media file cannot be played: not a media file FFmpeg reads (Invalid data found when processing input) (VAST error 405)", r.Error);
     }
 
     [Fact]
@@ -107,14 +108,14 @@ public sealed class VideoAdTests : ProcessStateTest
     {
         var (source, _) = VastSource(new NoVideoCodec("the FFmpeg 5.1 libraries are not installed"));
         var r = await source.LoadAsync(Rewarded, CancellationToken.None);
-        Assert.Equal("video media skipped: the FFmpeg 5.1 libraries are not installed", r.Error);
+        Assert.Equal("video media skipped: the FFmpeg 5.1 libraries are not installed (VAST error 403)", r.Error);
     }
 
     [Fact]
     public async Task House_full_screen_ads_play_the_house_clip_and_banners_stay_pictures()
     {
         var loader = new VideoMediaLoader(new StubHouseCodec(), new VideoDownloads(new MemoryWebClient()));
-        var house = new HouseAdSource("admob", NetworkSource.House with { LoadDelaySeconds = 0 }, 1, loader);
+        var house = new HouseAdSource("admob", NetworkSource.House with { LoadDelaySeconds = 0 }, 1, new SteppedWorkClock(), loader);
         var full = await house.LoadAsync(Rewarded, CancellationToken.None);
         var banner = await house.LoadAsync(new AdRequestInfo("admob", AdFormat.Banner, "u", Width: 320, Height: 50), CancellationToken.None);
         Assert.Equal("house-ad.mp4", full.Creative!.Video!.Name);

@@ -64,6 +64,8 @@ public class SoakScheduleTests
         Assert.Equal("autoplay mission=2/2 level=1 kind=TimeBase result=timeout time=1200.0 frames=72000 damage=0", AutoplayDirector.FormatRun(s.Runs[1], 2, 2));
         // Nothing that differs between two identical runs stands on the summary line.
         Assert.Equal("autoplay summary missions=2 successes=1 failures=1 errors=3", AutoplayDirector.FormatSummary(s, 3));
-        Assert.Equal("memory managed_start_kb=2 managed_end_kb=5", AutoplayDirector.FormatMemory(2048, 5 * 1024 + 100));
+        Assert.Equal("memory managed_start_kb=2 managed_end_kb=5 resident_start_kb=100 resident_end_kb=120 threads_start=20 threads_end=21",
+            SoakMemory.FormatRun(new SoakMemory(2048, 100 * 1024, 20), new SoakMemory(5 * 1024 + 100, 120 * 1024, 21)));
+        Assert.Equal("memory mission=3 frame=5400 managed_kb=9 resident_kb=110 threads=21", SoakMemory.FormatMission(3, 5400, new SoakMemory(9 * 1024, 110 * 1024, 21)));
     }
 }

@@ -355,6 +355,67 @@ public sealed class CrossPromotionTests : ProcessStateTest
         Assert.Equal(new[] { StorePage("com.studio_two.good") }, run.Opened.Opened);
     }
 
+    // ---- desktop store pages ----
+
+    private static Dictionary<string, string> PagesOf(string name) => new()
+    {
+        ["linux"] = $"https://store.test/linux/{name}",
+        ["windows"] = $"https://store.test/windows/{name}",
+        ["macos"] = $"https://store.test/macos/{name}",
+    };
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_game_with_a_desktop_store_page_opens_this_platforms_page_and_an_older_entry_its_mobile_page(int pick, bool hasPages)
+    {
+        var games = new[]
+        {
+            new Dictionary<string, object?> { ["Id"] = "com.studio.paged", ["AppTitle"] = "Paged", ["IconUrl"] = _site.Url(PromoSite.IconPath("paged")), ["DesktopPages"] = PagesOf("paged") },
+            new Dictionary<string, object?> { ["Id"] = "com.studio.mobile", ["AppTitle"] = "Mobile", ["IconUrl"] = _site.Url(PromoSite.IconPath("mobile")) },
+        };
+        _site.Serve(PromoSite.IconPath("paged"), PromoSite.Icon(10));
+        _site.Serve(PromoSite.IconPath("mobile"), PromoSite.Icon(11));
+        _site.Serve(PromoSite.DescriptorPath, PromoSite.Descriptor(1, games));
+
+        var run = Start(pick);
+        var cached = Start(pick); // the cached descriptor keeps the pages too
+
+        Assert.Equal(2, run.Handler.CurrentDescriptor!.AppsCount);
+        Assert.Empty(run.Errors);
+        Assert.True(run.Play.Click());
+        Assert.True(cached.Ok.Click());
+        var expected = hasPages ? PagesOf("paged")[DesktopStore.Current!] : StorePage("com.studio.mobile");
+        Assert.Equal(new[] { expected }, run.Opened.Opened);
+        Assert.Equal(new[] { expected }, cached.Opened.Opened);
+    }
+
+    [Theory]
+    [InlineData("a file address", "file:///etc/passwd")]
+    [InlineData("a script address", "javascript:alert(1)")]
+    [InlineData("a line break", "https://store.test/a\nFAKE LOG LINE")]
+    [InlineData("an address too long", "https://store.test/LONG")]
+    public void A_game_whose_desktop_page_is_hostile_is_skipped(string why, string page)
+    {
+        page = page.Replace("LONG", new string('a', PromoRules.MaxPageLength), StringComparison.Ordinal);
+        var games = new[]
+        {
+            new Dictionary<string, object?> { ["Id"] = "com.studio.bad", ["AppTitle"] = "Bad", ["IconUrl"] = _site.Url(PromoSite.IconPath("bad")),
+                                              ["DesktopPages"] = new Dictionary<string, string> { [DesktopStore.Current!] = page } },
+            new Dictionary<string, object?> { ["Id"] = "com.studio.good", ["AppTitle"] = "Good", ["IconUrl"] = _site.Url(PromoSite.IconPath("good")) },
+        };
+        _site.Serve(PromoSite.IconPath("bad"), PromoSite.Icon(30));
+        _site.Serve(PromoSite.IconPath("good"), PromoSite.Icon(20));
+        _site.Serve(PromoSite.DescriptorPath, PromoSite.Descriptor(1, games));
+
+        var run = Start(pick: 0);
+
+        Assert.Equal(1, run.Handler.CurrentDescriptor!.AppsCount);
+        Assert.True(1 == run.CountLogged("SelfCrossPromo: game 0 of the descriptor is skipped"), why);
+        run.Play.Click();
+        Assert.Equal(new[] { StorePage("com.studio.good") }, run.Opened.Opened);
+    }
+
     [Fact]
     public void A_list_longer_than_the_cap_is_read_up_to_the_cap()
     {

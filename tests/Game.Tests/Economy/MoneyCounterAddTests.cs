@@ -147,7 +147,7 @@ public sealed class MoneyCounterAddTests : ProcessStateTest
     [Theory]
     [InlineData(int.MaxValue - 10, 1000, int.MaxValue)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
-    [InlineData(-500, 200, -300)]
+    [InlineData(-500, 200, 200)] // a negative balance is no balance: it counts up from 0
     public void The_balance_stops_at_the_largest_count_instead_of_wrapping_negative(int balance, int reward, int after)
     {
         GlobalConstant.totalKill = 1;

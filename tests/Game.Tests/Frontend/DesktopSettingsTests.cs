@@ -5,6 +5,7 @@ using Engine.Testing;
 using Engine.UI;
 using Fps.Input;
 using Game.Frontend;
+using Game.Frontend.Desktop;
 
 namespace Game.Tests.Frontend;
 
@@ -20,6 +21,7 @@ public sealed class DesktopSettingsTests
     {
         var s = Fresh();
         Assert.Equal((false, true, 100f, false), (s.Fullscreen, s.Vsync, s.FieldOfView, s.InvertMouseY));
+        Assert.Equal(DesktopSettings.MatchDisplay, s.FrameRate);
         Assert.Equal(InputBinding.Of(Key.W), s.Bindings.Get(PlayerAction.MoveForward, 0));
         Assert.Empty(_log.Lines);
     }
@@ -32,9 +34,11 @@ public sealed class DesktopSettingsTests
         s.Vsync = false;
         s.FieldOfView = 95f;
         s.InvertMouseY = true;
+        s.FrameRate = 144;
         s.Rebind(PlayerAction.Jump, InputBinding.Of(Key.J));
 
         var next = Fresh();
+        Assert.Equal(144, next.FrameRate);
         Assert.Equal((true, false, 95f, true), (next.Fullscreen, next.Vsync, next.FieldOfView, next.InvertMouseY));
         Assert.Equal(InputBinding.Of(Key.J), next.Bindings.Get(PlayerAction.Jump, 0));
         Assert.Equal(1, _store.GetInt(DesktopSettings.FullscreenKey, -1));
@@ -51,6 +55,7 @@ public sealed class DesktopSettingsTests
         s.FieldOfViewChanged += v => seen.Add($"fov {v}");
         s.InvertMouseYChanged += v => seen.Add($"invert {v}");
         s.BindingsChanged += _ => seen.Add("bindings");
+        s.FrameRateChanged += v => seen.Add($"frame rate {v}");
 
         s.Fullscreen = true;
         s.Fullscreen = true;
@@ -59,8 +64,10 @@ public sealed class DesktopSettingsTests
         s.FieldOfView = float.NaN;
         s.InvertMouseY = true;
         s.Rebind(PlayerAction.Fire, InputBinding.Of(Key.K));
+        s.FrameRate = 75; // not on offer
+        s.FrameRate = DesktopSettings.Unlimited;
 
-        Assert.Equal(new[] { "fullscreen True", "fov 120", "invert True", "bindings" }, seen);
+        Assert.Equal(new[] { "fullscreen True", "fov 120", "invert True", "bindings", "frame rate -1" }, seen);
     }
 
     [Fact]
@@ -106,6 +113,16 @@ public sealed class DesktopSettingsTests
         Assert.Equal(InputBinding.Of(Key.J), s.Bindings.Get(PlayerAction.Jump, 0));
         Assert.Equal(InputBinding.Of(MouseButton.Left), s.Bindings.Get(PlayerAction.Fire, 0));
         Assert.True(_log.Contains(named, LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(75)]
+    [InlineData(-5)]
+    public void A_saved_frame_rate_not_on_offer_matches_the_display_with_a_warning(int saved)
+    {
+        _store.SetInt(DesktopSettings.FrameRateKey, saved);
+        Assert.Equal(DesktopSettings.MatchDisplay, Fresh().FrameRate);
+        Assert.True(_log.Contains(DesktopSettings.FrameRateKey, LogLevel.Warning));
     }
 
     [Theory]

@@ -90,6 +90,21 @@ public sealed class GameDataTests : ProcessStateTest
         Assert.True(Equals(expected is bool b ? (b ? 1 : 0) : expected, stored), $"{key}: stored {stored}");
     }
 
+    [Theory]
+    [InlineData("saved", -5)]
+    [InlineData("saved", int.MinValue)]
+    [InlineData("asked for", -1)]
+    public void A_negative_balance_is_0_with_one_warning(string how, int coins)
+    {
+        if (how == "saved") Store.SetInt(SaveKeys.Coins, coins);
+        else _data.SetCoins(coins);
+
+        Assert.Equal(0, _data.GetCoins());
+        Assert.Equal(0, _data.GetCoins());
+        Assert.True(Store.GetInt(SaveKeys.Coins) >= 0 || how == "saved");
+        Assert.Equal(1, _world.Log.Count(LogLevel.Warning));
+    }
+
     [Fact]
     public void Reads_go_to_the_store_every_time()
     {

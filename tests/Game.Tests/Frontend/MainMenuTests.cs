@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.UI;
 using Engine.Storage;
 using Engine.Logging;

@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Storage;
 using Fps.Input;
 using Game.Frontend;
+using Game.Frontend.Desktop;
 using Game.Scenes.Gameplay.Hud;
 
 namespace Game.Tests.Frontend;

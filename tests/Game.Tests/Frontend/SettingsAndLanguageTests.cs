@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Testing;
 using Engine.UI;
 using Game.Frontend;
+using Game.Frontend.Captions;
 using Game.State;
 using Game.Content.Strings;
 

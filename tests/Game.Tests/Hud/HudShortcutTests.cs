@@ -192,7 +192,7 @@ public class HudKeyHintTests
         HudWorld.ShowWithParents(w.Hud.control);
         w.Hud.gameStart.SetActive(true);
         w.World.Step();
-        var hints = new List<Game.Frontend.KeyHintText>();
+        var hints = new List<Game.Frontend.Captions.KeyHintText>();
         w.Hud.canvas.GameObject.GetComponentsInChildren(hints, includeInactive: true);
         var texts = hints.Select(h => h.text!).ToList();
         var contents = texts.Select(t => t.Content).ToList();
@@ -201,7 +201,7 @@ public class HudKeyHintTests
         Assert.Contains("[G]", contents);
         Assert.Contains("[H] KIT", contents);
 
-        var settings = Game.Frontend.DesktopSettings.Of(w.Runtime);
+        var settings = Game.Frontend.Desktop.DesktopSettings.Of(w.Runtime);
         settings.Rebind(Fps.Input.PlayerAction.Grenade, Fps.Input.InputBinding.Of(Key.K));
         settings.Rebind(Fps.Input.PlayerAction.MoveForward, Fps.Input.InputBinding.Of(Key.Up));
         contents = texts.Select(t => t.Content).ToList();

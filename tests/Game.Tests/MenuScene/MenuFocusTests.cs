@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.UI;
 using Game.Frontend;
+using Game.Frontend.Desktop;
 using Game.State;
 using Game.Scenes.Menu;
 

@@ -1,6 +1,7 @@
 using Engine.Input;
 using Fps.Input;
 using Game.Frontend;
+using Game.Frontend.Desktop;
 using Game.Scenes.Menu;
 
 namespace Game.Tests.FpsMenu;

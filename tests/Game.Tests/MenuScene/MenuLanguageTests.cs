@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.UI;
 using Game.Scenes.Menu;
 using Game.State;
@@ -71,14 +72,56 @@ public sealed class MenuLanguageTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_sensitivity_slider_shows_and_saves_the_value_the_missions_use()
+    public void The_sensitivity_slider_shows_the_value_the_missions_use_and_they_follow_it()
     {
         var m = new MenuWorld(w => w.Store.SetFloat(SaveKeys.Senstivity, 4.5f));
         m.Click(MenuButtonNames.Setting);
         var slider = m.Object("Senstivity").GetComponent<Slider>()!;
         Assert.Equal(4.5f, slider.Value);
-        slider.Value = 7f;
-        Assert.Equal(7f, SavedProgress.Data.GetSenstivty());
-        Assert.Equal(7f, Game.State.GlobalConstant.senstivity);
+        Drag(m, slider, 0.2f, 0.5f, 0.9f);
+        Assert.Equal(slider.Value, SavedProgress.Data.GetSenstivty());
+        Assert.Equal(slider.Value, Game.State.GlobalConstant.senstivity);
+    }
+
+    [Theory]
+    [InlineData("Senstivity", SaveKeys.Senstivity, 4.5f)]
+    [InlineData("MusicSlider", Game.Frontend.VolumeSettings.MusicKey, 0.5f)]
+    [InlineData("EffectsSlider", Game.Frontend.VolumeSettings.EffectsKey, 0.5f)]
+    [InlineData("FieldOfView", Game.Frontend.Desktop.DesktopSettings.FieldOfViewKey, 100f)]
+    public void A_slider_saves_when_it_is_let_go_not_at_every_step_of_the_drag(string name, string key, float saved)
+    {
+        var m = new MenuWorld(w => w.Store.SetFloat(key, saved));
+        m.Click(MenuButtonNames.Setting);
+        var slider = m.Object(name).GetComponent<Slider>()!;
+        var events = m.Runtime.UI.Events;
+        var r = slider.Rect;
+        Vector2 At(float t) => new(r.X + r.Width * t, r.Y + r.Height / 2);
+
+        events.PointerDown(At(0.1f));
+        foreach (var t in new[] { 0.3f, 0.6f, 0.95f })
+        {
+            events.PointerMove(At(t));
+            m.World.Step();
+            Assert.Equal(saved, m.Runtime.Store.GetFloat(key, -1f)); // heard and shown, not yet written
+        }
+        events.PointerUp(At(0.95f));
+        m.World.Step();
+        Assert.Equal(slider.Value, m.Runtime.Store.GetFloat(key, -1f));
+        Assert.NotEqual(saved, slider.Value);
+
+        // A key step is a finished change: saved at once.
+        m.Runtime.UI.Focus.Set(slider);
+        m.Press(Engine.Input.Key.Left);
+        Assert.Equal(slider.Value, m.Runtime.Store.GetFloat(key, -1f));
+    }
+
+    private static void Drag(MenuWorld m, Slider slider, params float[] steps)
+    {
+        var r = slider.Rect;
+        var events = m.Runtime.UI.Events;
+        events.PointerDown(new Vector2(r.X + r.Width * steps[0], r.Y + r.Height / 2));
+        foreach (var t in steps) events.PointerMove(new Vector2(r.X + r.Width * t, r.Y + r.Height / 2));
+        events.PointerUp(new Vector2(r.X + r.Width * steps[^1], r.Y + r.Height / 2));
+        m.World.Step();
     }
 }

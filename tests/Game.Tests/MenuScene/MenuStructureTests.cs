@@ -1,5 +1,6 @@
 using Engine.UI;
 using Game.Frontend;
+using Game.Frontend.Captions;
 using Game.Scenes.Menu;
 using Game.Content.Strings;
 

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Logging;
 using Engine.Services;
 using Fps.Paths;

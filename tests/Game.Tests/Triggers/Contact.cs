@@ -11,12 +11,12 @@ namespace Game.Tests.Triggers;
 /// </summary>
 internal static class Contact
 {
-    private static readonly MethodInfo CallTrigger =
-        typeof(Lifecycle).GetMethod("CallTrigger", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new InvalidOperationException("Lifecycle.CallTrigger is gone; the trigger tests need a new way in.");
+    private static readonly MethodInfo Deliver =
+        typeof(Collider).Assembly.GetType("Engine.Physics.TriggerContacts")?.GetMethod("Deliver", BindingFlags.Static | BindingFlags.NonPublic)
+        ?? throw new InvalidOperationException("TriggerContacts.Deliver is gone; the trigger tests need a new way in.");
 
     public static void Send(Component place, Collider other, TriggerPhase phase) =>
-        CallTrigger.Invoke(place.Runtime.Lifecycle, new object[] { place, other, phase });
+        Deliver.Invoke(null, new object[] { place.Runtime.Lifecycle, place, other, phase });
 
     public static void Enter(Component place, Collider other) => Send(place, other, TriggerPhase.Enter);
     public static void Stay(Component place, Collider other) => Send(place, other, TriggerPhase.Stay);

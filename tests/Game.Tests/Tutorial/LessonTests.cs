@@ -65,7 +65,7 @@ public sealed class LessonTests : ProcessStateTest
     [Fact]
     public void The_panels_name_the_controls_as_the_settings_bind_them()
     {
-        var t = new TutorialWorld(w => w.Store.SetString(Game.Frontend.DesktopSettings.BindingsKey, "Reload=Key:T|-|-|-"));
+        var t = new TutorialWorld(w => w.Store.SetString(Game.Frontend.Desktop.DesktopSettings.BindingsKey, "Reload=Key:T|-|-|-"));
         t.Manager.NextControl(1);
         GlobalConstant.totalKill = 2;
         t.Step();

@@ -34,6 +34,23 @@ public sealed class RewardTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_claim_saves_the_flag_and_the_coins_in_one_write()
+    {
+        // Two writes would leave a crash between them with the reward taken and never paid.
+        var folder = new Engine.Testing.CountingDataFolder();
+        var store = new Engine.Storage.FileStore(folder, new Engine.Logging.MemoryLog());
+        var t = new TutorialWorld(w => w.Store.SetInt(SaveKeys.Coins, 5000), store);
+        var before = folder.Writes;
+
+        t.Manager.BtnClaim();
+
+        Assert.Equal(1, folder.Writes - before);
+        var saved = new Engine.Storage.FileStore(folder, new Engine.Logging.MemoryLog());
+        Assert.Equal(6000, saved.GetInt(SaveKeys.Coins));
+        Assert.True(saved.GetBool(SaveKeys.IsTutorialReward, false));
+    }
+
+    [Fact]
     public void The_claim_never_wraps_a_large_balance_round()
     {
         var t = Start(int.MaxValue - 10, false);

@@ -15,9 +15,9 @@ namespace Game.Tests.Tutorial;
 /// <summary>The tutorial scene as the game builds it, headless, with its parts at hand.</summary>
 internal sealed class TutorialWorld
 {
-    public TutorialWorld(Action<TestWorld>? before = null)
+    public TutorialWorld(Action<TestWorld>? before = null, Engine.Storage.IKeyValueStore? store = null)
     {
-        World = new TestWorld();
+        World = new TestWorld(store: store);
         before?.Invoke(World);
         GameScenes.Register(World.Runtime.Scenes);
         World.Runtime.Scenes.LoadNow(TutorialScene.Name);

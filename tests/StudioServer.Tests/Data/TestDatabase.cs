@@ -70,7 +70,7 @@ public sealed class TestDatabase : IAsyncDisposable
             return $"no PostgreSQL server: {PostgresVariable} is not set (tools/StudioServer/postgres-for-tests.sh start prints one)";
         try
         {
-            var b = new NpgsqlConnectionStringBuilder(cs) { Timeout = 3 };
+            var b = new NpgsqlConnectionStringBuilder(cs) { Timeout = 15 };
             using var connection = new NpgsqlConnection(b.ToString());
             connection.Open();
             return null;

@@ -125,7 +125,7 @@ public sealed class DashboardPage(
 
     private void Switches()
     {
-        _html.Append("<section><h2>Fault switches</h2><table id=\"switches\"><thead><tr><th>network</th><th>placement</th><th>fill</th><th>delay (ms)</th><th>failure</th><th>duration (s)</th><th></th></tr></thead><tbody>");
+        _html.Append("<section><h2>Fault switches</h2><table id=\"switches\"><thead><tr><th>network</th><th>placement</th><th>fill</th><th>delay (ms)</th><th>failure</th><th>duration (s)</th><th>wrappers</th><th>pod</th><th>skip (s)</th><th></th></tr></thead><tbody>");
         foreach (var network in Networks)
         foreach (var placement in Placements)
         {
@@ -138,10 +138,18 @@ public sealed class DashboardPage(
             foreach (var f in Enum.GetNames<Failure>())
                 _html.Append("<option").Append(f == sw.Failure.ToString() ? " selected" : "").Append('>').Append(f).Append("</option>");
             _html.Append("</select></td><td><input type=\"number\" name=\"duration\" min=\"1\" max=\"120\" value=\"").Append(sw.DurationSeconds)
-                 .Append("\"></td><td><button class=\"switch-set\" type=\"button\">Set</button> <output></output></td></tr>");
+                 .Append("\"></td>");
+            Number("wrappers", 0, PlacementSwitch.MaxWrappers, sw.Wrappers);
+            Number("pod", 0, PlacementSwitch.MaxPod, sw.Pod);
+            Number("skip", 0, 120, sw.SkipSeconds);
+            _html.Append("<td><button class=\"switch-set\" type=\"button\">Set</button> <output></output></td></tr>");
         }
         _html.Append("</tbody></table></section>");
     }
+
+    private void Number(string name, int min, int max, int value) =>
+        _html.Append("<td><input type=\"number\" name=\"").Append(name).Append("\" min=\"").Append(min).Append("\" max=\"").Append(max)
+             .Append("\" value=\"").Append(value).Append("\"></td>");
 
     private void Events()
     {

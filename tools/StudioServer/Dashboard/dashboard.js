@@ -68,12 +68,9 @@ for (const button of document.querySelectorAll("button.switch-set")) {
   button.addEventListener("click", async () => {
     const row = button.closest("tr");
     const out = row.querySelector("output");
-    const q = new URLSearchParams({
-      fill: row.querySelector("[name=fill]").checked,
-      delay: row.querySelector("[name=delay]").value,
-      failure: row.querySelector("[name=failure]").value,
-      duration: row.querySelector("[name=duration]").value,
-    });
+    // Every field of the row is one query parameter of the same name.
+    const q = new URLSearchParams();
+    for (const field of row.querySelectorAll("[name]")) q.set(field.name, field.type === "checkbox" ? field.checked : field.value);
     const response = await send("POST", `/switches/${row.dataset.network}/${row.dataset.placement}?${q}`);
     out.className = response.ok ? "good" : "bad";
     out.textContent = response.ok ? "set" : await explain(response);

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 
 namespace StudioServer.Data;
@@ -11,35 +12,68 @@ public sealed class EventStore(SqlDialect dialect)
 {
     public SqlDialect Dialect => dialect;
 
+    private const string Columns = "INSERT INTO ad_events (at_ms, day, kind, network, placement, ad_id, code, game_version) VALUES ";
+
+    /// <summary>
+    /// Writes a batch in one transaction through one prepared INSERT of <see cref="SqlDialect.RowsPerInsert"/>
+    /// rows, reused for every full group, and one for the rest.
+    /// </summary>
     public async Task WriteAsync(IReadOnlyList<AdEvent> batch, CancellationToken ct = default)
     {
         if (batch.Count == 0) return;
         await using var connection = await dialect.OpenAsync(ct).ConfigureAwait(false);
         await using var tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
-        await using var insert = Sql.Command(connection,
-            "INSERT INTO ad_events (at_ms, day, kind, network, placement, ad_id, code, game_version) VALUES (@at, @day, @kind, @network, @placement, @ad, @code, @version)", tx);
-        var at = Sql.Add(insert, "@at", 0L);
-        var day = Sql.Add(insert, "@day", "");
-        var kind = Sql.Add(insert, "@kind", "");
-        var network = Sql.Add(insert, "@network", "");
-        var placement = Sql.Add(insert, "@placement", "");
-        var ad = Sql.Add(insert, "@ad", "");
-        var code = Sql.Add(insert, "@code", 0);
-        var version = Sql.Add(insert, "@version", "");
-        await insert.PrepareAsync(ct).ConfigureAwait(false);
-        foreach (var e in batch)
+        int size = dialect.RowsPerInsert, first = 0;
+        if (batch.Count >= size)
         {
-            at.Value = Sql.ToUnixMs(e.Time);
-            day.Value = e.Day;
-            kind.Value = e.Kind;
-            network.Value = e.Network;
-            placement.Value = e.Placement;
-            ad.Value = e.AdId;
-            code.Value = e.Code;
-            version.Value = e.GameVersion;
-            await insert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            await using var full = await Prepare(connection, tx, size, ct).ConfigureAwait(false);
+            for (; first + size <= batch.Count; first += size)
+            {
+                Fill(full, batch, first, size);
+                await full.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            }
+        }
+        if (first < batch.Count)
+        {
+            await using var rest = await Prepare(connection, tx, batch.Count - first, ct).ConfigureAwait(false);
+            Fill(rest, batch, first, batch.Count - first);
+            await rest.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
         await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    private static async Task<DbCommand> Prepare(DbConnection connection, DbTransaction tx, int rows, CancellationToken ct)
+    {
+        var insert = Sql.Command(connection, Columns + string.Join(", ",
+            Enumerable.Range(0, rows).Select(r => $"(@a{r}, @d{r}, @k{r}, @n{r}, @p{r}, @i{r}, @c{r}, @v{r})")), tx);
+        for (int r = 0; r < rows; r++)
+        {
+            Sql.Add(insert, $"@a{r}", 0L);
+            foreach (var name in new[] { "d", "k", "n", "p", "i" }) Sql.Add(insert, $"@{name}{r}", "");
+            Sql.Add(insert, $"@c{r}", 0);
+            Sql.Add(insert, $"@v{r}", "");
+        }
+        await insert.PrepareAsync(ct).ConfigureAwait(false);
+        return insert;
+    }
+
+    /// <summary>Sets the prepared statement's values, in the order <see cref="Prepare"/> added them.</summary>
+    private static void Fill(DbCommand insert, IReadOnlyList<AdEvent> batch, int first, int rows)
+    {
+        var p = insert.Parameters;
+        for (int r = 0; r < rows; r++)
+        {
+            var e = batch[first + r];
+            int at = r * 8;
+            p[at].Value = Sql.ToUnixMs(e.Time);
+            p[at + 1].Value = e.Day;
+            p[at + 2].Value = e.Kind;
+            p[at + 3].Value = e.Network;
+            p[at + 4].Value = e.Placement;
+            p[at + 5].Value = e.AdId;
+            p[at + 6].Value = e.Code;
+            p[at + 7].Value = e.GameVersion;
+        }
     }
 
     /// <summary>Raw rows still held (not yet rolled up).</summary>

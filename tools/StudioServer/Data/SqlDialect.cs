@@ -13,15 +13,23 @@ public sealed class SqlDialect
 {
     private readonly Func<DbConnection> _open;
 
-    private SqlDialect(string name, Func<DbConnection> open, string identity, string? exclusiveLock)
+    private SqlDialect(string name, Func<DbConnection> open, string identity, string? exclusiveLock, int rowsPerInsert)
     {
         Name = name;
+        RowsPerInsert = rowsPerInsert;
         _open = open;
         Identity = identity;
         ExclusiveLock = exclusiveLock;
     }
 
     public string Name { get; }
+
+    /// <summary>
+    /// Rows per INSERT when events are written. SQLite runs in this process, so a prepared one-row statement
+    /// is its fastest form (it finds each named parameter by a linear search); PostgreSQL saves a round trip
+    /// per row with 250 rows a statement.
+    /// </summary>
+    public int RowsPerInsert { get; }
 
     /// <summary>The column type of a generated row number.</summary>
     public string Identity { get; }
@@ -33,13 +41,13 @@ public sealed class SqlDialect
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         var cs = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 30 }.ToString();
-        return new SqlDialect("sqlite", () => new SqliteConnection(cs), "INTEGER PRIMARY KEY AUTOINCREMENT", null);
+        return new SqlDialect("sqlite", () => new SqliteConnection(cs), "INTEGER PRIMARY KEY AUTOINCREMENT", null, rowsPerInsert: 1);
     }
 
     public static SqlDialect Postgres(string connectionString)
     {
         var source = NpgsqlDataSource.Create(connectionString);
-        return new SqlDialect("postgresql", source.CreateConnection, "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY", "SELECT pg_advisory_xact_lock(5080)");
+        return new SqlDialect("postgresql", source.CreateConnection, "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY", "SELECT pg_advisory_xact_lock(5080)", rowsPerInsert: 250);
     }
 
     public async Task<DbConnection> OpenAsync(CancellationToken ct = default)

@@ -53,16 +53,20 @@ public sealed class EventWriter(EventStore store, ILogger<EventWriter> log) : Ba
         try
         {
             while (await _queue.Reader.WaitToReadAsync(stoppingToken).ConfigureAwait(false))
-                await Drain(batch, stoppingToken).ConfigureAwait(false);
+                await Drain(batch).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
         {
-            // Stopping: what is still queued is written below, without the stop token.
+            // Stopping: what is still queued is written below.
         }
-        while (_queue.Reader.Count > 0) await Drain(batch, CancellationToken.None).ConfigureAwait(false);
+        while (_queue.Reader.Count > 0) await Drain(batch).ConfigureAwait(false);
     }
 
-    private async Task Drain(List<AdEvent> batch, CancellationToken ct)
+    /// <summary>
+    /// Writes the next batch. A batch taken off the queue is written to the end whatever happens to the
+    /// server meanwhile: cancelling it half-way would lose events that are no longer queued anywhere.
+    /// </summary>
+    private async Task Drain(List<AdEvent> batch)
     {
         batch.Clear();
         while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var e)) batch.Add(e);
@@ -70,11 +74,11 @@ public sealed class EventWriter(EventStore store, ILogger<EventWriter> log) : Ba
         {
             try
             {
-                await store.WriteAsync(batch, ct).ConfigureAwait(false);
+                await store.WriteAsync(batch, CancellationToken.None).ConfigureAwait(false);
                 Interlocked.Add(ref _written, batch.Count);
                 return;
             }
-            catch (Exception ex) when (ex is not OperationCanceledException || !ct.IsCancellationRequested)
+            catch (Exception ex)
             {
                 if (attempt == Attempts)
                 {

@@ -4,7 +4,7 @@
 #   PREFIX/bin/snowstrike        a link to it
 #   PREFIX/share/applications/   the menu entry; share/icons/hicolor/ the icons; share/metainfo/ the AppStream data
 # PREFIX defaults to ~/.local. "install.sh --uninstall" removes exactly these again. Saved games and
-# logs live in the data folder (~/.local/share/Snowstrike) and are never touched.
+# logs (~/.local/share/Snowstrike, ~/.local/state/Snowstrike) are never touched.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 prefix="${PREFIX:-$HOME/.local}"

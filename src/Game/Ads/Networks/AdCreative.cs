@@ -35,4 +35,24 @@ public sealed class AdCreative
 
     /// <summary>Which source made it, for logs ("house", "vast").</summary>
     public string Origin { get; init; } = "";
+
+    /// <summary>
+    /// A VAST linear ad: its video closes only when it completes, or once its skip offset
+    /// (<see cref="SkipAfterSeconds"/>) has passed; closing it then is a skip.
+    /// </summary>
+    public bool IsLinear { get; init; }
+
+    /// <summary>The media file it plays, for the [ASSETURI] of its tracking addresses.</summary>
+    public string AssetUri { get; init; } = "";
+
+    /// <summary>The ads of its pod that play after it in the same break, in order (each with its own tracking).</summary>
+    public IReadOnlyList<AdCreative> Following { get; private set; } = [];
+
+    /// <summary>This ad as the first of a pod whose later ads are <paramref name="following"/>.</summary>
+    public AdCreative WithFollowing(IReadOnlyList<AdCreative> following)
+    {
+        var first = (AdCreative)MemberwiseClone();
+        first.Following = following;
+        return first;
+    }
 }

@@ -1,23 +1,28 @@
+using Engine.Services;
+
 namespace Game.Ads.Networks;
 
 /// <summary>
 /// An AdMob banner: created with an id, a size and a position; it shows once loaded unless hidden. The
-/// banner strip of the screen draws <see cref="VisibleCreative"/>; events arrive on worker threads.
+/// banner strip of the screen draws <see cref="VisibleCreative"/>; events arrive on the clock's worker.
 /// </summary>
 public sealed class AdMobBannerView
 {
     private readonly object _gate = new();
     private readonly IAdSource _source;
+    private readonly IWorkClock _clock;
     private readonly CancellationTokenSource _cancel = new();
     private AdCreative? _creative;
     private bool _hidden;
     private bool _destroyed;
     private bool _impressionSent;
+    private bool _clickSent;
     private int _generation;
 
-    internal AdMobBannerView(IAdSource source, string network, string unitId, AdMobAdSize size, AdMobPosition position)
+    internal AdMobBannerView(IAdSource source, string network, string unitId, AdMobAdSize size, AdMobPosition position, IWorkClock clock)
     {
         _source = source;
+        _clock = clock;
         Network = network;
         UnitId = unitId;
         Size = size;
@@ -55,7 +60,7 @@ public sealed class AdMobBannerView
             generation = ++_generation;
         }
         var info = new AdRequestInfo(Network, AdFormat.Banner, UnitId, request.FirstTestDevice, Size.Width, Size.Height);
-        _ = Run(info, generation);
+        _clock.Track(Run(info, generation));
     }
 
     private async Task Run(AdRequestInfo info, int generation)
@@ -68,10 +73,11 @@ public sealed class AdMobBannerView
             {
                 _creative = result.Creative;
                 _impressionSent = false;
+                _clickSent = false;
             }
         }
-        if (result.Ok) WorkerCallbacks.Raise(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
-        else WorkerCallbacks.Raise(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(result.Error ?? "unknown failure")));
+        if (result.Ok) _clock.Run(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+        else _clock.Run(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(result.Error ?? "unknown failure")));
     }
 
     public void Show()
@@ -108,8 +114,15 @@ public sealed class AdMobBannerView
     /// <summary>The player clicked the banner: the ad opens and the player leaves for its address.</summary>
     internal void ReportClicked(AdCreative creative)
     {
-        _source.Track(creative.Tracking.For(AdTracking.Click));
-        WorkerCallbacks.Raise(() =>
+        bool first;
+        lock (_gate)
+        {
+            first = !_clickSent && ReferenceEquals(creative, _creative);
+            if (first) _clickSent = true;
+        }
+        // Click trackers count a creative's first click; the address opens on every one.
+        if (first) _source.Track(creative.Tracking.For(AdTracking.Click));
+        _clock.Run(() =>
         {
             OnAdOpening?.Invoke(this, EventArgs.Empty);
             OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);

@@ -1,9 +1,11 @@
+using Engine.Services;
+
 namespace Game.Ads.Networks;
 
 /// <summary>
 /// Our desktop stand-in for the AdMob SDK: initialise with an app id, create banners, interstitials,
 /// rewarded ads and native loaders over this network's ad source. Every event of the objects it makes
-/// arrives on a worker thread.
+/// arrives on the clock's worker (a worker thread at real speed).
 /// </summary>
 public sealed class AdMobClient
 {
@@ -13,10 +15,12 @@ public sealed class AdMobClient
     private readonly IAdPresenter _presenter;
     private readonly Action<string> _openUrl;
     private readonly Func<float> _deviceScale;
+    private readonly IWorkClock _clock;
     private volatile AdMobBannerView? _banner;
 
-    public AdMobClient(IAdSource source, IAdPresenter presenter, Action<string> openUrl, Func<float> deviceScale)
+    public AdMobClient(IAdSource source, IAdPresenter presenter, Action<string> openUrl, Func<float> deviceScale, IWorkClock clock)
     {
+        _clock = clock;
         _source = source;
         _presenter = presenter;
         _openUrl = openUrl;
@@ -43,16 +47,16 @@ public sealed class AdMobClient
 
     public AdMobBannerView CreateBannerView(string unitId, AdMobAdSize size, AdMobPosition position)
     {
-        var banner = new AdMobBannerView(_source, NetworkName, unitId ?? "", size, position);
+        var banner = new AdMobBannerView(_source, NetworkName, unitId ?? "", size, position, _clock);
         _banner = banner;
         return banner;
     }
 
     public AdMobInterstitial CreateInterstitial(string unitId) =>
-        new(new FullScreenSlot(_source, _presenter, new AdRequestInfo(NetworkName, AdFormat.Interstitial, unitId ?? "")), unitId ?? "");
+        new(new FullScreenSlot(_source, _presenter, new AdRequestInfo(NetworkName, AdFormat.Interstitial, unitId ?? ""), _clock), unitId ?? "");
 
     public AdMobRewardedAd CreateRewardedAd(string unitId) =>
-        new(new FullScreenSlot(_source, _presenter, new AdRequestInfo(NetworkName, AdFormat.Rewarded, unitId ?? "")), unitId ?? "");
+        new(new FullScreenSlot(_source, _presenter, new AdRequestInfo(NetworkName, AdFormat.Rewarded, unitId ?? ""), _clock), unitId ?? "");
 
-    public AdMobNativeLoader CreateNativeLoader(string unitId) => new(_source, NetworkName, unitId ?? "", _openUrl);
+    public AdMobNativeLoader CreateNativeLoader(string unitId) => new(_source, NetworkName, unitId ?? "", _openUrl, _clock);
 }

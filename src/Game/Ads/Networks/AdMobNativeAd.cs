@@ -5,7 +5,8 @@ namespace Game.Ads.Networks;
 
 /// <summary>
 /// A loaded native ad: its images, headline, call to action, AdChoices logo and body. Registering the
-/// call-to-action object makes it clickable and counts the impression. Used on the main thread.
+/// call-to-action object makes it clickable and counts the impression; the panel reports when it has been
+/// in view. Impression, viewability and click trackers each go out once per ad. Used on the main thread.
 /// </summary>
 public sealed class AdMobNativeAd
 {
@@ -13,6 +14,8 @@ public sealed class AdMobNativeAd
     private readonly Action<string> _open;
     private Button? _registered;
     private bool _impressionSent;
+    private bool _viewableSent;
+    private bool _clickSent;
 
     internal AdMobNativeAd(AdCreative creative, IAdSource source, Action<string> open)
     {
@@ -47,6 +50,14 @@ public sealed class AdMobNativeAd
         return true;
     }
 
+    /// <summary>The panel has been in view long enough to count as seen: its viewability trackers go out, once.</summary>
+    public void ReportViewable()
+    {
+        if (IsDestroyed || !_impressionSent || _viewableSent) return;
+        _viewableSent = true;
+        _source.Track(Creative.Tracking.For(AdTracking.Viewable));
+    }
+
     public void Destroy()
     {
         Unregister();
@@ -62,7 +73,12 @@ public sealed class AdMobNativeAd
     private void OnClick(Button _)
     {
         if (IsDestroyed) return;
-        _source.Track(Creative.Tracking.For(AdTracking.Click));
+        // The click trackers count the ad's first click; later clicks only open the address again.
+        if (!_clickSent)
+        {
+            _clickSent = true;
+            _source.Track(Creative.Tracking.For(AdTracking.Click));
+        }
         if (Creative.ClickThrough.Length > 0) _open(Creative.ClickThrough);
     }
 }

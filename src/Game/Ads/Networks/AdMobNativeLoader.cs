@@ -1,14 +1,18 @@
+using Engine.Services;
+
 namespace Game.Ads.Networks;
 
-/// <summary>AdMob's loader of unified native ads: one load per call; the outcome arrives on a worker thread.</summary>
+/// <summary>AdMob's loader of unified native ads: one load per call; the outcome arrives on the clock's worker.</summary>
 public sealed class AdMobNativeLoader
 {
     private readonly IAdSource _source;
     private readonly Action<string> _open;
+    private readonly IWorkClock _clock;
 
-    internal AdMobNativeLoader(IAdSource source, string network, string unitId, Action<string> open)
+    internal AdMobNativeLoader(IAdSource source, string network, string unitId, Action<string> open, IWorkClock clock)
     {
         _source = source;
+        _clock = clock;
         _open = open;
         Network = network;
         UnitId = unitId;
@@ -20,7 +24,7 @@ public sealed class AdMobNativeLoader
     public event EventHandler<UnifiedNativeAdEventArgs>? OnUnifiedNativeAdLoaded;
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
 
-    public void LoadAd(AdMobAdRequest request) => _ = Run(new AdRequestInfo(Network, AdFormat.Native, UnitId, request.FirstTestDevice));
+    public void LoadAd(AdMobAdRequest request) => _clock.Track(Run(new AdRequestInfo(Network, AdFormat.Native, UnitId, request.FirstTestDevice)));
 
     private async Task Run(AdRequestInfo info)
     {
@@ -28,11 +32,11 @@ public sealed class AdMobNativeLoader
         if (result.Creative is { } creative)
         {
             var ad = new AdMobNativeAd(creative, _source, _open);
-            WorkerCallbacks.Raise(() => OnUnifiedNativeAdLoaded?.Invoke(this, new UnifiedNativeAdEventArgs(ad)));
+            _clock.Run(() => OnUnifiedNativeAdLoaded?.Invoke(this, new UnifiedNativeAdEventArgs(ad)));
         }
         else
         {
-            WorkerCallbacks.Raise(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(result.Error ?? "unknown failure")));
+            _clock.Run(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(result.Error ?? "unknown failure")));
         }
     }
 }

@@ -16,6 +16,6 @@ public sealed class AdMobRewardedAd : AdMobFullScreenAd
             Completed = () => OnUserEarnedReward?.Invoke(this, new Reward("coins", 1)),
             Closed = _ => RaiseClosed(),
         });
-        if (!shown) WorkerCallbacks.Raise(() => OnAdFailedToShow?.Invoke(this, new AdFailedToLoadEventArgs("The ad is not loaded or another ad is showing.")));
+        if (!shown) Slot.Raise(() => OnAdFailedToShow?.Invoke(this, new AdFailedToLoadEventArgs("The ad is not loaded or another ad is showing.")));
     }
 }

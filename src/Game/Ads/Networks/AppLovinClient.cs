@@ -1,3 +1,5 @@
+using Engine.Services;
+
 namespace Game.Ads.Networks;
 
 /// <summary>
@@ -16,10 +18,10 @@ public sealed class AppLovinClient
     private readonly FullScreenSlot _rewarded;
     private volatile string _receiver = "";
 
-    public AppLovinClient(IAdSource source, IAdPresenter presenter)
+    public AppLovinClient(IAdSource source, IAdPresenter presenter, IWorkClock clock)
     {
-        _interstitial = new FullScreenSlot(source, presenter, new AdRequestInfo(NetworkName, AdFormat.Interstitial, ""));
-        _rewarded = new FullScreenSlot(source, presenter, new AdRequestInfo(NetworkName, AdFormat.Rewarded, ""));
+        _interstitial = new FullScreenSlot(source, presenter, new AdRequestInfo(NetworkName, AdFormat.Interstitial, ""), clock);
+        _rewarded = new FullScreenSlot(source, presenter, new AdRequestInfo(NetworkName, AdFormat.Rewarded, ""), clock);
     }
 
     public string SdkKey { get; private set; } = "";

@@ -14,9 +14,17 @@ public static class CreativeImages
 
     public static async Task<(Sprite? Image, string Error)> FetchAsync(IWebClient web, string url, CancellationToken cancellation)
     {
+        var (image, error, _) = await FetchWithFailureAsync(web, url, cancellation).ConfigureAwait(false);
+        return (image, error);
+    }
+
+    /// <summary>As <see cref="FetchAsync"/>, with how the download failed (<see cref="WebFailure.None"/> when it came but is no good picture).</summary>
+    public static async Task<(Sprite? Image, string Error, WebFailure Failure)> FetchWithFailureAsync(IWebClient web, string url, CancellationToken cancellation)
+    {
         var result = await web.GetBytesAsync(url, Limits, cancellation).ConfigureAwait(false);
-        if (!result.Ok) return (null, $"the creative image could not be fetched: {result.Error}");
-        return Check(result.Value!, url);
+        if (!result.Ok) return (null, $"the creative image could not be fetched: {result.Error}", result.Failure);
+        var (image, error) = Check(result.Value!, url);
+        return (image, error, WebFailure.None);
     }
 
     public static (Sprite? Image, string Error) Check(byte[] bytes, string name)

@@ -1,25 +1,30 @@
+using Engine.Services;
+
 namespace Game.Ads.Networks;
 
 /// <summary>
 /// The common core of every full-screen ad object of the clients: one creative loaded at a time from the
 /// network's source, shown once through the presenter, its tracking addresses requested as it plays.
-/// Loads finish on worker threads; the lock is the client's own, as inside a real SDK.
+/// Loads wait on the network's work clock and report through its worker; the lock is the client's own,
+/// as inside a real SDK.
 /// </summary>
 internal sealed class FullScreenSlot
 {
     private readonly object _gate = new();
     private readonly IAdSource _source;
     private readonly IAdPresenter _presenter;
+    private readonly IWorkClock _clock;
     private readonly CancellationTokenSource _cancel = new();
     private AdCreative? _creative;
     private bool _loading;
     private bool _destroyed;
     private int _generation;
 
-    public FullScreenSlot(IAdSource source, IAdPresenter presenter, AdRequestInfo request)
+    public FullScreenSlot(IAdSource source, IAdPresenter presenter, AdRequestInfo request, IWorkClock clock)
     {
         _source = source;
         _presenter = presenter;
+        _clock = clock;
         Request = request;
     }
 
@@ -35,7 +40,7 @@ internal sealed class FullScreenSlot
         get { lock (_gate) return _loading; }
     }
 
-    /// <summary>Starts a load that replaces whatever this slot held; the outcome is reported on a worker thread.</summary>
+    /// <summary>Starts a load that replaces whatever this slot held; the outcome is reported on the clock's worker.</summary>
     public void Load(AdRequestInfo request, Action? onLoaded, Action<string>? onFailed)
     {
         int generation;
@@ -47,7 +52,7 @@ internal sealed class FullScreenSlot
             _loading = true;
             generation = ++_generation;
         }
-        _ = Run(request, generation, onLoaded, onFailed);
+        _clock.Track(Run(request, generation, onLoaded, onFailed));
     }
 
     private async Task Run(AdRequestInfo request, int generation, Action? onLoaded, Action<string>? onFailed)
@@ -60,8 +65,8 @@ internal sealed class FullScreenSlot
             _loading = false;
             _creative = result.Creative;
         }
-        if (result.Ok) WorkerCallbacks.Raise(onLoaded);
-        else WorkerCallbacks.Raise(onFailed, result.Error ?? "unknown failure");
+        if (result.Ok) Raise(onLoaded);
+        else _clock.Raise(onFailed, result.Error ?? "unknown failure");
     }
 
     /// <summary>Shows the loaded creative (main thread); it is used up whether or not the show works.</summary>
@@ -74,7 +79,7 @@ internal sealed class FullScreenSlot
             _creative = null;
         }
         if (creative is null) return false;
-        return _presenter.Present(creative, kind, new Playback(_source, creative, events));
+        return _presenter.Present(creative, kind, new AdBreakTracker(_source, creative, events, _clock));
     }
 
     public void Destroy()
@@ -88,32 +93,6 @@ internal sealed class FullScreenSlot
         _cancel.Cancel();
     }
 
-    /// <summary>Turns what the view reports into tracking requests and the client's worker-thread events.</summary>
-    private sealed class Playback(IAdSource source, AdCreative creative, PlaybackEvents events) : IAdPlaybackListener
-    {
-        public void OnOpened()
-        {
-            source.Track(creative.Tracking.For(AdTracking.Impression));
-            WorkerCallbacks.Raise(events.Opened);
-        }
-
-        public void OnProgress(string trackingEvent)
-        {
-            source.Track(creative.Tracking.For(trackingEvent));
-            if (trackingEvent == AdTracking.Complete) WorkerCallbacks.Raise(events.Completed);
-        }
-
-        public void OnClicked()
-        {
-            source.Track(creative.Tracking.For(AdTracking.Click));
-            WorkerCallbacks.Raise(events.Clicked);
-        }
-
-        public void OnClosed(bool completed)
-        {
-            if (!completed) source.Track(creative.Tracking.For(AdTracking.Skip));
-            source.Track(creative.Tracking.For(AdTracking.CloseLinear));
-            WorkerCallbacks.Raise(events.Closed, completed);
-        }
-    }
+    /// <summary>Reports on the clock's worker, as the SDK's own threads would.</summary>
+    public void Raise(Action? callback) => _clock.Raise(callback);
 }

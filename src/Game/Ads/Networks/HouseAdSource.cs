@@ -1,10 +1,11 @@
 using Engine.Media;
+using Engine.Services;
 using Game.Content.Video;
 
 namespace Game.Ads.Networks;
 
 /// <summary>
-/// The studio's own ads, offline: after the network's load delay a load fills at its fill rate with a
+/// The studio's own ads, offline: after the network's load delay (counted by the run's work clock) a load fills at its fill rate with a
 /// card for one of the studio's other games. The choices come from a generator of this network's own,
 /// seeded from the run's seed, so a seeded run fills the same way every time. Where video plays,
 /// interstitials and rewarded ads play the game's own clip (<see cref="HouseVideo"/>), checked once.
@@ -20,13 +21,20 @@ public sealed class HouseAdSource : IAdSource
     private readonly Random _random;
     private readonly object _gate = new();
     private readonly Lazy<VideoClip?>? _clip;
+    private readonly IWorkClock _clock;
 
-    public HouseAdSource(string network, NetworkSource config, int seed, VideoMediaLoader? video = null)
+    // One clip for every house network of a run: checked once, and one decoder at most waiting ahead.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<VideoMediaLoader, Lazy<VideoClip?>> Clips = new();
+    private readonly IVideoCodec? _codec;
+
+    public HouseAdSource(string network, NetworkSource config, int seed, IWorkClock clock, VideoMediaLoader? video = null)
     {
         _config = config;
+        _clock = clock;
         _random = new Random(unchecked(seed * 31 + StableHash(network)));
+        _codec = video?.Codec;
         if (video is { IsAvailable: true })
-            _clip = new Lazy<VideoClip?>(() => video.Check(HouseVideo.Name, HouseVideo.Bytes).Clip);
+            _clip = Clips.GetValue(video, static v => new Lazy<VideoClip?>(() => v.Check(HouseVideo.Name, HouseVideo.Bytes).Clip));
     }
 
     public async Task<AdLoadResult> LoadAsync(AdRequestInfo request, CancellationToken cancellation)
@@ -38,7 +46,7 @@ public sealed class HouseAdSource : IAdSource
             roll = _random.NextDouble();
             game = _random.Next(HouseCreatives.Games.Count);
         }
-        if (_config.LoadDelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(_config.LoadDelaySeconds), cancellation).ConfigureAwait(false);
+        if (_config.LoadDelaySeconds > 0) await _clock.Delay(_config.LoadDelaySeconds, cancellation).ConfigureAwait(false);
         if (roll >= _config.FillRate) return AdLoadResult.Failed(NoFillMessage);
         var g = HouseCreatives.Games[game];
         var (w, h) = request.Format switch
@@ -48,6 +56,10 @@ public sealed class HouseAdSource : IAdSource
             _ => (CardWidth, CardHeight),
         };
         if (request.Format is not (AdFormat.Banner or AdFormat.Native) && _clip?.Value is { } clip)
+        {
+            // The clip lives for the process: its next decoder opens here, on the load's worker, so the
+            // frame that shows the ad (a mission's result panel, say) does not pay for opening it.
+            clip.OpenAhead(_codec!);
             return AdLoadResult.Loaded(new AdCreative
             {
                 Image = HouseCreatives.Card(game, w, h),
@@ -57,6 +69,7 @@ public sealed class HouseAdSource : IAdSource
                 CallToAction = g.CallToAction,
                 Origin = "house",
             });
+        }
         return AdLoadResult.Loaded(new AdCreative
         {
             Image = request.Format == AdFormat.Banner ? HouseCreatives.Banner(game, w, h) : HouseCreatives.Card(game, w, h),

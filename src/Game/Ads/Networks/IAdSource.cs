@@ -10,6 +10,9 @@ public interface IAdSource
 
     /// <summary>Requests an ad's tracking addresses (fire and forget).</summary>
     void Track(IReadOnlyList<string> urls);
+
+    /// <summary>Requests them with what is known at this moment, for the sources whose addresses carry macros.</summary>
+    void Track(IReadOnlyList<string> urls, TrackingMoment moment) => Track(urls);
 }
 
 /// <summary>A loaded creative, or the message saying why there is none.</summary>

@@ -9,8 +9,9 @@ public sealed record NativeAdInfo(string Title, string ImageUrl, string Body, st
 /// <summary>
 /// Reads an OpenRTB Native 1.2 response (the native object at the top, or inside "native") with the
 /// standard JSON reader: a title asset, the main image (image type 3, else the first image), the
-/// description (data type 2), the call to action (data type 12), the link, impression trackers
-/// (imptrackers and image event trackers of impressions) and the privacy notice behind AdChoices.
+/// description (data type 2), the call to action (data type 12), the link and its click trackers,
+/// impression trackers (imptrackers and image event trackers of impressions), viewability trackers
+/// (image event trackers of viewable impressions) and the privacy notice behind AdChoices.
 /// </summary>
 public static class NativeAdDocument
 {
@@ -18,6 +19,8 @@ public static class NativeAdDocument
     private const int DataTypeDescription = 2;
     private const int DataTypeCallToAction = 12;
     private const int EventImpression = 1;
+    private const int EventViewableMrc50 = 2;
+    private const int EventViewableMrc100 = 3;
     private const int MethodImage = 1;
 
     public static bool TryParse(string json, out NativeAdInfo? ad, out string error)
@@ -64,8 +67,13 @@ public static class NativeAdDocument
             AddAll(tracking, AdTracking.Impression, root, "imptrackers");
             if (root.TryGetProperty("eventtrackers", out var events) && events.ValueKind == JsonValueKind.Array)
                 foreach (var e in events.EnumerateArray())
-                    if (e.ValueKind == JsonValueKind.Object && Int(e, "event") == EventImpression && Int(e, "method") == MethodImage && Text(e, "url") is { } eu)
-                        Add(tracking, AdTracking.Impression, eu);
+                {
+                    // Only image pixels: this player runs no tracking scripts (method 2).
+                    if (e.ValueKind != JsonValueKind.Object || Int(e, "method") != MethodImage || Text(e, "url") is not { } eu) continue;
+                    var kind = Int(e, "event");
+                    if (kind == EventImpression) Add(tracking, AdTracking.Impression, eu);
+                    else if (kind is EventViewableMrc50 or EventViewableMrc100) Add(tracking, AdTracking.Viewable, eu);
+                }
             var privacy = Text(root, "privacy") is { } p && WebAddress.TryParseHttp(p, out var pu, out _) ? pu.AbsoluteUri : "";
             ad = new NativeAdInfo(title, image, body, cta, click, privacy, tracking);
             error = "";

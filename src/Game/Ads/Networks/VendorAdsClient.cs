@@ -1,9 +1,11 @@
+using Engine.Services;
+
 namespace Game.Ads.Networks;
 
 /// <summary>
 /// Our desktop stand-in for the engine vendor's ad service: initialise with a game id, then the default
 /// placement ("video") and the rewarded one ("rewardedVideo") load by themselves and again after every
-/// show or failed load. A show's result arrives on a worker thread.
+/// show or failed load. A show's result arrives on the clock's worker.
 /// </summary>
 public sealed class VendorAdsClient
 {
@@ -13,11 +15,13 @@ public sealed class VendorAdsClient
 
     private readonly FullScreenSlot _video;
     private readonly FullScreenSlot _rewarded;
+    private readonly IWorkClock _clock;
 
-    public VendorAdsClient(IAdSource source, IAdPresenter presenter)
+    public VendorAdsClient(IAdSource source, IAdPresenter presenter, IWorkClock clock)
     {
-        _video = new FullScreenSlot(source, presenter, new AdRequestInfo(NetworkName, AdFormat.Interstitial, ""));
-        _rewarded = new FullScreenSlot(source, presenter, new AdRequestInfo(NetworkName, AdFormat.Rewarded, ""));
+        _clock = clock;
+        _video = new FullScreenSlot(source, presenter, new AdRequestInfo(NetworkName, AdFormat.Interstitial, ""), clock);
+        _rewarded = new FullScreenSlot(source, presenter, new AdRequestInfo(NetworkName, AdFormat.Rewarded, ""), clock);
     }
 
     public string GameId { get; private set; } = "";
@@ -60,7 +64,7 @@ public sealed class VendorAdsClient
                 resultCallback?.Invoke(completed ? ShowResult.Finished : ShowResult.Skipped);
             },
         });
-        if (!shown) WorkerCallbacks.Raise(resultCallback, ShowResult.Failed);
+        if (!shown && resultCallback is not null) _clock.Run(() => resultCallback(ShowResult.Failed));
     }
 
     private FullScreenSlot? Slot(string placementId) => placementId switch

@@ -1,20 +1,21 @@
+using Engine.Services;
+
 namespace Game.Ads.Networks;
 
 /// <summary>
-/// How the network clients report: on a worker thread, as the real SDKs do, so the adapters must bring
-/// every callback onto the main thread themselves.
+/// How the network clients report: through the run's work clock's worker (pool threads at real speed, as
+/// real SDKs do; the frame's fixed point under a fixed step), so the adapters bring every callback onto
+/// the main thread themselves.
 /// </summary>
 internal static class WorkerCallbacks
 {
-    public static void Raise(Action? callback)
+    public static void Raise(this IWorkClock clock, Action? callback)
     {
-        if (callback is null) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static c => c(), callback, preferLocal: false);
+        if (callback is not null) clock.Run(callback);
     }
 
-    public static void Raise<T>(Action<T>? callback, T value)
+    public static void Raise<T>(this IWorkClock clock, Action<T>? callback, T value)
     {
-        if (callback is null) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static s => s.callback(s.value), (callback, value), preferLocal: false);
+        if (callback is not null) clock.Run(() => callback(value));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Logging;
 using Engine.Input;
 using Engine.Media;
@@ -61,18 +62,35 @@ public sealed class FullScreenAdView : Component, IAdPresenter
     private bool _completed;
     private VideoPlayback? _playback;
     private VideoPlayer? _video;
+    private AdCreative? _break;
+    private int _index;
+    private bool _paused;
+    private bool _muted;
+    private bool _failed;
+    private double _reportedPlayhead = -1;
 
     public bool IsShowing => _listener is not null;
 
     /// <summary>Seconds into the ad (real time); for tests and the countdown.</summary>
     public float Elapsed => _elapsed;
 
-    public bool CanClose => IsShowing && _elapsed >= _closeAfter;
+    public bool CanClose => IsShowing && (_elapsed >= _closeAfter || (_completed && IsLastAd));
+
+    /// <summary>Which ad of the break is playing (0 for the first; a pod has more).</summary>
+    public int AdIndex => _index;
+
+    /// <summary>Whether the playing ad offers a skip now: its skip offset has passed and it has not completed.</summary>
+    public bool CanSkip => IsShowing && !_completed && _ad is { SkipAfterSeconds: not null } && _elapsed >= _closeAfter;
+
+    /// <summary>Whether the ad is held because the window lost the focus.</summary>
+    public bool IsPaused => IsShowing && _paused;
+
+    private bool IsLastAd => _break is not null && _index == _break.Following.Count;
 
     public AdPlayKind Kind => _kind;
 
-    /// <summary>Whether the showing ad has run to its end (a rewarded one has then earned its reward).</summary>
-    public bool HasCompleted => IsShowing && _completed;
+    /// <summary>Whether the showing break has run to its end (a rewarded one has then earned its reward).</summary>
+    public bool HasCompleted => IsShowing && _completed && IsLastAd;
 
     /// <summary>The time scale the game gets back when this ad closes (a reward paid during the ad resumes the game).</summary>
     public void ResumeAt(float timeScale) => _hold.ReleaseAt(timeScale);
@@ -149,19 +167,41 @@ public sealed class FullScreenAdView : Component, IAdPresenter
     public bool Present(AdCreative creative, AdPlayKind kind, IAdPlaybackListener listener)
     {
         if (IsShowing || _screen is null || !IsAlive) return false;
-        _ad = creative;
+        _break = creative;
+        _index = 0;
         _kind = kind;
         _listener = listener;
+        _paused = false;
+        _screen.SetActive(true);
+        _hold.Hold(Runtime);
+        Report(l => l.OnOpened());
+        StartAd(creative);
+        return true;
+    }
+
+    /// <summary>
+    /// Shows one ad of the break. A VAST linear video closes only when it completes, or at its skip
+    /// offset; other creatives (house ads, an image standing in for a video) keep the close delay.
+    /// </summary>
+    private void StartAd(AdCreative creative)
+    {
+        _ad = creative;
         _elapsed = 0;
         _nextMilestone = 0;
         _completed = false;
+        _failed = false;
+        _muted = false;
         _shownSecond = -1;
-        var duration = MathF.Max(1f, creative.DurationSeconds);
-        _closeAfter = kind == AdPlayKind.Interstitial && creative.SkipAfterSeconds is { } skip
-            ? Math.Clamp(skip, 0f, duration)
-            : MathF.Min(DefaultCloseDelay, duration);
+        _reportedPlayhead = -1;
         _creative!.Sprite = creative.Image;
         if (creative.Video is { } clip) StartVideo(clip);
+        var duration = MathF.Max(1f, creative.DurationSeconds);
+        if (_video is not null && creative.IsLinear)
+            _closeAfter = creative.SkipAfterSeconds is { } offset ? Math.Clamp(offset, 0f, duration) : float.PositiveInfinity;
+        else
+            _closeAfter = _kind == AdPlayKind.Interstitial && creative.SkipAfterSeconds is { } skip
+                ? Math.Clamp(skip, 0f, duration)
+                : MathF.Min(DefaultCloseDelay, duration);
         var hasCaption = creative.Headline.Length > 0;
         _caption!.SetActive(hasCaption);
         _headline!.Content = creative.Headline;
@@ -170,15 +210,20 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         // Captions in the player's language; it cannot change while the ad holds the game.
         var words = Localization.Of(Runtime);
         _label!.Content = words.Get("ads.label");
-        _closeLabel!.Content = words.Get("ads.close");
         _learnMoreLabel!.Content = creative.CallToAction.Length > 0 ? creative.CallToAction : words.Get("ads.learnMore");
-        _close!.GameObject.SetActive(_closeAfter <= 0);
-        _screen.SetActive(true);
-        _hold.Hold(Runtime);
+        UpdateCloseButton();
         UpdateCountdown();
-        Report(l => l.OnOpened());
-        if (_video is null) Report(l => l.OnProgress(AdTracking.Start));
-        return true;
+        if (_video is null) Report(static l => l.OnProgress(AdTracking.Start));
+        if (_paused && _playback is not null) _playback.Paused = true;
+    }
+
+    /// <summary>The close button shows once the ad may close; it reads "Skip" while it would skip the ad.</summary>
+    private void UpdateCloseButton()
+    {
+        var show = CanClose || CanSkip;
+        if (_close!.GameObject.ActiveSelf != show) _close.GameObject.SetActive(show);
+        var label = Localization.Of(Runtime).Get(CanSkip ? "ads.skip" : "ads.close");
+        if (_closeLabel!.Content != label) _closeLabel.Content = label;
     }
 
     /// <summary>Plays the creative's video in the picture's place; if it cannot start the picture shows and the countdown runs as for an image.</summary>
@@ -188,10 +233,13 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         if (!opened.Ok)
         {
             Runtime.Log.Warning($"Ad view: the video {clip.Name} cannot play ({opened.Error}); its picture shows instead.");
+            var reason = opened.Error;
+            Report(l => l.OnPlaybackError(reason));
             return;
         }
         _playback ??= GameObject.AddComponent(new VideoPlayback());
-        _video = new VideoPlayer(opened.Source!);
+        // On a stepped work clock the decoder runs inline, so the picture never waits on a busy machine's worker.
+        _video = new VideoPlayer(opened.Source!, threaded: Runtime.Services.Work.RealTime);
         _video.Reached += OnVideo;
         _playback.Play(_video, clip.Name);
         _creative!.Sprite = _playback.Sprite;
@@ -210,9 +258,12 @@ public sealed class FullScreenAdView : Component, IAdPresenter
                 Report(static l => l.OnProgress(AdTracking.Complete));
                 break;
             case VideoMilestone.Failed:
-                // Broken part-way: the player may close it, but it was not watched to the end.
-                Runtime.Log.Warning($"Ad view: the video stopped: {_video?.Error}");
+                // Broken part-way: the player may close it (or the break moves on), but it was not watched to the end.
+                var reason = _video?.Error ?? "";
+                Runtime.Log.Warning($"Ad view: the video stopped: {reason}");
+                Report(l => l.OnPlaybackError(reason));
                 _closeAfter = 0;
+                _failed = true;
                 break;
         }
     }
@@ -222,18 +273,60 @@ public sealed class FullScreenAdView : Component, IAdPresenter
     protected override void OnUpdate()
     {
         if (!IsShowing) return;
+        FollowFocus();
+        FollowVolume();
         var duration = Duration;
         if (_video is { } video) _elapsed = (float)video.Clock; // its milestones come from the player
-        else _elapsed += Runtime.Clock.UnscaledDeltaTime;
+        else if (!_paused) _elapsed += Runtime.Clock.UnscaledDeltaTime;
         while (_video is null && _nextMilestone < Milestones.Length && _elapsed >= Milestones[_nextMilestone].At * duration)
         {
             var ev = Milestones[_nextMilestone++].Event;
             if (ev == AdTracking.Complete) _completed = true;
             Report(l => l.OnProgress(ev));
         }
-        if (CanClose && !_close!.GameObject.ActiveSelf) _close.GameObject.SetActive(true);
+        if (_elapsed != _reportedPlayhead && _listener is { } listener)
+        {
+            _reportedPlayhead = _elapsed;
+            try { listener.OnPlayhead(_elapsed, duration); }
+            catch (Exception ex) { Runtime.Log.Error($"Ad view: a playback report failed: {ex.GetType().Name}: {ex.Message}"); }
+        }
+        // A pod moves on by itself when an ad ends; only its last ad waits for the player.
+        if ((_completed || _failed) && !IsLastAd)
+        {
+            NextAd();
+            return;
+        }
+        UpdateCloseButton();
         UpdateCountdown();
-        if (CanClose && ClosePressed()) Close();
+        if ((CanClose || CanSkip) && ClosePressed()) Close();
+    }
+
+    /// <summary>The window losing the focus pauses the ad ("pause"); getting it back resumes it ("resume").</summary>
+    private void FollowFocus()
+    {
+        var paused = !Runtime.Input.WindowFocused;
+        if (paused == _paused) return;
+        _paused = paused;
+        if (_playback is not null) _playback.Paused = paused;
+        Report(paused ? static l => l.OnProgress(AdTracking.Pause) : static l => l.OnProgress(AdTracking.Resume));
+    }
+
+    /// <summary>The ad plays at the game's volume: at 0 it is muted ("mute"), above it again "unmute".</summary>
+    private void FollowVolume()
+    {
+        var muted = Runtime.Audio.MasterVolume <= 0f;
+        if (muted == _muted) return;
+        _muted = muted;
+        Report(muted ? static l => l.OnProgress(AdTracking.Mute) : static l => l.OnProgress(AdTracking.Unmute));
+    }
+
+    private void NextAd()
+    {
+        StopVideo();
+        _index++;
+        var index = _index;
+        Report(l => l.OnNextAd(index));
+        StartAd(_break!.Following[index - 1]);
     }
 
     private bool ClosePressed()
@@ -249,7 +342,7 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         var duration = Duration;
         int second;
         if (_kind == AdPlayKind.Rewarded) second = _completed ? 0 : (int)MathF.Ceiling(duration - _elapsed);
-        else second = CanClose ? 0 : (int)MathF.Ceiling(_closeAfter - _elapsed);
+        else second = CanClose || CanSkip ? 0 : (int)MathF.Ceiling(MathF.Min(_closeAfter, duration) - _elapsed);
         if (second == _shownSecond) return;
         _shownSecond = second;
         var words = Localization.Of(Runtime);
@@ -262,14 +355,27 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         else _countdown!.Content = "";
     }
 
-    /// <summary>Closes the ad (only once closing is allowed); what it reports says whether it ran to the end.</summary>
+    /// <summary>
+    /// Closes the break once closing is allowed; what it reports says whether it ran to the end. Before the
+    /// playing ad completes this is a skip if the ad offers one: a pod then moves on to its next ad.
+    /// </summary>
     public bool Close()
     {
-        if (!CanClose) return false;
+        if (!CanClose && !CanSkip) return false;
+        if (CanSkip)
+        {
+            Report(static l => l.OnSkipped());
+            if (!IsLastAd)
+            {
+                NextAd();
+                return true;
+            }
+        }
         var listener = _listener!;
-        var completed = _completed;
+        var completed = _completed && IsLastAd;
         _listener = null;
         _ad = null;
+        _break = null;
         StopVideo();
         _hold.Release(Runtime);
         // The screen keeps the input for the rest of this frame, so the key or click that closed the ad
@@ -306,6 +412,7 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         if (_video is null) return;
         _video.Reached -= OnVideo;
         _playback!.Stop();
+        _playback.Paused = false;
         _video = null;
     }
 

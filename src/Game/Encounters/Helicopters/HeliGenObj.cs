@@ -12,7 +12,7 @@ namespace Game.Encounters.Helicopters;
 /// place are built while the level loads and wait out of play, so a pass in the middle of the fight
 /// only wakes them.
 /// </summary>
-public sealed class HeliGenObj : Component
+public sealed class HeliGenObj : Component, ITriggerReceiver
 {
     /// <summary>The tag of the player's helicopter.</summary>
     public const string HeliTag = "heli";
@@ -44,7 +44,7 @@ public sealed class HeliGenObj : Component
     }
 
     // Only the player's helicopter sets troops down.
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(HeliTag)) Objectgenrater();
     }

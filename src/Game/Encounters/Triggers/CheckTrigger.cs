@@ -9,7 +9,7 @@ namespace Game.Encounters.Triggers;
 /// A bomb to defuse, for the player, and an exit that no enemy may reach: the player standing in it
 /// gets the defuse button for this bomb; an enemy walking in ends the mission.
 /// </summary>
-public sealed class CheckTrigger : Component
+public sealed class CheckTrigger : Component, ITriggerReceiver
 {
     public const string EscapeLogLine = "Special Enemy Escape";
 
@@ -18,19 +18,19 @@ public sealed class CheckTrigger : Component
     /// <summary>Index of this bomb in the level's bomb list.</summary>
     public int id = 1;
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(TriggerTags.Player)) return;
         diffuseButton?.SetActive(true);
         GlobalConstant.diffusepointId = id;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.CompareTag(TriggerTags.Player)) diffuseButton?.SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(TriggerTags.Enemy) || !other.GameObject.IsAlive) return;
         Runtime.Log.Info(EscapeLogLine);

@@ -4,11 +4,11 @@ using Engine.Physics;
 namespace Game.Encounters.Triggers;
 
 /// <summary>Opens a second trigger, off until then, as soon as anything reaches this one; it stays open.</summary>
-public sealed class EdgeClimbTriggerActivate : Component
+public sealed class EdgeClimbTriggerActivate : Component, ITriggerReceiver
 {
     public BoxCollider? triggerToActivate;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (triggerToActivate is not null) triggerToActivate.Enabled = true;
     }

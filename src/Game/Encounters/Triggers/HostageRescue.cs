@@ -10,7 +10,7 @@ namespace Game.Encounters.Triggers;
 /// marks the level's own objective done (what wins a rescue against the clock); the hostages get up
 /// and follow the player. Once only.
 /// </summary>
-public sealed class HostageRescue : Component
+public sealed class HostageRescue : Component, ITriggerReceiver
 {
     public const string RescueLogLine = "Hostages freed";
 
@@ -21,7 +21,7 @@ public sealed class HostageRescue : Component
 
     public bool isFreed;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (isFreed || !other.CompareTag(TriggerTags.Player)) return;
         isFreed = true;

@@ -13,7 +13,7 @@ namespace Game.Encounters.Triggers;
 /// (2, 4 or 6). The test is for equality, so a jeep that arrives with the step already made rolls on,
 /// and past 6 kills no stop lets it go.
 /// </summary>
-public sealed class JeepTrigger : Component
+public sealed class JeepTrigger : Component, ITriggerReceiver
 {
     /// <summary>Tag of the rider's collider.</summary>
     public string jeepPlayer = TriggerTags.Player;
@@ -26,13 +26,13 @@ public sealed class JeepTrigger : Component
     private static bool IsJeepLevel() =>
         LevelHandler.Instance is { IsAlive: true } levels && levels.CurrentRecord is { } level && LevelKinds.Of(level.levelType).Vehicle == LevelVehicle.Jeep;
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!string.Equals(other.Tag, jeepPlayer, StringComparison.Ordinal)) return;
         var mover = other.GetComponentInParent<PathMover>();
         if (mover is null)
         {
-            _noMover.Error(Runtime, $"JeepTrigger on '{GameObject.Path}': '{other.GameObject.Path}' rides no path mover; nothing to stop.");
+            _noMover.Error(Runtime.Log, $"JeepTrigger on '{GameObject.Path}': '{other.GameObject.Path}' rides no path mover; nothing to stop.");
             return;
         }
         mover.Pause();

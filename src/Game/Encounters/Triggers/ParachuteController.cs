@@ -12,7 +12,7 @@ namespace Game.Encounters.Triggers;
 /// walking, thinking, health and attack are off. Touching the level's ground, it sheds the parachute
 /// and the body and becomes an ordinary enemy standing where it landed.
 /// </summary>
-public sealed class ParachuteController : Component
+public sealed class ParachuteController : Component, ITriggerReceiver
 {
     public const string ContactLogLine = "isCollison";
 
@@ -24,7 +24,7 @@ public sealed class ParachuteController : Component
     public NpcAttack? attack;
     public Transform? Enemy;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         Runtime.Log.Info(ContactLogLine);
         if (other.CompareTag(TriggerTags.Ground)) Land();

@@ -8,14 +8,14 @@ namespace Game.Encounters.Triggers;
 /// A spot where a C4 charge can be planted. While the player stands in it and no charge is being
 /// planted, it offers the plant button and names itself as the place; leaving hides the button.
 /// </summary>
-public sealed class TargetPlace : Component
+public sealed class TargetPlace : Component, ITriggerReceiver
 {
     public GameObject? C4Button;
 
     /// <summary>Index of this place in the level's C4 places and structures.</summary>
     public int id = 1;
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(TriggerTags.Player) || GlobalConstant.isInC4State) return;
         C4Button?.SetActive(true);
@@ -23,7 +23,7 @@ public sealed class TargetPlace : Component
         GlobalConstant.isC4buttonPress = false;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.CompareTag(TriggerTags.Player)) C4Button?.SetActive(false);
     }

@@ -10,7 +10,7 @@ namespace Game.Encounters.Triggers;
 /// The truck the player boards: the ride takes over from the on-foot controls, the route's next place
 /// opens, and boarding counts as one task of the mission.
 /// </summary>
-public sealed class TruckTrigger : Component
+public sealed class TruckTrigger : Component, ITriggerReceiver
 {
     public const string TaskLogPrefix = "Total Task : ";
 
@@ -20,7 +20,7 @@ public sealed class TruckTrigger : Component
     /// <summary>The next place of the level's route; may be empty.</summary>
     public GameObject? nextTrigger;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(TriggerTags.Player) || isEnter) return;
 
@@ -43,5 +43,5 @@ public sealed class TruckTrigger : Component
         isEnter = true;
     }
 
-    protected override void OnTriggerExit(Collider other) => isEnter = false;
+    public void OnTriggerExit(Collider other) => isEnter = false;
 }

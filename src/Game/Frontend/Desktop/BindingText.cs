@@ -2,7 +2,7 @@ using System.Text;
 using Engine.Input;
 using Fps.Input;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Desktop;
 
 /// <summary>
 /// The saved form of the control table: one entry per action, <c>Action=slot|slot|slot|slot</c>, entries

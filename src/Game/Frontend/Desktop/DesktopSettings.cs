@@ -7,11 +7,11 @@ using Engine.Input;
 using Fps.Input;
 using Game.State;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Desktop;
 
 /// <summary>
 /// What a desktop player expects beyond the menu's own settings: fullscreen or window, vertical sync,
-/// field of view, inverted mouse Y and the keyboard controls. Each is saved at once under a key of its
+/// the frame cap, field of view, inverted mouse Y and the keyboard controls. Each is saved at once under a key of its
 /// own and announced by an event that the host (window mode, vsync) and the player (look, controls)
 /// react to. One per runtime, read from the store on first use; damaged values fall back to the defaults
 /// with a warning.
@@ -22,6 +22,7 @@ public sealed class DesktopSettings
     public const string WindowModeKey = "desktop.windowMode";
     public const string WindowSizeKey = "desktop.windowSize";
     public const string VsyncKey = "desktop.vsync";
+    public const string FrameRateKey = "desktop.frameRate";
     /// <summary>The horizontal field of view, as shooters quote it.</summary>
     public const string FieldOfViewKey = "desktop.horizontalFieldOfView";
     /// <summary>What earlier versions saved: the vertical angle. Read once, at 16:9, when the horizontal one is missing.</summary>
@@ -36,6 +37,10 @@ public sealed class DesktopSettings
     /// <summary>The window sizes offered, smallest first; the first is the default.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440) };
     public const bool DefaultVsync = true;
+
+    /// <summary>The frame caps offered, in list order: the display's refresh (0), frames a second, unlimited (-1).</summary>
+    public static readonly int[] FrameRates = { MatchDisplay, 30, 60, 120, 144, Unlimited };
+    public const int MatchDisplay = 0, Unlimited = -1;
     public const float DefaultFieldOfView = 100f;
     public const float MinFieldOfView = 70f;
     public const float MaxFieldOfView = 120f;
@@ -46,6 +51,7 @@ public sealed class DesktopSettings
     private WindowMode _mode = WindowMode.Windowed;
     private (int Width, int Height) _size = WindowSizes[0];
     private bool _vsync = DefaultVsync;
+    private int _frameRate = MatchDisplay;
     private float _fieldOfView = DefaultFieldOfView;
     private bool _invertMouseY = DefaultInvertMouseY;
     private readonly KeyBindings _bindings = KeyBindings.CreateDefault();
@@ -62,6 +68,7 @@ public sealed class DesktopSettings
     /// <summary>The window mode or size changed: the host applies both.</summary>
     public event Action<WindowMode, (int Width, int Height)>? WindowChanged;
     public event Action<bool>? VsyncChanged;
+    public event Action<int>? FrameRateChanged;
     public event Action<float>? FieldOfViewChanged;
     public event Action<bool>? InvertMouseYChanged;
     public event Action<KeyBindings>? BindingsChanged;
@@ -125,6 +132,19 @@ public sealed class DesktopSettings
             _vsync = value;
             _store.SetBool(VsyncKey, value);
             VsyncChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>The frame cap, one of <see cref="FrameRates"/>: <see cref="MatchDisplay"/>, frames a second, or <see cref="Unlimited"/>.</summary>
+    public int FrameRate
+    {
+        get => _frameRate;
+        set
+        {
+            if (Array.IndexOf(FrameRates, value) < 0 || value == _frameRate) return;
+            _frameRate = value;
+            _store.SetInt(FrameRateKey, value);
+            FrameRateChanged?.Invoke(value);
         }
     }
 
@@ -302,6 +322,12 @@ public sealed class DesktopSettings
             else _log.Warning($"Settings: saved \"{WindowSizeKey}\" = \"{sizeText}\" is not a size on offer; using {_size.Width}x{_size.Height}.");
         }
         _vsync = ReadBool(VsyncKey, DefaultVsync);
+        _frameRate = _store.GetInt(FrameRateKey, MatchDisplay);
+        if (Array.IndexOf(FrameRates, _frameRate) < 0)
+        {
+            _log.Warning($"Settings: saved \"{FrameRateKey}\" = {_frameRate} is not a frame rate on offer; matching the display.");
+            _frameRate = MatchDisplay;
+        }
         _invertMouseY = ReadBool(InvertMouseYKey, DefaultInvertMouseY);
 
         if (!_store.HasKey(FieldOfViewKey) && _store.HasKey(LegacyVerticalFieldOfViewKey))

@@ -7,10 +7,10 @@ using Fps.Input;
 using Game.State;
 using Game.Content.Strings;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Desktop;
 
 /// <summary>
-/// The desktop part of the settings panel: fullscreen, vsync and inverted-mouse toggles, the field of
+/// The desktop part of the settings panel: fullscreen, vsync and inverted-mouse toggles, the frame cap, the field of
 /// view slider, one row per action and one per HUD button to rebind. Choosing a row waits for the next
 /// key, mouse button or pad button (Escape cancels) and saves it at once through <see cref="DesktopSettings"/>;
 /// a control another row held is swapped and the prompt says so, a reserved one is refused.
@@ -39,6 +39,8 @@ public sealed class DesktopSettingsPanel : Component
     /// <summary>One option per <see cref="DesktopSettings.WindowSizes"/> entry.</summary>
     public Dropdown? windowSizeDropdown;
     public Toggle? vsyncToggle;
+    /// <summary>One option per <see cref="DesktopSettings.FrameRates"/> entry.</summary>
+    public Dropdown? frameRateDropdown;
     public Toggle? invertMouseYToggle;
     public Slider? fieldOfViewSlider;
     public Text? fieldOfViewText;
@@ -82,6 +84,10 @@ public sealed class DesktopSettingsPanel : Component
         if (_settings is not null && _onWindow is not null) _settings.WindowChanged -= _onWindow;
     }
 
+    /// <summary>The frame-cap list's texts, one per <see cref="DesktopSettings.FrameRates"/> entry.</summary>
+    public static readonly string[] FrameRateKeys =
+        ["settings.frameRateDisplay", "settings.fps30", "settings.fps60", "settings.fps120", "settings.fps144", "settings.frameRateUnlimited"];
+
     /// <summary>The sizes on offer as the list shows them, "1280 x 720".</summary>
     public static List<string> WindowSizeOptions() => DesktopSettings.WindowSizes.Select(z => $"{z.Width} x {z.Height}").ToList();
 
@@ -96,13 +102,16 @@ public sealed class DesktopSettingsPanel : Component
             windowSizeDropdown.ValueChanged += d => { Settings.WindowSize = DesktopSettings.WindowSizes[d.Value]; Click(); };
         }
         if (vsyncToggle is not null) vsyncToggle.ValueChanged += t => { Settings.Vsync = t.IsOn; Click(); };
+        if (frameRateDropdown is not null) frameRateDropdown.ValueChanged += d => { Settings.FrameRate = DesktopSettings.FrameRates[d.Value]; Click(); };
         if (invertMouseYToggle is not null) invertMouseYToggle.ValueChanged += t => { Settings.InvertMouseY = t.IsOn; Click(); };
         if (fieldOfViewSlider is not null)
         {
             fieldOfViewSlider.MinValue = DesktopSettings.MinFieldOfView;
             fieldOfViewSlider.MaxValue = DesktopSettings.MaxFieldOfView;
             fieldOfViewSlider.WholeNumbers = true;
-            fieldOfViewSlider.ValueChanged += s => { Settings.FieldOfView = s.Value; ShowFieldOfView(); };
+            // The figure follows the drag; the setting (and the save) comes when the slider is let go.
+            fieldOfViewSlider.ValueChanged += _ => ShowFieldOfView();
+            fieldOfViewSlider.Released += s => { Settings.FieldOfView = s.Value; ShowFieldOfView(); };
         }
         for (int i = 0; i < rebindButtons.Length; i++)
         {
@@ -129,6 +138,7 @@ public sealed class DesktopSettingsPanel : Component
         windowModeDropdown?.SetValueWithoutNotify((int)s.Mode);
         windowSizeDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(DesktopSettings.WindowSizes, s.WindowSize)));
         vsyncToggle?.SetIsOnWithoutNotify(s.Vsync);
+        frameRateDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(DesktopSettings.FrameRates, s.FrameRate)));
         invertMouseYToggle?.SetIsOnWithoutNotify(s.InvertMouseY);
         fieldOfViewSlider?.SetValueWithoutNotify(s.FieldOfView);
         ShowFieldOfView();
@@ -272,8 +282,9 @@ public sealed class DesktopSettingsPanel : Component
         if (fieldOfViewText is null) return;
         var app = Runtime.Services.Application;
         float aspect = app.ScreenHeight > 0 ? (float)app.ScreenWidth / app.ScreenHeight : DesktopSettings.LegacyAspect;
+        var horizontal = fieldOfViewSlider?.Value ?? Settings.FieldOfView;
         fieldOfViewText.Content = Localization.Of(Runtime).Format("settings.fovValue",
-            (int)MathF.Round(Settings.FieldOfView), (int)MathF.Round(Settings.VerticalFieldOfView(aspect)));
+            (int)MathF.Round(horizontal), (int)MathF.Round(Engine.Rendering.FieldOfViewMath.VerticalFromHorizontal(horizontal, aspect)));
     }
 
     private void Click() => soundmanager?.btnClickSound();

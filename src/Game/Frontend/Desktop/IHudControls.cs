@@ -1,7 +1,7 @@
 using Engine.Input;
 using Fps.Input;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Desktop;
 
 /// <summary>
 /// The keys and pad buttons of the HUD's own buttons as the settings screen rebinds them (pause, auto-fire,

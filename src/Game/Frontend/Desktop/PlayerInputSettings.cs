@@ -2,7 +2,7 @@ using Engine;
 using Fps.Input;
 using Fps.Player;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Desktop;
 
 /// <summary>
 /// Sits on the player: gives its input the saved controls and mouse inversion and its camera the saved

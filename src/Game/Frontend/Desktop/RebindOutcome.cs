@@ -1,6 +1,6 @@
 using Fps.Input;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Desktop;
 
 /// <summary>
 /// What a rebind did: the control now bound, and when another action (<see cref="OtherAction"/>) or HUD

@@ -10,6 +10,7 @@ using Game.Content.Sounds;
 using Game.Economy;
 using Game.Frontend;
 using Game.Encounters.Effects;
+using Game.Frontend.Desktop;
 using Game.Missions;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.World;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Frontend;
+using Game.Frontend.Captions;
 
 namespace Game.Scenes.Kit;
 

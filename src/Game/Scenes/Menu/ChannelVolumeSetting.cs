@@ -1,10 +1,11 @@
 using Engine;
+using Engine.Audio;
 using Engine.UI;
 using Game.Frontend;
 
 namespace Game.Scenes.Menu;
 
-/// <summary>The settings' music and effects sliders: they show the saved volumes, and a change is heard and saved at once.</summary>
+/// <summary>The settings' music and effects sliders: they show the saved volumes; a change is heard at once and saved when the slider is let go.</summary>
 internal sealed class ChannelVolumeSetting : Component
 {
     public Slider? music;
@@ -17,7 +18,15 @@ internal sealed class ChannelVolumeSetting : Component
         effects?.SetValueWithoutNotify(VolumeSettings.Effects(Runtime));
         if (_wired) return;
         _wired = true;
-        if (music is not null) music.ValueChanged += s => VolumeSettings.SaveMusic(Runtime, s.Value);
-        if (effects is not null) effects.ValueChanged += s => VolumeSettings.SaveEffects(Runtime, s.Value);
+        if (music is not null)
+        {
+            music.ValueChanged += s => Runtime.Audio.MusicVolume = s.Value;
+            music.Released += s => VolumeSettings.SaveMusic(Runtime, s.Value);
+        }
+        if (effects is not null)
+        {
+            effects.ValueChanged += s => Runtime.Audio.EffectsVolume = s.Value;
+            effects.Released += s => VolumeSettings.SaveEffects(Runtime, s.Value);
+        }
     }
 }

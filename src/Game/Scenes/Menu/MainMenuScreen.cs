@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Scenes.Gameplay.Hud;
+using Game.State;
 
 namespace Game.Scenes.Menu;
 
@@ -37,9 +38,18 @@ internal static class MainMenuScreen
         var money = CoinCard(t, "Coins");
 
         var links = UIBuild.Group(t, "Links", Anchors.BottomRight, new Vector2(-HudStyle.Margin, -HudStyle.Margin), new Vector2(660f, 44f)).Transform;
-        kit.Button(links, MenuButtonNames.RateUs, "menu.rateUs", Anchors.Left, Vector2.Zero, new Vector2(210f, 44f), fontSize: 18f);
-        kit.Button(links, MenuButtonNames.More, "menu.moreGames", Anchors.Center, Vector2.Zero, new Vector2(210f, 44f), fontSize: 18f);
-        kit.Button(links, MenuButtonNames.PrivacyPolicy, "menu.privacyPolicy", Anchors.Right, Vector2.Zero, new Vector2(210f, 44f), fontSize: 18f);
+        // A link whose address this build leaves empty is not shown at all.
+        (string Name, string Key, Vector2 Anchor, string Address)[] linkButtons =
+        {
+            (MenuButtonNames.RateUs, "menu.rateUs", Anchors.Left, GameConfig.StoreAppDetailsAddress),
+            (MenuButtonNames.More, "menu.moreGames", Anchors.Center, GameConfig.DeveloperPage),
+            (MenuButtonNames.PrivacyPolicy, "menu.privacyPolicy", Anchors.Right, GameConfig.PrivacyPolicy),
+        };
+        foreach (var link in linkButtons)
+        {
+            var button = kit.Button(links, link.Name, link.Key, link.Anchor, Vector2.Zero, new Vector2(210f, 44f), fontSize: 18f);
+            if (link.Address.Length == 0) button.GameObject.SetActive(false);
+        }
 
         BuildQuit(kit, quitPannel);
         return new Parts { FirstMenu = firstMenu, QuitPannel = quitPannel, Money = money };

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using Game.Frontend;
+using Game.Frontend.Desktop;
 using Game.Scenes.Gameplay.Hud;
 
 namespace Game.Scenes.Menu;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Ads;
+using Game.Frontend.Captions;
 using Game.Scenes.Kit;
 
 namespace Game.Scenes.Menu;
@@ -25,7 +26,7 @@ internal static class NativeAdPanel
         var tag = UIBuild.Image(c, "AdTag", Anchors.TopLeft, new Vector2(12f, 14f), new Vector2(66f, 22f), new Color(250, 200, 40, 255));
         var tagText = UIBuild.Text(tag.Transform, "AdTagText", "Ad", Anchors.Center, Vector2.Zero, new Vector2(66f, 22f), HudStyle.CaptionSize);
         tagText.Color = new Color(20, 20, 20, 255);
-        tagText.GameObject.AddComponent(new Game.Frontend.LocalizedText { key = "ads.label", text = tagText });
+        tagText.GameObject.AddComponent(new Game.Frontend.Captions.LocalizedText { key = "ads.label", text = tagText });
         var adChoice = UIBuild.Image(c, "adChoice", Anchors.TopRight, new Vector2(-12f, 15f), new Vector2(20f, 20f), Color.White);
         var headline = UIKit.Value(c, "headline", "", Anchors.TopLeft, new Vector2(12f, 258f), new Vector2(396f, 34f), HudStyle.HeadingSize, TextAlign.Left);
         var body = UIKit.Value(c, "mainBodyText", "", Anchors.TopLeft, new Vector2(12f, 294f), new Vector2(396f, 28f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);

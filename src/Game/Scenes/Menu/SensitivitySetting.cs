@@ -8,7 +8,8 @@ namespace Game.Scenes.Menu;
 
 /// <summary>
 /// The look-sensitivity slider of the menu's settings: it shows the saved value when the panel opens
-/// and saves every change at once, the same value the pause panel of a mission shows and changes.
+/// and saves a change once the player lets go of it (not every step of a drag), the same value the pause
+/// panel of a mission shows and changes.
 /// </summary>
 public sealed class SensitivitySetting : Component
 {
@@ -32,7 +33,8 @@ public sealed class SensitivitySetting : Component
             _wired = true;
             slider.MinValue = MinSensitivity;
             slider.MaxValue = MaxSensitivity;
-            slider.ValueChanged += Save;
+            slider.ValueChanged += s => GlobalConstant.senstivity = s.Value;
+            slider.Released += Save;
         }
         slider.SetValueWithoutNotify(Saved());
     }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Logging;
 using Game.Frontend;
+using Game.Frontend.Desktop;
 
 namespace Game.Scenes.Menu;
 

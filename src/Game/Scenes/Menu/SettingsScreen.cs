@@ -1,3 +1,5 @@
+using Game.Frontend.Captions;
+using Game.Frontend.Desktop;
 using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;
@@ -75,6 +77,9 @@ internal static class SettingsScreen
         var windowMode = ListBox(c, "WindowMode", Col2, 380f, 160f, new List<string>());
         windowMode.GameObject.AddComponent(new LocalizedOptions { dropDown = windowMode, keys = ["settings.windowed", "settings.borderless", "settings.fullscreen"] });
         var windowSize = ListBox(c, "WindowSize", Col2 + 170f, 380f, 160f, DesktopSettingsPanel.WindowSizeOptions());
+        Heading(c, "FrameRateCaption", "settings.frameRate", Col2, 430f);
+        var frameRate = ListBox(c, "FrameRate", Col2, 464f, 330f, new List<string>());
+        frameRate.GameObject.AddComponent(new LocalizedOptions { dropDown = frameRate, keys = DesktopSettingsPanel.FrameRateKeys });
 
         // Controls: one row per action, its controls on a button that waits for a new one.
         Heading(c, "ControlsCaption", "settings.controls", Col3, 100f);
@@ -108,6 +113,7 @@ internal static class SettingsScreen
         {
             fullscreenToggle = fullscreen,
             vsyncToggle = vsync,
+            frameRateDropdown = frameRate,
             invertMouseYToggle = invert,
             fieldOfViewSlider = fovSlider,
             windowModeDropdown = windowMode,

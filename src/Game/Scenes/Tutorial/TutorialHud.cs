@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Frontend;
+using Game.Frontend.Captions;
+using Game.Frontend.Desktop;
 using Game.Scenes.Gameplay.Hud;
 using Game.Scenes.Kit;
 using Game.Tutorial;

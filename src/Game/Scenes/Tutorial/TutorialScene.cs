@@ -7,6 +7,7 @@ using Engine.UI;
 using Fps.Effects;
 using Fps.Prefabs;
 using Game.Frontend;
+using Game.Frontend.Desktop;
 using Game.Scenes.World;
 using Game.Tutorial;
 using Game.Content.Strings;

@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.UI;
 using Fps.Input;
 using Game.Frontend;
+using Game.Frontend.Desktop;
 
 namespace Game.Scenes.Gameplay.Hud;
 

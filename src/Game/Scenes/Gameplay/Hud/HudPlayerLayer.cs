@@ -1,3 +1,4 @@
+using Game.Frontend.Captions;
 using Game.Scenes.Kit;
 using System.Numerics;
 using Engine;

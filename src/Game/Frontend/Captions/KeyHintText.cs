@@ -3,8 +3,9 @@ using Engine;
 using Engine.UI;
 using Game.Content.Strings;
 using Fps.Input;
+using Game.Frontend.Desktop;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Captions;
 
 /// <summary>
 /// A HUD hint that names the player's keys, "[H] Kit", "[Q]/[E] Switch gun": the text of <see cref="key"/>

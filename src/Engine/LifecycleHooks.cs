@@ -11,7 +11,6 @@ internal enum LifecycleHooks
     Update = 1,
     FixedUpdate = 2,
     LateUpdate = 4,
-    Triggers = 8,
 }
 
 internal static class HookCache
@@ -26,8 +25,6 @@ internal static class HookCache
         if (Overrides(type, "OnUpdate")) hooks |= LifecycleHooks.Update;
         if (Overrides(type, "OnFixedUpdate")) hooks |= LifecycleHooks.FixedUpdate;
         if (Overrides(type, "OnLateUpdate")) hooks |= LifecycleHooks.LateUpdate;
-        if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit"))
-            hooks |= LifecycleHooks.Triggers;
         return hooks;
     }
 

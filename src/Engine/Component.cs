@@ -1,4 +1,3 @@
-using Engine.Physics;
 using Engine.Routines;
 
 namespace Engine;
@@ -74,9 +73,6 @@ public abstract class Component
     protected virtual void OnLateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
-    protected virtual void OnTriggerEnter(Collider other) { }
-    protected virtual void OnTriggerStay(Collider other) { }
-    protected virtual void OnTriggerExit(Collider other) { }
 
     // The runtime reaches the protected hooks through these.
     internal void CallCreate() => OnCreate();
@@ -87,9 +83,6 @@ public abstract class Component
     internal void CallLateUpdate() => OnLateUpdate();
     internal void CallDisable() => OnDisable();
     internal void CallDestroy() => OnDestroy();
-    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
-    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
     internal void CallCloned(Component source) => OnCloned(source);
 
     /// <summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine.Input;
 using Engine.Logging;
-using Engine.Physics;
 using Engine.Routines;
 using Engine.Services;
 using Engine.Storage;
@@ -11,8 +9,10 @@ using Engine.Timing;
 namespace Engine;
 
 /// <summary>
-/// One running game: scenes, the frame loop, physics, routines, input and services. The window host,
-/// the headless loop and the tests all drive it through <see cref="Step"/>.
+/// One running game: scenes, objects and their lifecycle, the frame loop, routines, input and services.
+/// The window host, the headless loop and the tests all drive it through <see cref="Step"/>. The systems
+/// above the kernel (physics, audio, drawing, UI) hang themselves on it when first asked for and step at
+/// the points of the frame it offers (<see cref="FixedStepped"/>, <see cref="AfterFrame"/>, <see cref="FrameEnding"/>).
 /// </summary>
 public sealed class Runtime
 {
@@ -23,10 +23,8 @@ public sealed class Runtime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Timers = new TimerScheduler(this);
-        Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
         _onMainThreadError = ex => Log.Error($"Main-thread callback failed: {ex.GetType().Name}: {ex.Message}");
-        Audio = new AudioSystem(this);
     }
 
     // Cached: a lambda built in Step would be a new delegate every frame.
@@ -37,17 +35,21 @@ public sealed class Runtime
     public Lifecycle Lifecycle { get; }
     public RoutineScheduler Routines { get; }
     public TimerScheduler Timers { get; }
-    public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
-    public AudioSystem Audio { get; }
 
     public ILog Log => Services.Log;
     public IRandom Random => Services.Random;
     public IKeyValueStore Store => Services.Store;
 
+    /// <summary>Work for each physics step, after the components' fixed updates (the physics world steps here); it gets the step's length.</summary>
+    public event Action<float>? FixedStepped;
+
     /// <summary>Work that runs after the frame's updates and routines, before drawing (late update hooks are per component).</summary>
     public event Action? AfterFrame;
+
+    /// <summary>Work after <see cref="AfterFrame"/>, before the end-of-frame routines (sound follows the frame here); it gets the frame's real seconds.</summary>
+    public event Action<float>? FrameEnding;
 
     /// <summary>
     /// Advances the game by one frame of <paramref name="unscaledDelta"/> real seconds (clamped):
@@ -61,6 +63,8 @@ public sealed class Runtime
 
         Scenes.ApplyPending(unscaledDelta);
         Clock.BeginFrame(unscaledDelta);
+        // The fixed point where stepped background work lands, just before the main-thread queue runs what it posted.
+        Services.Work.Advance(unscaledDelta, _onMainThreadError);
         Services.MainThread.Drain(_onMainThreadError);
         Lifecycle.RunPendingStarts();
 
@@ -76,7 +80,7 @@ public sealed class Runtime
             Clock.FixedAccumulator -= fixedDt;
             Clock.InFixedStep = true;
             Lifecycle.RunFixedUpdate();
-            Physics.Step(fixedDt);
+            FixedStepped?.Invoke(fixedDt);
             Clock.InFixedStep = false;
             Clock.AdvanceFixed();
             steps++;
@@ -88,7 +92,7 @@ public sealed class Runtime
         Routines.RunFrame();
         Lifecycle.RunLateUpdate();
         AfterFrame?.Invoke();
-        Audio.Update(Clock.UnscaledDeltaTime);
+        FrameEnding?.Invoke(Clock.UnscaledDeltaTime);
         Routines.RunEndOfFrame();
         Input.EndFrame();
     }

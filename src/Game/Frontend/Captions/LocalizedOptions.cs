@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Content.Strings;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Captions;
 
 /// <summary>A drop-down whose options are texts of the current language, one key each; they follow a language switch, the choice kept.</summary>
 public sealed class LocalizedOptions : Component

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Content.Strings;
 
-namespace Game.Frontend;
+namespace Game.Frontend.Captions;
 
 /// <summary>
 /// Keeps a label in the current language: the text of <see cref="key"/> is written to the

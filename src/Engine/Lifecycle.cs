@@ -1,5 +1,4 @@
 using Engine.Logging;
-using Engine.Physics;
 
 namespace Engine;
 
@@ -109,24 +108,6 @@ public sealed class Lifecycle
         list.CompactIfDirty();
     }
 
-    internal void CallTrigger(Component c, Collider other, TriggerPhase phase)
-    {
-        if (!c.EnabledNow && phase != TriggerPhase.Exit) return;
-        try
-        {
-            switch (phase)
-            {
-                case TriggerPhase.Enter: c.CallTriggerEnter(other); break;
-                case TriggerPhase.Stay: c.CallTriggerStay(other); break;
-                default: c.CallTriggerExit(other); break;
-            }
-        }
-        catch (Exception ex)
-        {
-            Report(c, "OnTrigger" + phase, ex);
-        }
-    }
-
     internal void Call(Component c, Hook hook)
     {
         try
@@ -190,5 +171,3 @@ public sealed class Lifecycle
         }
     }
 }
-
-public enum TriggerPhase { Enter, Stay, Exit }
