@@ -5,9 +5,12 @@
 # taken. Every run's autoplay line is kept in $OUT (default: a temporary folder, removed at the end).
 # Usage: bench/autoplay-all.sh [first-level [last-level]]
 # Environment: PERFECT_SEEDS (default "1 2 3 4 5 6 7 8"), HUMAN_SEEDS (default 1 to 20), JOBS (6),
-#              ADS (the source every ad network uses: house, the default, or none: no recovery video),
-#              DIFFICULTY (easy, normal, the default, or hard),
-#              FRAMES (80000), DT (0.0166667), OUT (folder for the run lines), EXE (a built game to use).
+#              FRAMES (80000), DT (0.0166667), OUT (folder for the run lines), EXE (a built game to use),
+#              ADS (the ad source of all three networks for every run: house, the default, or none; given
+#              to each run through a config.json in its data folder), DIFFICULTY (easy, normal, the
+#              default, or hard: given to each run as --difficulty).
+# The runs are repeatable (the ad networks wait on the game's clock under --fixed-dt), so a second call
+# with the same settings prints the same table, whatever else the machine is doing.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -15,9 +18,10 @@ frames="${FRAMES:-80000}"
 dt="${DT:-0.0166667}"
 jobs="${JOBS:-6}"
 perfect_seeds="${PERFECT_SEEDS:-$(seq -s ' ' 1 8)}"
+human_seeds="${HUMAN_SEEDS:-$(seq -s ' ' 1 20)}"
 ads="${ADS:-house}"
 difficulty="${DIFFICULTY:-normal}"
-human_seeds="${HUMAN_SEEDS:-$(seq -s ' ' 1 20)}"
+case "$ads" in house|none) ;; *) echo "autoplay-all: ADS must be house or none, not '$ads'" >&2; exit 2 ;; esac
 
 # EXE: an already built game to play (a copy, say, while the tree is rebuilt); otherwise build it.
 if [ -z "${EXE:-}" ]; then dotnet build -c Release src/Game.Desktop -v quiet -nologo >/dev/null; fi
@@ -36,10 +40,8 @@ run() {
   local skill="$1" level="$2" seed="$3"
   local dir="$work/data-$skill-$level-$seed"
   mkdir -p "$dir"
-  if [ "$ads" != house ]; then
-    printf '{ "ads": { "networks": { "admob": { "source": "%s" }, "applovin": { "source": "%s" }, "vendor": { "source": "%s" } } } }\n' \
-      "$ads" "$ads" "$ads" >"$dir/config.json"
-  fi
+  printf '{ "ads": { "networks": { "admob": { "source": "%s" }, "applovin": { "source": "%s" }, "vendor": { "source": "%s" } } } }\n' \
+    "$ads" "$ads" "$ads" >"$dir/config.json"
   "$exe" --level "$level" --autoplay --bot-skill "$skill" --headless --fixed-dt "$dt" --seed "$seed" --frames "$frames" \
     --difficulty "$difficulty" --data-dir "$dir" 2>/dev/null | grep '^autoplay mission=' | tail -n 1 >"$out/$skill-$level-$seed" || true
   rm -rf "$dir"
@@ -52,6 +54,7 @@ for level in $(seq "$first" "$last"); do
   for s in $human_seeds; do echo "human $level $s"; done
 done | xargs -P "$jobs" -L 1 bash -c 'run "$0" "$1" "$2"'
 
+printf 'ad source: %s\n\n' "$ads"
 printf '| level | kind | perfect wins | human wins | perfect mean time | human mean time | perfect mean damage | human mean damage |\n'
 printf '|---|---|---|---|---|---|---|---|\n'
 for level in $(seq "$first" "$last"); do

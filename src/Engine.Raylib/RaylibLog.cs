@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Sends raylib's own messages into the game's log instead of standard output, and keeps the OpenGL
+/// Sends raylib's own warnings and errors into the game's log instead of standard output, and keeps the OpenGL
 /// device raylib reports as the window opens (the renderer string is what a bug report needs).
 /// </summary>
 public static unsafe class RaylibLog
@@ -35,6 +35,25 @@ public static unsafe class RaylibLog
 
     private static string? Value(string m, string key) => m.StartsWith(key, StringComparison.Ordinal) ? m[key.Length..].Trim() : null;
 
+    [ThreadStatic] private static List<string>? _held;
+
+    /// <summary>
+    /// Keeps raylib's warnings and errors from the calls made on this thread until the returned scope
+    /// ends, in <paramref name="into"/> instead of the log: a caller that reports the failure itself says it
+    /// once, with raylib's words in its own line, rather than twice.
+    /// </summary>
+    public static IDisposable Hold(List<string> into)
+    {
+        var outer = _held;
+        _held = into;
+        return new HoldScope(outer);
+    }
+
+    private sealed class HoldScope(List<string>? outer) : IDisposable
+    {
+        public void Dispose() => _held = outer;
+    }
+
     public static void Route(ILog log)
     {
         _log = log;
@@ -47,10 +66,16 @@ public static unsafe class RaylibLog
     {
         try
         {
+            // raylib reports every texture, mesh and shader it loads or unloads: most of a run's log, and
+            // nothing a bug report needs. Its warnings and errors are kept; of the rest only the device lines.
+            if (level < (int)TraceLogLevel.Warning)
+            {
+                if (GpuVersion is null) Notice(Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args));
+                return;
+            }
             var message = Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            if (GpuVersion is null) Notice(message);
-            var l = level >= (int)TraceLogLevel.Error ? LogLevel.Error : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
-            _log?.Write(l, "raylib: " + message);
+            if (_held is { } held) held.Add(message);
+            else _log?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + message);
         }
         catch
         {

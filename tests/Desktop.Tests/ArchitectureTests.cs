@@ -79,7 +79,7 @@ public sealed class ArchitectureTests
     /// <summary>The folders of src/Game.Desktop, lowest first: the entry point on top hands over to the host.</summary>
     private static readonly string[][] DesktopFolderOrder =
     {
-        new[] { "Release", "CommandLine", "Config" },
+        new[] { "Release", "CommandLine", "Config", "Replay" },
         new[] { "Hosting" },
         new[] { "" },
     };

@@ -85,6 +85,33 @@ public sealed class BuildConfigTests : IDisposable
         Assert.Contains(expected, ex.Message);
     }
 
+    // Each key that holds an address, spelled so that no "//" stands before its user information, then
+    // in spellings the loader refuses: neither the description nor the refusal may carry the secret.
+    [Theory]
+    [InlineData("crossPromotionAddress", "http:/\\user:s3cret@cdn.example.com/apps.json", true)]
+    [InlineData("privacyPolicy", "https:\\\\user:s3cret@site.example.com/privacy", true)]
+    [InlineData("storeAppPagePattern", "http:/\\user:s3cret@store.example.com/app?id={id}", true)]
+    [InlineData("crossPromotionAddress", "ftp:/\\user:s3cret@cdn.example.com/apps.json", false)]
+    [InlineData("privacyPolicy", " http://user:s3cret@site.example.com/privacy", false)]
+    [InlineData("storeAppPagePattern", "htp//user:s3cret@store.example.com/{id}", false)]
+    public void A_secret_in_any_spelling_of_an_address_is_never_echoed(string key, string address, bool accepted)
+    {
+        var path = Write("config.json", $"{{ \"{key}\": {System.Text.Json.JsonSerializer.Serialize(address)} }}");
+        string said;
+        try
+        {
+            said = BuildConfigLoader.Load(new[] { path }).Describe();
+            Assert.True(accepted, said);
+        }
+        catch (ConfigException ex)
+        {
+            Assert.False(accepted, ex.Message);
+            said = ex.Message;
+        }
+        Assert.DoesNotContain("s3cret", said);
+        Assert.DoesNotContain("user", said);
+    }
+
     [Fact]
     public void Addresses_are_described_without_their_user_information()
     {

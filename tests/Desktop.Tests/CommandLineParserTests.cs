@@ -83,6 +83,8 @@ public class CommandLineParserTests
     [InlineData("--windowed and --fullscreen cannot be used together", "--windowed", "800x600", "--fullscreen")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--level and --scene cannot be used together", "--level", "1", "--scene", "Showcase")]
+    [InlineData("--record records a mission; it needs --level", "--record", "a.replay")]
+    [InlineData("--replay plays a recorded mission with its own level, seed, bot and steps; it cannot be used with --level, --scene, --autoplay, --seed, --fixed-dt, --record, --press, --show-ad or --play-video", "--replay", "a.replay", "--seed", "4")]
     [InlineData("--autoplay plays the gameplay scene, or the tutorial with --scene Tutorial; it cannot be used with --scene Showcase", "--autoplay", "--scene", "Showcase")]
     [InlineData("--play-video plays one file on its own; it cannot be used with --scene, --level or --autoplay", "--play-video", "a.mp4", "--level", "0")]
     [InlineData("--play-video plays one file on its own", "--play-video", "a.mp4", "--autoplay")]

@@ -43,6 +43,54 @@ public sealed class DesktopAppTests : ProcessStateTest
         Assert.Single(stderr.TrimEnd().Split('\n'));
     }
 
+    // What stands at a path given on the command line: only a regular file is opened, and a screenshot
+    // may also be a new file in a folder that exists. Each refusal is one line and code 2, at once.
+    [Theory]
+    [InlineData("--play-video", "a device", "not a regular file (a device)")]
+    [InlineData("--play-video", "an empty device", "not a regular file (a device)")]
+    [InlineData("--play-video", "a named pipe", "not a regular file (a pipe, a socket or a terminal)")]
+    [InlineData("--play-video", "a folder", "a folder, not a file")]
+    [InlineData("--play-video", "nothing", "no such file")]
+    [InlineData("--screenshot", "a named pipe", "not a regular file (a pipe, a socket or a terminal)")]
+    [InlineData("--screenshot", "a device", "not a regular file (a device)")]
+    [InlineData("--screenshot", "a folder", "a folder, not a file")]
+    [InlineData("--screenshot", "a missing folder", "does not exist")]
+    public void A_path_that_is_not_a_regular_file_is_refused_with_one_line(string option, string what, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return; // pipes and devices by path are the Unix way
+        Directory.CreateDirectory(_dir);
+        var path = what switch
+        {
+            "a device" => Path.Combine(_dir, "zero.png"), // a link to /dev/zero
+            "an empty device" => "/dev/null",
+            "a named pipe" => Path.Combine(_dir, "pipe.png"),
+            "a folder" => Path.Combine(_dir, "folder.png"),
+            "a missing folder" => Path.Combine(_dir, "not", "there", "shot.png"),
+            _ => Path.Combine(_dir, "missing.mp4"),
+        };
+        if (what == "a device") File.CreateSymbolicLink(path, "/dev/zero");
+        if (what == "a folder") Directory.CreateDirectory(path);
+        if (what == "a named pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        var started = System.Diagnostics.Stopwatch.StartNew();
+
+        // A screenshot asks for a window; the refusal comes before any window is opened.
+        string[] mode = option == "--screenshot" ? ["--scene", "Showcase"] : ["--headless"];
+        var (code, stdout, stderr) = Run([.. mode, option, path, "--frames", "1", "--data-dir", Path.Combine(_dir, "data")]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith($"snowstrike: {option} '", stderr);
+        Assert.Contains(expected, stderr);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "not")));
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(20), "refused at once, never waiting on the pipe");
+    }
+
     [FFmpegFact]
     public void Play_video_reaches_each_point_of_the_house_clip_at_its_time_under_a_fixed_step()
     {
@@ -224,7 +272,7 @@ public sealed class DesktopAppTests : ProcessStateTest
     {
         var (code, _, stderr) = Run("--headless", "--frames", "1", "--seed", "7", "--data-dir", _dir);
         Assert.True(code == 0, stderr);
-        var lines = File.ReadAllLines(Path.Combine(_dir, "logs", "game.log")).Select(l => l[24..]).ToArray();
+        var lines = File.ReadAllLines(Path.Combine(_dir, "logs", "game.log")).Select(l => l[(l.IndexOf(' ', 11) + 1)..]).ToArray(); // after the date and the time with its offset
         Assert.Equal("INFO  Snowstrike " + Game.Desktop.Release.RunInfo.Version, lines[0]);
         Assert.StartsWith("INFO  OS: ", lines[1]);
         Assert.StartsWith("INFO  Runtime: .NET ", lines[2]);

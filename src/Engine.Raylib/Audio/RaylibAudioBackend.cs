@@ -54,12 +54,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public static RaylibAudioBackend? TryOpen(ILog log)
     {
         AlsaQuiet.Apply();
-        Rl.InitAudioDevice();
+        var said = new List<string>();
+        using (RaylibLog.Hold(said)) Rl.InitAudioDevice();
         if (!Rl.IsAudioDeviceReady())
         {
-            log.Warning("No audio device could be opened; the game runs without sound.");
+            var why = said.Count > 0 ? $" (raylib: {string.Join("; ", said)})" : "";
+            log.Warning($"No audio device could be opened{why}; the game runs without sound.");
             return null;
         }
+        foreach (var line in said) log.Warning("raylib: " + line); // the device opened: what raylib noted still counts
         return new RaylibAudioBackend(log);
     }
 

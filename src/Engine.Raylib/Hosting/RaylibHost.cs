@@ -126,7 +126,7 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
         if (isLastFrame && ScreenshotPath is not null && !ScreenCapture.Save(ScreenshotPath, runtime.Log)) ScreenshotFailed = true;
         if (PendingScreenshot is not null)
         {
-            if (ScreenCapture.Save(PendingScreenshot, runtime.Log) && _f12Frame)
+            if (ScreenCapture.Save(PendingScreenshot, runtime.Log, createFolder: true) && _f12Frame)
                 runtime.UI.Toasts.Show("Screenshot saved: " + ScreenshotFolder.FolderName + "/" + Path.GetFileName(PendingScreenshot));
             PendingScreenshot = null;
         }

@@ -9,13 +9,20 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 public static class ScreenCapture
 {
-    public static bool Save(string path, ILog log)
+    /// <param name="createFolder">Make the folder first (the game's own screenshot folder); a path from outside is written only as a regular file, or a new one in a folder that exists.</param>
+    public static bool Save(string path, ILog log, bool createFolder = false)
     {
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (createFolder && !string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Checked again as it is written: a pipe put in its place meanwhile would hang the exit.
+            if (Engine.Services.RegularFile.Refusal(full, mayBeNew: true) is { } refusal)
+            {
+                log.Error($"Screenshot not written to {full}: {refusal}");
+                return false;
+            }
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             var image = Rl.LoadImageFromScreen();
             bool ok = Rl.ExportImage(image, full);

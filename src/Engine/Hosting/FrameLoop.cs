@@ -39,6 +39,11 @@ public static class FrameLoop
             firstFrame = false;
 
             driver.BeginFrame(runtime);
+            if (options.Tape is { } tape)
+            {
+                if (tape.Ended) break;
+                dt = tape.Frame(runtime.Input, dt);
+            }
             pacing?.ObserveInput(dt);
             runtime.Step(dt);
             // The last frame of a counted run, or the frame in which the game asked to quit.
@@ -48,6 +53,7 @@ public static class FrameLoop
             pacing?.WaitForNextFrame(pacing.IntervalAfterFrame());
         }
 
+        options.Tape?.Finish();
         if (stats is null) return null;
         stats.StopAllocationWindow();
         var result = stats.Compute();

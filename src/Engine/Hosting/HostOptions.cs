@@ -21,6 +21,9 @@ public sealed class HostOptions
     /// </summary>
     public bool Paced { get; set; }
 
+    /// <summary>Records each frame's input and step, or plays them back in place of the devices'; null for neither.</summary>
+    public IFrameTape? Tape { get; set; }
+
     /// <summary>Frames a timedemo measures when no frame count is given.</summary>
     public const int DefaultTimedemoFrames = 600;
 }

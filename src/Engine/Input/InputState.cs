@@ -102,6 +102,37 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Copies what the backend read this frame (before the frame runs) into <paramref name="frame"/>.</summary>
+    public void Capture(InputFrame frame)
+    {
+        Array.Copy(_keys, frame.Keys, _keys.Length);
+        Array.Copy(_mouse, frame.MouseButtons, _mouse.Length);
+        Array.Copy(_pad, frame.PadButtons, _pad.Length);
+        Array.Copy(_axes, frame.Axes, _axes.Length);
+        frame.MousePosition = MousePosition;
+        frame.MouseDelta = MouseDelta;
+        frame.MouseWheel = MouseWheel;
+        frame.GamepadConnected = GamepadConnected;
+        frame.WindowFocused = WindowFocused;
+        frame.TypedText = TypedText;
+    }
+
+    /// <summary>Makes this frame's raw input exactly <paramref name="frame"/>, in place of what the devices said.</summary>
+    public void Restore(InputFrame frame)
+    {
+        Array.Copy(frame.Keys, _keys, _keys.Length);
+        Array.Clear(_swallowed);
+        Array.Copy(frame.MouseButtons, _mouse, _mouse.Length);
+        Array.Copy(frame.PadButtons, _pad, _pad.Length);
+        for (int i = 0; i < _axes.Length; i++) _axes[i] = Math.Clamp(frame.Axes[i], -1f, 1f);
+        MousePosition = frame.MousePosition;
+        MouseDelta = frame.MouseDelta;
+        MouseWheel = frame.MouseWheel;
+        GamepadConnected = frame.GamepadConnected;
+        WindowFocused = frame.WindowFocused;
+        TypedText = frame.TypedText;
+    }
+
     /// <summary>Called by the runtime after each frame: this frame's state becomes the previous one.</summary>
     internal void EndFrame()
     {

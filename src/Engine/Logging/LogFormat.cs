@@ -14,14 +14,18 @@ public static class LogFormat
     };
 
     /// <summary>
-    /// "2025-06-01 12:34:56.789 ERROR message". Continuation lines (stack traces) are indented, and
+    /// "2025-06-01 12:34:56.789+02:00 ERROR message": the time with its offset from UTC, so lines from
+    /// a player in another zone (or across a change of summer time) read unambiguously. Continuation lines (stack traces) are indented, and
     /// control characters from outside text are shown as '?', so no message can forge a line of its own
     /// or drive the terminal.
     /// </summary>
     public static string Line(DateTime time, LogLevel level, string message)
     {
         var sb = new StringBuilder(32 + message.Length);
-        sb.Append(time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(' ').Append(LevelName(level)).Append(' ');
+        var offset = time.Kind == DateTimeKind.Utc ? TimeSpan.Zero : TimeZoneInfo.Local.GetUtcOffset(time);
+        sb.Append(time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+        sb.Append(offset < TimeSpan.Zero ? '-' : '+').Append(offset.Duration().ToString(@"hh\:mm", CultureInfo.InvariantCulture));
+        sb.Append(' ').Append(LevelName(level)).Append(' ');
         AppendMessage(sb, message);
         return sb.ToString();
     }

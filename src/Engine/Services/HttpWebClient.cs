@@ -4,9 +4,15 @@ using System.Text;
 
 namespace Engine.Services;
 
-/// <summary>The real downloader: one shared <see cref="HttpClient"/>, a time-out and a size cap on every request.</summary>
+/// <summary>
+/// The real downloader: one shared <see cref="HttpClient"/>, a time-out and a size cap on every request.
+/// Redirects are followed here, not by the handler, so that every address a download is sent to is
+/// checked as the first one was (http or https only), for at most <see cref="MaxRedirects"/> hops.
+/// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
+    public const int MaxRedirects = 5;
+
     private readonly HttpClient _http;
     private readonly WebLimits _defaults;
 
@@ -17,7 +23,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         {
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
         })
         {
             Timeout = Timeout.InfiniteTimeSpan, // each request carries its own
@@ -53,7 +59,22 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         timeout.CancelAfter(limits.Timeout);
         try
         {
-            using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            for (int hops = 0; IsRedirect(response); hops++)
+            {
+                var location = response.Headers.Location;
+                response.Dispose();
+                if (hops == MaxRedirects) return (null, null, new Failed(WebFailure.BadAddress, $"more than {MaxRedirects} redirects", 0));
+                if (location is null) return (null, null, new Failed(WebFailure.BadAddress, "a redirect without an address", 0));
+                var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                if (!WebAddress.TryParseHttp(next.OriginalString, out var checkedNext, out var why))
+                    return (null, null, new Failed(WebFailure.BadAddress, $"redirected to {WebAddress.ForLog(next.OriginalString)}: {why}", 0));
+                if (uri.Scheme == Uri.UriSchemeHttps && checkedNext.Scheme != Uri.UriSchemeHttps)
+                    return (null, null, new Failed(WebFailure.BadAddress, $"redirected from https to {WebAddress.ForLog(next.OriginalString)}", 0));
+                uri = checkedNext;
+                response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            }
+            using var _ = response;
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
                 return (null, null, new Failed(WebFailure.Http, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status));
@@ -73,11 +94,14 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         {
             return (null, null, new Failed(WebFailure.TimedOut, $"no answer within {limits.Timeout.TotalSeconds:0.###} s", 0));
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException or NotSupportedException or UriFormatException)
         {
             return (null, null, new Failed(WebFailure.Network, ex.Message, 0));
         }
     }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
 
     private static string TooLarge(WebLimits limits) => $"the answer is larger than {limits.MaxBytes} bytes";
 

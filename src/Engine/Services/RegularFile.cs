@@ -58,6 +58,46 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> may not be opened as a file, or null when it is a regular file. A
+    /// missing file is refused too unless <paramref name="mayBeNew"/>, and then only in a folder that
+    /// exists: a path given on the command line must not make folders anywhere.
+    /// </summary>
+    public static string? Refusal(string path, bool mayBeNew = false)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return "not a usable path"; }
+        if (Directory.Exists(full)) return "a folder, not a file";
+        // Devices that read as empty (/dev/null) pass the probe below; their folder gives them away.
+        if (!OperatingSystem.IsWindows() && full.StartsWith("/dev/", StringComparison.Ordinal)) return "not a regular file (a device)";
+        SafeFileHandle handle;
+        try
+        {
+            handle = Open(full);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            if (!mayBeNew) return "no such file";
+            var folder = Path.GetDirectoryName(full);
+            return folder is null || Directory.Exists(folder) ? null : $"its folder '{folder}' does not exist";
+        }
+        catch (Exception ex) when (ex is UnauthorizedAccessException or IOException)
+        {
+            // A file this account may not read can still be a file it may replace; the write says.
+            return mayBeNew && File.Exists(full) && !OperatingSystem.IsWindows() ? null : ex.Message;
+        }
+        using (handle)
+        using (var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0))
+        {
+            if (!stream.CanSeek) return "not a regular file (a pipe, a socket or a terminal)";
+            // A regular file ends where its length says; a device goes on.
+            stream.Seek(stream.Length, SeekOrigin.Begin);
+            Span<byte> probe = stackalloc byte[1];
+            return stream.Read(probe) > 0 ? "not a regular file (a device)" : null;
+        }
+    }
+
     private static SafeFileHandle Open(string path)
     {
         if (OperatingSystem.IsWindows()) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);

@@ -29,6 +29,11 @@ public sealed record CommandLineOptions
 
     /// <summary>How many times in a row <see cref="PlayVideo"/> plays its file (a leak check); null once.</summary>
     public int? PlayCount { get; init; }
+    /// <summary>Write the mission's input, frame by frame, to this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play the mission recorded in this file.</summary>
+    public string? Replay { get; init; }
     public bool Timedemo { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Fullscreen { get; init; }

@@ -20,7 +20,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill", "--difficulty", "--show-ad", "--play-video", "--play-count",
+        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill", "--difficulty", "--show-ad", "--play-video", "--play-count", "--record", "--replay",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -104,6 +104,12 @@ public static class CommandLineParser
                     if (!TryInt(value, 1, out var plays) || plays > 1000) return Fail($"--play-count expects how many times to play the video, 1 to 1000, got '{Echo.Of(value)}'");
                     o = o with { PlayCount = plays };
                     break;
+                case "--record":
+                    o = o with { Record = value };
+                    break;
+                case "--replay":
+                    o = o with { Replay = value };
+                    break;
                 case "--press":
                     var names = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     if (names.Length == 0) return Fail($"--press expects button names separated by commas, got '{Echo.Of(value)}'");
@@ -139,6 +145,9 @@ public static class CommandLineParser
         // The one scene besides the gameplay scene that has a bot of its own is the tutorial.
         if (o.Autoplay && o.Scene is not null && o.Scene != Game.Scenes.GameScenes.Tutorial)
             return Fail($"--autoplay plays the gameplay scene, or the tutorial with --scene {Game.Scenes.GameScenes.Tutorial}; it cannot be used with --scene {o.Scene}");
+        if (o.Record is not null && o.Level is null) return Fail("--record records a mission; it needs --level");
+        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Autoplay || o.Seed is not null || o.FixedDt is not null || o.Record is not null || o.Press is not null || o.ShowAd is not null || o.PlayVideo is not null))
+            return Fail("--replay plays a recorded mission with its own level, seed, bot and steps; it cannot be used with --level, --scene, --autoplay, --seed, --fixed-dt, --record, --press, --show-ad or --play-video");
         return new ParseResult(o, null);
     }
 
@@ -174,6 +183,8 @@ public static class CommandLineParser
           --fixed-dt S        advance every frame by S seconds of game time
           --seed N            seed every random source
           --screenshot PATH   save a PNG of the last frame (needs a window)
+          --record FILE       write the mission's input, frame by frame, to FILE (needs --level)
+          --replay FILE       play the mission recorded in FILE (headless or in the window)
           --press A,B,...     press these buttons in order once the first scene is live
           --show-ad KIND      show an interstitial, a rewarded ad or the banner as soon as one is loaded
           --play-video PATH   play a media file full-screen as a rewarded video ad shows it

@@ -9,6 +9,8 @@ using Engine.Services;
 using Game.Desktop.CommandLine;
 using Game.Desktop.Config;
 using Game.Desktop.Release;
+using Game.Desktop.Replay;
+using Engine.Storage;
 using Game.Autoplay;
 using Game.Frontend;
 using Game.Content.Levels;
@@ -36,11 +38,12 @@ public static class DesktopApp
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var exit = Validate(args, stdout, stderr, out var o, out var levelCount);
+        var exit = Validate(args, stdout, stderr, out var o, out var levelCount, out var replay);
         if (exit is not null) return exit.Value;
-        exit = OpenServices(o, args, stderr, out var session);
+        exit = OpenServices(o, args, stderr, replay, out var session);
         if (exit is not null) return exit.Value;
         using (session.Platform)
+        using (session.Tape as IDisposable)
         {
             try
             {
@@ -55,16 +58,17 @@ public static class DesktopApp
     }
 
     /// <summary>What the opened services hand to the later steps.</summary>
-    private sealed record Session(PlatformServices Platform, BuildConfig Config, Runtime Runtime, IApplication App, ErrorCountingLog? ErrorCount);
+    private sealed record Session(PlatformServices Platform, BuildConfig Config, Runtime Runtime, IApplication App, ErrorCountingLog? ErrorCount, IFrameTape? Tape);
 
     /// <summary>The scene the run starts in, the bot that plays it if any, and the showcase's switches.</summary>
     private sealed record Start(string Scene, IAutoplayRun? Autoplay, ShowcaseOptions Showcase);
 
     /// <summary>Reads the command line and checks the chosen level against the catalogue; an exit code when the run ends here.</summary>
-    private static int? Validate(string[] args, TextWriter stdout, TextWriter stderr, out CommandLineOptions o, out int levelCount)
+    private static int? Validate(string[] args, TextWriter stdout, TextWriter stderr, out CommandLineOptions o, out int levelCount, out ReplayFile? replay)
     {
         o = null!;
         levelCount = 0;
+        replay = null;
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.Ok) return Fail(stderr, parsed.Error!);
         o = parsed.Options!;
@@ -78,7 +82,17 @@ public static class DesktopApp
             stdout.WriteLine(RunInfo.VersionLine);
             return ExitOk;
         }
-        if (o.Level is not null || o.Autoplay)
+        // Paths from the command line are opened only as regular files: a pipe would hang the run, a
+        // device be read without end, and a screenshot must not make folders wherever it is pointed.
+        if (o.PlayVideo is { } video && RegularFile.Refusal(video) is { } notVideo)
+            return Fail(stderr, $"--play-video '{Echo.Of(video, 300)}': {notVideo}");
+        if (o.Screenshot is { } shot && RegularFile.Refusal(shot, mayBeNew: true) is { } notShot)
+            return Fail(stderr, $"--screenshot '{Echo.Of(shot, 300)}': {notShot}");
+        if (o.Replay is { } played && RegularFile.Refusal(played) is { } notReplay)
+            return Fail(stderr, $"replay '{Echo.Of(played, 300)}': {notReplay}");
+        if (o.Record is { } recording && RegularFile.Refusal(recording, mayBeNew: true) is { } notRecord)
+            return Fail(stderr, $"--record '{Echo.Of(recording, 300)}': {notRecord}");
+        if (o.Level is not null || o.Autoplay || o.Replay is not null)
         {
             try
             {
@@ -91,11 +105,27 @@ public static class DesktopApp
             if (o.Level is { } chosen && chosen >= levelCount)
                 return Fail(stderr, $"--level {chosen} is not a level of this build (levels are 0 to {levelCount - 1})");
         }
+        if (o.Replay is { } path)
+        {
+            try
+            {
+                replay = ReplayFile.Read(path, RunInfo.Version, levelCount);
+            }
+            catch (ReplayFileException ex)
+            {
+                return Fail(stderr, $"replay '{Echo.Of(path, 300)}': {ex.Message}");
+            }
+            // The mission as it was recorded: its level, seed and bot.
+            var h = replay.Header;
+            o = o with { Level = h.Level, Seed = h.Seed, Autoplay = h.Bot is not null, BotSkill = h.Bot };
+        }
+        // A recording names its seed, so the run is given one when none is asked for.
+        if (o.Record is not null && o.Seed is null) o = o with { Seed = Random.Shared.Next() };
         return null;
     }
 
     /// <summary>Opens the data folder and the platform's services (the log first names the build, the system and the command line), reads the configuration and builds the runtime.</summary>
-    private static int? OpenServices(CommandLineOptions o, string[] args, TextWriter stderr, out Session session)
+    private static int? OpenServices(CommandLineOptions o, string[] args, TextWriter stderr, ReplayFile? replay, out Session session)
     {
         session = null!;
         PlatformServices platform;
@@ -103,7 +133,7 @@ public static class DesktopApp
         {
             // Under a fixed frame step everything the game waits on counts that step too (repeatable runs).
             platform = PlatformServices.Open(o.DataDir, o.Seed, headless: o.Headless, header: RunInfo.Header(args),
-                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile, realTime: o.FixedDt is null);
+                isCacheFile: Game.CrossPromo.SelfCrossPromoUtils.IsCacheFile, realTime: o.FixedDt is null && o.Record is null && replay is null);
         }
         catch (IOException ex)
         {
@@ -127,6 +157,7 @@ public static class DesktopApp
         }
 
         var services = platform.Services;
+        if (!OpenTape(o, replay, platform, stderr, out var tape, out var failed)) return failed;
         ErrorCountingLog? errorCount = null;
         if (o.Autoplay) services.Log = errorCount = new ErrorCountingLog(services.Log);
         CrashReporter.Attach(services.Log);
@@ -145,8 +176,41 @@ public static class DesktopApp
         var runtime = new Runtime(services);
         Game.Frontend.SaveNotices.Attach(runtime);
         services.Log.Info($"Configuration: {config.Describe()}");
-        session = new Session(platform, config, runtime, app, errorCount);
+        session = new Session(platform, config, runtime, app, errorCount, tape);
         return null;
+    }
+
+    /// <summary>
+    /// The replay's player, over the save as it was recorded (what the mission writes stays in memory, so
+    /// the data folder is left alone), or the recorder with the save as the mission begins.
+    /// </summary>
+    private static bool OpenTape(CommandLineOptions o, ReplayFile? replay, PlatformServices platform, TextWriter stderr, out IFrameTape? tape, out int? failed)
+    {
+        tape = null;
+        failed = null;
+        var services = platform.Services;
+        if (replay is not null)
+        {
+            var saved = new MemoryDataFolder();
+            if (replay.Header.Save.Length > 0) saved.WriteBytes(FileStore.DefaultFileName, replay.Header.Save);
+            services.Store = new FileStore(saved, services.Log);
+            tape = new ReplayPlayer(replay);
+            return true;
+        }
+        if (o.Record is not { } path) return true;
+        var folder = platform.DataFolder;
+        var save = folder.Exists(FileStore.DefaultFileName) ? folder.ReadBytes(FileStore.DefaultFileName, FileStore.MaxFileBytes) ?? [] : [];
+        try
+        {
+            tape = ReplayRecorder.Create(path, new ReplayHeader(RunInfo.Version, o.Level!.Value, o.Seed!.Value, o.Autoplay ? o.BotSkill ?? BotSkill.Perfect : null, save));
+            return true;
+        }
+        catch (IOException ex)
+        {
+            platform.Dispose();
+            failed = Fail(stderr, $"--record: '{Echo.Of(path, 300)}' cannot be written: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>Registers the build's scenes and picks the first: --scene, the bot's start, --level's mission or the boot scene.</summary>
@@ -209,7 +273,7 @@ public static class DesktopApp
         var runtime = session.Runtime;
         var autoplay = start.Autoplay;
         // A person at the window gets the frame cap and the idle rate; counted, fixed-step and measured runs run flat out.
-        var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo, Paced = o.Frames is null && o.FixedDt is null && !o.Timedemo };
+        var hostOptions = new HostOptions { Frames = o.Frames, FixedDelta = o.FixedDt, Timedemo = o.Timedemo, Tape = session.Tape, Paced = o.Frames is null && o.FixedDt is null && !o.Timedemo };
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;

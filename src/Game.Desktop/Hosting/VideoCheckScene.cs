@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Media;
+using Engine.Services;
 using Engine.UI;
 
 namespace Game.Desktop.Hosting;
@@ -18,6 +19,9 @@ namespace Game.Desktop.Hosting;
 public static class VideoCheckScene
 {
     public const string Name = "VideoCheck";
+
+    /// <summary>A file larger than this is no ad clip (two minutes of 1080p is well under it) and is not read.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
 
     public static void Build(Scene scene, string path, int plays = 1)
     {
@@ -67,7 +71,7 @@ public static class VideoCheckScene
             _shownSecond = -1;
             var codec = Runtime.Services.Video;
             byte[] data;
-            try { data = File.ReadAllBytes(Path); }
+            try { data = RegularFile.ReadAllBytes(Path, MaxFileBytes) ?? throw new FileNotFoundException("no such file"); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Show($"{Path}: {ex.Message}"); return; }
             var opened = codec.Open(data, VideoLimits.Default);
             if (!opened.Ok) { Show($"{System.IO.Path.GetFileName(Path)} cannot play: {opened.Error}"); return; }

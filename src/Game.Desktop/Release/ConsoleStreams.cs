@@ -30,7 +30,8 @@ public sealed partial class ConsoleStreams
         // A stream redirected by whoever started the game (a file, a pipe) is kept; the others go to the console.
         bool hasOutput = Win32.HasHandle(Win32.StdOutputHandle), hasErrors = Win32.HasHandle(Win32.StdErrorHandle);
         if (hasOutput && hasErrors) return new ConsoleStreams(Console.Out, Console.Error, null);
-        var console = Win32.AttachConsole(Win32.AttachParentProcess) ? Win32.ConsoleWriter() : null;
+        // Attached, the console's own output device is opened; should that fail, the standard handles the attach set.
+        var console = Win32.AttachConsole(Win32.AttachParentProcess) ? Win32.ConsoleWriter() ?? Console.Error : null;
         // The console's prompt was printed before the game started: begin on a fresh line.
         console?.WriteLine();
         var unseen = console is null && !hasErrors ? new StringWriter() : null;

@@ -74,14 +74,14 @@ public sealed class AdsIds_VX : Component
         if (Runtime.Services.Reachability.IsReachable)
         {
             var remote = Remote;
-            AdPriority0 = remote.GetInt("AdPriority0", 0);
-            AdPriority1 = remote.GetInt("AdPriority1", 1);
-            AdPriority2 = remote.GetInt("AdPriority2", 2);
-            AdPriority3 = remote.GetInt("AdPriority3", 3);
-            AdPriority4 = remote.GetInt("AdPriority4", 4);
-            CB_Promotion = remote.GetBool("CB_promotion", false);
-            BannerView = remote.GetBool("BannerView", false);
-            AdsOn = remote.GetBool("AdsOn", false);
+            AdPriority0 = remote.GetInt("AdPriority0", 0, Runtime.Log);
+            AdPriority1 = remote.GetInt("AdPriority1", 1, Runtime.Log);
+            AdPriority2 = remote.GetInt("AdPriority2", 2, Runtime.Log);
+            AdPriority3 = remote.GetInt("AdPriority3", 3, Runtime.Log);
+            AdPriority4 = remote.GetInt("AdPriority4", 4, Runtime.Log);
+            CB_Promotion = remote.GetBool("CB_promotion", false, Runtime.Log);
+            BannerView = remote.GetBool("BannerView", false, Runtime.Log);
+            AdsOn = remote.GetBool("AdsOn", false, Runtime.Log);
         }
         else FixedDefaults();
     }

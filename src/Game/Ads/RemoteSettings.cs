@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Logging;
 using Engine.Services;
 
 namespace Game.Ads;
@@ -28,25 +29,39 @@ public sealed class RemoteSettings
         get { lock (_gate) return _values.Count > 0; }
     }
 
-    public int GetInt(string key, int defaultValue)
-    {
-        lock (_gate)
-            return _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
-    }
-
-    public bool GetBool(string key, bool defaultValue)
+    /// <summary>The integer under <paramref name="key"/>; another kind of value gives the default, and one warning per key in <paramref name="log"/>.</summary>
+    public int GetInt(string key, int defaultValue, ILog? log = null)
     {
         lock (_gate)
         {
             if (!_values.TryGetValue(key, out var v)) return defaultValue;
-            return v.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => defaultValue,
-            };
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) return i;
+            Mistyped(log, key, v, "a whole number", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return defaultValue;
         }
     }
+
+    /// <summary>The bool under <paramref name="key"/>; another kind of value gives the default, and one warning per key in <paramref name="log"/>.</summary>
+    public bool GetBool(string key, bool defaultValue, ILog? log = null)
+    {
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.ValueKind == JsonValueKind.True;
+            Mistyped(log, key, v, "true or false", defaultValue ? "true" : "false");
+            return defaultValue;
+        }
+    }
+
+    // A policy is read again by every scene that shows ads: its mistakes are worth one line each, not one per scene.
+    private void Mistyped(ILog? log, string key, JsonElement value, string wanted, string defaultText)
+    {
+        if (log is null || !_mistyped.Add(key)) return;
+        var raw = value.GetRawText();
+        log.Warning($"Ad policy: '{Echo.Of(key, 40)}' is {Echo.Of(raw, 40)} where {wanted} is expected; using the default {defaultText}.");
+    }
+
+    private readonly HashSet<string> _mistyped = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Fetches the document once per process (later calls share the first fetch). The task answers null

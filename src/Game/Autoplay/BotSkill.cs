@@ -15,6 +15,9 @@ public static class BotSkills
 {
     public const string Names = "perfect or human";
 
+    /// <summary>The command line's name of <paramref name="skill"/>.</summary>
+    public static string NameOf(BotSkill skill) => skill == BotSkill.Human ? "human" : "perfect";
+
     public static bool TryParse(string text, out BotSkill skill)
     {
         switch (text)

@@ -4,7 +4,7 @@ namespace Engine.Tests.Logging;
 
 public class FileLogTests : IDisposable
 {
-    private static readonly DateTime Noon = new(2025, 6, 1, 12, 0, 0);
+    private static readonly DateTime Noon = new(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();
@@ -24,24 +24,51 @@ public class FileLogTests : IDisposable
         log.Error("Scene 'Nowhere' is not in the build list");
         log.Info("second");
         Assert.Equal(
-            "2025-06-01 12:00:00.000 ERROR Scene 'Nowhere' is not in the build list\n2025-06-01 12:00:00.000 INFO  second\n",
+            "2025-06-01 12:00:00.000+00:00 ERROR Scene 'Nowhere' is not in the build list\n2025-06-01 12:00:00.000+00:00 INFO  second\n",
             ReadShared(LogPath));
     }
 
     [Fact]
-    public void The_previous_run_is_kept_once_as_the_prev_file()
+    public void The_last_few_runs_are_kept_and_older_ones_go()
     {
-        using (var first = new FileLog(LogPath)) first.Info("run 1");
-        using (var second = new FileLog(LogPath)) second.Info("run 2");
-        using (var third = new FileLog(LogPath))
+        for (int run = 1; run <= FileLog.KeptRuns + 2; run++)
+            using (var log = new FileLog(LogPath)) log.Info($"run {run};");
+        var last = FileLog.KeptRuns + 2;
+        Assert.Equal(Path.Combine(_dir.Path, "logs", "game.prev.log"), FileLog.PreviousPathOf(LogPath));
+        Assert.Contains($"run {last};", File.ReadAllText(LogPath));
+        for (int back = 1; back < FileLog.KeptRuns; back++)
+            Assert.Contains($"run {last - back};", File.ReadAllText(FileLog.PreviousPathOf(LogPath, back)));
+        Assert.Equal(
+            new[] { "game.log", "game.prev.log", "game.prev2.log", "game.prev3.log", "game.prev4.log" },
+            Directory.GetFiles(Path.Combine(_dir.Path, "logs")).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_run_writes_at_most_its_cap_then_one_line_and_at_the_end_how_much_was_dropped()
+    {
+        const long cap = 4096;
+        using (var log = new FileLog(LogPath, now: () => Noon, maxBytes: cap))
         {
-            third.Info("run 3");
-            Assert.Equal(Path.Combine(_dir.Path, "logs", "game.prev.log"), third.PreviousPath);
-            Assert.Contains("run 2", File.ReadAllText(third.PreviousPath));
-            Assert.DoesNotContain("run 1", File.ReadAllText(third.PreviousPath));
-            Assert.DoesNotContain("run 2", ReadShared(LogPath));
+            for (int i = 0; i < 1000; i++) log.Info($"line {i} " + new string('x', 50));
+            Assert.True(log.DroppedLines > 900);
         }
-        Assert.Equal(new[] { "game.log", "game.prev.log" }, Directory.GetFiles(Path.Combine(_dir.Path, "logs")).Select(Path.GetFileName).Order());
+        var text = File.ReadAllText(LogPath);
+        var lines = text.TrimEnd('\n').Split('\n');
+        Assert.True(text.Length < cap + 400, $"{text.Length} bytes");
+        Assert.Contains("reached this run's cap of 4096 bytes", lines[^2]);
+        Assert.Matches(@"\d+ lines \(\d+ bytes\) were dropped past this run's cap of 4096 bytes\.$", lines[^1]);
+        Assert.StartsWith("line 0 ", lines[0][(lines[0].IndexOf("INFO  ", StringComparison.Ordinal) + 6)..]);
+    }
+
+    [Theory]
+    [InlineData(DateTimeKind.Utc, "+00:00")]
+    [InlineData(DateTimeKind.Local, null)]
+    public void Times_carry_their_offset_from_utc(DateTimeKind kind, string? expected)
+    {
+        var time = new DateTime(2025, 1, 15, 8, 30, 0, kind);
+        var offset = TimeZoneInfo.Local.GetUtcOffset(time);
+        expected ??= (offset < TimeSpan.Zero ? "-" : "+") + offset.Duration().ToString(@"hh\:mm");
+        Assert.StartsWith($"2025-01-15 08:30:00.000{expected} INFO  x", LogFormat.Line(time, LogLevel.Info, "x"));
     }
 
     [Fact]
@@ -67,7 +94,7 @@ public class FileLogTests : IDisposable
             log.Error("failed: boom\n   at Thing.Do()\r\n2025-06-01 12:00:00.000 INFO  fake\u001b[2J");
         var lines = File.ReadAllLines(LogPath);
         Assert.Equal(3, lines.Length);
-        Assert.StartsWith("2025-06-01 12:00:00.000 ERROR failed: boom", lines[0]);
+        Assert.StartsWith("2025-06-01 12:00:00.000+00:00 ERROR failed: boom", lines[0]);
         Assert.All(lines.Skip(1), l => Assert.StartsWith("    ", l));
         Assert.DoesNotContain('\u001b', lines[2]);
     }
@@ -126,10 +153,10 @@ public class LogSinkTests
     public void The_console_log_writes_formatted_lines_from_its_minimum_level()
     {
         var writer = new StringWriter();
-        var log = new ConsoleLog(LogLevel.Warning, writer, () => new DateTime(2025, 1, 2, 3, 4, 5));
+        var log = new ConsoleLog(LogLevel.Warning, writer, () => new DateTime(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc));
         log.Info("quiet");
         log.Warning("loud");
-        Assert.Equal("2025-01-02 03:04:05.000 WARN  loud" + Environment.NewLine, writer.ToString());
+        Assert.Equal("2025-01-02 03:04:05.000+00:00 WARN  loud" + Environment.NewLine, writer.ToString());
     }
 
     [Fact]

@@ -7,7 +7,10 @@ namespace Engine.Tests.Services;
 /// <summary>A tiny HTTP/1.1 server on the loopback interface whose answers each test writes by hand.</summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    public sealed record Answer(int Status, byte[] Body, string ContentType = "text/plain; charset=utf-8", bool Chunked = false, int DelayMs = 0);
+    public sealed record Answer(int Status, byte[] Body, string ContentType = "text/plain; charset=utf-8", bool Chunked = false, int DelayMs = 0, string? Location = null);
+
+    /// <summary>A redirect to <paramref name="location"/>.</summary>
+    public static Answer Redirect(string location, int status = 302) => new(status, Array.Empty<byte>(), Location: location);
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Func<string, Answer> _answer;
@@ -51,6 +54,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 if (a.DelayMs > 0) await Task.Delay(a.DelayMs, _stop.Token);
                 var sb = new StringBuilder($"HTTP/1.1 {a.Status} {(a.Status == 200 ? "OK" : a.Status == 404 ? "Not Found" : "Error")}\r\n");
                 sb.Append($"Content-Type: {a.ContentType}\r\nConnection: close\r\n");
+                if (a.Location is not null) sb.Append($"Location: {a.Location}\r\n");
                 sb.Append(a.Chunked ? "Transfer-Encoding: chunked\r\n\r\n" : $"Content-Length: {a.Body.Length}\r\n\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(sb.ToString()), _stop.Token);
                 if (a.Chunked)

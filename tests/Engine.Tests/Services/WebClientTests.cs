@@ -24,6 +24,13 @@ public class HttpWebClientTests : IDisposable
             "/small-chunked" => new LoopbackHttpServer.Answer(200, Encoding.UTF8.GetBytes(new string('z', 5000)), Chunked: true),
             "/slow" => new LoopbackHttpServer.Answer(200, "late"u8.ToArray(), DelayMs: 3000),
             "/broken" => LoopbackHttpServer.Text("oops", 500),
+            "/to-file" => LoopbackHttpServer.Redirect("file:///etc/passwd"),
+            "/to-ftp" => LoopbackHttpServer.Redirect("ftp://127.0.0.1/x"),
+            "/to-nowhere" => LoopbackHttpServer.Redirect("http://"),
+            "/relative" => LoopbackHttpServer.Redirect("/descriptor.json", 301),
+            "/loop" => LoopbackHttpServer.Redirect("/loop"),
+            "/hop1" => LoopbackHttpServer.Redirect("/hop2", 307),
+            "/hop2" => LoopbackHttpServer.Redirect("/descriptor.json", 308),
             _ => LoopbackHttpServer.Text("none", 404),
         });
     }
@@ -67,6 +74,21 @@ public class HttpWebClientTests : IDisposable
         Assert.Equal(expected == WebFailure.None, result.Value is not null);
         if (expected != WebFailure.None) Assert.False(string.IsNullOrEmpty(result.Error));
         if (path == "/missing") Assert.Equal("HTTP 404 Not Found", result.Error);
+    }
+
+    [Theory]
+    [InlineData("/relative", WebFailure.None)]
+    [InlineData("/hop1", WebFailure.None)]
+    [InlineData("/to-file", WebFailure.BadAddress)]
+    [InlineData("/to-ftp", WebFailure.BadAddress)]
+    [InlineData("/to-nowhere", WebFailure.BadAddress)]
+    [InlineData("/loop", WebFailure.BadAddress)]
+    public async Task Every_redirect_is_checked_like_the_first_address(string path, WebFailure expected)
+    {
+        var text = await _client.GetTextAsync(_server.Url(path));
+        Assert.Equal(expected, text.Failure);
+        if (expected == WebFailure.None) Assert.Equal("{\"Version\":4}", text.Value);
+        else Assert.False(string.IsNullOrEmpty(text.Error));
     }
 
     [Fact]
@@ -155,6 +177,15 @@ public class WebAddressTests
     [InlineData("https://a:b@c@host.example:8080/p@q", "https://host.example:8080/p@q")]
     [InlineData("https://host.example/p?who=me@there", "https://host.example/p?who=me@there")]
     [InlineData("https://host.example/\nforged line", "https://host.example/\\nforged line")]
+    // Spellings the parser reads as user information without a "//" before it.
+    [InlineData("http:/\\user:secret@host.example/x", "http:/\\host.example/x")]
+    [InlineData("http:\\\\user:secret@host.example", "http:\\\\host.example")]
+    [InlineData("https:user:secret@host.example/x", "https:host.example/x")]
+    [InlineData(" http://user:secret@host.example/x", "http://host.example/x")]
+    // Refused by the parser, still not echoed with the secret.
+    [InlineData("htp//user:secret@host example", "htp//host example")]
+    [InlineData("user:secret@host", "user:host")]
+    [InlineData("ftp:/\\user:secret@host", "ftp:/\\host")]
     public void Addresses_reach_the_log_without_user_information_or_line_breaks(string url, string logged)
     {
         Assert.Equal(logged, WebAddress.ForLog(url));

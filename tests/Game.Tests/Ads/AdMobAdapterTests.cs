@@ -107,6 +107,14 @@ public sealed class AdMobAdapterTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_rewarded_ad_that_fails_to_load_is_logged_with_its_reason()
+    {
+        var rig = new AdsRig(prepare: r => r.AdMob.Answer = req => req.Format == AdFormat.Rewarded ? AdLoadResult.Failed("No fill: nothing for this unit") : AdLoadResult.Loaded(RecordingSource.Card()));
+        Assert.True(rig.WaitUntil(() => rig.Log.Contains("HandleRewardedAdFailedToLoad event received with message: No fill: nothing for this unit")));
+        Assert.False(AdMob_VX.rewardedAd!.IsLoaded());
+    }
+
+    [Fact]
     public void A_rewarded_ad_watched_to_its_end_pays_once_says_so_and_loads_the_next()
     {
         var rig = new AdsRig();

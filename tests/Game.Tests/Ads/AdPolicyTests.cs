@@ -31,16 +31,20 @@ public sealed class AdPolicyTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData("""{ "AdPriority0": "3", "BannerView": 1 }""", 0, false)] // wrong kinds read as absent
-    [InlineData("""{ "AdPriority0": 2.5, "BannerView": "true" }""", 0, false)]
-    [InlineData("""{ "AdPriority0": 7, "BannerView": true }""", 7, true)]
-    [InlineData("""{ "cb_promotion": true, "CB_Promotion": true }""", 0, false)] // the key is "CB_promotion", exactly
-    public void Remote_values_of_the_wrong_kind_give_the_defaults(string json, int first, bool banner)
+    [InlineData("""{ "AdPriority0": "3", "BannerView": 1 }""", 0, false, 2)] // wrong kinds read as absent, each said once
+    [InlineData("""{ "AdPriority0": 2.5, "BannerView": "true" }""", 0, false, 2)]
+    [InlineData("""{ "AdPriority0": 7, "BannerView": true }""", 7, true, 0)]
+    [InlineData("""{ "cb_promotion": true, "CB_Promotion": true }""", 0, false, 0)] // the key is "CB_promotion", exactly
+    public void Remote_values_of_the_wrong_kind_give_the_defaults(string json, int first, bool banner, int warnings)
     {
-        new AdsRig(prepare: _ => RemoteSettings.Shared.Apply(json));
+        var rig = new AdsRig(prepare: _ => RemoteSettings.Shared.Apply(json));
         Assert.Equal(first, AdsIds_VX.AdPriority0);
         Assert.Equal(banner, AdsIds_VX.BannerView);
         Assert.False(AdsIds_VX.CB_Promotion);
+        rig.Runtime.FindObjectOfType<AdsIds_VX>()?.ReadPolicy(); // read again, as the next scene does
+        var said = rig.Log.Inner.Lines.Where(l => l.Level == Engine.Logging.LogLevel.Warning && l.Message.StartsWith("Ad policy: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(warnings, said.Count);
+        if (warnings > 0) Assert.Contains(said, l => l.Message.Contains("'AdPriority0'") && l.Message.Contains("using the default 0"));
     }
 
     [Fact]

@@ -41,7 +41,7 @@ internal sealed class RecordingSource : IAdSource
     private static AdTracking Tracking()
     {
         var t = new AdTracking();
-        foreach (var ev in new[] { AdTracking.Impression, AdTracking.Start, AdTracking.FirstQuartile, AdTracking.Midpoint, AdTracking.ThirdQuartile, AdTracking.Complete, AdTracking.Skip, AdTracking.CloseLinear, AdTracking.Click })
+        foreach (var ev in new[] { AdTracking.Impression, AdTracking.Start, AdTracking.FirstQuartile, AdTracking.Midpoint, AdTracking.ThirdQuartile, AdTracking.Complete, AdTracking.Skip, AdTracking.CloseLinear, AdTracking.Click, AdTracking.Viewable })
             t.Add(ev, "https://t.example.com/" + ev);
         return t;
     }

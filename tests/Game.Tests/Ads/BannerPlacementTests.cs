@@ -55,4 +55,21 @@ public sealed class BannerPlacementTests : ProcessStateTest
         rig.World.Step();
         Assert.Null(strip.Placed);
     }
+
+    [Fact]
+    public void A_banner_counts_its_impression_and_its_click_trackers_once_and_opens_at_every_click()
+    {
+        var rig = new AdsRig();
+        AdsIds_VX.BannerView = true;
+        AdMob_VX.GameplayBannerRule();
+        var strip = rig.Runtime.FindObjectOfType<BannerStrip>()!;
+        Assert.True(rig.WaitUntil(() => strip.Placed is not null));
+        rig.World.Step(10);
+        var button = rig.Runtime.UI.FindButton(BannerStrip.ButtonName)!;
+        button.Click();
+        button.Click();
+        Assert.Equal(2, ((Engine.Services.RecordingUrlOpener)rig.Runtime.Services.UrlOpener).Opened.Count);
+        Assert.Equal(1, rig.AdMob.Tracked.Count(t => t == AdTracking.Impression));
+        Assert.Equal(1, rig.AdMob.Tracked.Count(t => t == AdTracking.Click));
+    }
 }

@@ -57,15 +57,36 @@ public sealed class NativePanelTests : ProcessStateTest
     }
 
     [Fact]
-    public void A_failed_load_keeps_the_panel_hidden_and_the_next_activation_asks_again()
+    public void A_failed_load_keeps_the_panel_hidden_logs_why_and_the_next_activation_asks_again()
     {
         var rig = new AdsRig(prepare: r => r.AdMob.Answer = req => req.Format == AdFormat.Native ? AdLoadResult.Failed("No fill") : AdLoadResult.Loaded(RecordingSource.Card()));
         var p = Build(rig);
         p.Host.SetActive(true);
         Assert.True(rig.WaitUntil(() => p.Controller.adStatus == AdStatus.Failed));
+        Assert.True(rig.Log.Contains("HandleNativeAdFailedToLoad event received with message: No fill"));
         Assert.False(p.Shown.ActiveSelf);
+        Assert.Single(rig.Log.Inner.Lines, l => l.Message.Contains("No fill"));
         p.Host.SetActive(false);
         p.Host.SetActive(true);
         Assert.Equal(2, rig.AdMob.Count(AdFormat.Native));
+    }
+
+    [Fact]
+    public void Impression_viewability_and_click_trackers_go_out_once_each()
+    {
+        var rig = new AdsRig();
+        var p = Build(rig);
+        p.Host.SetActive(true);
+        Assert.True(rig.WaitUntil(() => p.Shown.ActiveSelf));
+        rig.World.Advance(Native_AdsController.ViewableSeconds * 0.5f);
+        Assert.DoesNotContain(AdTracking.Viewable, rig.AdMob.Tracked);
+        rig.World.Advance(Native_AdsController.ViewableSeconds * 3);
+        var cta = rig.Runtime.UI.FindButton("btnNativeCta")!;
+        cta.Click();
+        cta.Click();
+        Assert.Equal(2, ((Engine.Services.RecordingUrlOpener)rig.Runtime.Services.UrlOpener).Opened.Count);
+        Assert.Equal(1, rig.AdMob.Tracked.Count(t => t == AdTracking.Impression));
+        Assert.Equal(1, rig.AdMob.Tracked.Count(t => t == AdTracking.Viewable));
+        Assert.Equal(1, rig.AdMob.Tracked.Count(t => t == AdTracking.Click));
     }
 }

@@ -170,6 +170,17 @@ public sealed class VastBreakTests
     }
 
     [Fact]
+    public async Task A_break_holds_at_most_five_ads_however_short_they_are()
+    {
+        var ids = Enumerable.Range(1, 7).Select(i => $"p{i}").ToArray();
+        _web.Memory.Serve(Root, Vast(ids.Select((id, i) => InlineAd(id, i + 1, seconds: 1)).ToArray()));
+        ServeImages(ids);
+        var r = await Load();
+        Assert.Equal(VastBreakLoader.MaxAdsPerBreak, Ids(r.Creative!).Length);
+        Assert.DoesNotContain("https://cdn.example.com/p6.png", Requests);
+    }
+
+    [Fact]
     public async Task A_pod_ad_that_fails_is_replaced_by_a_stand_alone_ad()
     {
         _web.Memory.Serve(Root, Vast(InlineAd("p2", 2), InlineAd("p1", 1), InlineAd("solo")));
@@ -246,6 +257,21 @@ public sealed class VastBreakTests
         Assert.Contains($"(VAST error {code})", r.Error);
         Assert.Single(Errors(), e => e.EndsWith($":{code}", StringComparison.Ordinal));
         Assert.DoesNotContain(Requests, u => u.EndsWith("/imp", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("2.0")]
+    [InlineData("3.0")]
+    [InlineData("4.0")]
+    [InlineData("4.1")]
+    public async Task Documents_of_every_version_in_use_play_through_a_wrapper(string version)
+    {
+        _web.Memory.Serve(Root, Vast(WrapperAd("w1", $"{Ads}/inline")).Replace("4.2", version, StringComparison.Ordinal));
+        _web.Memory.Serve($"{Ads}/inline", Vast(InlineAd("ad")).Replace("4.2", version, StringComparison.Ordinal));
+        ServeImages("ad");
+        var r = await Load();
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(["https://t.example.com/w1/imp", "https://t.example.com/ad/imp"], r.Creative!.Tracking.For(AdTracking.Impression));
     }
 
     [Fact]

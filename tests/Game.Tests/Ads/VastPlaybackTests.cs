@@ -140,6 +140,17 @@ public sealed class VastPlaybackTests : ProcessStateTest
         Assert.Contains("ad/skip", Sent(rig));
     }
 
+    [Fact]
+    public void An_ad_that_cannot_show_because_another_is_up_tells_its_servers_400()
+    {
+        var rig = VastRig(r => r.Web.Serve(Root, InlineAd.Replace("{Q}", "", StringComparison.Ordinal)
+            .Replace("<Impression>", "<Error>https://t.example.com/ad/error?c=[ERRORCODE]</Error><Impression>", StringComparison.Ordinal)));
+        Assert.True(rig.View.Present(RecordingSource.Card(), AdPlayKind.Interstitial, new Listener()));
+        AdMob_VX.ShowInterstitial();
+        Assert.Contains("ad/error?c=400", Sent(rig));
+        Assert.DoesNotContain(Sent(rig), s => s.StartsWith("ad/imp", StringComparison.Ordinal));
+    }
+
     private static AdsRig VideoRig() => new(prepare: r => r.Runtime.Services.Video = new VideoAdTests.StubCodec());
 
     private static AdCreative LinearVideo(float? skipAfter) => new()

@@ -28,6 +28,9 @@ public sealed class AdTracking
     public const string Error = "error";
     public const string VerificationNotExecuted = "verificationNotExecuted";
 
+    /// <summary>Addresses kept per event (a wrapper chain's together): a document may not make the player send thousands.</summary>
+    public const int MaxPerEvent = 32;
+
     public static readonly AdTracking None = new();
 
     private readonly Dictionary<string, List<string>> _byEvent = new(StringComparer.Ordinal);
@@ -36,11 +39,14 @@ public sealed class AdTracking
     public void Add(string ev, string url)
     {
         if (!_byEvent.TryGetValue(ev, out var list)) _byEvent[ev] = list = new List<string>();
-        if (!list.Contains(url)) list.Add(url);
+        if (list.Count < MaxPerEvent && !list.Contains(url)) list.Add(url);
     }
 
     /// <summary>A "progress" address due at <paramref name="offset"/>: "HH:MM:SS(.mmm)" or a percentage ("25%").</summary>
-    public void AddProgress(string offset, string url) => _progress.Add(new ProgressMark(offset.Trim(), url));
+    public void AddProgress(string offset, string url)
+    {
+        if (_progress.Count < MaxPerEvent) _progress.Add(new ProgressMark(offset.Trim(), url));
+    }
 
     public IReadOnlyList<string> For(string ev) => _byEvent.TryGetValue(ev, out var list) ? list : Array.Empty<string>();
 
@@ -56,7 +62,7 @@ public sealed class AdTracking
         {
             foreach (var (ev, urls) in source._byEvent)
                 foreach (var url in urls) merged.Add(ev, url);
-            merged._progress.AddRange(source._progress);
+            foreach (var mark in source._progress) merged.AddProgress(mark.Offset, mark.Url);
         }
         return merged;
     }

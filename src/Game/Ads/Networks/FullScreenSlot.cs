@@ -79,7 +79,10 @@ internal sealed class FullScreenSlot
             _creative = null;
         }
         if (creative is null) return false;
-        return _presenter.Present(creative, kind, new AdBreakTracker(_source, creative, events, _clock));
+        if (_presenter.Present(creative, kind, new AdBreakTracker(_source, creative, events, _clock))) return true;
+        // Loaded but never shown (another ad was up): its servers hear the general linear error.
+        _source.Track(creative.Tracking.For(AdTracking.Error), new TrackingMoment(AssetUri: creative.AssetUri, ErrorCode: VastErrorCodes.LinearGeneral));
+        return false;
     }
 
     public void Destroy()

@@ -12,9 +12,12 @@ namespace Game.Ads.Networks;
 /// stand in for a pod ad or a buffet ad that failed. Every ad that fails after a document came requests
 /// its error addresses, its wrappers' too, with the standard's code.
 /// </summary>
-internal sealed class VastBreakLoader
+public sealed class VastBreakLoader
 {
     public const int MaxWrapperDepth = 5;
+
+    /// <summary>At most this many ads play in one break, and at most this many stand-ins are tried for it: each one downloads its media.</summary>
+    public const int MaxAdsPerBreak = 5;
     public static readonly TimeSpan ChainBudget = TimeSpan.FromSeconds(10);
 
     private readonly IWebClient _web;
@@ -69,7 +72,7 @@ internal sealed class VastBreakLoader
         int nextStandIn = 0;
         async Task<Outcome> WithStandIns(Outcome outcome)
         {
-            while (outcome.Ads is null && (outcome.Fallback || !outcome.NoAd) && nextStandIn < buffet.Count)
+            while (outcome.Ads is null && (outcome.Fallback || !outcome.NoAd) && nextStandIn < Math.Min(buffet.Count, MaxAdsPerBreak))
                 outcome = await LoadEntry(buffet[nextStandIn++], chain, request, cancellation).ConfigureAwait(false);
             return outcome;
         }
@@ -86,7 +89,7 @@ internal sealed class VastBreakLoader
         var failure = new Outcome(null, "No fill: the VAST answer holds no ad.", NoAd: true);
         foreach (var entry in pod)
         {
-            if (played.Count > 0 && total + entry.DeclaredSeconds > limit) break;
+            if ((played.Count > 0 && total + entry.DeclaredSeconds > limit) || played.Count >= MaxAdsPerBreak) break;
             var outcome = await WithStandIns(await LoadEntry(entry, chain, request, cancellation).ConfigureAwait(false)).ConfigureAwait(false);
             if (outcome.Ads is null)
             {
@@ -95,7 +98,7 @@ internal sealed class VastBreakLoader
             }
             foreach (var ad in outcome.Ads)
             {
-                if (played.Count > 0 && total + ad.DurationSeconds > limit) return new Outcome(played, "");
+                if ((played.Count > 0 && total + ad.DurationSeconds > limit) || played.Count >= MaxAdsPerBreak) return new Outcome(played, "");
                 played.Add(ad);
                 total += ad.DurationSeconds;
             }

@@ -267,7 +267,7 @@ public static class VastDocument
 
     private static void AddUrl(List<string> list, string text)
     {
-        if (IsHttp(text) && !list.Contains(text.Trim())) list.Add(text.Trim());
+        if (list.Count < AdTracking.MaxPerEvent && IsHttp(text) && !list.Contains(text.Trim())) list.Add(text.Trim());
     }
 
     private static XElement? Child(XElement? parent, string name)
