@@ -143,13 +143,13 @@ public class NpcGun : Component
         var cone = ConeFor(distance, shotInBurst, target.Speed, target.IsCrouching);
         var dir = ShotRay.Spread(toTarget / distance, cone, Runtime.Random);
         Resolve(origin, dir, target);
-        target.Player?.ShotAt(_self?.GameObject ?? GameObject);
 
         _flash ??= Muzzle?.GameObject.GetComponent<MuzzleFlash>();
         if (_flash is not null) _flash.Flash();
         else Fx.Spawn(Runtime, EffectIds.MuzzleFlash, Muzzle?.Position ?? origin - new Vector3(0, 0.2f, 0) + Transform.Forward * 0.6f, Transform.Rotation);
         ShooterAudio.Play(this, SoundCue.Shot);
         Fired?.Invoke(this);
+        target.Player?.ShotAt(_self?.GameObject ?? GameObject);
         return true;
     }
 

@@ -35,5 +35,5 @@ public sealed class DamageIndicatorRelay : Component
         _health.ShotFrom -= _onHit;
     }
 
-    private static void OnHitFrom(Transform attacker) => IndicatorDamage.instance?.indicatorArrow(attacker);
+    private void OnHitFrom(Transform attacker) => IndicatorDamage.Of(Runtime)?.indicatorArrow(attacker);
 }
