@@ -11,6 +11,7 @@ namespace Engine;
 /// </summary>
 public static class FieldLinks
 {
+    [SafeStatic("which fields of two types match: facts about the types")]
     private static readonly ConcurrentDictionary<(Type Target, Type Source), (FieldInfo To, FieldInfo From)[]> Pairs = new();
 
     /// <summary>Copies the matching fields of <paramref name="source"/> into <paramref name="target"/> and returns how many it set.</summary>

@@ -15,6 +15,7 @@ internal enum LifecycleHooks
 
 internal static class HookCache
 {
+    [SafeStatic("which hooks a type overrides: a fact about the type")]
     private static readonly ConcurrentDictionary<Type, LifecycleHooks> Cache = new();
 
     public static LifecycleHooks For(Type type) => Cache.GetOrAdd(type, Compute);

@@ -11,6 +11,7 @@ namespace Engine;
 /// </summary>
 internal static class ObjectCloner
 {
+    [SafeStatic("a type's reference fields: facts about the type")]
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> RefFields = new();
 
     public static GameObject Clone(GameObject source, Scene scene, Transform? parent)

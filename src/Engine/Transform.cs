@@ -12,6 +12,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    [SafeStatic("hands out ever larger change stamps; only their order matters")]
     private static long s_changeCounter;
 
     /// <summary>Rises on every change of this transform's local placement or parent; caches compare it.</summary>

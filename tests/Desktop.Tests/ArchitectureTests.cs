@@ -242,13 +242,20 @@ public sealed class ArchitectureTests
             (Path.Combine(Source, "Game"), "Game"),
             (Path.Combine(Source, "Game.Desktop"), "Game.Desktop"),
             (Path.Combine(Source, "..", "samples"), "Samples"),
+            (Path.Combine(Source, "..", "tests", "Engine.Tests"), "Engine.Tests"),
+            (Path.Combine(Source, "..", "tests", "Fps.Tests"), "Fps.Tests"),
+            (Path.Combine(Source, "..", "tests", "Game.Tests"), "Game.Tests"),
+            (Path.Combine(Source, "..", "tests", "Media.Tests"), "Media.Tests"),
+            (Path.Combine(Source, "..", "tests", "Desktop.Tests"), "Desktop.Tests"),
+            (Path.Combine(Source, "..", "tests", "StudioServer.Tests"), "StudioServer.Tests"),
         };
         var problems = new List<string>();
         foreach (var (dir, rootNamespace) in projects)
             foreach (var file in SourceFiles(dir))
             {
                 var text = StripComments(File.ReadAllText(file));
-                var declared = Regex.Matches(text, @"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+                // A declaration starts its line; an indented one sits in a string of some test.
+                var declared = Regex.Matches(text, @"^namespace\s+([\w.]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
                 var folder = Path.GetRelativePath(dir, Path.GetDirectoryName(file)!).Replace('\\', '/');
                 var expected = folder == "." ? rootNamespace : rootNamespace + "." + folder.Replace('/', '.');
                 // The entry point's top-level statements live in no namespace.

@@ -91,6 +91,16 @@ public sealed class DesktopAppTests : ProcessStateTest
         Assert.True(started.Elapsed < TimeSpan.FromSeconds(20), "refused at once, never waiting on the pipe");
     }
 
+    [Fact]
+    public void A_save_that_still_fails_as_the_game_closes_is_said_in_the_log()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "prefs.json.tmp")); // no save can be written
+        var (code, _, stderr) = Run("--headless", "--frames", "30", "--data-dir", _dir);
+        Assert.True(code == 0, stderr);
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "game.log"));
+        Assert.Contains("could still not be written as the game closed", log);
+    }
+
     [FFmpegFact]
     public void Play_video_reaches_each_point_of_the_house_clip_at_its_time_under_a_fixed_step()
     {

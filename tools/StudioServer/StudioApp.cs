@@ -37,7 +37,8 @@ public static class StudioApp
     /// port; <c>--url</c> is read as <c>--urls</c>). Throws <see cref="StartRefusedException"/> when the
     /// configuration must not start (a public address without a token).
     /// </summary>
-    public static WebApplication Create(string[] args, ServerState state, bool quiet = false)
+    /// <param name="logs">Where the log goes instead of the console (tests read it); null keeps the configured loggers.</param>
+    public static WebApplication Create(string[] args, ServerState state, bool quiet = false, ILoggerProvider? logs = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = Arguments(args), ContentRootPath = AppContext.BaseDirectory });
         if (Binding.Addresses(builder.Configuration).Count == 0) builder.WebHost.UseUrls(DefaultUrl);
@@ -45,7 +46,8 @@ public static class StudioApp
         if (Binding.Refusal(Binding.Addresses(builder.Configuration) is { Count: > 0 } a ? a : [DefaultUrl], options) is { } refusal)
             throw new StartRefusedException(refusal);
 
-        if (quiet) builder.Logging.ClearProviders();
+        if (quiet || logs is not null) builder.Logging.ClearProviders();
+        if (logs is not null) builder.Logging.AddProvider(logs);
         builder.Services.Configure<StudioOptions>(builder.Configuration.GetSection(StudioOptions.Section));
         builder.Services.AddSingleton(state);
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.Converters.Add(new System.Text.Json.Serialization.JsonStringEnumConverter()));

@@ -1,5 +1,5 @@
-using Engine.UI;
 using System.Diagnostics;
+using Engine.UI;
 
 namespace Engine.Hosting;
 

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -24,6 +25,7 @@ public enum SpriteSource
 /// </summary>
 public sealed class Sprite
 {
+    [SafeStatic("hands out fresh sprite ids")]
     private static int s_nextId;
 
     private Sprite(string name, SpriteSource source, int width, int height, byte[]? pixels, byte[]? encoded, Rendering.Texture? texture = null)

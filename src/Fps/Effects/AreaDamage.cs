@@ -13,8 +13,11 @@ namespace Fps.Effects;
 public static class AreaDamage
 {
     // One set of buffers per thread: each runtime lives on one thread, and tests run several at once.
+    [SafeStatic("a per-thread scratch list, empty between blasts")]
     [ThreadStatic] private static List<Collider>? _overlaps;
+    [SafeStatic("a per-thread scratch set, empty between blasts")]
     [ThreadStatic] private static HashSet<object>? _done;
+    [SafeStatic("set only while one blast is being dealt")]
     [ThreadStatic] private static bool _busy;
 
     /// <summary>True while a blast is dealing its damage (what it sets off should go off a beat later).</summary>

@@ -19,6 +19,7 @@ public static class CharacterRigBuilder
     public const float HipHeight = 0.95f;
     public const float HeadHeight = 1.65f;
 
+    [SafeStatic("body-part meshes built from constants")]
     private static readonly ConcurrentDictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     private static readonly Color Boot = Color.FromFloats(0.12f, 0.11f, 0.1f);
     private static readonly Color Glove = Color.FromFloats(0.1f, 0.1f, 0.11f);

@@ -12,6 +12,7 @@ namespace Fps.Prefabs;
 /// </summary>
 public static class ShooterMeshes
 {
+    [SafeStatic("meshes built from constants")]
     private static readonly ConcurrentDictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
 
     private static readonly Color GunMetal = Color.FromFloats(0.16f, 0.17f, 0.18f);

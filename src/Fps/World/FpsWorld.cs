@@ -23,6 +23,7 @@ public sealed class FpsWorld
         return world;
     }
 
+    [SafeStatic("hands out one list slot per component kind, the same in every world")]
     private static int _slots;
     private object?[] _lists = new object?[8];
 

@@ -327,6 +327,9 @@ public static class DesktopApp
             autoplay?.Detach();
             Console.CancelKeyPress -= onCancel;
             runtime.Services.Store.Flush();
+            // The last chance: what a failing save still holds goes with the process, and a bug report should say so.
+            if (runtime.Services.Store.Status == Engine.Storage.SaveStatus.Failing)
+                runtime.Log.Error("Saved data could still not be written as the game closed; the changes since the last save that worked are lost.");
         }
     }
 

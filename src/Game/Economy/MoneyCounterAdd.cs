@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Audio;
-using Engine.Hosting;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.UI;

@@ -3,7 +3,7 @@ using Engine.Services;
 using Engine.UI;
 using Game.Scenes.Menu;
 using Game.State;
-using Game.Tests.FpsMenu;
+using Game.Tests.Menu;
 
 namespace Game.Tests.CrossPromo;
 

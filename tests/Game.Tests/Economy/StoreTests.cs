@@ -12,14 +12,14 @@ namespace Game.Tests.Economy;
 public sealed class StoreTests : ProcessStateTest
 {
 
-    private static MenuScene Started(Action<Engine.Testing.TestWorld>? prepare = null)
+    private static MenuRig Started(Action<Engine.Testing.TestWorld>? prepare = null)
     {
-        var menu = new MenuScene(prepare);
+        var menu = new MenuRig(prepare);
         menu.Step();
         return menu;
     }
 
-    private static int[] Owned(MenuScene m) => m.Data.GetPurchaseItemList();
+    private static int[] Owned(MenuRig m) => m.Data.GetPurchaseItemList();
 
     [Fact]
     public void First_start_gives_the_free_gun_and_shows_gun_0_ready_to_select()
@@ -71,7 +71,7 @@ public sealed class StoreTests : ProcessStateTest
         var folder = new Engine.Testing.CountingDataFolder();
         var store = new FileStore(folder, new MemoryLog());
         store.SetInt(SaveKeys.Coins, 1500);
-        var m = new MenuScene(store: store);
+        var m = new MenuRig(store: store);
         m.Step();
         m.Store.price[5] = 1000;
         m.Store.SelectedGun(5);
@@ -200,14 +200,14 @@ public sealed class StoreTests : ProcessStateTest
 
         m.Store.SelectedGun(20);
 
-        Assert.Equal(MenuScene.Guns - 1, m.Store.index);
+        Assert.Equal(MenuRig.Guns - 1, m.Store.index);
         Assert.Equal(21, m.Data.GetCurrentGunIndex()); // saved with the number asked for
         Assert.True(m.Models[2].ActiveSelf);
         Assert.Equal(clicks, m.Clicks);
     }
 
     [Theory]
-    [InlineData(99, MenuScene.Guns - 1)]
+    [InlineData(99, MenuRig.Guns - 1)]
     [InlineData(-5, 0)]
     public void A_damaged_saved_gun_is_clamped_and_logged_when_the_store_is_entered(int saved, int shown)
     {

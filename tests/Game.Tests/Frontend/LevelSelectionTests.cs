@@ -11,9 +11,9 @@ namespace Game.Tests.Frontend;
 public sealed class LevelSelectionTests : ProcessStateTest
 {
 
-    private static MenuScene Shown(int? unlocked = null, Action<Engine.Testing.TestWorld>? prepare = null)
+    private static MenuRig Shown(int? unlocked = null, Action<Engine.Testing.TestWorld>? prepare = null)
     {
-        var m = new MenuScene(w =>
+        var m = new MenuRig(w =>
         {
             if (unlocked is { } u) w.Store.SetInt("UnlockChp0Level", u);
             prepare?.Invoke(w);
@@ -22,8 +22,8 @@ public sealed class LevelSelectionTests : ProcessStateTest
         return m;
     }
 
-    private static bool[] Playable(MenuScene m, int chapter) => m.LevelButtons[chapter].Select(b => b.Interactable).ToArray();
-    private static bool[] Locked(MenuScene m, int chapter) => m.Locks[chapter].Select(l => l.ActiveSelf).ToArray();
+    private static bool[] Playable(MenuRig m, int chapter) => m.LevelButtons[chapter].Select(b => b.Interactable).ToArray();
+    private static bool[] Locked(MenuRig m, int chapter) => m.Locks[chapter].Select(l => l.ActiveSelf).ToArray();
 
     [Fact]
     public void Fresh_progress_opens_only_the_first_level()
@@ -62,7 +62,7 @@ public sealed class LevelSelectionTests : ProcessStateTest
         Assert.True(m.LevelListPanel.ActiveSelf);
         Assert.Equal(1, GlobalConstant.currentChapterPlay);
         Assert.Equal(1, m.Selection.chapterPlay);
-        Assert.Equal(MenuScene.ObjectiveOf(1, 2), m.ObjectiveText.Content);
+        Assert.Equal(MenuRig.ObjectiveOf(1, 2), m.ObjectiveText.Content);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public sealed class LevelSelectionTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(99, MenuScene.LevelsPerChapter - 1)]
+    [InlineData(99, MenuRig.LevelsPerChapter - 1)]
     [InlineData(-4, 0)]
     public void A_damaged_saved_level_is_clamped_and_logged(int saved, int used)
     {

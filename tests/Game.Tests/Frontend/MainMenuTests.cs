@@ -12,9 +12,9 @@ namespace Game.Tests.Frontend;
 public sealed class MainMenuTests : ProcessStateTest
 {
 
-    private static MenuScene Started(Action<Engine.Testing.TestWorld>? prepare = null)
+    private static MenuRig Started(Action<Engine.Testing.TestWorld>? prepare = null)
     {
-        var menu = new MenuScene(prepare);
+        var menu = new MenuRig(prepare);
         menu.Step();
         return menu;
     }
@@ -24,7 +24,7 @@ public sealed class MainMenuTests : ProcessStateTest
     [InlineData(true)]
     public void Back_from_a_won_mission_opens_the_store_on_the_saved_gun(bool storeStartsFirst)
     {
-        var m = new MenuScene(w =>
+        var m = new MenuRig(w =>
         {
             w.Store.SetInt(SaveKeys.DefultGun, 1);
             w.Store.SetIntArray(SaveKeys.PurchasedItem, [0, 1, 3]);
@@ -67,7 +67,7 @@ public sealed class MainMenuTests : ProcessStateTest
         m.Menu.BtnClick("btnBackMenu");
         Assert.Equal(0.25f, m.Data.GetVolum());
 
-        var again = new MenuScene(w => w.Store.SetFloat(SaveKeys.SoundVolume, m.World.Store.GetFloat(SaveKeys.SoundVolume, 1f)));
+        var again = new MenuRig(w => w.Store.SetFloat(SaveKeys.SoundVolume, m.World.Store.GetFloat(SaveKeys.SoundVolume, 1f)));
         again.Step();
         Assert.Equal(0.25f, again.Volume.Value);
     }
@@ -89,7 +89,7 @@ public sealed class MainMenuTests : ProcessStateTest
         folder.WriteText("prefs.json", "\uFEFF{\"format\":1,\"entries\":{\"coins\":{\"int\":700},\"SoundVolume\":{\"int\":5.0}}}");
         var store = new FileStore(folder, new MemoryLog(), now: () => new DateTime(2025, 6, 1, 12, 34, 56));
 
-        var m = new MenuScene(store: store);
+        var m = new MenuRig(store: store);
         m.Step();
         var toast = Assert.Single(m.World.Runtime.UI.Toasts.Visible);
         Assert.Contains("prefs.json.damaged-20250601-123456", toast.Text);
@@ -97,7 +97,7 @@ public sealed class MainMenuTests : ProcessStateTest
 
         // The menu again later in the run: no second toast.
         m.World.Runtime.UI.Toasts.Clear();
-        var again = new MenuScene(store: store);
+        var again = new MenuRig(store: store);
         again.Step();
         Assert.Empty(again.World.Runtime.UI.Toasts.Visible);
     }
@@ -105,7 +105,7 @@ public sealed class MainMenuTests : ProcessStateTest
     [Fact]
     public void A_sound_save_shows_no_toast()
     {
-        var m = new MenuScene();
+        var m = new MenuRig();
         m.Step();
         Assert.Empty(m.World.Runtime.UI.Toasts.Visible);
     }

@@ -93,11 +93,11 @@ public class HudBehaviourTests : ProcessStateTest
         h.c4CounterPannel.SetActive(true);
         w.World.Step();
         var top = h.c4CounterPannel.GetComponent<UIRect>()!.Rect.Y;
-        Assert.Equal(HudStyle.Margin, top, 2);
+        Assert.Equal(UIStyle.Margin, top, 2);
 
         h.killCounterPannel.SetActive(true);
         w.World.Step();
-        Assert.Equal(HudStyle.Margin, h.killCounterPannel.GetComponent<UIRect>()!.Rect.Y, 2);
+        Assert.Equal(UIStyle.Margin, h.killCounterPannel.GetComponent<UIRect>()!.Rect.Y, 2);
         Assert.True(h.c4CounterPannel.GetComponent<UIRect>()!.Rect.Y > h.killCounterPannel.GetComponent<UIRect>()!.Rect.Bottom);
     }
 

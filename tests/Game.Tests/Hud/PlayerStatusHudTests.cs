@@ -38,7 +38,7 @@ public class PlayerStatusHudTests : ProcessStateTest
         w.World.Step();
         Assert.Equal(0.3f, w.Hud.healthBar.FillAmount, 3);
         Assert.Equal("90", w.Hud.healthText.Content);
-        Assert.Equal(HudStyle.Danger, w.Hud.healthBar.Color);
+        Assert.Equal(UIStyle.Danger, w.Hud.healthBar.Color);
     }
 
     [Fact]

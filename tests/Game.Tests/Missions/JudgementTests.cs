@@ -38,6 +38,9 @@ public sealed class JudgementTests : MissionTestBase
         { "tutorial is never judged", LevelType.Tutorial, new(Kills: 9, Tasks: 9, Special: 9, C4: 9, Defused: 9), Outcome.None },
     };
 
+    /// <summary>Every kind a mission is played as (the tutorial is never judged).</summary>
+    public static TheoryData<LevelType> PlayedKinds => new(Enum.GetValues<LevelType>().Where(k => k != LevelType.Tutorial));
+
     private static MissionRig StartLevel(LevelType kind) =>
         MissionRig.Start(new[] { Level(kind, kills: 3, tasks: 1, special: 2, c4: 2, defuse: 2, time: 600f) });
 
@@ -74,15 +77,7 @@ public sealed class JudgementTests : MissionTestBase
     }
 
     [Theory]
-    [InlineData(LevelType.KillBase)]
-    [InlineData(LevelType.TimeBase)]
-    [InlineData(LevelType.BombDiffuse)]
-    [InlineData(LevelType.Both)]
-    [InlineData(LevelType.BombPlantBase)]
-    [InlineData(LevelType.SniperBase)]
-    [InlineData(LevelType.SpecialEnemy)]
-    [InlineData(LevelType.JeepLevel)]
-    [InlineData(LevelType.HeliCopterBase)]
+    [MemberData(nameof(PlayedKinds))]
     public void Every_kind_is_lost_when_the_mission_is_over_before_a_success(LevelType kind)
     {
         var rig = StartLevel(kind);
@@ -95,15 +90,7 @@ public sealed class JudgementTests : MissionTestBase
     }
 
     [Theory]
-    [InlineData(LevelType.KillBase)]
-    [InlineData(LevelType.TimeBase)]
-    [InlineData(LevelType.BombDiffuse)]
-    [InlineData(LevelType.Both)]
-    [InlineData(LevelType.BombPlantBase)]
-    [InlineData(LevelType.SniperBase)]
-    [InlineData(LevelType.SpecialEnemy)]
-    [InlineData(LevelType.JeepLevel)]
-    [InlineData(LevelType.HeliCopterBase)]
+    [MemberData(nameof(PlayedKinds))]
     public void Hostages_freed_before_the_goal_do_not_keep_a_lost_mission_from_ending(LevelType kind)
     {
         // Two tasks: freeing the hostages counts one, so no kind's goal is met by it alone.

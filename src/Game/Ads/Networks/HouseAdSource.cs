@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Media;
 using Engine.Services;
 using Game.Content.Video;
@@ -24,6 +25,7 @@ public sealed class HouseAdSource : IAdSource
     private readonly IWorkClock _clock;
 
     // One clip for every house network of a run: checked once, and one decoder at most waiting ahead.
+    [SafeStatic("the house clip per loader, gone with its loader")]
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<VideoMediaLoader, Lazy<VideoClip?>> Clips = new();
     private readonly IVideoCodec? _codec;
 

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.UI;
 
 namespace Game.Ads.Networks;
@@ -15,7 +16,9 @@ public static class HouseCreatives
         new("Polar Pilot", "Fly supplies to the last research station.", "Take off", "https://snowstrike.example.com/games/polar-pilot", HouseArt.Pilot),
     ];
 
+    [SafeStatic("house pictures drawn from constants")]
     private static readonly Dictionary<(int Game, int W, int H), Sprite> Cache = new();
+    [SafeStatic("an icon drawn from constants")]
     private static Sprite? s_adChoices;
 
     public static Sprite Card(int game, int width, int height)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine;
 
 namespace Game.Content.Levels;
 
@@ -14,6 +15,7 @@ public static class LevelCatalogLoader
     public static readonly string[] KindNames =
         { "KillBase", "TimeBase", "BombDiffuse", "Both", "BombPlantBase", "Tutorial", "SniperBase", "SpecialEnemy", "JeepLevel", "HeliCopterBase" };
 
+    [SafeStatic("the table of kinds that run on a clock, never changed")]
     private static readonly HashSet<string> TimedKinds = new(StringComparer.Ordinal) { "TimeBase", "BombDiffuse", "Both", "BombPlantBase" };
 
     public static LevelCatalog LoadFile(string path, ISet<string> knownTemplates, ISet<string> knownEncounters, ISet<string> knownProps)

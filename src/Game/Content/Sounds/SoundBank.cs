@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Audio;
 
 namespace Game.Content.Sounds;
@@ -8,6 +9,7 @@ namespace Game.Content.Sounds;
 /// </summary>
 public static class SoundBank
 {
+    [SafeStatic("sounds rendered from their recipes, the same every time")]
     private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 

@@ -28,7 +28,7 @@ public static class AdsTestScene
         var root = canvas.Transform;
         var backdrop = UIBuild.Panel(root, "Backdrop", new Color(18, 26, 38, 255));
         backdrop.BlocksPointer = false;
-        UIBuild.Text(root, "Title", "Ads test bench", Anchors.TopLeft, new Vector2(40f, 20f), new Vector2(600f, 50f), HudStyle.TitleSize, TextAlign.Left);
+        UIBuild.Text(root, "Title", "Ads test bench", Anchors.TopLeft, new Vector2(40f, 20f), new Vector2(600f, 50f), UIStyle.TitleSize, TextAlign.Left);
 
         // The menu's places.
         var menu = UIBuild.Group(root, "MenuTest", Anchors.TopLeft, new Vector2(40f, 90f), new Vector2(560f, 240f)).GameObject;
@@ -51,7 +51,7 @@ public static class AdsTestScene
         var over = Place(scene, game.Transform, "GameOverPannel", "Game over panel (GameEnd)", new Vector2(0f, 70f), Adscaller_VX.AdLocation.GameEnd);
         var success = Place(scene, game.Transform, "GameSuccessPannel", "Success panel (GameEnd)", new Vector2(0f, 70f), Adscaller_VX.AdLocation.GameEnd);
         // The game-over panel flashes a loading notice; the vendor's failed try removes it early.
-        var loading = UIBuild.Text(over.Transform, "AdloadP", "Loading ad...", Anchors.BottomRight, new Vector2(-16f, -10f), new Vector2(200f, 30f), HudStyle.SmallSize, TextAlign.Right).GameObject;
+        var loading = UIBuild.Text(over.Transform, "AdloadP", "Loading ad...", Anchors.BottomRight, new Vector2(-16f, -10f), new Vector2(200f, 30f), UIStyle.SmallSize, TextAlign.Right).GameObject;
         loading.AddComponent(new DestroyAdsLoadPannel());
         if (over.GetComponent<Adscaller_VX>() is { } overAds) overAds.AdloadP = loading;
         foreach (var panel in new[] { pause, over, success })
@@ -86,7 +86,7 @@ public static class AdsTestScene
         var caller = calls.AddComponent(new Test_AdsCaller { nativeAds = native });
         UIBindings.BindClicks(calls, caller.BtnClick);
 
-        var status = UIBuild.Text(root, "Status", "", Anchors.BottomLeft, new Vector2(40f, -20f), new Vector2(1200f, 30f), HudStyle.SmallSize, TextAlign.Left);
+        var status = UIBuild.Text(root, "Status", "", Anchors.BottomLeft, new Vector2(40f, -20f), new Vector2(1200f, 30f), UIStyle.SmallSize, TextAlign.Left);
         canvas.GameObject.AddComponent(new AdsTestStatus { label = status });
     }
 
@@ -97,8 +97,8 @@ public static class AdsTestScene
     /// <summary>A panel of the bench carrying a scheduler for <paramref name="location"/>.</summary>
     private static GameObject Place(Scene scene, Transform parent, string name, string caption, Vector2 position, Adscaller_VX.AdLocation location)
     {
-        var card = UIKit.Card(parent, name, Anchors.TopLeft, position, new Vector2(560f, 150f), HudStyle.Accent, solid: true);
-        UIBuild.Text(card.Transform, "Caption", caption, Anchors.TopLeft, new Vector2(16f, 14f), new Vector2(520f, 36f), HudStyle.BodySize, TextAlign.Left);
+        var card = UIKit.Card(parent, name, Anchors.TopLeft, position, new Vector2(560f, 150f), UIStyle.Accent, solid: true);
+        UIBuild.Text(card.Transform, "Caption", caption, Anchors.TopLeft, new Vector2(16f, 14f), new Vector2(520f, 36f), UIStyle.BodySize, TextAlign.Left);
         AdPlaces.Scheduler(scene, card, location);
         return card;
     }

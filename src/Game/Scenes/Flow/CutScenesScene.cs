@@ -43,7 +43,7 @@ public static class CutScenesScene
         var canvas = UIBuild.Canvas(scene, "Canvas");
         var fade = UIBuild.Panel(canvas.Transform, "Fade", new Color(0, 0, 0, 235)).GameObject;
         fade.SetActive(false);
-        UIKit.Label(canvas.Transform, "Skip", "intro.skip", Anchors.BottomRight, new Vector2(-24f, -24f), new Vector2(420f, 32f), 20f, TextAlign.Right, HudStyle.TextDim);
+        UIKit.Label(canvas.Transform, "Skip", "intro.skip", Anchors.BottomRight, new Vector2(-24f, -24f), new Vector2(420f, 32f), 20f, TextAlign.Right, UIStyle.TextDim);
 
         var data = new List<CutSceneManager.CutSceneData>();
         for (int level = 0; level < Shots.Length && level < catalog.Levels.Count; level++)

@@ -21,6 +21,7 @@ namespace Game.Scenes.Gameplay;
 /// </summary>
 public static class EncounterKit
 {
+    [SafeStatic("the table of encounter names, never changed")]
     public static readonly HashSet<string> Types = new(StringComparer.Ordinal)
     {
         "Partner", "CoinChest", "Barrels", "Hostages", "Truck", "Fire", "RandomExplosions", "Escape", "JeepStop", "DropZone", "Walker", "Waves", "Squad",

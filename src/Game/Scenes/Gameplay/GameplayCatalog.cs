@@ -1,3 +1,4 @@
+using Engine;
 using Game.Content.Levels;
 using Game.Scenes.World;
 
@@ -7,6 +8,7 @@ namespace Game.Scenes.Gameplay;
 public static class GameplayCatalog
 {
     public const string FileName = "levels.json";
+    [SafeStatic("the shipped level catalogue, read once and never changed")]
     private static LevelCatalog? _cached;
 
     /// <summary>The catalogue; throws <see cref="LevelCatalogError"/> naming the file, level and field when it is bad.</summary>

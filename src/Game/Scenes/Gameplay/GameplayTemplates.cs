@@ -22,6 +22,7 @@ namespace Game.Scenes.Gameplay;
 /// </summary>
 public sealed class GameplayTemplates
 {
+    [SafeStatic("the table of enemy template names, never changed")]
     public static readonly HashSet<string> LevelNames = new(StringComparer.Ordinal) { "Rifleman", "Heavy", "Scout", "Tactical", "Runner" };
 
     private readonly Dictionary<string, GameObject> _byName = new(StringComparer.Ordinal);

@@ -14,7 +14,7 @@ internal static class DifficultyRow
     /// <summary>The caption at <paramref name="at"/> (top left of the row) and the toggles under it, <paramref name="width"/> pixels each.</summary>
     public static DifficultyChoice Build(Transform parent, Vector2 anchor, Vector2 at, float width)
     {
-        UIKit.Label(parent, "DifficultyCaption", "settings.difficulty", anchor, at, new Vector2(width * 3f, 28f), 20f, TextAlign.Left, HudStyle.Accent);
+        UIKit.Label(parent, "DifficultyCaption", "settings.difficulty", anchor, at, new Vector2(width * 3f, 28f), 20f, TextAlign.Left, UIStyle.Accent);
         var row = UIBuild.Group(parent, "Difficulty", anchor, at + new Vector2(0f, 34f), new Vector2(width * 3f, 30f));
         var group = row.GameObject.AddComponent(new ToggleGroup());
         var choice = row.GameObject.AddComponent(new DifficultyChoice());

@@ -7,7 +7,7 @@ using Game.Frontend.Captions;
 namespace Game.Scenes.Kit;
 
 /// <summary>
-/// The builders' shorthands over <see cref="UIBuild"/> in the game's one look (<see cref="HudStyle"/>: dark
+/// The builders' shorthands over <see cref="UIBuild"/> in the game's one look (<see cref="UIStyle"/>: dark
 /// cards, white text, the orange accent), shared by the menu and the gameplay HUD. Every fixed caption carries
 /// a <see cref="LocalizedText"/>, so it follows a change of language at once; a HUD caption may bring its
 /// English wording for a key no table has yet. The kit remembers every button it makes, for the key hints.
@@ -22,7 +22,7 @@ internal sealed class UIKit
 
     /// <summary>A screen-wide dim that also keeps clicks from reaching what lies beneath.</summary>
     public static GameObject Backdrop(Transform parent, string name, Color? color = null) =>
-        UIBuild.Panel(parent, name, color ?? HudStyle.Backdrop).GameObject;
+        UIBuild.Panel(parent, name, color ?? UIStyle.Backdrop).GameObject;
 
     /// <summary>
     /// A <see cref="Backdrop"/> for a dialog that takes the input over while it shows (a briefing, pause,
@@ -39,17 +39,17 @@ internal sealed class UIKit
     public static GameObject Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? accent = null, bool solid = false)
     {
         var rect = UIBuild.Group(parent, name, anchor, position, size);
-        rect.GameObject.AddComponent(new Panel { Color = solid ? HudStyle.CardSolid : HudStyle.Card });
+        rect.GameObject.AddComponent(new Panel { Color = solid ? UIStyle.CardSolid : UIStyle.Card });
         if (accent is { } a) Strip(rect.Transform, a, 4f);
         return rect.GameObject;
     }
 
     /// <summary>A fixed caption: the text of <paramref name="key"/> in the current language.</summary>
     public static Text Label(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = HudStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null, bool wrap = false)
+        float fontSize = UIStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null, bool wrap = false)
     {
         var text = UIBuild.Text(parent, name, "", anchor, position, size, fontSize, align);
-        text.Color = color ?? HudStyle.Text;
+        text.Color = color ?? UIStyle.Text;
         text.Wrap = wrap;
         text.GameObject.AddComponent(new LocalizedText { key = key, text = text });
         return text;
@@ -57,10 +57,10 @@ internal sealed class UIKit
 
     /// <summary>A fixed HUD caption with its English fallback; in capitals unless <paramref name="upper"/> is false (body text).</summary>
     public static Text Label(Transform parent, string name, string key, string english, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = HudStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null, bool upper = true)
+        float fontSize = UIStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null, bool upper = true)
     {
         var text = UIBuild.Text(parent, name, HudText.Get(parent.GameObject.Runtime, key, english, upper), anchor, position, size, fontSize, align);
-        text.Color = color ?? HudStyle.Text;
+        text.Color = color ?? UIStyle.Text;
         text.Wrap = false;
         text.GameObject.AddComponent(new LocalizedText { key = key, english = english, upper = upper });
         return text;
@@ -71,7 +71,7 @@ internal sealed class UIKit
         float fontSize, TextAlign align, Color? color = null)
     {
         var text = UIBuild.Text(parent, name, "", anchor, position, size, fontSize, align);
-        text.Color = color ?? HudStyle.Text;
+        text.Color = color ?? UIStyle.Text;
         text.Wrap = false;
         text.GameObject.AddComponent(new KeyHintText { key = key, english = english, groups = groups, text = text });
         return text;
@@ -79,10 +79,10 @@ internal sealed class UIKit
 
     /// <summary>A text that code fills (coins, prices, counters, timers, names); the same in every language.</summary>
     public static Text Value(Transform parent, string name, string initial, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = HudStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null)
+        float fontSize = UIStyle.BodySize, TextAlign align = TextAlign.Center, Color? color = null)
     {
         var text = UIBuild.Text(parent, name, initial, anchor, position, size, fontSize, align);
-        text.Color = color ?? HudStyle.Text;
+        text.Color = color ?? UIStyle.Text;
         text.Wrap = false;
         return text;
     }
@@ -113,7 +113,7 @@ internal sealed class UIKit
         {
             // The key hint sits in the top right corner: keep the caption a little below it.
             text.Layout.Stretch(top: 10f);
-            text.Color = primary ? HudStyle.AccentDark : HudStyle.Text;
+            text.Color = primary ? UIStyle.AccentDark : UIStyle.Text;
             text.Wrap = false;
             label.AddComponent(new LocalizedText { key = key, english = english, upper = true });
         }
@@ -140,8 +140,8 @@ internal sealed class UIKit
     public static Toggle Toggle(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, bool isOn, ToggleGroup? group = null)
     {
         var toggle = UIBuild.Toggle(parent, name, "", anchor, position, size, isOn, group);
-        toggle.CheckColor = HudStyle.Accent;
-        var caption = UIBuild.Text(toggle.Transform, "Text", "", Anchors.Center, Vector2.Zero, Vector2.Zero, HudStyle.SmallSize, TextAlign.Left);
+        toggle.CheckColor = UIStyle.Accent;
+        var caption = UIBuild.Text(toggle.Transform, "Text", "", Anchors.Center, Vector2.Zero, Vector2.Zero, UIStyle.SmallSize, TextAlign.Left);
         caption.Layout.Stretch(left: size.Y + 10f);
         caption.Wrap = false;
         caption.GameObject.AddComponent(new LocalizedText { key = key, text = caption });
@@ -151,8 +151,8 @@ internal sealed class UIKit
     public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float min, float max, float value, bool wholeNumbers = false)
     {
         var slider = UIBuild.Slider(parent, name, anchor, position, size, min, max, value, wholeNumbers);
-        slider.FillColor = HudStyle.Accent;
-        slider.TrackColor = HudStyle.BarBack;
+        slider.FillColor = UIStyle.Accent;
+        slider.TrackColor = UIStyle.BarBack;
         return slider;
     }
 
@@ -171,7 +171,7 @@ internal sealed class UIKit
     /// <summary>A stat or progress bar: a faint track and a fill over it, filled to <paramref name="amount"/>; returns the fill.</summary>
     public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, float amount = 0f)
     {
-        var track = UIBuild.Image(parent, name, anchor, position, size, HudStyle.BarBack);
+        var track = UIBuild.Image(parent, name, anchor, position, size, UIStyle.BarBack);
         var image = UIBuild.Image(track.Transform, "Fill", Anchors.Center, Vector2.Zero, Vector2.Zero, fill);
         image.Layout.Stretch();
         image.FillMethod = FillMethod.Horizontal;
@@ -181,7 +181,7 @@ internal sealed class UIKit
 
     private static void Style(Button button, bool primary)
     {
-        if (button.GetComponent<Image>() is { } background) background.Color = primary ? HudStyle.Accent : HudStyle.ButtonSecondary;
+        if (button.GetComponent<Image>() is { } background) background.Color = primary ? UIStyle.Accent : UIStyle.ButtonSecondary;
     }
 
     private static Text Caption(Button button, float fontSize, bool primary)
@@ -189,7 +189,7 @@ internal sealed class UIKit
         var caption = UIBuild.Text(button.Transform, "Text", "", Anchors.Center, Vector2.Zero, Vector2.Zero, fontSize);
         // The key hint sits in the top right corner: keep the caption a little below it.
         caption.Layout.Stretch(top: 8f);
-        caption.Color = primary ? HudStyle.AccentDark : HudStyle.Text;
+        caption.Color = primary ? UIStyle.AccentDark : UIStyle.Text;
         caption.Wrap = false;
         return caption;
     }

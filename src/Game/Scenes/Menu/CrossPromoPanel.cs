@@ -16,13 +16,13 @@ internal static class CrossPromoPanel
     public static GameObject Build(UIKit kit, Transform firstMenu, SelfCrossPromotionHandler handler)
     {
         // Beside the column of buttons: the top right corner belongs to the coins and the native ad.
-        var card = UIKit.Card(firstMenu, "CrossPromo", Anchors.TopLeft, new Vector2(460f, 196f), new Vector2(300f, 392f), HudStyle.Accent);
+        var card = UIKit.Card(firstMenu, "CrossPromo", Anchors.TopLeft, new Vector2(460f, 196f), new Vector2(300f, 392f), UIStyle.Accent);
         var c = card.Transform;
-        UIKit.Label(c, "Heading", "promo.title", Anchors.Top, new Vector2(0f, 16f), new Vector2(270f, 28f), HudStyle.SmallSize, TextAlign.Center, HudStyle.TextDim);
+        UIKit.Label(c, "Heading", "promo.title", Anchors.Top, new Vector2(0f, 16f), new Vector2(270f, 28f), UIStyle.SmallSize, TextAlign.Center, UIStyle.TextDim);
         var icon = UIBuild.Image(c, "PromoImage", Anchors.Top, new Vector2(0f, 54f), new Vector2(150f, 150f), Color.White);
         icon.PreserveAspect = true;
         icon.BlocksPointer = false;
-        var title = UIKit.Value(c, "PromoTitle", "", Anchors.Top, new Vector2(0f, 212f), new Vector2(270f, 34f), HudStyle.BodySize);
+        var title = UIKit.Value(c, "PromoTitle", "", Anchors.Top, new Vector2(0f, 212f), new Vector2(270f, 34f), UIStyle.BodySize);
         var play = kit.Button(c, MenuButtonNames.PromoPlay, "menu.play", Anchors.Top, new Vector2(-68f, 262f), new Vector2(126f, 52f), primary: true);
         var ok = kit.Button(c, MenuButtonNames.PromoOk, "common.ok", Anchors.Top, new Vector2(68f, 262f), new Vector2(126f, 52f));
         var close = kit.Button(c, MenuButtonNames.PromoClose, "common.close", Anchors.Bottom, new Vector2(0f, -16f), new Vector2(270f, 44f), fontSize: 18f);

@@ -31,11 +31,11 @@ internal static class FreeCoinsScreen
 
     public static Parts Build(UIKit kit, GameObject panel, Runtime runtime)
     {
-        var card = UIKit.Card(panel.Transform, "VideoStore", Anchors.Center, Vector2.Zero, new Vector2(1060f, 560f), HudStyle.Accent, solid: true);
+        var card = UIKit.Card(panel.Transform, "VideoStore", Anchors.Center, Vector2.Zero, new Vector2(1060f, 560f), UIStyle.Accent, solid: true);
         var c = card.Transform;
         UIBuild.Image(c, "Coin", Anchors.TopLeft, new Vector2(36f, 30f), new Vector2(48f, 48f), Color.White, MenuIcons.Coin());
-        UIKit.Label(c, "Title", "freeCoins.title", Anchors.TopLeft, new Vector2(100f, 28f), new Vector2(500f, 52f), HudStyle.TitleSize, TextAlign.Left);
-        UIKit.Label(c, "Hint", "freeCoins.hint", Anchors.TopLeft, new Vector2(100f, 84f), new Vector2(600f, 32f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(c, "Title", "freeCoins.title", Anchors.TopLeft, new Vector2(100f, 28f), new Vector2(500f, 52f), UIStyle.TitleSize, TextAlign.Left);
+        UIKit.Label(c, "Hint", "freeCoins.hint", Anchors.TopLeft, new Vector2(100f, 84f), new Vector2(600f, 32f), UIStyle.BodySize, TextAlign.Left, UIStyle.TextDim);
         var money = MainMenuScreen.CoinCard(c, "Coins");
 
         var counts = new Text[WatchVideoStore.Steps];
@@ -43,14 +43,14 @@ internal static class FreeCoinsScreen
         var rewards = new Text[WatchVideoStore.Steps];
         for (int i = 0; i < WatchVideoStore.Steps; i++)
         {
-            var step = UIKit.Card(c, "Step" + (i + 1), Anchors.TopLeft, new Vector2(36f + i * 252f, 140f), new Vector2(232f, 300f), HudStyle.Accent);
+            var step = UIKit.Card(c, "Step" + (i + 1), Anchors.TopLeft, new Vector2(36f + i * 252f, 140f), new Vector2(232f, 300f), UIStyle.Accent);
             var s = step.Transform;
             UIBuild.Image(s, "Coin", Anchors.Top, new Vector2(0f, 24f), new Vector2(56f, 56f), Color.White, MenuIcons.Coin());
-            rewards[i] = UIKit.Value(s, "Reward", "", Anchors.Top, new Vector2(0f, 92f), new Vector2(220f, 40f), HudStyle.HeadingSize);
-            counts[i] = UIKit.Value(s, "Watched", "0", Anchors.Top, new Vector2(-40f, 146f), new Vector2(70f, 40f), HudStyle.HeadingSize, TextAlign.Right);
-            UIKit.Value(s, "Of", "/", Anchors.Top, new Vector2(0f, 146f), new Vector2(20f, 40f), HudStyle.HeadingSize);
-            required[i] = UIKit.Value(s, "Required", "", Anchors.Top, new Vector2(40f, 146f), new Vector2(70f, 40f), HudStyle.HeadingSize, TextAlign.Left);
-            UIKit.Label(s, "Videos", "freeCoins.videos", Anchors.Top, new Vector2(0f, 190f), new Vector2(200f, 28f), HudStyle.SmallSize, TextAlign.Center, HudStyle.TextDim);
+            rewards[i] = UIKit.Value(s, "Reward", "", Anchors.Top, new Vector2(0f, 92f), new Vector2(220f, 40f), UIStyle.HeadingSize);
+            counts[i] = UIKit.Value(s, "Watched", "0", Anchors.Top, new Vector2(-40f, 146f), new Vector2(70f, 40f), UIStyle.HeadingSize, TextAlign.Right);
+            UIKit.Value(s, "Of", "/", Anchors.Top, new Vector2(0f, 146f), new Vector2(20f, 40f), UIStyle.HeadingSize);
+            required[i] = UIKit.Value(s, "Required", "", Anchors.Top, new Vector2(40f, 146f), new Vector2(70f, 40f), UIStyle.HeadingSize, TextAlign.Left);
+            UIKit.Label(s, "Videos", "freeCoins.videos", Anchors.Top, new Vector2(0f, 190f), new Vector2(200f, 28f), UIStyle.SmallSize, TextAlign.Center, UIStyle.TextDim);
             kit.Button(s, MenuButtonNames.FreeCoinsWatch(i + 1), "freeCoins.watch", Anchors.Bottom, new Vector2(0f, -18f), new Vector2(190f, 52f), primary: true);
         }
         // The panel's component fills steps 1 to 3 at its start; step 4 shows what is saved from the first.
@@ -59,8 +59,8 @@ internal static class FreeCoinsScreen
         kit.Button(c, MenuButtonNames.FreeCoinsBack, "common.back", Anchors.Bottom, new Vector2(0f, -30f), new Vector2(240f, 56f));
 
         var error = UIKit.Backdrop(panel.Transform, ErrorPanelName);
-        var box = UIKit.Card(error.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 240f), HudStyle.Accent, solid: true).Transform;
-        UIKit.Label(box, "Message", "freeCoins.noInternet", Anchors.Top, new Vector2(0f, 40f), new Vector2(500f, 90f), HudStyle.BodySize, TextAlign.Center, wrap: true);
+        var box = UIKit.Card(error.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 240f), UIStyle.Accent, solid: true).Transform;
+        UIKit.Label(box, "Message", "freeCoins.noInternet", Anchors.Top, new Vector2(0f, 40f), new Vector2(500f, 90f), UIStyle.BodySize, TextAlign.Center, wrap: true);
         kit.Button(box, MenuButtonNames.FreeCoinsErrorOk, "common.ok", Anchors.Bottom, new Vector2(0f, -28f), new Vector2(200f, 56f), primary: true);
         error.SetActive(false);
         return new Parts { Counts = counts, Required = required, RewardTexts = rewards, Money = money, ErrorPanel = error };

@@ -33,23 +33,23 @@ internal static class LevelSelectionScreen
     {
         var t = screen.Transform;
         UIKit.Backdrop(t, "Dim");
-        UIKit.Label(t, "Title", "levels.title", Anchors.TopLeft, new Vector2(40f, 30f), new Vector2(700f, 52f), HudStyle.TitleSize, TextAlign.Left);
-        UIKit.Label(t, "Subtitle", "levels.chooseChapter", Anchors.TopLeft, new Vector2(42f, 86f), new Vector2(700f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(t, "Title", "levels.title", Anchors.TopLeft, new Vector2(40f, 30f), new Vector2(700f, 52f), UIStyle.TitleSize, TextAlign.Left);
+        UIKit.Label(t, "Subtitle", "levels.chooseChapter", Anchors.TopLeft, new Vector2(42f, 86f), new Vector2(700f, 30f), UIStyle.BodySize, TextAlign.Left, UIStyle.TextDim);
 
         for (int c = 0; c < Chapters; c++)
         {
             var x = (c - 1) * 400f;
-            var button = kit.Button(t, MenuButtonNames.ChapterButton(c), "levels.chapter" + Decimal(c), Anchors.Center, new Vector2(x, 20f), new Vector2(360f, 340f), fontSize: HudStyle.BodySize);
+            var button = kit.Button(t, MenuButtonNames.ChapterButton(c), "levels.chapter" + Decimal(c), Anchors.Center, new Vector2(x, 20f), new Vector2(360f, 340f), fontSize: UIStyle.BodySize);
             var caption = UIKit.CaptionOf(button);
             caption.Wrap = true;
             caption.Layout.Stretch(left: 20f, right: 20f, top: 200f, bottom: 30f);
-            UIKit.Value(button.Transform, "Number", Decimal(c + 1), Anchors.Top, new Vector2(0f, 40f), new Vector2(200f, 140f), 120f, TextAlign.Center, HudStyle.Accent);
-            UIKit.Strip(button.Transform, HudStyle.Accent, 4f);
+            UIKit.Value(button.Transform, "Number", Decimal(c + 1), Anchors.Top, new Vector2(0f, 40f), new Vector2(200f, 140f), 120f, TextAlign.Center, UIStyle.Accent);
+            UIKit.Strip(button.Transform, UIStyle.Accent, 4f);
         }
         kit.Button(t, MenuButtonNames.SelectionBack, "common.back", Anchors.BottomLeft, new Vector2(40f, -24f), new Vector2(220f, 52f));
 
         var list = UIKit.Backdrop(t, "LevelSelectionPannel", new Color(4, 8, 14, 215));
-        var card = UIKit.Card(list.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(1160f, 590f), HudStyle.Accent, solid: true);
+        var card = UIKit.Card(list.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(1160f, 590f), UIStyle.Accent, solid: true);
         var k = card.Transform;
 
         var objectives = new string[catalog.Levels.Count];
@@ -57,11 +57,11 @@ internal static class LevelSelectionScreen
         var chapters = new LevelSelectionController.LevelData.ChapterData[Chapters];
         for (int c = 0; c < Chapters; c++) chapters[c] = ChapterList(kit, k, c, objectives);
 
-        UIKit.Label(k, "LevelCaption", "levels.level", Anchors.TopLeft, new Vector2(690f, 36f), new Vector2(200f, 28f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
-        var levelNo = UIKit.Value(k, "LevelNoText", "1", Anchors.TopLeft, new Vector2(690f, 62f), new Vector2(200f, 72f), 64f, TextAlign.Left, HudStyle.Accent);
-        UIKit.Label(k, "ObjectiveCaption", "levels.objective", Anchors.TopLeft, new Vector2(690f, 150f), new Vector2(440f, 28f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
-        var objective = UIBuild.Text(k, "LevelObjectiveText", "", Anchors.TopLeft, new Vector2(690f, 184f), new Vector2(440f, 240f), HudStyle.BodySize, TextAlign.TopLeft);
-        objective.Color = HudStyle.Text;
+        UIKit.Label(k, "LevelCaption", "levels.level", Anchors.TopLeft, new Vector2(690f, 36f), new Vector2(200f, 28f), UIStyle.SmallSize, TextAlign.Left, UIStyle.TextDim);
+        var levelNo = UIKit.Value(k, "LevelNoText", "1", Anchors.TopLeft, new Vector2(690f, 62f), new Vector2(200f, 72f), 64f, TextAlign.Left, UIStyle.Accent);
+        UIKit.Label(k, "ObjectiveCaption", "levels.objective", Anchors.TopLeft, new Vector2(690f, 150f), new Vector2(440f, 28f), UIStyle.SmallSize, TextAlign.Left, UIStyle.TextDim);
+        var objective = UIBuild.Text(k, "LevelObjectiveText", "", Anchors.TopLeft, new Vector2(690f, 184f), new Vector2(440f, 240f), UIStyle.BodySize, TextAlign.TopLeft);
+        objective.Color = UIStyle.Text;
 
         kit.Button(k, MenuButtonNames.ChapterBack, "common.back", Anchors.BottomLeft, new Vector2(30f, -30f), new Vector2(200f, 56f));
         kit.Button(k, MenuButtonNames.PlayLevel, "levels.quickPlay", Anchors.BottomRight, new Vector2(-346f, -30f), new Vector2(220f, 56f));
@@ -84,7 +84,7 @@ internal static class LevelSelectionScreen
     {
         var list = UIKit.Layer(card, "Chapter" + Decimal(chapter));
         var l = list.Transform;
-        UIKit.Label(l, "ChapterName", "levels.chapter" + Decimal(chapter), Anchors.TopLeft, new Vector2(30f, 30f), new Vector2(620f, 40f), HudStyle.HeadingSize, TextAlign.Left);
+        UIKit.Label(l, "ChapterName", "levels.chapter" + Decimal(chapter), Anchors.TopLeft, new Vector2(30f, 30f), new Vector2(620f, 40f), UIStyle.HeadingSize, TextAlign.Left);
         var n = objectives.Length;
         var buttons = new Button?[n];
         var locks = new GameObject?[n];
@@ -95,7 +95,7 @@ internal static class LevelSelectionScreen
             button.Interactable = false;
             // Locked, the tile stays a solid dark square with the padlock over the number.
             button.DisabledTint = new Color(150, 150, 150, 255);
-            var chosen = UIBuild.Image(button.Transform, ChosenLevelMarker.MarkName, Anchors.Bottom, Vector2.Zero, new Vector2(0f, 6f), HudStyle.Accent);
+            var chosen = UIBuild.Image(button.Transform, ChosenLevelMarker.MarkName, Anchors.Bottom, Vector2.Zero, new Vector2(0f, 6f), UIStyle.Accent);
             chosen.Layout.AnchorMin = Anchors.BottomLeft;
             chosen.Layout.AnchorMax = Anchors.BottomRight;
             chosen.Layout.Pivot = Anchors.Bottom;

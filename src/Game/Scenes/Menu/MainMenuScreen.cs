@@ -20,8 +20,8 @@ internal static class MainMenuScreen
     public static Parts Build(UIKit kit, GameObject firstMenu, GameObject quitPannel)
     {
         var t = firstMenu.Transform;
-        UIKit.Label(t, "Title", "game.title", Anchors.TopLeft, new Vector2(64f, 56f), new Vector2(560f, 80f), 68f, TextAlign.Left, HudStyle.Accent);
-        UIKit.Label(t, "Subtitle", "menu.subtitle", Anchors.TopLeft, new Vector2(68f, 132f), new Vector2(560f, 32f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(t, "Title", "game.title", Anchors.TopLeft, new Vector2(64f, 56f), new Vector2(560f, 80f), 68f, TextAlign.Left, UIStyle.Accent);
+        UIKit.Label(t, "Subtitle", "menu.subtitle", Anchors.TopLeft, new Vector2(68f, 132f), new Vector2(560f, 32f), UIStyle.BodySize, TextAlign.Left, UIStyle.TextDim);
 
         var column = UIBuild.Group(t, "Buttons", Anchors.TopLeft, new Vector2(64f, 196f), new Vector2(360f, 420f)).Transform;
         kit.Button(column, MenuButtonNames.Play, "menu.play", Anchors.TopLeft, new Vector2(0f, 0f), new Vector2(360f, 68f), primary: true, fontSize: 30f);
@@ -37,7 +37,7 @@ internal static class MainMenuScreen
 
         var money = CoinCard(t, "Coins");
 
-        var links = UIBuild.Group(t, "Links", Anchors.BottomRight, new Vector2(-HudStyle.Margin, -HudStyle.Margin), new Vector2(660f, 44f)).Transform;
+        var links = UIBuild.Group(t, "Links", Anchors.BottomRight, new Vector2(-UIStyle.Margin, -UIStyle.Margin), new Vector2(660f, 44f)).Transform;
         // A link whose address this build leaves empty is not shown at all.
         (string Name, string Key, Vector2 Anchor, string Address)[] linkButtons =
         {
@@ -58,18 +58,18 @@ internal static class MainMenuScreen
     /// <summary>The coin balance in the top right corner: a coin, the word and the number.</summary>
     public static Text CoinCard(Transform parent, string name)
     {
-        var card = UIKit.Card(parent, name, Anchors.TopRight, new Vector2(-HudStyle.Margin, HudStyle.Margin), new Vector2(300f, 60f), HudStyle.Accent);
+        var card = UIKit.Card(parent, name, Anchors.TopRight, new Vector2(-UIStyle.Margin, UIStyle.Margin), new Vector2(300f, 60f), UIStyle.Accent);
         var c = card.Transform;
         UIBuild.Image(c, "Coin", Anchors.Left, new Vector2(14f, 2f), new Vector2(32f, 32f), Color.White, MenuIcons.Coin());
-        UIKit.Label(c, "Caption", "common.coins", Anchors.Left, new Vector2(56f, 2f), new Vector2(110f, 30f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
-        return UIKit.Value(c, "Money", "0", Anchors.Right, new Vector2(-16f, 2f), new Vector2(150f, 40f), HudStyle.HeadingSize, TextAlign.Right);
+        UIKit.Label(c, "Caption", "common.coins", Anchors.Left, new Vector2(56f, 2f), new Vector2(110f, 30f), UIStyle.SmallSize, TextAlign.Left, UIStyle.TextDim);
+        return UIKit.Value(c, "Money", "0", Anchors.Right, new Vector2(-16f, 2f), new Vector2(150f, 40f), UIStyle.HeadingSize, TextAlign.Right);
     }
 
     private static void BuildQuit(UIKit kit, GameObject quitPannel)
     {
-        var card = UIKit.Card(quitPannel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 250f), HudStyle.Accent, solid: true);
+        var card = UIKit.Card(quitPannel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 250f), UIStyle.Accent, solid: true);
         var c = card.Transform;
-        UIKit.Label(c, "Question", "menu.quitQuestion", Anchors.Top, new Vector2(0f, 50f), new Vector2(500f, 80f), HudStyle.HeadingSize, TextAlign.Center, wrap: true);
+        UIKit.Label(c, "Question", "menu.quitQuestion", Anchors.Top, new Vector2(0f, 50f), new Vector2(500f, 80f), UIStyle.HeadingSize, TextAlign.Center, wrap: true);
         kit.Button(c, MenuButtonNames.No, "common.no", Anchors.Bottom, new Vector2(-130f, -32f), new Vector2(220f, 56f));
         kit.Button(c, MenuButtonNames.Yes, "common.yes", Anchors.Bottom, new Vector2(130f, -32f), new Vector2(220f, 56f), primary: true);
     }

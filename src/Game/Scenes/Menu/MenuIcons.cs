@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.UI;
 
 namespace Game.Scenes.Menu;
@@ -8,7 +9,9 @@ internal static class MenuIcons
 {
     private const int Size = 48;
 
+    [SafeStatic("an icon drawn from constants")]
     private static Sprite? _coin;
+    [SafeStatic("an icon drawn from constants")]
     private static Sprite? _lock;
 
     public static Sprite Coin() => _coin ??= Draw("Coin", p =>

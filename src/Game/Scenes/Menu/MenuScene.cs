@@ -57,7 +57,7 @@ public static class MenuScene
         var settingPannel = UIKit.Dialog(root, "SettingPannel");
         var watchVideoPannel = UIKit.Dialog(root, "WatchVideoPannel");
         var quitPannel = UIKit.Dialog(root, "QuitPannel");
-        var loadingScreen = UIKit.Dialog(root, "LoadingScreen", HudStyle.Overlay);
+        var loadingScreen = UIKit.Dialog(root, "LoadingScreen", UIStyle.Overlay);
 
         var main = MainMenuScreen.Build(kit, firstMenu, quitPannel);
         // The promotion runs from the always-live "Menu" object, so a download goes on while the main menu is hidden.

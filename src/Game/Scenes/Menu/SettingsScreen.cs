@@ -27,9 +27,9 @@ internal static class SettingsScreen
 
     public static Parts Build(UIKit kit, GameObject panel, int savedLanguage)
     {
-        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(1200f, 650f), HudStyle.Accent, solid: true);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(1200f, 650f), UIStyle.Accent, solid: true);
         var c = card.Transform;
-        UIKit.Label(c, "Title", "settings.title", Anchors.TopLeft, new Vector2(Col1, 26f), new Vector2(700f, 52f), HudStyle.TitleSize, TextAlign.Left);
+        UIKit.Label(c, "Title", "settings.title", Anchors.TopLeft, new Vector2(Col1, 26f), new Vector2(700f, 52f), UIStyle.TitleSize, TextAlign.Left);
 
         // Graphics quality: three toggles of which one is on.
         Heading(c, "GraphicsCaption", "settings.graphics", Col1, 100f);
@@ -49,16 +49,16 @@ internal static class SettingsScreen
         card.AddComponent(new ChannelVolumeSetting { music = music, effects = effects });
 
         Heading(c, "SensitivityCaption", "settings.sensitivity", Col1, 310f);
-        var sensitivityValue = UIKit.Value(c, "SensitivityValue", "", Anchors.TopLeft, new Vector2(Col1 + 250f, 310f), new Vector2(80f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var sensitivityValue = UIKit.Value(c, "SensitivityValue", "", Anchors.TopLeft, new Vector2(Col1 + 250f, 310f), new Vector2(80f, 26f), UIStyle.SmallSize, TextAlign.Right);
         var sensitivity = UIKit.Slider(c, "Senstivity", Anchors.TopLeft, new Vector2(Col1 + 6f, 346f), new Vector2(320f, 18f), SensitivitySetting.MinSensitivity, SensitivitySetting.MaxSensitivity, HudPausePanel.DefaultSensitivity);
         card.AddComponent(new SensitivitySetting { slider = sensitivity });
         card.AddComponent(new SliderValueLabel { Slider = sensitivity, Target = sensitivityValue });
 
         Heading(c, "LanguageCaption", "settings.language", Col1, 384f);
         var language = UIBuild.Dropdown(c, "LanguageDropdown", Anchors.TopLeft, new Vector2(Col1, 418f), new Vector2(326f, 44f), LanguageDropdownFrench.Options(), savedLanguage);
-        if (language.GetComponent<Image>() is { } box) box.Color = HudStyle.ButtonSecondary;
-        language.HighlightColor = HudStyle.Accent;
-        language.ListColor = HudStyle.Overlay;
+        if (language.GetComponent<Image>() is { } box) box.Color = UIStyle.ButtonSecondary;
+        language.HighlightColor = UIStyle.Accent;
+        language.ListColor = UIStyle.Overlay;
         language.CaptionFontSize = 20f;
 
         DifficultyRow.Build(c, Anchors.TopLeft, new Vector2(Col1, 476f), 110f);
@@ -69,7 +69,7 @@ internal static class SettingsScreen
         var vsync = UIKit.Toggle(c, "Vsync", "settings.vsync", Anchors.TopLeft, new Vector2(Col2, 176f), new Vector2(330f, 30f), true);
         var invert = UIKit.Toggle(c, "InvertMouseY", "settings.invertMouseY", Anchors.TopLeft, new Vector2(Col2, 218f), new Vector2(330f, 30f), false);
         Heading(c, "FieldOfViewCaption", "settings.fieldOfView", Col2, 270f);
-        var fovValue = UIKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 130f, 270f), new Vector2(200f, 26f), HudStyle.SmallSize, TextAlign.Right);
+        var fovValue = UIKit.Value(c, "FieldOfViewValue", "", Anchors.TopLeft, new Vector2(Col2 + 130f, 270f), new Vector2(200f, 26f), UIStyle.SmallSize, TextAlign.Right);
         var fovSlider = UIKit.Slider(c, "FieldOfView", Anchors.TopLeft, new Vector2(Col2 + 6f, 306f), new Vector2(320f, 18f), DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, DesktopSettings.DefaultFieldOfView, wholeNumbers: true);
 
         // Window mode and size, side by side under the field of view.
@@ -83,7 +83,7 @@ internal static class SettingsScreen
 
         // Controls: one row per action, its controls on a button that waits for a new one.
         Heading(c, "ControlsCaption", "settings.controls", Col3, 100f);
-        UIKit.Label(c, "ControlsHint", "settings.rebindHint", Anchors.TopLeft, new Vector2(Col3, 126f), new Vector2(380f, 22f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(c, "ControlsHint", "settings.rebindHint", Anchors.TopLeft, new Vector2(Col3, 126f), new Vector2(380f, 22f), UIStyle.CaptionSize, TextAlign.Left, UIStyle.TextDim);
         var actions = DesktopSettingsPanel.DefaultRebindActions;
         var rows = new Button?[actions.Length];
         var labels = new Text?[actions.Length];
@@ -101,7 +101,7 @@ internal static class SettingsScreen
             var y = 153f + (actions.Length + i) * RowStep;
             (hudRows[i], hudLabels[i]) = ControlRow(kit, c, "HudAction" + i, "hudControl." + hudNames[i], MenuButtonNames.RebindPrefix + hudNames[i], y);
         }
-        var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(-70f, -40f), new Vector2(500f, 30f), HudStyle.SmallSize, TextAlign.Center, HudStyle.Accent);
+        var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(-70f, -40f), new Vector2(500f, 30f), UIStyle.SmallSize, TextAlign.Center, UIStyle.Accent);
         prompt.GameObject.SetActive(false);
         kit.Button(c, MenuButtonNames.ResetControls, "settings.resetControls", Anchors.BottomLeft, new Vector2(Col3, -28f), new Vector2(240f, 38f), fontSize: 17f);
 
@@ -147,16 +147,16 @@ internal static class SettingsScreen
     private static Dropdown ListBox(Transform c, string name, float x, float y, float width, List<string> options)
     {
         var list = UIBuild.Dropdown(c, name, Anchors.TopLeft, new Vector2(x, y), new Vector2(width, 36f), options, 0);
-        if (list.GetComponent<Image>() is { } box) box.Color = HudStyle.ButtonSecondary;
-        list.HighlightColor = HudStyle.Accent;
-        list.ListColor = HudStyle.Overlay;
+        if (list.GetComponent<Image>() is { } box) box.Color = UIStyle.ButtonSecondary;
+        list.HighlightColor = UIStyle.Accent;
+        list.ListColor = UIStyle.Overlay;
         list.CaptionFontSize = 17f;
         return list;
     }
 
     private static void SmallHeading(Transform parent, string name, string key, float x, float y) =>
-        UIKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(104f, 24f), 16f, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(104f, 24f), 16f, TextAlign.Left, UIStyle.TextDim);
 
     private static void Heading(Transform parent, string name, string key, float x, float y) =>
-        UIKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(330f, 28f), 20f, TextAlign.Left, HudStyle.Accent);
+        UIKit.Label(parent, name, key, Anchors.TopLeft, new Vector2(x, y), new Vector2(330f, 28f), 20f, TextAlign.Left, UIStyle.Accent);
 }

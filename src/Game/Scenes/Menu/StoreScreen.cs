@@ -32,10 +32,10 @@ internal static class StoreScreen
 
     private static readonly (string Key, Color Color)[] Stats =
     {
-        ("store.accuracy", HudStyle.Accent),
-        ("store.range", HudStyle.Accent),
-        ("store.clip", HudStyle.Accent),
-        ("store.fire", HudStyle.Danger),
+        ("store.accuracy", UIStyle.Accent),
+        ("store.range", UIStyle.Accent),
+        ("store.clip", UIStyle.Accent),
+        ("store.fire", UIStyle.Danger),
     };
 
     public static Parts Build(UIKit kit, GameObject weaponPannel)
@@ -47,10 +47,10 @@ internal static class StoreScreen
         var drag = UIBuild.Image(t, "GunStand", Anchors.TopLeft, new Vector2(470f, 96f), new Vector2(790f, 460f), Color.Clear);
         drag.BlocksPointer = false;
 
-        UIKit.Label(t, "Title", "store.title", Anchors.TopLeft, new Vector2(40f, 30f), new Vector2(520f, 52f), HudStyle.TitleSize, TextAlign.Left);
+        UIKit.Label(t, "Title", "store.title", Anchors.TopLeft, new Vector2(40f, 30f), new Vector2(520f, 52f), UIStyle.TitleSize, TextAlign.Left);
         var totalCoins = MainMenuScreen.CoinCard(t, "Coins");
 
-        var card = UIKit.Card(t, "GunCard", Anchors.TopLeft, new Vector2(40f, 100f), new Vector2(410f, 456f), HudStyle.Accent);
+        var card = UIKit.Card(t, "GunCard", Anchors.TopLeft, new Vector2(40f, 100f), new Vector2(410f, 456f), UIStyle.Accent);
         var c = card.Transform;
         var gunName = UIKit.Value(c, "GunName", "", Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(362f, 40f), 30f, TextAlign.Left);
 
@@ -59,15 +59,15 @@ internal static class StoreScreen
         for (int i = 0; i < Stats.Length; i++)
         {
             var y = 80f + i * 58f;
-            UIKit.Label(c, "StatCaption" + i, Stats[i].Key, Anchors.TopLeft, new Vector2(24f, y), new Vector2(260f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
-            barTexts[i] = UIKit.Value(c, "StatText" + i, "0 %", Anchors.TopLeft, new Vector2(296f, y), new Vector2(90f, 24f), HudStyle.SmallSize, TextAlign.Right);
+            UIKit.Label(c, "StatCaption" + i, Stats[i].Key, Anchors.TopLeft, new Vector2(24f, y), new Vector2(260f, 24f), UIStyle.SmallSize, TextAlign.Left, UIStyle.TextDim);
+            barTexts[i] = UIKit.Value(c, "StatText" + i, "0 %", Anchors.TopLeft, new Vector2(296f, y), new Vector2(90f, 24f), UIStyle.SmallSize, TextAlign.Right);
             bars[i] = UIKit.Bar(c, "StatBar" + i, Anchors.TopLeft, new Vector2(24f, y + 30f), new Vector2(362f, 12f), Stats[i].Color);
         }
 
         var price = UIBuild.Group(c, "PricePannel", Anchors.TopLeft, new Vector2(24f, 318f), new Vector2(362f, 36f)).GameObject;
-        UIKit.Label(price.Transform, "Caption", "store.price", Anchors.Left, Vector2.Zero, new Vector2(150f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(price.Transform, "Caption", "store.price", Anchors.Left, Vector2.Zero, new Vector2(150f, 30f), UIStyle.BodySize, TextAlign.Left, UIStyle.TextDim);
         UIBuild.Image(price.Transform, "Coin", Anchors.Right, new Vector2(-150f, 0f), new Vector2(28f, 28f), Color.White, MenuIcons.Coin());
-        var priceText = UIKit.Value(price.Transform, "PriceText", "0", Anchors.Right, Vector2.Zero, new Vector2(140f, 36f), HudStyle.HeadingSize, TextAlign.Right, HudStyle.Accent);
+        var priceText = UIKit.Value(price.Transform, "PriceText", "0", Anchors.Right, Vector2.Zero, new Vector2(140f, 36f), UIStyle.HeadingSize, TextAlign.Right, UIStyle.Accent);
 
         var buy = kit.Button(c, MenuButtonNames.Buy, "store.buy", Anchors.Bottom, new Vector2(0f, -22f), new Vector2(362f, 60f), primary: true, fontSize: 28f).GameObject;
         var select = kit.Button(c, MenuButtonNames.Select, "store.select", Anchors.Bottom, new Vector2(0f, -22f), new Vector2(362f, 60f), primary: true, fontSize: 28f).GameObject;
@@ -75,7 +75,7 @@ internal static class StoreScreen
 
         kit.Button(t, MenuButtonNames.PreviousGun, "store.previousGun", Anchors.TopLeft, new Vector2(480f, 300f), new Vector2(120f, 52f));
         kit.Button(t, MenuButtonNames.NextGun, "store.nextGun", Anchors.TopRight, new Vector2(-30f, 300f), new Vector2(120f, 52f));
-        UIKit.Label(t, "DragHint", "store.dragHint", Anchors.TopLeft, new Vector2(470f, 520f), new Vector2(790f, 28f), HudStyle.SmallSize, TextAlign.Center, HudStyle.TextDim);
+        UIKit.Label(t, "DragHint", "store.dragHint", Anchors.TopLeft, new Vector2(470f, 520f), new Vector2(790f, 28f), UIStyle.SmallSize, TextAlign.Center, UIStyle.TextDim);
 
         var highlights = GunStrip(kit, t);
 
@@ -104,7 +104,7 @@ internal static class StoreScreen
             var caption = UIKit.CaptionOf(button);
             caption.Wrap = true;
             caption.Layout.Stretch(left: 4f, right: 4f, top: 2f, bottom: 6f);
-            var bar = UIBuild.Image(button.Transform, "Hover", Anchors.Bottom, Vector2.Zero, new Vector2(0f, 5f), HudStyle.Accent);
+            var bar = UIBuild.Image(button.Transform, "Hover", Anchors.Bottom, Vector2.Zero, new Vector2(0f, 5f), UIStyle.Accent);
             bar.Layout.AnchorMin = Anchors.BottomLeft;
             bar.Layout.AnchorMax = Anchors.BottomRight;
             bar.Layout.Pivot = Anchors.Bottom;
@@ -118,9 +118,9 @@ internal static class StoreScreen
     private static GameObject ErrorDialog(UIKit kit, Transform parent)
     {
         var panel = UIKit.Dialog(parent, "ErrorPannel");
-        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(540f, 240f), HudStyle.Danger, solid: true);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(540f, 240f), UIStyle.Danger, solid: true);
         var c = card.Transform;
-        UIKit.Label(c, "Message", "store.notEnoughCoins", Anchors.Top, new Vector2(0f, 48f), new Vector2(480f, 80f), HudStyle.HeadingSize, TextAlign.Center, wrap: true);
+        UIKit.Label(c, "Message", "store.notEnoughCoins", Anchors.Top, new Vector2(0f, 48f), new Vector2(480f, 80f), UIStyle.HeadingSize, TextAlign.Center, wrap: true);
         kit.Button(c, MenuButtonNames.ErrorOk, "common.ok", Anchors.Bottom, new Vector2(0f, -30f), new Vector2(240f, 56f), primary: true);
         panel.SetActive(false);
         return panel;

@@ -58,7 +58,7 @@ public static class TutorialHud
 
     private static void LessonControls(UIKit kit, Transform parent, HudRefs hud, TutorialHudRefs refs)
     {
-        var m = HudStyle.Margin;
+        var m = UIStyle.Margin;
         var chipRow = -m - 64f - 12f - 40f;
         var lessons = UIKit.Layer(parent, "LessonControls").Transform;
         GameObject Lesson(int i, params GameObject[] parts)
@@ -86,7 +86,7 @@ public static class TutorialHud
     private static GameObject Chip(Transform parent, string name, string key, string english, Vector2 position, float width, Func<string, string> controls)
     {
         var chip = UIKit.Card(parent, name, Anchors.BottomLeft, position, new Vector2(width, 32f));
-        var text = UIKit.Value(chip.Transform, "Text", english, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim);
+        var text = UIKit.Value(chip.Transform, "Text", english, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), UIStyle.CaptionSize, TextAlign.Center, UIStyle.TextDim);
         text.GameObject.AddComponent(new LocalizedText { key = key, english = english, upper = true, format = controls });
         return chip;
     }
@@ -103,16 +103,16 @@ public static class TutorialHud
             "Throw a grenade with {Grenade}: hold it to pull the pin, let go to throw.",
             "Plant a training charge with {C4}. Then walk through the fire to the medic tent and use the health kit with {HealthKit}.",
         };
-        var m = HudStyle.Margin;
+        var m = UIStyle.Margin;
         for (int i = 0; i < TutorialHudRefs.Lessons; i++)
         {
-            var card = UIKit.Card(parent, $"Instruction{i}", Anchors.Top, new Vector2(0f, m), PanelSize, HudStyle.Accent);
+            var card = UIKit.Card(parent, $"Instruction{i}", Anchors.Top, new Vector2(0f, m), PanelSize, UIStyle.Accent);
             var c = card.Transform;
-            var title = UIKit.Value(c, "Title", "", Anchors.TopLeft, new Vector2(18f, 12f), new Vector2(400f, 24f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.Accent);
+            var title = UIKit.Value(c, "Title", "", Anchors.TopLeft, new Vector2(18f, 12f), new Vector2(400f, 24f), UIStyle.CaptionSize, TextAlign.Left, UIStyle.Accent);
             var number = $"  {i + 1}/{TutorialHudRefs.Lessons}";
             title.GameObject.AddComponent(new LocalizedText { key = "tutorial.title", english = "Training", upper = true, format = t => t + number });
-            var body = UIBuild.Text(c, "Text", English[i], Anchors.TopLeft, new Vector2(18f, 40f), new Vector2(PanelSize.X - 36f, 70f), HudStyle.BodySize, TextAlign.Left);
-            body.Color = HudStyle.Text;
+            var body = UIBuild.Text(c, "Text", English[i], Anchors.TopLeft, new Vector2(18f, 40f), new Vector2(PanelSize.X - 36f, 70f), UIStyle.BodySize, TextAlign.Left);
+            body.Color = UIStyle.Text;
             body.Wrap = true;
             body.GameObject.AddComponent(new LocalizedText { key = $"tutorial.lesson{i}", english = English[i], format = refs.NameControls });
             card.SetActive(i == 0);
@@ -122,8 +122,8 @@ public static class TutorialHud
 
     private static void Finish(UIKit kit, Transform parent, TutorialHudRefs refs)
     {
-        var card = UIKit.Card(parent, "Finish", Anchors.Top, new Vector2(0f, HudStyle.Margin), new Vector2(520f, 136f), HudStyle.Health);
-        UIKit.Label(card.Transform, "Title", "tutorial.complete", "Training complete!", Anchors.Top, new Vector2(0f, 16f), new Vector2(500f, 36f), HudStyle.HeadingSize);
+        var card = UIKit.Card(parent, "Finish", Anchors.Top, new Vector2(0f, UIStyle.Margin), new Vector2(520f, 136f), UIStyle.Health);
+        UIKit.Label(card.Transform, "Title", "tutorial.complete", "Training complete!", Anchors.Top, new Vector2(0f, 16f), new Vector2(500f, 36f), UIStyle.HeadingSize);
         kit.Button(card.Transform, TutorialButtonNames.Skip, "tutorial.skip", "Finish", Anchors.Bottom, new Vector2(0f, -16f), new Vector2(260f, 56f), primary: true);
         refs.skipBtn = card;
         card.SetActive(false);
@@ -132,9 +132,9 @@ public static class TutorialHud
     private static void HealthFlash(Transform parent, TutorialHudRefs refs)
     {
         var flash = UIKit.Layer(parent, "HealthRestored");
-        var tint = UIBuild.Panel(flash.Transform, "Flash", HudStyle.Health.WithAlpha(0.18f));
+        var tint = UIBuild.Panel(flash.Transform, "Flash", UIStyle.Health.WithAlpha(0.18f));
         tint.BlocksPointer = false;
-        UIKit.Label(flash.Transform, "Text", "hud.healthRestored", "Health restored", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 40f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
+        UIKit.Label(flash.Transform, "Text", "hud.healthRestored", "Health restored", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 40f), UIStyle.HeadingSize, TextAlign.Center, UIStyle.Health);
         flash.AddComponent(new AutoHide { Seconds = 1.2f });
         refs.healthParticleObj = flash;
         flash.SetActive(false);
@@ -145,15 +145,15 @@ public static class TutorialHud
         var panel = UIKit.Layer(parent, "ClaimPannel");
         panel.AddComponent<ModalPanel>(); // the reward takes the input over: the cursor is freed for its button
         UIKit.Backdrop(panel.Transform, "Backdrop");
-        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 300f), HudStyle.Accent, solid: true);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 300f), UIStyle.Accent, solid: true);
         var c = card.Transform;
-        UIKit.Label(c, "Title", "tutorial.complete", "Training complete!", Anchors.Top, new Vector2(0f, 28f), new Vector2(520f, 48f), HudStyle.TitleSize * 0.8f);
-        UIKit.Label(c, "Reward", "tutorial.reward", "Claim your reward of 1000 coins.", Anchors.Top, new Vector2(0f, 96f), new Vector2(520f, 32f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim, upper: false);
+        UIKit.Label(c, "Title", "tutorial.complete", "Training complete!", Anchors.Top, new Vector2(0f, 28f), new Vector2(520f, 48f), UIStyle.TitleSize * 0.8f);
+        UIKit.Label(c, "Reward", "tutorial.reward", "Claim your reward of 1000 coins.", Anchors.Top, new Vector2(0f, 96f), new Vector2(520f, 32f), UIStyle.BodySize, TextAlign.Center, UIStyle.TextDim, upper: false);
         var claim = kit.Button(c, TutorialButtonNames.Claim, "tutorial.claim", "Claim", Anchors.Bottom, new Vector2(0f, -36f), new Vector2(280f, 64f), primary: true);
         refs.claimBtn = claim.GameObject;
 
         var splash = UIBuild.Group(c, "ClaimParticle", Anchors.Bottom, new Vector2(0f, -52f), new Vector2(520f, 48f)).GameObject;
-        UIKit.Label(splash.Transform, "Text", "tutorial.claimed", "+1000 coins added", Anchors.Center, Vector2.Zero, new Vector2(520f, 44f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Accent);
+        UIKit.Label(splash.Transform, "Text", "tutorial.claimed", "+1000 coins added", Anchors.Center, Vector2.Zero, new Vector2(520f, 44f), UIStyle.HeadingSize, TextAlign.Center, UIStyle.Accent);
         refs.claimparticl = splash;
         splash.SetActive(false);
 

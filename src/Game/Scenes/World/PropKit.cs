@@ -17,11 +17,13 @@ public static class PropKit
     public const string GroundTag = "scene";
 
     /// <summary>Every prop type a level file may name.</summary>
+    [SafeStatic("the table of prop names, never changed")]
     public static readonly HashSet<string> Types = new(StringComparer.Ordinal)
     {
         "block", "hut", "wall", "tower", "crate", "crates", "tent", "rock", "pine", "tank", "container", "sandbags", "bunker", "warehouse", "fence", "cabin", "mast",
     };
 
+    [SafeStatic("prop meshes built from constants")]
     private static readonly Dictionary<string, Mesh> MeshCache = new(StringComparer.Ordinal);
 
     public static GameObject Create(Scene scene, string type, Vector3 position, Vector3 size, float yaw, Transform? parent = null)

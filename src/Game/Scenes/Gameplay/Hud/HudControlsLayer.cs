@@ -21,7 +21,7 @@ internal static class HudControlsLayer
         var layer = UIKit.Layer(parent, "Control");
         refs.control = layer;
         var t = layer.Transform;
-        var m = HudStyle.Margin;
+        var m = UIStyle.Margin;
         var row = -m - 64f - 12f;
 
         refs.joystick = Hint(t, "Joystick", "hud.hintMove", "{0} Move", [[PlayerAction.MoveForward, PlayerAction.MoveLeft, PlayerAction.MoveBack, PlayerAction.MoveRight]], new Vector2(m, row), 140f);
@@ -34,9 +34,9 @@ internal static class HudControlsLayer
         refs.btnThermal.GameObject.SetActive(false);
         layer.SetActive(false);
 
-        var vehicle = UIKit.Card(parent, "VehicleControls", Anchors.Bottom, new Vector2(0f, -m), new Vector2(440f, 64f), HudStyle.Accent);
-        UIKit.Label(vehicle.Transform, "Title", "hud.vehicleTitle", "On the truck", Anchors.Top, new Vector2(0f, 10f), new Vector2(420f, 26f), HudStyle.BodySize);
-        UIKit.Label(vehicle.Transform, "Hint", "hud.vehicleHint", "Hold on - the truck drives you out", Anchors.Bottom, new Vector2(0f, -8f), new Vector2(420f, 20f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim, upper: false);
+        var vehicle = UIKit.Card(parent, "VehicleControls", Anchors.Bottom, new Vector2(0f, -m), new Vector2(440f, 64f), UIStyle.Accent);
+        UIKit.Label(vehicle.Transform, "Title", "hud.vehicleTitle", "On the truck", Anchors.Top, new Vector2(0f, 10f), new Vector2(420f, 26f), UIStyle.BodySize);
+        UIKit.Label(vehicle.Transform, "Hint", "hud.vehicleHint", "Hold on - the truck drives you out", Anchors.Bottom, new Vector2(0f, -8f), new Vector2(420f, 20f), UIStyle.CaptionSize, TextAlign.Center, UIStyle.TextDim, upper: false);
         refs.vehicleControls = vehicle;
         vehicle.SetActive(false);
     }
@@ -44,7 +44,7 @@ internal static class HudControlsLayer
     private static GameObject Hint(Transform parent, string name, string key, string english, PlayerAction[][] keys, Vector2 position, float width)
     {
         var chip = UIKit.Card(parent, name, Anchors.BottomLeft, position, new Vector2(width, 32f));
-        UIKit.KeyHint(chip.Transform, "Text", key, english, keys, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), HudStyle.CaptionSize, TextAlign.Center, HudStyle.TextDim);
+        UIKit.KeyHint(chip.Transform, "Text", key, english, keys, Anchors.Center, new Vector2(0f, 1f), new Vector2(width - 12f, 24f), UIStyle.CaptionSize, TextAlign.Center, UIStyle.TextDim);
         return chip;
     }
 
@@ -53,7 +53,7 @@ internal static class HudControlsLayer
         var button = kit.Button(parent, name, key, english, Anchors.BottomRight, position, new Vector2(150f, 52f), fontSize: 18f);
         var label = button.Transform.Find("Text")?.GameObject.GetComponent<UIRect>();
         label?.Stretch(left: 20f, top: 14f);
-        var lamp = UIBuild.Image(button.Transform, "Lamp", Anchors.Left, new Vector2(12f, 0f), new Vector2(10f, 10f), HudStyle.LampOff);
+        var lamp = UIBuild.Image(button.Transform, "Lamp", Anchors.Left, new Vector2(12f, 0f), new Vector2(10f, 10f), UIStyle.LampOff);
         lamp.BlocksPointer = false;
         button.GameObject.AddComponent(new StateLamp { Lamp = lamp, Source = state });
         return button;

@@ -21,10 +21,10 @@ internal static class HudOfferPanels
     private static GameObject Offer(UIKit kit, Transform parent, string name, string videoButton, string titleKey, string title, string bodyKey, string body)
     {
         var panel = UIKit.Dialog(parent, name);
-        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), UIStyle.Danger, solid: true);
         var c = card.Transform;
-        UIKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 28f), new Vector2(560f, 48f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Danger);
-        var text = UIKit.Label(c, "Body", bodyKey, body, Anchors.Top, new Vector2(0f, 92f), new Vector2(520f, 70f), HudStyle.BodySize, upper: false);
+        UIKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 28f), new Vector2(560f, 48f), UIStyle.HeadingSize, TextAlign.Center, UIStyle.Danger);
+        var text = UIKit.Label(c, "Body", bodyKey, body, Anchors.Top, new Vector2(0f, 92f), new Vector2(520f, 70f), UIStyle.BodySize, upper: false);
         text.Wrap = true;
         kit.Button(c, videoButton, "offer.watchVideo", "Watch Video", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f), primary: true);
         kit.Button(c, HudButtonNames.NotNow, "offer.notNow", "Not Now", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f));

@@ -15,15 +15,15 @@ internal static class HudPausePanel
     public static void Build(UIKit kit, Transform parent, HudRefs refs)
     {
         var panel = UIKit.Dialog(parent, "PauseMenu");
-        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(520f, 480f), HudStyle.Accent, solid: true);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(520f, 480f), UIStyle.Accent, solid: true);
         var c = card.Transform;
-        UIKit.Label(c, "Title", "pause.title", "Paused", Anchors.Top, new Vector2(0f, 24f), new Vector2(480f, 52f), HudStyle.TitleSize);
+        UIKit.Label(c, "Title", "pause.title", "Paused", Anchors.Top, new Vector2(0f, 24f), new Vector2(480f, 52f), UIStyle.TitleSize);
 
-        UIKit.Label(c, "SensitivityCaption", "settings.sensitivity", "Look Sensitivity", Anchors.Top, new Vector2(-40f, 96f), new Vector2(360f, 24f), HudStyle.SmallSize, TextAlign.Left, HudStyle.TextDim);
-        var value = UIKit.Value(c, "SensitivityValue", "2.0", Anchors.Top, new Vector2(170f, 96f), new Vector2(60f, 24f), HudStyle.SmallSize, TextAlign.Right);
+        UIKit.Label(c, "SensitivityCaption", "settings.sensitivity", "Look Sensitivity", Anchors.Top, new Vector2(-40f, 96f), new Vector2(360f, 24f), UIStyle.SmallSize, TextAlign.Left, UIStyle.TextDim);
+        var value = UIKit.Value(c, "SensitivityValue", "2.0", Anchors.Top, new Vector2(170f, 96f), new Vector2(60f, 24f), UIStyle.SmallSize, TextAlign.Right);
         var slider = UIBuild.Slider(c, "Senstivity", Anchors.Top, new Vector2(0f, 130f), new Vector2(420f, 24f), MinSensitivity, MaxSensitivity, DefaultSensitivity);
-        slider.FillColor = HudStyle.Accent;
-        slider.TrackColor = HudStyle.BarBack;
+        slider.FillColor = UIStyle.Accent;
+        slider.TrackColor = UIStyle.BarBack;
         card.AddComponent(new SliderValueLabel { Slider = slider, Target = value });
         refs.senstivity = slider;
 

@@ -52,7 +52,7 @@ internal static class HudPlayerLayer
         foreach (var (dir, size) in ticks)
         {
             var pos = dir * 12f;
-            var outline = UIBuild.Image(cross.Transform, "Outline", Anchors.Center, pos, size + new Vector2(2f, 2f), HudStyle.Outline);
+            var outline = UIBuild.Image(cross.Transform, "Outline", Anchors.Center, pos, size + new Vector2(2f, 2f), UIStyle.Outline);
             var tick = UIBuild.Image(cross.Transform, "Tick", Anchors.Center, pos, size, new Color(255, 255, 255, 235));
             if (dir == Vector2.Zero) continue;
             spread.AddTick(outline.Layout, dir);
@@ -64,7 +64,7 @@ internal static class HudPlayerLayer
         var marker = UIBuild.Group(parent, "HitMarker", Anchors.Center, Vector2.Zero, new Vector2(40f, 40f)).GameObject;
         foreach (var corner in new[] { new Vector2(-10f, -10f), new Vector2(10f, -10f), new Vector2(-10f, 10f), new Vector2(10f, 10f) })
         {
-            UIBuild.Image(marker.Transform, "Outline", Anchors.Center, corner, new Vector2(8f, 8f), HudStyle.Outline);
+            UIBuild.Image(marker.Transform, "Outline", Anchors.Center, corner, new Vector2(8f, 8f), UIStyle.Outline);
             UIBuild.Image(marker.Transform, "Mark", Anchors.Center, corner, new Vector2(6f, 6f), Color.White);
         }
         refs.hitMarker = marker.AddComponent(new AutoHide { Seconds = 0.12f });
@@ -74,7 +74,7 @@ internal static class HudPlayerLayer
     private static void DamageIndicator(Transform parent, HudRefs refs)
     {
         var indicator = UIBuild.Group(parent, "DamageIndicator", Anchors.Center, Vector2.Zero, new Vector2(1f, 1f));
-        var arrow = UIBuild.Image(indicator.Transform, "Arrow", Anchors.Center, Vector2.Zero, new Vector2(56f, 14f), HudStyle.Danger.WithAlpha(0.9f));
+        var arrow = UIBuild.Image(indicator.Transform, "Arrow", Anchors.Center, Vector2.Zero, new Vector2(56f, 14f), UIStyle.Danger.WithAlpha(0.9f));
         var ring = indicator.GameObject.AddComponent(new DamageArrowRing { Arrow = arrow });
         ring.Refresh();
         refs.indicator = indicator;
@@ -87,7 +87,7 @@ internal static class HudPlayerLayer
         const float width = 560f, height = 30f;
         var strip = UIBuild.Group(parent, "Compass", Anchors.Top, new Vector2(0f, 8f), new Vector2(width, height));
         var s = strip.Transform;
-        strip.GameObject.AddComponent(new Panel { Color = HudStyle.Card });
+        strip.GameObject.AddComponent(new Panel { Color = UIStyle.Card });
         var compass = strip.GameObject.AddComponent(new DamageCompass { Width = width });
         string[] points = { "N", "E", "S", "W" };
         for (int i = 0; i < 8; i++)
@@ -95,13 +95,13 @@ internal static class HudPlayerLayer
             var heading = i * 45f;
             if (i % 2 == 0)
             {
-                var letter = UIKit.Value(s, "Point" + points[i / 2], points[i / 2], Anchors.Center, new Vector2(0f, 1f), new Vector2(24f, 24f), HudStyle.SmallSize, color: i == 0 ? HudStyle.Accent : HudStyle.Text);
+                var letter = UIKit.Value(s, "Point" + points[i / 2], points[i / 2], Anchors.Center, new Vector2(0f, 1f), new Vector2(24f, 24f), UIStyle.SmallSize, color: i == 0 ? UIStyle.Accent : UIStyle.Text);
                 compass.AddMark(letter.Layout, heading);
             }
-            else compass.AddMark(UIBuild.Image(s, "Tick", Anchors.Center, new Vector2(0f, 4f), new Vector2(2f, 10f), HudStyle.TextDim).Layout, heading);
+            else compass.AddMark(UIBuild.Image(s, "Tick", Anchors.Center, new Vector2(0f, 4f), new Vector2(2f, 10f), UIStyle.TextDim).Layout, heading);
         }
         // The facing: a notch under the strip's centre.
-        UIBuild.Image(s, "Facing", Anchors.Bottom, new Vector2(0f, 4f), new Vector2(4f, 8f), HudStyle.Accent);
+        UIBuild.Image(s, "Facing", Anchors.Bottom, new Vector2(0f, 4f), new Vector2(4f, 8f), UIStyle.Accent);
         compass.HitTick = HitTick(s, "HitTick");
         compass.HitTickMirror = HitTick(s, "HitTickMirror");
         refs.compass = compass;
@@ -110,8 +110,8 @@ internal static class HudPlayerLayer
     private static UIRect HitTick(Transform strip, string name)
     {
         var tick = UIBuild.Group(strip, name, Anchors.Center, Vector2.Zero, new Vector2(14f, 38f));
-        UIBuild.Image(tick.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(14f, 38f), HudStyle.Outline);
-        UIBuild.Image(tick.Transform, "Mark", Anchors.Center, Vector2.Zero, new Vector2(8f, 32f), HudStyle.Danger);
+        UIBuild.Image(tick.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(14f, 38f), UIStyle.Outline);
+        UIBuild.Image(tick.Transform, "Mark", Anchors.Center, Vector2.Zero, new Vector2(8f, 32f), UIStyle.Danger);
         tick.GameObject.SetActive(false);
         return tick;
     }
@@ -130,8 +130,8 @@ internal static class HudPlayerLayer
         refs.parent = popups.Transform;
         refs.genPos = origin.Transform;
         refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopup", "hud.hit", "Hit", Color.White, CaptionOffset));
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupGood", "hud.hitGood", "Good hit", HudStyle.Accent, CaptionOffset));
-        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupHard", "hud.hitHard", "Hard hit", HudStyle.Danger, CaptionOffset));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupGood", "hud.hitGood", "Good hit", UIStyle.Accent, CaptionOffset));
+        refs.hitPointPrefeb.Add(PopupTemplate(runtime, "HitPopupHard", "hud.hitHard", "Hard hit", UIStyle.Danger, CaptionOffset));
     }
 
     /// <summary>A popup template, placed relative to the centre so it lands beside the crosshair under either parent.</summary>
@@ -140,9 +140,9 @@ internal static class HudPlayerLayer
         var template = runtime.CreateTemplate(name);
         template.AddComponent(new UIRect()).Place(Anchors.Center, offset, new Vector2(150f, 28f));
         // One object per caption, so each hit copies as little as it can: the plate draws first, the text over it.
-        template.AddComponent(new Panel { Color = HudStyle.Outline.WithAlpha(0.55f) });
+        template.AddComponent(new Panel { Color = UIStyle.Outline.WithAlpha(0.55f) });
         var caption = HudText.Get(runtime, key, english, upper: true);
-        template.AddComponent(new Text { Content = caption, FontSize = HudStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Center });
+        template.AddComponent(new Text { Content = caption, FontSize = UIStyle.SmallSize, Color = color, Wrap = false, Alignment = TextAlign.Center });
         template.AddComponent(new LocalizedText { key = key, english = english, upper = true });
         template.AddComponent(new HitPopup());
         return template;
@@ -150,46 +150,46 @@ internal static class HudPlayerLayer
 
     private static void HealthCard(Transform parent, HudRefs refs)
     {
-        var m = HudStyle.Margin;
-        var card = UIKit.Card(parent, "Health", Anchors.BottomLeft, new Vector2(m, -m), new Vector2(300f, 64f), HudStyle.Health);
+        var m = UIStyle.Margin;
+        var card = UIKit.Card(parent, "Health", Anchors.BottomLeft, new Vector2(m, -m), new Vector2(300f, 64f), UIStyle.Health);
         var c = card.Transform;
-        UIKit.Label(c, "Caption", "hud.health", "Health", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(120f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
-        refs.healthText = UIKit.Value(c, "HealthText", "300", Anchors.TopRight, new Vector2(-14f, 6f), new Vector2(100f, 26f), HudStyle.BodySize, TextAlign.Right);
-        refs.healthBar = UIKit.Bar(c, "HealthBar", Anchors.Bottom, new Vector2(0f, -12f), new Vector2(272f, 12f), HudStyle.Health, 1f);
+        UIKit.Label(c, "Caption", "hud.health", "Health", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(120f, 20f), UIStyle.CaptionSize, TextAlign.Left, UIStyle.TextDim);
+        refs.healthText = UIKit.Value(c, "HealthText", "300", Anchors.TopRight, new Vector2(-14f, 6f), new Vector2(100f, 26f), UIStyle.BodySize, TextAlign.Right);
+        refs.healthBar = UIKit.Bar(c, "HealthBar", Anchors.Bottom, new Vector2(0f, -12f), new Vector2(272f, 12f), UIStyle.Health, 1f);
 
         var kit = UIKit.Card(parent, "HealthKit", Anchors.BottomLeft, new Vector2(m + 312f, -m), new Vector2(96f, 64f));
         var k = kit.Transform;
-        UIKit.Label(k, "Icon", "hud.healthKitIcon", "+", Anchors.Left, new Vector2(12f, -2f), new Vector2(24f, 36f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Health);
-        refs.HealthkitCountText = UIKit.Value(k, "HealthkitCountText", "1", Anchors.Right, new Vector2(-14f, -6f), new Vector2(44f, 30f), HudStyle.HeadingSize, TextAlign.Right);
-        UIKit.KeyHint(k, "Hint", "hud.healthKitHint", "{0} Kit", [[PlayerAction.HealthKit]], Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        UIKit.Label(k, "Icon", "hud.healthKitIcon", "+", Anchors.Left, new Vector2(12f, -2f), new Vector2(24f, 36f), UIStyle.HeadingSize, TextAlign.Center, UIStyle.Health);
+        refs.HealthkitCountText = UIKit.Value(k, "HealthkitCountText", "1", Anchors.Right, new Vector2(-14f, -6f), new Vector2(44f, 30f), UIStyle.HeadingSize, TextAlign.Right);
+        UIKit.KeyHint(k, "Hint", "hud.healthKitHint", "{0} Kit", [[PlayerAction.HealthKit]], Anchors.BottomRight, new Vector2(-10f, -4f), new Vector2(76f, 16f), 13f, TextAlign.Right, UIStyle.TextDim);
     }
 
     private static void AmmoCard(Transform parent, HudRefs refs)
     {
-        var m = HudStyle.Margin;
-        var card = UIKit.Card(parent, "Ammo", Anchors.BottomRight, new Vector2(-m, -m), new Vector2(240f, 64f), HudStyle.Accent);
+        var m = UIStyle.Margin;
+        var card = UIKit.Card(parent, "Ammo", Anchors.BottomRight, new Vector2(-m, -m), new Vector2(240f, 64f), UIStyle.Accent);
         var c = card.Transform;
-        UIKit.Label(c, "Caption", "hud.ammo", "Ammo", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
+        UIKit.Label(c, "Caption", "hud.ammo", "Ammo", Anchors.TopLeft, new Vector2(14f, 10f), new Vector2(100f, 20f), UIStyle.CaptionSize, TextAlign.Left, UIStyle.TextDim);
         refs.ammoText = UIKit.Value(c, "AmmoText", "--", Anchors.Right, new Vector2(-14f, 4f), new Vector2(160f, 40f), 32f, TextAlign.Right);
 
         var grenades = UIKit.Card(parent, "Grenades", Anchors.BottomRight, new Vector2(-m - 252f, -m), new Vector2(120f, 64f));
         var g = grenades.Transform;
-        UIKit.Label(g, "Caption", "hud.grenades", "Grenades", Anchors.TopLeft, new Vector2(12f, 10f), new Vector2(100f, 20f), HudStyle.CaptionSize, TextAlign.Left, HudStyle.TextDim);
-        refs.garnadText = UIKit.Value(g, "GarnadText", "0", Anchors.Left, new Vector2(12f, 8f), new Vector2(50f, 32f), HudStyle.HeadingSize, TextAlign.Left);
-        UIKit.KeyHint(g, "Hint", "hud.grenadesHint", "{0}", [[PlayerAction.Grenade]], Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, HudStyle.TextDim);
+        UIKit.Label(g, "Caption", "hud.grenades", "Grenades", Anchors.TopLeft, new Vector2(12f, 10f), new Vector2(100f, 20f), UIStyle.CaptionSize, TextAlign.Left, UIStyle.TextDim);
+        refs.garnadText = UIKit.Value(g, "GarnadText", "0", Anchors.Left, new Vector2(12f, 8f), new Vector2(50f, 32f), UIStyle.HeadingSize, TextAlign.Left);
+        UIKit.KeyHint(g, "Hint", "hud.grenadesHint", "{0}", [[PlayerAction.Grenade]], Anchors.BottomRight, new Vector2(-10f, -6f), new Vector2(40f, 16f), 13f, TextAlign.Right, UIStyle.TextDim);
     }
 
     private static void LowHealthWarning(Transform parent, HudRefs refs)
     {
         var warning = UIKit.Layer(parent, "LowHealthWarning");
         var w = warning.Transform;
-        var red = HudStyle.Danger.WithAlpha(0.35f);
+        var red = UIStyle.Danger.WithAlpha(0.35f);
         EdgeBar(w, "Top", Anchors.TopLeft, Anchors.TopRight, Anchors.Top, new Vector2(0f, 22f), red);
         EdgeBar(w, "Bottom", Anchors.BottomLeft, Anchors.BottomRight, Anchors.Bottom, new Vector2(0f, 22f), red);
         EdgeBar(w, "Left", Anchors.TopLeft, Anchors.BottomLeft, Anchors.Left, new Vector2(22f, 0f), red);
         EdgeBar(w, "Right", Anchors.TopRight, Anchors.BottomRight, Anchors.Right, new Vector2(22f, 0f), red);
-        var chip = UIKit.Card(w, "Message", Anchors.Bottom, new Vector2(0f, -110f), new Vector2(260f, 40f), HudStyle.Danger);
-        UIKit.Label(chip.Transform, "Text", "hud.lowHealth", "Low health!", Anchors.Center, new Vector2(0f, 2f), new Vector2(250f, 30f), HudStyle.SmallSize);
+        var chip = UIKit.Card(w, "Message", Anchors.Bottom, new Vector2(0f, -110f), new Vector2(260f, 40f), UIStyle.Danger);
+        UIKit.Label(chip.Transform, "Text", "hud.lowHealth", "Low health!", Anchors.Center, new Vector2(0f, 2f), new Vector2(250f, 30f), UIStyle.SmallSize);
         refs.wariningPannel = warning;
         warning.SetActive(false);
     }
@@ -207,7 +207,7 @@ internal static class HudPlayerLayer
     private static void KillMoney(Transform parent, HudRefs refs)
     {
         var money = UIBuild.Group(parent, "KillMoney", Anchors.Center, new Vector2(0f, 64f), new Vector2(160f, 34f)).GameObject;
-        UIKit.Label(money.Transform, "Text", "hud.killMoney", "+250", Anchors.Center, Vector2.Zero, new Vector2(160f, 34f), HudStyle.HeadingSize, TextAlign.Center, HudStyle.Accent);
+        UIKit.Label(money.Transform, "Text", "hud.killMoney", "+250", Anchors.Center, Vector2.Zero, new Vector2(160f, 34f), UIStyle.HeadingSize, TextAlign.Center, UIStyle.Accent);
         money.AddComponent(new AutoHide { Seconds = 1.2f });
         refs.killMoneyObject = money;
         money.SetActive(false);

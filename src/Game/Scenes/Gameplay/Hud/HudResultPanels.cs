@@ -22,16 +22,16 @@ internal static class HudResultPanels
     private static (GameObject Panel, CoinCounterRefs Counter) Win(UIKit kit, Transform parent, string name, string titleKey, string title)
     {
         var panel = UIKit.Dialog(parent, name);
-        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(640f, 480f), HudStyle.Accent, solid: true);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(640f, 480f), UIStyle.Accent, solid: true);
         var c = card.Transform;
-        UIKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 26f), new Vector2(600f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Accent);
+        UIKit.Label(c, "Title", titleKey, title, Anchors.Top, new Vector2(0f, 26f), new Vector2(600f, 52f), UIStyle.TitleSize, TextAlign.Center, UIStyle.Accent);
 
         var stars = UIBuild.Group(c, "Stars", Anchors.Top, new Vector2(0f, 88f), new Vector2(150f, 30f)).GameObject;
         for (int i = 0; i < 3; i++)
         {
             var x = (i - 1) * 50f;
-            UIBuild.Image(stars.Transform, "Outline", Anchors.Center, new Vector2(x, 0f), new Vector2(28f, 28f), HudStyle.Outline);
-            UIBuild.Image(stars.Transform, "Star", Anchors.Center, new Vector2(x, 0f), new Vector2(22f, 22f), HudStyle.Accent);
+            UIBuild.Image(stars.Transform, "Outline", Anchors.Center, new Vector2(x, 0f), new Vector2(28f, 28f), UIStyle.Outline);
+            UIBuild.Image(stars.Transform, "Star", Anchors.Center, new Vector2(x, 0f), new Vector2(22f, 22f), UIStyle.Accent);
         }
         stars.SetActive(false);
 
@@ -50,8 +50,8 @@ internal static class HudResultPanels
         for (int i = 0; i < rows.Length; i++)
         {
             var row = UIKit.Card(c, "CounterPannel" + i, Anchors.Top, new Vector2(0f, 134f + i * 62f), new Vector2(540f, 52f));
-            UIKit.Label(row.Transform, "Caption", rows[i].Key, rows[i].English, Anchors.Left, new Vector2(18f, 2f), new Vector2(300f, 30f), HudStyle.BodySize, TextAlign.Left, HudStyle.TextDim);
-            counter.rewradMoneyText[i] = UIKit.Value(row.Transform, "RewradMoneyText", "0", Anchors.Right, new Vector2(-18f, 2f), new Vector2(200f, 36f), HudStyle.HeadingSize, TextAlign.Right);
+            UIKit.Label(row.Transform, "Caption", rows[i].Key, rows[i].English, Anchors.Left, new Vector2(18f, 2f), new Vector2(300f, 30f), UIStyle.BodySize, TextAlign.Left, UIStyle.TextDim);
+            counter.rewradMoneyText[i] = UIKit.Value(row.Transform, "RewradMoneyText", "0", Anchors.Right, new Vector2(-18f, 2f), new Vector2(200f, 36f), UIStyle.HeadingSize, TextAlign.Right);
             counter.CounterPannel[i] = row;
             row.SetActive(false);
         }
@@ -71,10 +71,10 @@ internal static class HudResultPanels
     private static GameObject Failure(UIKit kit, Transform parent)
     {
         var panel = UIKit.Dialog(parent, "GameOver");
-        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), HudStyle.Danger, solid: true);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(600f, 300f), UIStyle.Danger, solid: true);
         var c = card.Transform;
-        UIKit.Label(c, "Title", "result.failedTitle", "Mission Failed", Anchors.Top, new Vector2(0f, 30f), new Vector2(560f, 52f), HudStyle.TitleSize, TextAlign.Center, HudStyle.Danger);
-        UIKit.Label(c, "Body", "result.failedText", "The mission is lost. Try again?", Anchors.Top, new Vector2(0f, 100f), new Vector2(520f, 36f), HudStyle.BodySize, TextAlign.Center, HudStyle.TextDim, upper: false);
+        UIKit.Label(c, "Title", "result.failedTitle", "Mission Failed", Anchors.Top, new Vector2(0f, 30f), new Vector2(560f, 52f), UIStyle.TitleSize, TextAlign.Center, UIStyle.Danger);
+        UIKit.Label(c, "Body", "result.failedText", "The mission is lost. Try again?", Anchors.Top, new Vector2(0f, 100f), new Vector2(520f, 36f), UIStyle.BodySize, TextAlign.Center, UIStyle.TextDim, upper: false);
         kit.Button(c, HudButtonNames.MainMenu, "result.mainMenu", "Main Menu", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f));
         kit.Button(c, HudButtonNames.Retry, "result.retry", "Retry", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f), primary: true);
         panel.SetActive(false);

@@ -62,11 +62,11 @@ public sealed class NavigationMarker : Component
         var root = UIBuild.Group(parent, name, Anchors.TopLeft, Vector2.Zero, new Vector2(1f, 1f));
         root.Pivot = Anchors.Center;
         var content = UIBuild.Group(root.Transform, "Content", Anchors.Center, Vector2.Zero, new Vector2(1f, 1f)).GameObject;
-        var outline = UIBuild.Image(content.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(22f, 22f), HudStyle.Outline);
-        var diamond = UIBuild.Image(content.Transform, "Diamond", Anchors.Center, Vector2.Zero, new Vector2(16f, 16f), HudStyle.Accent);
-        var caption = UIKit.Value(content.Transform, "Caption", "", Anchors.Center, new Vector2(0f, -24f), new Vector2(120f, 20f), HudStyle.CaptionSize);
-        var distance = UIKit.Value(content.Transform, "Distance", "", Anchors.Center, new Vector2(0f, 24f), new Vector2(120f, 20f), HudStyle.CaptionSize, color: HudStyle.TextDim);
-        var chevron = UIKit.Value(content.Transform, "Chevron", "", Anchors.Center, Vector2.Zero, new Vector2(24f, 24f), HudStyle.HeadingSize, color: HudStyle.Accent);
+        var outline = UIBuild.Image(content.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(22f, 22f), UIStyle.Outline);
+        var diamond = UIBuild.Image(content.Transform, "Diamond", Anchors.Center, Vector2.Zero, new Vector2(16f, 16f), UIStyle.Accent);
+        var caption = UIKit.Value(content.Transform, "Caption", "", Anchors.Center, new Vector2(0f, -24f), new Vector2(120f, 20f), UIStyle.CaptionSize);
+        var distance = UIKit.Value(content.Transform, "Distance", "", Anchors.Center, new Vector2(0f, 24f), new Vector2(120f, 20f), UIStyle.CaptionSize, color: UIStyle.TextDim);
+        var chevron = UIKit.Value(content.Transform, "Chevron", "", Anchors.Center, Vector2.Zero, new Vector2(24f, 24f), UIStyle.HeadingSize, color: UIStyle.Accent);
         var marker = root.GameObject.AddComponent(new NavigationMarker());
         marker._content = content;
         marker._outline = outline;
@@ -138,9 +138,9 @@ public sealed class NavigationMarker : Component
         var color = ColorOf(Kind);
         if (_diamond is not null) _diamond.Color = color.WithAlpha(Fade);
         if (_chevron is not null) _chevron.Color = color.WithAlpha(Fade);
-        if (_outline is not null) _outline.Color = HudStyle.Outline.WithAlpha(HudStyle.Outline.Alpha * Fade);
-        if (_caption is not null) _caption.Color = HudStyle.Text.WithAlpha(Fade);
-        if (_distance is not null) _distance.Color = HudStyle.TextDim.WithAlpha(HudStyle.TextDim.Alpha * Fade);
+        if (_outline is not null) _outline.Color = UIStyle.Outline.WithAlpha(UIStyle.Outline.Alpha * Fade);
+        if (_caption is not null) _caption.Color = UIStyle.Text.WithAlpha(Fade);
+        if (_distance is not null) _distance.Color = UIStyle.TextDim.WithAlpha(UIStyle.TextDim.Alpha * Fade);
     }
 
     private void ShowKind()
@@ -170,13 +170,13 @@ public sealed class NavigationMarker : Component
 
     public static Color ColorOf(NavTargetKind kind) => kind switch
     {
-        NavTargetKind.Bomb => HudStyle.Danger,
+        NavTargetKind.Bomb => UIStyle.Danger,
         NavTargetKind.Exit => new Color(90, 200, 255),
-        NavTargetKind.Hostage => HudStyle.Health,
+        NavTargetKind.Hostage => UIStyle.Health,
         NavTargetKind.Truck => new Color(220, 228, 240),
         NavTargetKind.DropZone => new Color(255, 122, 26),
-        NavTargetKind.Shooter => HudStyle.Danger,
-        _ => HudStyle.Accent,
+        NavTargetKind.Shooter => UIStyle.Danger,
+        _ => UIStyle.Accent,
     };
 
     public static string CaptionOf(Runtime runtime, NavTargetKind kind) => kind switch

@@ -87,7 +87,7 @@ public sealed class PlayerStatusHud : Component
         if (HealthBar is not null)
         {
             HealthBar.FillAmount = max > 0 ? health.HitPoints / max : 0f;
-            HealthBar.Color = health.IsLow ? HudStyle.Danger : HudStyle.Health;
+            HealthBar.Color = health.IsLow ? UIStyle.Danger : UIStyle.Health;
         }
         var shown = (int)MathF.Ceiling(health.HitPoints);
         if (HealthText is null || shown == _shownHitPoints) return;

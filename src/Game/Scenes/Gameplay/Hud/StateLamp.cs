@@ -12,8 +12,8 @@ public sealed class StateLamp : Component
 {
     public Func<bool>? Source { get; set; }
     public Image? Lamp { get; set; }
-    public Color On { get; set; } = HudStyle.Accent;
-    public Color Off { get; set; } = HudStyle.LampOff;
+    public Color On { get; set; } = UIStyle.Accent;
+    public Color Off { get; set; } = UIStyle.LampOff;
 
     protected override void OnLateUpdate()
     {

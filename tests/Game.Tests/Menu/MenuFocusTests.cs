@@ -5,7 +5,7 @@ using Game.Frontend.Desktop;
 using Game.State;
 using Game.Scenes.Menu;
 
-namespace Game.Tests.FpsMenu;
+namespace Game.Tests.Menu;
 
 /// <summary>The whole menu by keyboard or pad alone: every screen has a focus that the arrows, Tab and the D-pad move.</summary>
 [Collection(GlobalStateCollection.Name)]

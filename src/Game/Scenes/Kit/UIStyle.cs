@@ -4,10 +4,10 @@ using Engine.UI;
 namespace Game.Scenes.Kit;
 
 /// <summary>
-/// The HUD's look in one place: dark translucent cards that stay readable over bright snow, white text,
+/// The kit's look in one place, for the menu and the HUD alike: dark translucent cards that stay readable over bright snow, white text,
 /// one warm accent, and red and green only for danger and health.
 /// </summary>
-public static class HudStyle
+public static class UIStyle
 {
     public static readonly Color Card = new(12, 18, 28, 200);
     public static readonly Color CardSolid = new(14, 20, 30, 235);

@@ -4,7 +4,7 @@ using Game.CrossPromo;
 using Game.Scenes.Menu;
 using Game.State;
 
-namespace Game.Tests.FpsMenu;
+namespace Game.Tests.Menu;
 
 /// <summary>A build whose configuration leaves an address empty has no such feature: its button or card never shows, and nothing is logged as an error.</summary>
 public sealed class MenuWithoutAddressesTests : ProcessStateTest

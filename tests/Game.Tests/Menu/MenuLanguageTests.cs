@@ -4,7 +4,7 @@ using Game.Scenes.Menu;
 using Game.State;
 using Game.Content.Strings;
 
-namespace Game.Tests.FpsMenu;
+namespace Game.Tests.Menu;
 
 /// <summary>Switching the language from the settings' drop-down changes what the menu shows at once.</summary>
 [Collection(GlobalStateCollection.Name)]

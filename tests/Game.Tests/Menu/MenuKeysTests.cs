@@ -4,7 +4,7 @@ using Game.Frontend;
 using Game.Frontend.Desktop;
 using Game.Scenes.Menu;
 
-namespace Game.Tests.FpsMenu;
+namespace Game.Tests.Menu;
 
 /// <summary>Keyboard and gamepad: back, the main action, the arrows; and keys pressed for a new control stay out of the menu.</summary>
 [Collection(GlobalStateCollection.Name)]

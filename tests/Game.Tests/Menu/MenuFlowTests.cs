@@ -4,7 +4,7 @@ using Game.Missions;
 using Game.Scenes.Menu;
 using Game.State;
 
-namespace Game.Tests.FpsMenu;
+namespace Game.Tests.Menu;
 
 /// <summary>The player's ways through the menu: into a mission, buying, back from a mission, the free-coins panel.</summary>
 [Collection(GlobalStateCollection.Name)]

@@ -9,7 +9,7 @@ using Game.Scenes;
 using Game.Scenes.Gameplay;
 using Game.State;
 
-namespace Game.Tests.FpsMenu;
+namespace Game.Tests.Menu;
 
 /// <summary>
 /// The real menu scene, built headless from the game's build list and started: clicks go through the

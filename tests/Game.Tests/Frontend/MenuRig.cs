@@ -15,7 +15,7 @@ namespace Game.Tests.Frontend;
 /// selection. Every process-wide reference is reset first, so each test starts from a fresh install
 /// unless it prepares the store before building.
 /// </summary>
-public sealed class MenuScene
+public sealed class MenuRig
 {
     public const int Guns = 8;
     public const int Chapters = 3;
@@ -46,7 +46,7 @@ public sealed class MenuScene
     /// <param name="prepare">Runs on the fresh world before the scene is built: saved progress, shared state.</param>
     /// <param name="selectionActive">Whether the level selection screen starts shown (the store shows it otherwise).</param>
     /// <param name="storeFirst">Whether the store's object comes before the menu's, so that the store starts first.</param>
-    public MenuScene(Action<TestWorld>? prepare = null, bool selectionActive = false, bool storeFirst = false, IKeyValueStore? store = null)
+    public MenuRig(Action<TestWorld>? prepare = null, bool selectionActive = false, bool storeFirst = false, IKeyValueStore? store = null)
     {
         _storeFirst = storeFirst;
         ProcessState.ResetToDefaults();

@@ -4,7 +4,7 @@ using Game.Frontend.Captions;
 using Game.Scenes.Menu;
 using Game.Content.Strings;
 
-namespace Game.Tests.FpsMenu;
+namespace Game.Tests.Menu;
 
 /// <summary>What the scene holds: the buttons each handler dispatches on, the level list, the captions' keys.</summary>
 [Collection(GlobalStateCollection.Name)]
