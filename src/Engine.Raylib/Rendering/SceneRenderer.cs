@@ -56,6 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Figures of the last frame.</summary>
     public int MeshesDrawn { get; private set; }
+    public int TrianglesDrawn { get; private set; }
     public int MeshesCulled { get; private set; }
     public int ParticlesDrawn { get; private set; }
     public int UploadedMeshes => _meshes.Count;
@@ -96,7 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_loaded) throw new InvalidOperationException("SceneRenderer.Load must run once the window is open.");
         Fonts.ApplyPending();
-        MeshesDrawn = MeshesCulled = ParticlesDrawn = 0;
+        MeshesDrawn = MeshesCulled = ParticlesDrawn = TrianglesDrawn = 0;
         var preset = world.Quality;
         var settings = world.Settings;
         var camera = world.MainCamera;
@@ -216,6 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         Rl.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         MeshesDrawn++;
+        TrianglesDrawn += mesh.TriangleCount;
     }
 
     private static readonly EMaterial ShadowMaterial = new(Color.FromFloats(0, 0, 0, 0.35f), unlit: true);

@@ -17,7 +17,7 @@ public sealed class HostOptions
 
     /// <summary>
     /// Sleep between frames at the frame cap, and at the idle rate while a panel holds the game
-    /// (<see cref="FramePacing"/>): for a person at the window, not for counted, fixed-step or measured runs.
+    /// (<see cref="UI.FramePacing"/>): for a person at the window, not for counted, fixed-step or measured runs.
     /// </summary>
     public bool Paced { get; set; }
 

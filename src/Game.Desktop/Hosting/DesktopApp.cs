@@ -313,6 +313,10 @@ public static class DesktopApp
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);
+            // What the last frame drew, beside the timedemo line: what a bare loop must draw to compare with it.
+            if (o.Timedemo)
+                stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"render quality={runtime.Services.Quality.Level} msaa={(window.Msaa ? 1 : 0)} meshes={host.Renderer.MeshesDrawn} triangles={host.Renderer.TrianglesDrawn}"));
             autoplay?.Finish();
             if (host.ScreenshotFailed) return Fail(stderr, $"the screenshot could not be written to '{Echo.Of(o.Screenshot, 300)}'", ExitScreenshotFailed);
             return ExitOk;
