@@ -66,7 +66,8 @@ public sealed class ReplayTests : ProcessStateTest
     {
         var data = Path.Combine(_dir, "data");
         var file = Path.Combine(_dir, "mission.replay");
-        var recorded = Run("--level", "0", "--autoplay", "--headless", "--record", file, "--data-dir", data);
+        // Long frames keep the test short: the mission is decided in under three hundred of them.
+        var recorded = Run("--level", "0", "--autoplay", "--headless", "--fixed-dt", "0.1", "--seed", "1", "--record", file, "--data-dir", data);
         Assert.True(recorded.Code == 0, recorded.Err);
         var prefs = Path.Combine(data, "prefs.json");
         var saved = File.ReadAllBytes(prefs); // the won mission's coins and unlock
