@@ -9,6 +9,13 @@ namespace Engine.UI;
 /// </summary>
 public sealed class ModalPanel : Component
 {
+    /// <summary>
+    /// Where the keyboard focus starts when the panel appears: its safe or main choice (Retry on a lost
+    /// mission, No on "quit?"), so a reflexive Enter never takes the player somewhere they did not mean to go.
+    /// Unset, the focus starts on what Enter's shortcut would press, else the first button in reading order.
+    /// </summary>
+    public Selectable? FirstFocus { get; set; }
+
     protected override void OnEnable() => Runtime.UI.Register(this);
     protected override void OnDisable() => Runtime.UI.Unregister(this);
 }

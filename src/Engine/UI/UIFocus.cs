@@ -12,8 +12,9 @@ namespace Engine.UI;
 /// in reading order (top to bottom, left to right), wrapping. A key that a shortcut binds to a button
 /// showing now (a store's ←/→ change guns) stays that shortcut's. A focused slider steps with ←/→; an
 /// open drop-down list takes ↑/↓, Enter and Escape. The pointer hovering a widget focuses it too.
-/// When the focus is lost or not yet set, it goes to what Enter's shortcut would press, else to the
-/// first button or toggle in reading order (sliders and lists only when there is nothing else).
+/// When the focus is lost or not yet set, it goes to the dialog's own <see cref="ModalPanel.FirstFocus"/>,
+/// else to what Enter's shortcut would press, else to the first button or toggle in reading order
+/// (sliders and lists only when there is nothing else).
 /// </summary>
 public sealed class UIFocus
 {
@@ -32,7 +33,7 @@ public sealed class UIFocus
 
     internal UIFocus(UISystem ui) => _ui = ui;
 
-    /// <summary>Off while something else reads raw keys (a controls row waiting for its new key).</summary>
+    /// <summary>Off while something else reads raw keys (a controls row waiting for its new key); the focus holds still meanwhile.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>The focused widget, or null where there is no focus.</summary>
@@ -54,13 +55,16 @@ public sealed class UIFocus
         Array.Clear(_tookKey);
         Array.Clear(_tookPad);
         ReleaseHeld(input);
-        if (!Enabled || !HasScope())
+        if (!HasScope())
         {
             SetFocus(null);
             _scope = null;
             DropDead();
             return;
         }
+        // Standing aside (a controls row waits for its key): the focus stays on that row, drawn, and
+        // takes it up again from there.
+        if (!Enabled) return;
         FollowHover(input);
         ChangeScope();
         if (_focused is null || !_focused.IsAlive || !InScope(_focused)) SetFocus(Remembered() ?? DefaultFocus());
@@ -188,6 +192,7 @@ public sealed class UIFocus
 
     private Selectable? DefaultFocus()
     {
+        if (_ui.TopModal?.FirstFocus is { } first && InScope(first)) return first;
         if (_ui.Shortcuts.WouldPress(Key.Enter) is { } main && InScope(main)) return main;
         Gather();
         Selectable? best = null;

@@ -90,4 +90,28 @@ public sealed class MenuFocusTests : ProcessStateTest
         m.Press(Key.Down);
         Assert.NotEqual(before, Focused(m));
     }
+
+    [Theory]
+    [InlineData(Key.K)]      // a new key
+    [InlineData(Key.Escape)] // cancelled
+    public void A_controls_row_keeps_the_focus_while_it_waits_and_after(Key key)
+    {
+        var m = new MenuWorld();
+        m.Click(MenuButtonNames.Setting);
+        var row = MenuButtonNames.RebindPrefix + Fps.Input.PlayerAction.Jump;
+        m.Runtime.UI.Focus.Set(m.Runtime.UI.FindButton(row));
+        m.Press(Key.Enter);
+        var panel = m.Object("SettingPannel").GetComponent<DesktopSettingsPanel>()!;
+        Assert.True(panel.WaitingRow >= 0);
+        Assert.Equal(row, Focused(m)); // drawn with the ring while it waits
+
+        m.Press(key);
+        m.World.Step();
+        m.World.Step();
+
+        Assert.Equal(-1, panel.WaitingRow);
+        Assert.Equal(row, Focused(m));
+        m.Press(Key.Down);
+        Assert.NotEqual(row, Focused(m)); // and the arrows move on from there
+    }
 }

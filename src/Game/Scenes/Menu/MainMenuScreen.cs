@@ -70,7 +70,9 @@ internal static class MainMenuScreen
         var card = UIKit.Card(quitPannel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(560f, 250f), UIStyle.Accent, solid: true);
         var c = card.Transform;
         UIKit.Label(c, "Question", "menu.quitQuestion", Anchors.Top, new Vector2(0f, 50f), new Vector2(500f, 80f), UIStyle.HeadingSize, TextAlign.Center, wrap: true);
-        kit.Button(c, MenuButtonNames.No, "common.no", Anchors.Bottom, new Vector2(-130f, -32f), new Vector2(220f, 56f));
+        // No is the safe answer: the focus starts there, so Enter alone never closes the game.
+        var no = kit.Button(c, MenuButtonNames.No, "common.no", Anchors.Bottom, new Vector2(-130f, -32f), new Vector2(220f, 56f));
+        quitPannel.GetComponent<ModalPanel>()!.FirstFocus = no;
         kit.Button(c, MenuButtonNames.Yes, "common.yes", Anchors.Bottom, new Vector2(130f, -32f), new Vector2(220f, 56f), primary: true);
     }
 }

@@ -74,12 +74,10 @@ internal static class SettingsScreen
 
         // Window mode and size, side by side under the field of view.
         Heading(c, "WindowCaption", "settings.window", Col2, 346f);
-        var windowMode = ListBox(c, "WindowMode", Col2, 380f, 160f, new List<string>());
-        windowMode.GameObject.AddComponent(new LocalizedOptions { dropDown = windowMode, keys = ["settings.windowed", "settings.borderless", "settings.fullscreen"] });
+        var windowMode = LocalizedList(c, "WindowMode", Col2, 380f, 160f, ["settings.windowed", "settings.borderless", "settings.fullscreen"]);
         var windowSize = ListBox(c, "WindowSize", Col2 + 170f, 380f, 160f, DesktopSettingsPanel.WindowSizeOptions());
         Heading(c, "FrameRateCaption", "settings.frameRate", Col2, 430f);
-        var frameRate = ListBox(c, "FrameRate", Col2, 464f, 330f, new List<string>());
-        frameRate.GameObject.AddComponent(new LocalizedOptions { dropDown = frameRate, keys = DesktopSettingsPanel.FrameRateKeys });
+        var frameRate = LocalizedList(c, "FrameRate", Col2, 464f, 330f, DesktopSettingsPanel.FrameRateKeys);
 
         // Controls: one row per action, its controls on a button that waits for a new one.
         Heading(c, "ControlsCaption", "settings.controls", Col3, 100f);
@@ -142,6 +140,17 @@ internal static class SettingsScreen
         var caption = UIKit.CaptionOf(row);
         caption.Layout.Stretch();
         return (row, caption);
+    }
+
+    /// <summary>
+    /// A list whose options are texts of the current language. It holds one placeholder per option from the
+    /// start, so the saved value set when the panel first opens is not clamped away before the texts arrive.
+    /// </summary>
+    private static Dropdown LocalizedList(Transform c, string name, float x, float y, float width, string[] keys)
+    {
+        var list = ListBox(c, name, x, y, width, new List<string>(keys));
+        list.GameObject.AddComponent(new LocalizedOptions { dropDown = list, keys = keys });
+        return list;
     }
 
     private static Dropdown ListBox(Transform c, string name, float x, float y, float width, List<string> options)

@@ -51,9 +51,20 @@ public static class TutorialHud
         Finish(kit, gameplayUi.Transform, refs);
         HealthFlash(root, refs);
         ClaimPanel(kit, root, refs);
+        PauseParts(kit, root, refs);
 
         refs.Buttons = kit.Buttons;
         return refs;
+    }
+
+    /// <summary>The mission's pause button and panel; the course has nothing to retry, so the panel holds Resume, the sensitivity and Main Menu.</summary>
+    private static void PauseParts(UIKit kit, Transform root, TutorialHudRefs refs)
+    {
+        var m = UIStyle.Margin;
+        kit.Button(refs.gameplayUi.Transform, HudButtonNames.Pause, "hud.pause", "Pause", Anchors.TopRight, new Vector2(-m, m), new Vector2(120f, 44f), fontSize: 20f);
+        HudPausePanel.Build(kit, root, refs.hud);
+        foreach (var button in kit.Buttons)
+            if (button.Name == HudButtonNames.Retry) button.GameObject.SetActive(false);
     }
 
     private static void LessonControls(UIKit kit, Transform parent, HudRefs hud, TutorialHudRefs refs)

@@ -67,7 +67,8 @@ public static class TutorialScene
         manager.player = rig.Body.Transform;
         managerObject.AddComponent(manager);
 
-        WireButtons(hud, manager);
+        var pause = managerObject.AddComponent(new TutorialPause { pauseMenu = hud.hud.pauseMenu, senstivity = hud.hud.senstivity, manager = manager });
+        WireButtons(hud, manager, pause);
         hud.canvas.GameObject.AddComponent(new TutorialReadouts { Manager = manager, GrenadeText = hud.garnadText, HealthKitText = hud.HealthkitCountText });
 
         var voice = managerObject.AddComponent(new AudioSource());
@@ -76,7 +77,7 @@ public static class TutorialScene
         managerObject.AddComponent(instructions);
     }
 
-    private static void WireButtons(TutorialHudRefs hud, TutorialManager manager)
+    private static void WireButtons(TutorialHudRefs hud, TutorialManager manager, TutorialPause pause)
     {
         foreach (var button in hud.Buttons)
         {
@@ -85,6 +86,9 @@ public static class TutorialScene
                 case TutorialButtonNames.C4: button.Clicked += _ => manager.C4Button(); break;
                 case TutorialButtonNames.Skip: button.Clicked += _ => manager.SkipTutorail(); break;
                 case TutorialButtonNames.Claim: button.Clicked += _ => manager.BtnClaim(); break;
+                case Gameplay.Hud.HudButtonNames.Pause: button.Clicked += _ => pause.Pause(); break;
+                case Gameplay.Hud.HudButtonNames.Resume: button.Clicked += _ => pause.Resume(); break;
+                case Gameplay.Hud.HudButtonNames.MainMenu: button.Clicked += _ => pause.LeaveToMenu(); break;
             }
         }
     }

@@ -7,11 +7,15 @@ namespace Game.Scenes.Tutorial;
 
 /// <summary>
 /// The tutorial's keys while its HUD is up: the C4 button answers the gameplay HUD's C4 key (as the
-/// settings bind it), the finish and claim buttons answer Enter or pad South (they never show together).
+/// settings bind it), the finish and claim buttons answer Enter or pad South (they never show together),
+/// and the pause, resume and main-menu buttons answer the gameplay HUD's keys for them.
 /// The hints are written on the buttons; the keys come out again when the HUD goes.
 /// </summary>
 public sealed class TutorialShortcuts : Component
 {
+    /// <summary>The pause panel's buttons, bound as in a mission.</summary>
+    private static readonly string[] PauseButtons = { HudButtonNames.Pause, HudButtonNames.Resume, HudButtonNames.MainMenu };
+
     private readonly List<Key> _keys = new();
     private readonly List<GamepadButton> _pads = new();
 
@@ -27,6 +31,8 @@ public sealed class TutorialShortcuts : Component
         Bind(c4?.Key ?? Key.F, c4?.Pad ?? GamepadButton.DpadDown, TutorialButtonNames.C4);
         Bind(Key.Enter, GamepadButton.South, TutorialButtonNames.Skip);
         Bind(Key.Enter, GamepadButton.South, TutorialButtonNames.Claim);
+        foreach (var name in PauseButtons)
+            if (Bindings.Find(name) is { } b) Bind(b.Key, b.Pad, name);
         foreach (var button in Buttons)
             if (button.IsAlive) button.ShortcutLabel = HintFor(button.Name);
     }
@@ -45,7 +51,7 @@ public sealed class TutorialShortcuts : Component
     {
         TutorialButtonNames.C4 => Bindings.LabelFor(HudButtonNames.C4Ready),
         TutorialButtonNames.Skip or TutorialButtonNames.Claim => "[" + ButtonShortcuts.KeyLabel(Key.Enter) + "] / (" + HudBindings.PadLabel(GamepadButton.South) + ")",
-        _ => null,
+        _ => Array.IndexOf(PauseButtons, buttonName) >= 0 ? Bindings.LabelFor(buttonName) : null,
     };
 
     private void Bind(Key key, GamepadButton pad, string name)

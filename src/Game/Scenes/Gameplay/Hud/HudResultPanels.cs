@@ -76,7 +76,8 @@ internal static class HudResultPanels
         UIKit.Label(c, "Title", "result.failedTitle", "Mission Failed", Anchors.Top, new Vector2(0f, 30f), new Vector2(560f, 52f), UIStyle.TitleSize, TextAlign.Center, UIStyle.Danger);
         UIKit.Label(c, "Body", "result.failedText", "The mission is lost. Try again?", Anchors.Top, new Vector2(0f, 100f), new Vector2(520f, 36f), UIStyle.BodySize, TextAlign.Center, UIStyle.TextDim, upper: false);
         kit.Button(c, HudButtonNames.MainMenu, "result.mainMenu", "Main Menu", Anchors.Bottom, new Vector2(-130f, -30f), new Vector2(240f, 56f));
-        kit.Button(c, HudButtonNames.Retry, "result.retry", "Retry", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f), primary: true);
+        var retry = kit.Button(c, HudButtonNames.Retry, "result.retry", "Retry", Anchors.Bottom, new Vector2(130f, -30f), new Vector2(240f, 56f), primary: true);
+        panel.GetComponent<ModalPanel>()!.FirstFocus = retry;
         panel.SetActive(false);
         return panel;
     }
