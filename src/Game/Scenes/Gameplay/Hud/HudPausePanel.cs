@@ -27,11 +27,11 @@ internal static class HudPausePanel
         card.AddComponent(new SliderValueLabel { Slider = slider, Target = value });
         refs.senstivity = slider;
 
-        kit.Button(c, HudButtonNames.Resume, "pause.resume", "Resume", Anchors.Top, new Vector2(0f, 250f), new Vector2(320f, 54f), primary: true);
-        kit.Button(c, HudButtonNames.Retry, "pause.retry", "Retry", Anchors.Top, new Vector2(0f, 316f), new Vector2(320f, 54f));
-        kit.Button(c, HudButtonNames.MainMenu, "pause.mainMenu", "Main Menu", Anchors.Top, new Vector2(0f, 382f), new Vector2(320f, 54f));
-        // Built after the buttons so the keyboard's focus starts on Resume, not on a difficulty.
-        DifficultyRow.Build(c, Anchors.Top, new Vector2(0f, 170f), 140f);
+        kit.Button(c, HudButtonNames.Resume, "pause.resume", "Resume", Anchors.Top, new Vector2(0f, 190f), new Vector2(320f, 54f), primary: true);
+        kit.Button(c, HudButtonNames.Retry, "pause.retry", "Retry", Anchors.Top, new Vector2(0f, 256f), new Vector2(320f, 54f));
+        kit.Button(c, HudButtonNames.MainMenu, "pause.mainMenu", "Main Menu", Anchors.Top, new Vector2(0f, 322f), new Vector2(320f, 54f));
+        // Under the buttons, so the keyboard's focus starts on Resume, not on a difficulty.
+        DifficultyRow.Build(c, Anchors.Top, new Vector2(0f, 386f), 140f);
 
         refs.pauseMenu = panel;
         panel.SetActive(false);
