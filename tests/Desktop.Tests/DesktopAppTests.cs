@@ -20,13 +20,7 @@ public sealed class DesktopAppTests : ProcessStateTest
         base.Dispose();
     }
 
-    private (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = DesktopApp.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => AppRun.Run(args);
 
     [Theory]
     [InlineData("snowstrike: unknown option '--bogus' (see --help)", "--bogus")]
