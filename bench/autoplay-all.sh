@@ -7,7 +7,8 @@
 # Environment: PERFECT_SEEDS (default "1 2 3 4 5 6 7 8"), HUMAN_SEEDS (default 1 to 20), JOBS (6),
 #              FRAMES (80000), DT (0.0166667), OUT (folder for the run lines), EXE (a built game to use),
 #              ADS (the ad source of all three networks for every run: house, the default, or none; given
-#              to each run through a config.json in its data folder).
+#              to each run through a config.json in its data folder), DIFFICULTY (easy, normal, the
+#              default, or hard: given to each run as --difficulty).
 # The runs are repeatable (the ad networks wait on the game's clock under --fixed-dt), so a second call
 # with the same settings prints the same table, whatever else the machine is doing.
 set -euo pipefail
@@ -19,6 +20,7 @@ jobs="${JOBS:-6}"
 perfect_seeds="${PERFECT_SEEDS:-$(seq -s ' ' 1 8)}"
 human_seeds="${HUMAN_SEEDS:-$(seq -s ' ' 1 20)}"
 ads="${ADS:-house}"
+difficulty="${DIFFICULTY:-normal}"
 case "$ads" in house|none) ;; *) echo "autoplay-all: ADS must be house or none, not '$ads'" >&2; exit 2 ;; esac
 
 # EXE: an already built game to play (a copy, say, while the tree is rebuilt); otherwise build it.
@@ -41,11 +43,11 @@ run() {
   printf '{ "ads": { "networks": { "admob": { "source": "%s" }, "applovin": { "source": "%s" }, "vendor": { "source": "%s" } } } }\n' \
     "$ads" "$ads" "$ads" >"$dir/config.json"
   "$exe" --level "$level" --autoplay --bot-skill "$skill" --headless --fixed-dt "$dt" --seed "$seed" --frames "$frames" \
-    --data-dir "$dir" 2>/dev/null | grep '^autoplay mission=' | tail -n 1 >"$out/$skill-$level-$seed" || true
+    --difficulty "$difficulty" --data-dir "$dir" 2>/dev/null | grep '^autoplay mission=' | tail -n 1 >"$out/$skill-$level-$seed" || true
   rm -rf "$dir"
 }
 export -f run
-export exe dt frames work out ads
+export exe dt frames work out ads difficulty
 
 for level in $(seq "$first" "$last"); do
   for s in $perfect_seeds; do echo "perfect $level $s"; done

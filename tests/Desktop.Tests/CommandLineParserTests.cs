@@ -39,6 +39,8 @@ public class CommandLineParserTests
         Assert.True(Ok("--version").Version);
         Assert.Equal(new[] { "btnPlay", "btnSelect" }, Ok("--press", "btnPlay, btnSelect").Press);
         Assert.Equal("rewarded", Ok("--show-ad", "rewarded").ShowAd);
+        Assert.Equal(Fps.World.Difficulty.Hard, Ok("--difficulty", "hard").Difficulty);
+        Assert.Equal(Fps.World.Difficulty.Easy, Ok("--difficulty", "Easy").Difficulty);
         Assert.Equal("clips/ad.mp4", Ok("--play-video", "clips/ad.mp4", "--frames", "150").PlayVideo);
         Assert.Equal(20, Ok("--play-video", "clips/ad.mp4", "--play-count", "20").PlayCount);
     }
@@ -55,6 +57,8 @@ public class CommandLineParserTests
     [InlineData("--press expects button names separated by commas, got ','", "--press", ",")]
     [InlineData("unexpected argument 'Showcase'", "Showcase")]
     [InlineData("--show-ad expects interstitial, rewarded or banner, got 'popup'", "--show-ad", "popup")]
+    [InlineData("--difficulty expects easy, normal or hard, got 'insane'", "--difficulty", "insane")]
+    [InlineData("--difficulty expects easy, normal or hard, got '2'", "--difficulty", "2")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a value", "--frames", "--headless")]
     [InlineData("--scene needs a value", "--scene=")]

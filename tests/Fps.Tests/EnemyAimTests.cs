@@ -81,12 +81,66 @@ public class EnemyAimTests
         var s = Build(new Vector3(0, 0, -8));
         var attack = s.Ai.GetComponent<NpcAttack>()!;
         // It sees the player within one look (0.2 s) and then waits at least its reaction time.
-        s.Rig.Advance(attack.ReactionTime - 0.05f);
+        s.Rig.Advance(attack.ReactionMin - 0.05f);
         Assert.True(s.Ai.TargetVisible);
         Assert.Equal(0, s.Gun.ShotsFired);
 
         s.Rig.Advance(1.5f);
         Assert.True(s.Gun.ShotsFired > 0);
+    }
+
+    [Fact]
+    public void A_player_out_of_the_sights_for_a_while_is_met_with_a_new_reaction()
+    {
+        var s = Build(new Vector3(0, 0, -8));
+        var attack = s.Ai.GetComponent<NpcAttack>()!;
+        s.Rig.Advance(2f);
+        Assert.True(s.Gun.ShotsFired > 0);
+
+        s.Player.Body.SetActive(false);
+        s.Rig.Advance(attack.ReacquireAfter + 0.5f);
+        s.Player.Body.SetActive(true);
+        var before = s.Gun.ShotsFired;
+        s.Rig.Advance(attack.ReactionMin * 0.5f);
+        Assert.Equal(before, s.Gun.ShotsFired);
+        Assert.True(attack.ReadyAt > s.Rig.Runtime.Clock.Time);
+    }
+
+    [Fact]
+    public void Every_shot_at_the_player_hit_or_miss_names_its_shooter()
+    {
+        var s = Build(new Vector3(0, 0, -60));
+        s.Ai.SightRange = 100f;
+        var shots = 0;
+        s.Player.Health.ShotFrom += from => { if (from == s.Ai.Transform) shots++; };
+        s.Rig.Advance(4f);
+        Assert.True(s.Gun.ShotsFired > 0);
+        Assert.Equal(s.Gun.ShotsFired, shots);
+    }
+
+    [Fact]
+    public void The_enemies_reach_stops_at_the_reach_of_the_players_gun()
+    {
+        var s = Build(new Vector3(0, 0, -70));
+        s.Ai.ShotHearingRange = 100f;
+        s.Rig.Hooks.FirstShotFired = true;
+        FpsWorld.Of(s.Rig.Runtime).PlayerReach = 60f;
+        Assert.Equal(60f, s.Gun.Reach, 3);
+        s.Rig.Advance(3f);
+        Assert.True(s.Ai.Target is { IsPlayer: true });
+        Assert.Equal(0, s.Gun.ShotsFired);
+    }
+
+    [Fact]
+    public void Enemies_beyond_earshot_do_not_learn_where_the_player_fired_from()
+    {
+        var s = Build(new Vector3(0, 0, -70));
+        s.Rig.Hooks.FirstShotFired = true;
+        s.Rig.Advance(2f);
+        Assert.Null(s.Ai.Target);
+        s.Ai.ShotHearingRange = 80f;
+        s.Rig.Advance(1f);
+        Assert.True(s.Ai.Target is { IsPlayer: true });
     }
 
     [Fact]
@@ -106,12 +160,45 @@ public class EnemyAimTests
     public void An_enemy_that_knows_where_the_player_is_beyond_its_guns_reach_holds_fire()
     {
         var s = Build(new Vector3(0, 0, -120));
+        s.Ai.ShotHearingRange = 200f;
         s.Rig.Hooks.FirstShotFired = true;
         s.Rig.Advance(3f);
 
         Assert.True(s.Ai.Target is { IsPlayer: true });
         Assert.True(120f > s.Gun.Reach);
         Assert.Equal(0, s.Gun.ShotsFired);
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Hard)]
+    public void A_difficulty_scales_an_enemys_damage_aim_and_reach_from_one_table(Difficulty difficulty)
+    {
+        var s = Build(new Vector3(0, 0, -8));
+        var normalCone = s.Gun.ConeFor(30f, s.Gun.SettleShots, 0f);
+        var table = EnemyDifficulty.Of(difficulty);
+        FpsWorld.Of(s.Rig.Runtime).Difficulty = table;
+
+        Assert.Equal(s.Gun.Damage * table.Damage, s.Gun.ShotDamage, 3);
+        Assert.Equal(normalCone * table.Spread, s.Gun.ConeFor(30f, s.Gun.SettleShots, 0f), 3);
+        Assert.Equal(s.Gun.Range * table.Reach, s.Gun.Reach, 3);
+        Assert.True(EnemyDifficulty.Easy.Damage < EnemyDifficulty.Normal.Damage && EnemyDifficulty.Normal.Damage < EnemyDifficulty.Hard.Damage);
+        Assert.True(EnemyDifficulty.Easy.Reaction > EnemyDifficulty.Normal.Reaction && EnemyDifficulty.Normal.Reaction > EnemyDifficulty.Hard.Reaction);
+    }
+
+    [Fact]
+    public void A_crouching_player_is_a_smaller_target_that_low_cover_hides()
+    {
+        var s = Build(new Vector3(0, 0, -20));
+        var target = FpsWorld.Of(s.Rig.Runtime).TargetOf(s.Player.Health);
+        var standing = s.Gun.ConeFor(20f, s.Gun.SettleShots, 0f, targetCrouching: false);
+        Assert.True(s.Gun.ConeFor(20f, s.Gun.SettleShots, 0f, targetCrouching: true) > standing);
+        Assert.Equal(1.8f, target.Height, 3);
+        s.Rig.Runtime.Input.SetKey(Engine.Input.Key.C, true);
+        s.Rig.Advance(0.5f);
+        Assert.True(target.IsCrouching);
+        Assert.Equal(CombatTarget.CrouchingPlayerHeight, target.Height, 3);
     }
 
     [Fact]

@@ -31,8 +31,13 @@ public sealed class CombatTarget
 
     public Vector3 Position => Root.Position;
 
-    /// <summary>Where to shoot: the chest.</summary>
-    public Vector3 AimPoint => Character is not null ? Character.ChestPosition : Root.Position + new Vector3(0, 1.25f, 0);
+    /// <summary>Where to shoot: the chest (lower on a crouching player).</summary>
+    public Vector3 AimPoint => Character is not null ? Character.ChestPosition : Root.Position + new Vector3(0, IsCrouching ? 0.8f : 1.25f, 0);
+
+    /// <summary>A player crouching: smaller, and hidden by low cover.</summary>
+    public bool IsCrouching => Player is not null && Body is { IsCrouching: true };
+
+    private IPlayerBody? Body => _body ??= Player?.GameObject.GetComponent<IPlayerBody>();
 
     /// <summary>Where the target's eyes are, for looking back at it.</summary>
     public Vector3 EyePoint => Character is not null ? Character.Transform.Position + new Vector3(0, Character.BodyHeight * 0.9f, 0)
@@ -45,9 +50,8 @@ public sealed class CombatTarget
         {
             if (Player is not null)
             {
-                _body ??= Player.GameObject.GetComponent<IPlayerBody>();
-                if (_body is null) return 0f;
-                var v = _body.Velocity;
+                if (Body is not { } body) return 0f;
+                var v = body.Velocity;
                 return new Vector2(v.X, v.Z).Length();
             }
             _agent ??= Character?.GetComponent<NavAgent>();
@@ -62,7 +66,10 @@ public sealed class CombatTarget
 
     public float Radius => Character?.BodyRadius ?? 0.4f;
 
-    public float Height => Character?.BodyHeight ?? 1.8f;
+    /// <summary>The body's height; a crouching player stands as tall as his crouch.</summary>
+    public float Height => Character?.BodyHeight ?? (IsCrouching ? CrouchingPlayerHeight : 1.8f);
+
+    public const float CrouchingPlayerHeight = 1.15f;
 
     public IDamageable Damageable => (IDamageable?)Player ?? Character!;
 }

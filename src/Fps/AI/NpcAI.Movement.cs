@@ -57,12 +57,22 @@ public sealed partial class NpcAI
             Attack.HoldFire = false;
             return;
         }
+        // A fighter on the move (a side step, a run to cover or at the player) is no firing position:
+        // he shoots once he stands, so what he hits he aimed at, and what shoots can be hit back.
+        if (Agent is { } legs && Flat(legs.Velocity).LengthSquared() > MovingFireSpeed * MovingFireSpeed)
+        {
+            Attack.HoldFire = true;
+            return;
+        }
         var to = target.Position - Transform.Position;
         to.Y = 0;
         var forward = Transform.Forward;
         forward.Y = 0;
         Attack.HoldFire = to.LengthSquared() > 1e-4f && MathUtil.Angle(forward, to) > 20f;
     }
+
+    /// <summary>Metres per second above which a character on foot holds his fire.</summary>
+    public const float MovingFireSpeed = 0.6f;
 
     private void Turn(Vector3 point, float dt)
     {

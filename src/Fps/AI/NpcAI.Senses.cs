@@ -62,11 +62,12 @@ public sealed partial class NpcAI
         }
     }
 
-    /// <summary>Whether the character sees <paramref name="target"/> now; the player gives itself away by firing.</summary>
+    /// <summary>Whether the character sees <paramref name="target"/> now; the player gives itself away by firing, to those within earshot.</summary>
     public bool CanSee(CombatTarget target, Vector3 eye, out float distance)
     {
         distance = Vector3.Distance(eye, target.AimPoint);
-        if (target.IsPlayer && Hooks.FirstShotFired) return true;
+        // A level whose enemies reach further (a valley under a sniper) hears the player's shots as far.
+        if (target.IsPlayer && Hooks.FirstShotFired && distance <= ShotHearingRange * MathF.Max(1f, World.EnemyRangeScale)) return true;
         if (distance > SightRange) return false;
         if (distance > NoticeRange)
         {

@@ -50,6 +50,9 @@ public sealed partial class NpcAI : Component
     /// <summary>Anyone this close is noticed whichever way the character looks.</summary>
     public float NoticeRange { get; set; } = 2.5f;
 
+    /// <summary>Once the player has fired, everyone this close knows where he is.</summary>
+    public float ShotHearingRange { get; set; } = 60f;
+
     public float EyeHeight { get; set; } = 1.55f;
     public float CrouchEyeHeight { get; set; } = 0.95f;
 

@@ -6,7 +6,8 @@ namespace Fps.AI;
 
 /// <summary>
 /// The attack routine of a character: given a target by its AI it fires bursts through its gun, with
-/// a moment to react before the first burst at a new target and a pause between bursts; the first shots
+/// a moment to react (the gun raised) before the first burst at a target come into its sights, again
+/// after it lost it for a while, and a pause between bursts; the first shots
 /// of each burst go wide while the aim settles (<see cref="NpcGun.ConeFor"/>). It stops while the mission
 /// is lost or won.
 /// </summary>
@@ -32,8 +33,20 @@ public sealed class NpcAttack : Component
     public float PauseMin { get; set; } = 0.5f;
     public float PauseMax { get; set; } = 1.3f;
 
-    /// <summary>Seconds between first seeing a target and the first burst.</summary>
-    public float ReactionTime { get; set; } = 0.45f;
+    /// <summary>Fewest seconds between first having a target in the sights and the first burst (at Normal).</summary>
+    public float ReactionMin { get; set; } = 0.6f;
+
+    /// <summary>Most seconds between first having a target in the sights and the first burst (at Normal).</summary>
+    public float ReactionMax { get; set; } = 1f;
+
+    /// <summary>Seconds without a shot at the target (hidden, behind cover, turned away) after which it must be found again, with a new reaction.</summary>
+    public float ReacquireAfter { get; set; } = 1f;
+
+    /// <summary>When the reaction to the target in the sights ends; NaN while it has none.</summary>
+    public double ReadyAt => _readyAt;
+
+    private double _readyAt = double.NaN;
+    private double _lastInSightsAt = double.NegativeInfinity;
 
     /// <summary>Whether the routine may attack now: not before the player is in play, nor once the mission is lost or won.</summary>
     public bool IsAllowed
@@ -43,6 +56,12 @@ public sealed class NpcAttack : Component
             var hooks = _hooks ??= ShooterHooks.For(Runtime);
             return !hooks.HoldFire && !hooks.IsGameOver && !hooks.IsSuccess;
         }
+    }
+
+    private float Reaction()
+    {
+        var seconds = Runtime.Random.Range(ReactionMin, MathF.Max(ReactionMin, ReactionMax));
+        return GameObject.CompareTag(NpcAI.FriendlyTag) ? seconds : seconds * FpsWorld.Of(Runtime).Difficulty.Reaction;
     }
 
     protected override void OnCreate() => Gun ??= GetComponent<NpcGun>() ?? GetComponentInChildren<NpcGun>();
@@ -62,14 +81,19 @@ public sealed class NpcAttack : Component
         {
             _lastTarget = target;
             _shotsLeft = 0;
-            _nextBurstAt = now + ReactionTime;
+            _readyAt = double.NaN;
         }
         if (target is null || !target.IsAlive || HoldFire || !IsAllowed)
         {
             _shotsLeft = 0;
             if (_nextBurstAt < now) _nextBurstAt = now + 0.2f;
+            if (now - _lastInSightsAt > ReacquireAfter) _readyAt = double.NaN;
             return;
         }
+        // A target just come into the sights: the gun comes up, and only after the reaction does it speak.
+        if (double.IsNaN(_readyAt)) _readyAt = now + Reaction();
+        _lastInSightsAt = now;
+        if (now < _readyAt) return;
         if (_shotsLeft <= 0)
         {
             if (now < _nextBurstAt) return;

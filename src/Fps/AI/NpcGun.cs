@@ -26,19 +26,28 @@ public class NpcGun : Component
 
     private bool Hostile => !GameObject.CompareTag(NpcAI.FriendlyTag);
 
-    /// <summary>The damage a shot does now: an enemy's is scaled by the level's difficulty, a friend's is not.</summary>
-    public float ShotDamage => Hostile ? Damage * FpsWorld.Of(Runtime).EnemyDamageScale : Damage;
+    /// <summary>The damage a shot does now: an enemy's is scaled by the level and the chosen difficulty, a friend's is not.</summary>
+    public float ShotDamage => Hostile ? Damage * World.EnemyDamageScale * World.Difficulty.Damage : Damage;
 
-    /// <summary>How far a shot carries now: an enemy's by the level's difficulty, a friend's as its <see cref="Range"/>.</summary>
-    public float Reach => Hostile ? Range * FpsWorld.Of(Runtime).EnemyRangeScale : Range;
-    public float FireInterval { get; set; } = 0.13f;
+    /// <summary>
+    /// How far a shot carries now: an enemy's by the level and the difficulty, and never beyond the reach
+    /// of the player's gun (nobody is shot from where he cannot answer); a friend's as its <see cref="Range"/>.
+    /// </summary>
+    public float Reach => Hostile ? MathF.Min(LevelReach * World.Difficulty.Reach, World.PlayerReach) : Range;
+
+    // The level's reach, before the difficulty and the player's gun cap it; aim widens against it.
+    private float LevelReach => Range * World.EnemyRangeScale;
+
+    private FpsWorld World => _world ??= FpsWorld.Of(Runtime);
+    private FpsWorld? _world;
+    public float FireInterval { get; set; } = 0.16f;
     public float Range { get; set; } = 80f;
 
     /// <summary>Cone half-angle in degrees at close range.</summary>
     public float Spread { get; set; } = 1.2f;
 
     /// <summary>Extra cone per metre of distance, in degrees: aiming gets harder with range.</summary>
-    public float SpreadPerMetre { get; set; } = 0.025f;
+    public float SpreadPerMetre { get; set; } = 0.045f;
 
     /// <summary>Extra cone in degrees on the first shot of a burst; it shrinks to nothing over <see cref="SettleShots"/> shots as the aim settles.</summary>
     public float FirstShotSpread { get; set; } = 4f;
@@ -48,6 +57,9 @@ public class NpcGun : Component
 
     /// <summary>Extra cone in degrees against a target running at <see cref="RunningSpeed"/> or faster, less for slower ones.</summary>
     public float MovingTargetSpread { get; set; } = 3f;
+
+    /// <summary>Extra cone in degrees against a crouching target.</summary>
+    public float CrouchingTargetSpread { get; set; } = 0.6f;
 
     /// <summary>Metres per second at which a target counts as running.</summary>
     public float RunningSpeed { get; set; } = 4f;
@@ -97,14 +109,15 @@ public class NpcGun : Component
     /// The cone half-angle in degrees of a shot at a target <paramref name="distance"/> metres away moving at
     /// <paramref name="targetSpeed"/>, as shot number <paramref name="shotInBurst"/> (0 the first) of a burst.
     /// </summary>
-    public float ConeFor(float distance, int shotInBurst, float targetSpeed)
+    public float ConeFor(float distance, int shotInBurst, float targetSpeed, bool targetCrouching = false)
     {
-        // A gun given a longer reach keeps its aim as much further.
-        var reachScale = Range > 0f ? Reach / Range : 1f;
+        // A gun given a longer reach by its level keeps its aim as much further.
+        var reachScale = Hostile && Range > 0f ? LevelReach / Range : 1f;
         var cone = Spread + SpreadPerMetre * MathF.Max(0f, distance) / MathF.Max(reachScale, 0.01f);
         if (SettleShots > 0 && shotInBurst < SettleShots) cone += FirstShotSpread * (1f - (float)Math.Max(0, shotInBurst) / SettleShots);
         if (RunningSpeed > 0f) cone += MovingTargetSpread * Math.Clamp(targetSpeed / RunningSpeed, 0f, 1f);
-        return cone;
+        if (targetCrouching) cone += CrouchingTargetSpread;
+        return Hostile ? cone * World.Difficulty.Spread : cone;
     }
 
     /// <summary>Whether <paramref name="target"/> is inside the gun's reach from the shooter's eye.</summary>
@@ -127,7 +140,7 @@ public class NpcGun : Component
         var toTarget = target.AimPoint - origin;
         var distance = toTarget.Length();
         if (distance < 1e-3f) return true;
-        var cone = ConeFor(distance, shotInBurst, target.Speed);
+        var cone = ConeFor(distance, shotInBurst, target.Speed, target.IsCrouching);
         var dir = ShotRay.Spread(toTarget / distance, cone, Runtime.Random);
         Resolve(origin, dir, target);
 
@@ -136,6 +149,7 @@ public class NpcGun : Component
         else Fx.Spawn(Runtime, EffectIds.MuzzleFlash, Muzzle?.Position ?? origin - new Vector3(0, 0.2f, 0) + Transform.Forward * 0.6f, Transform.Rotation);
         ShooterAudio.Play(this, SoundCue.Shot);
         Fired?.Invoke(this);
+        target.Player?.ShotAt(_self?.GameObject ?? GameObject);
         return true;
     }
 

@@ -16,6 +16,9 @@ public interface IPlayerBody
     /// <summary>Velocity of the body in metres per second (enemies aim worse at a runner).</summary>
     Vector3 Velocity { get; }
 
+    /// <summary>Crouching: a smaller target that hides behind low cover.</summary>
+    bool IsCrouching { get; }
+
     /// <summary>The player's hit points, when the body has any.</summary>
     IPlayerHealth? Health { get; }
 
@@ -31,4 +34,7 @@ public interface IPlayerHealth : IDamageable
     GameObject GameObject { get; }
 
     Transform Transform { get; }
+
+    /// <summary>A shot went off at the player (hit or miss): the HUD points at the shooter.</summary>
+    void ShotAt(GameObject shooter);
 }

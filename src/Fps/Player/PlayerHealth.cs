@@ -39,6 +39,9 @@ public sealed class PlayerHealth : Component, IPlayerHealth
     /// <summary>The attacker of a hit taken while the player had at least 1 hit point: where the hit-direction arrow points.</summary>
     public event Action<Transform>? HitFrom;
 
+    /// <summary>A shot fired at the player, hit or miss, while the player lives: its shooter.</summary>
+    public event Action<Transform>? ShotFrom;
+
     /// <summary>Hit points actually restored by a heal.</summary>
     public event Action<float>? Healed;
 
@@ -66,6 +69,11 @@ public sealed class PlayerHealth : Component, IPlayerHealth
         Damaged?.Invoke(this, new DamageInfo(amount, point, attacker, false));
         if (before >= NearDeathHitPoints && attacker is { IsAlive: true }) HitFrom?.Invoke(attacker.Transform);
         if (HitPoints <= NearDeathHitPoints) (_hooks ??= ShooterHooks.For(Runtime)).ReportNearDeath();
+    }
+
+    public void ShotAt(GameObject shooter)
+    {
+        if (HitPoints >= NearDeathHitPoints && shooter is { IsAlive: true }) ShotFrom?.Invoke(shooter.Transform);
     }
 
     /// <summary>Restores up to <paramref name="amount"/> hit points, never above the maximum; returns how many were restored.</summary>

@@ -87,6 +87,9 @@ public sealed class WeaponSet : Component, IAimState
         foreach (var w in Weapons) w?.GameObject.SetActive(false);
     }
 
+    // A player gone from the scene no longer caps the enemies' reach.
+    protected override void OnDestroy() => FpsWorld.Of(Runtime).PlayerReach = float.PositiveInfinity;
+
     protected override void OnStart()
     {
         var hooks = Hooks;
@@ -111,6 +114,8 @@ public sealed class WeaponSet : Component, IAimState
         CurrentIndex = index;
         Camera?.ResetZoom();
         Weapons[index]!.GameObject.SetActive(true);
+        // The C4 device reaches nowhere; the enemies keep to the reach of the gun put away for it.
+        if (Weapons[index]!.Stats is { Kind: not WeaponKind.Device } stats) FpsWorld.Of(Runtime).PlayerReach = stats.Range;
         WeaponChanged?.Invoke(this, index);
         return true;
     }

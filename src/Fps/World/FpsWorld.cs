@@ -47,6 +47,15 @@ public sealed class FpsWorld
     /// <summary>Multiplies the reach of every hostile character's gun: enemies who can answer a sniper, say.</summary>
     public float EnemyRangeScale { get; set; } = 1f;
 
+    /// <summary>The difficulty chosen in the settings: how hard, how well and how soon the enemies shoot.</summary>
+    public EnemyDifficulty Difficulty { get; set; } = EnemyDifficulty.Normal;
+
+    /// <summary>
+    /// How far the player's gun carries (the last gun taken in hand); no hostile gun reaches further, so
+    /// nobody shoots the player from where he cannot answer.
+    /// </summary>
+    public float PlayerReach { get; set; } = float.PositiveInfinity;
+
     /// <summary>Objects made once per owner (the AI's combat target of each player and character), dropped when the owner goes.</summary>
     internal Dictionary<object, object> ByOwner { get; } = new(ReferenceEqualityComparer.Instance);
 

@@ -10,6 +10,9 @@ public sealed record CommandLineOptions
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
     public BotSkill? BotSkill { get; init; }
+
+    /// <summary>The difficulty to play at, saved as the settings save it.</summary>
+    public Fps.World.Difficulty? Difficulty { get; init; }
     public int? Frames { get; init; }
     public float? FixedDt { get; init; }
     public int? Seed { get; init; }

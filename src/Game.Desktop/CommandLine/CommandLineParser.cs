@@ -20,7 +20,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill", "--show-ad", "--play-video", "--play-count", "--record", "--replay",
+        "--data-dir", "--level", "--scene", "--frames", "--fixed-dt", "--seed", "--screenshot", "--windowed", "--press", "--bot-skill", "--difficulty", "--show-ad", "--play-video", "--play-count", "--record", "--replay",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -119,6 +119,11 @@ public static class CommandLineParser
                     if (!BotSkills.TryParse(value, out var skill)) return Fail($"--bot-skill expects {BotSkills.Names}, got '{Echo.Of(value)}'");
                     o = o with { BotSkill = skill };
                     break;
+                case "--difficulty":
+                    if (!Enum.TryParse<Fps.World.Difficulty>(value, ignoreCase: true, out var difficulty) || !Enum.IsDefined(difficulty) || value.Any(char.IsDigit))
+                        return Fail($"--difficulty expects easy, normal or hard, got '{Echo.Of(value)}'");
+                    o = o with { Difficulty = difficulty };
+                    break;
                 case "--show-ad":
                     if (value is not ("interstitial" or "rewarded" or "banner")) return Fail($"--show-ad expects interstitial, rewarded or banner, got '{Echo.Of(value)}'");
                     o = o with { ShowAd = value };
@@ -173,6 +178,7 @@ public static class CommandLineParser
                               with --scene Tutorial it plays the tutorial to its reward)
           --bot-skill SKILL   how the bot plays: perfect (default) or human (reaction time,
                               aim error that settles while tracking, a hand's turning speed)
+          --difficulty D      easy, normal or hard: how the enemies fight (saved, as the settings do)
           --frames N          quit after N frames
           --fixed-dt S        advance every frame by S seconds of game time
           --seed N            seed every random source

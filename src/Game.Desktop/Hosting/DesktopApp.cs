@@ -12,6 +12,7 @@ using Game.Desktop.Release;
 using Game.Desktop.Replay;
 using Engine.Storage;
 using Game.Autoplay;
+using Game.Frontend;
 using Game.Content.Levels;
 using Samples.Showcase;
 using Game.Missions;
@@ -259,6 +260,7 @@ public static class DesktopApp
             start = SnowGamePlayScene.Name;
         }
 
+        if (o.Difficulty is { } difficulty) SavedDifficulty.Choose(runtime, difficulty);
         if (o.Press is { } press) ButtonPresser.Attach(runtime, press);
         if (o.ShowAd is { } showAd) AdTrigger.Attach(runtime, showAd);
         chosen = new Start(start, autoplay, showcase);

@@ -24,11 +24,25 @@ public sealed partial class AutoplayBot
     private int _lastFireFrame = -10;
     private bool _targetOutOfRange;
 
+    /// <summary>Seconds a person stays down behind cover after using the health kit.</summary>
+    public const float DuckAfterKit = 1.2f;
+
+    private double _duckUntil;
+
+    /// <summary>A person ducks while the gun reloads or the kit is used: crouched he is a smaller target, hidden by low cover.</summary>
+    private void DuckWhileBusy()
+    {
+        if (_human is null) return;
+        var busy = _weapons!.Current is { IsReloading: true } || Runtime.Clock.Time < _duckUntil;
+        _controls!.Hold(PlayerAction.Crouch, busy && !_player!.IsRiding);
+    }
+
     private void UseHealthKitIfHurt()
     {
         if (_kitUsed || _senses!.Health.HitPoints >= HealthKitBelow) return;
         _controls!.Tap(PlayerAction.HealthKit);
         _kitUsed = true;
+        _duckUntil = Runtime.Clock.Time + DuckAfterKit;
         Runtime.Log.Info($"Autoplay: health at {_senses.Health.HitPoints:0}; using the health kit.");
     }
 

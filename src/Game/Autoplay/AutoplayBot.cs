@@ -73,8 +73,8 @@ public sealed partial class AutoplayBot : RigBot
         _hooks = ShooterHooks.For(Runtime);
         _kind = ReadBriefing();
         _rule = LevelKinds.Of(_kind);
-        // With the sniper rifle in hand the bot looks as far as its scope reaches (a person picks a figure out less far).
-        if (_rule.SniperStart) _senses.SightRange = _senses.Human ? 250f : 320f;
+        // With the sniper rifle in hand the perfect bot looks as far as its scope reaches (a person's eyes go by the size on screen).
+        if (_rule.SniperStart && !_senses.Human) _senses.SightRange = 320f;
         _ready = true;
         Runtime.Log.Info($"Autoplay: playing a {_kind} mission ({Skill} skill).");
         return true;
@@ -149,6 +149,7 @@ public sealed partial class AutoplayBot : RigBot
         _senses!.Update();
         UseHealthKitIfHurt();
         var fighting = Fight();
+        DuckWhileBusy();
         Pursue(fighting);
         NoteActivity();
     }

@@ -65,8 +65,9 @@ public sealed class BotSenses
     public PlayerHealth Health { get; }
 
     /// <summary>
-    /// Senses of a person: the view cone of the screen rather than a wide one, sight to the range a figure
-    /// can be picked out at, and a hit tells only the direction the compass shows, not the attacker's place.
+    /// Senses of a person: only what is on the screen, not hidden, and at least <see cref="MinPixels"/> tall
+    /// (a scope's zoom makes far figures taller), and a hit tells only the direction the compass shows, not
+    /// the attacker's place.
     /// </summary>
     public bool Human
     {
@@ -78,10 +79,14 @@ public sealed class BotSenses
         }
     }
 
-    /// <summary>Half the screen's width in degrees at the default field of view: what a person watches.</summary>
-    public const float HumanViewHalfAngle = 45f;
+    /// <summary>How far a person looks at all; the size on screen decides what is picked out (<see cref="MinPixels"/>).</summary>
+    public const float HumanSightRange = 400f;
 
-    public const float HumanSightRange = 110f;
+    /// <summary>Fewest pixels tall, in the 1280x720 view, that a person picks a figure out at (more through a scope, which magnifies).</summary>
+    public const float MinPixels = 6f;
+
+    /// <summary>The view a person's eyes are measured against.</summary>
+    public const float ViewWidth = 1280f, ViewHeight = 720f;
 
     /// <summary>Metres out along the hit's direction that a person looks for the one who fired.</summary>
     public const float HumanThreatDistance = 20f;
@@ -159,7 +164,7 @@ public sealed class BotSenses
         {
             var c = characters[i];
             if (c.IsDead || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(NpcAI.EnemyTag)) continue;
-            Look(c.Transform, c, null, c.ChestPosition, now);
+            Look(c.Transform, c, null, c.ChestPosition, c.BodyHeight, now);
         }
 
         if (now >= _nextSpecialSearchAt)
@@ -172,19 +177,22 @@ public sealed class BotSenses
         {
             var s = _specials[i];
             if (s.isDead || !s.IsAlive || !s.GameObject.ActiveInHierarchy) continue;
-            Look(s.Transform, null, s, s.Transform.Position + new Vector3(0, 1.15f, 0), now);
+            Look(s.Transform, null, s, s.Transform.Position + new Vector3(0, 1.15f, 0), 1.7f, now);
         }
     }
 
-    private void Look(Transform body, CharacterHealth? health, EnemyHealth? special, Vector3 aimPoint, double now)
+    private void Look(Transform body, CharacterHealth? health, EnemyHealth? special, Vector3 aimPoint, float height, double now)
     {
         var eye = _eye.Position;
         var to = aimPoint - eye;
         var distance = to.Length();
         if (distance > SightRange || distance < 1e-3f) return;
-        var halfAngle = _human ? HumanViewHalfAngle : ViewHalfAngle;
-        var inView = distance < HearingRange || Vector3.Dot(to / distance, _eye.Forward) >= MathF.Cos(halfAngle * MathF.PI / 180f);
-        if (!inView) return;
+        if (_human)
+        {
+            // A person acts only on what the screen shows him, and only once it is big enough to pick out.
+            if (!OnScreen(to, distance, height)) return;
+        }
+        else if (distance >= HearingRange && Vector3.Dot(to / distance, _eye.Forward) < MathF.Cos(ViewHalfAngle * MathF.PI / 180f)) return;
         var point = aimPoint;
         if (!ShotRay.Clear(_runtime, eye, point, _body, body))
         {
@@ -203,6 +211,26 @@ public sealed class BotSenses
         k.Seen = true;
         k.LastSeen = now;
     }
+
+    /// <summary>Whether a figure <paramref name="height"/> metres tall whose chest lies along <paramref name="to"/> shows in the 1280x720 view at least <see cref="MinPixels"/> tall.</summary>
+    private bool OnScreen(Vector3 to, float distance, float height)
+    {
+        var camera = Engine.Rendering.Camera.Main(_runtime);
+        var verticalFov = camera?.FieldOfView ?? 67.6f;
+        var tanHalf = MathF.Tan(verticalFov * MathF.PI / 360f);
+        var ahead = Vector3.Dot(to, _eye.Forward);
+        if (ahead <= 0.1f) return false;
+        var right = Vector3.Normalize(Vector3.Cross(_eye.Forward, Vector3.UnitY));
+        var up = Vector3.Cross(right, _eye.Forward);
+        var x = Vector3.Dot(to, right) / ahead;
+        var y = Vector3.Dot(to, up) / ahead;
+        if (MathF.Abs(y) > tanHalf || MathF.Abs(x) > tanHalf * ViewWidth / ViewHeight) return false;
+        return PixelsTall(height, distance, verticalFov) >= MinPixels;
+    }
+
+    /// <summary>Pixels tall in the 1280x720 view of a figure <paramref name="height"/> metres tall <paramref name="distance"/> metres off, at a vertical field of view of <paramref name="verticalFov"/> degrees.</summary>
+    public static float PixelsTall(float height, float distance, float verticalFov) =>
+        height / MathF.Max(distance, 1e-3f) / (2f * MathF.Tan(verticalFov * MathF.PI / 360f)) * ViewHeight;
 
     private KnownEnemy? Find(Transform body)
     {

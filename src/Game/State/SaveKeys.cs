@@ -36,6 +36,9 @@ public static class SaveKeys
     public const string IsFirstTimeRun = "isFirstTimeRun";
     public const string Toturial = "Toturial";
 
+    /// <summary>The chosen difficulty: 0 Easy, 1 Normal (the default), 2 Hard.</summary>
+    public const string Difficulty = "difficulty";
+
     public const int ChapterCount = 3;
 
     private static readonly string[] UnlockChpLevelKeys = { "UnlockChp0Level", "UnlockChp1Level", "UnlockChp2Level" };

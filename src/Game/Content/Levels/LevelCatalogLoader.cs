@@ -84,6 +84,7 @@ public static class LevelCatalogLoader
             Time = r.OptionalFloat("time", 0f),
             EnemyDamage = r.OptionalFloat("enemyDamage", 1f),
             EnemyRange = r.OptionalFloat("enemyRange", 1f),
+            EngageDistance = r.OptionalFloat("engageDistance", LevelDefinition.DefaultEngageDistance),
             TargetKill = Target("kill"),
             TargetTask = Target("task"),
             TargetSpecial = Target("special"),
@@ -106,6 +107,7 @@ public static class LevelCatalogLoader
         if (level.Time < 0) throw r.Fail("time", "must not be negative");
         if (!(level.EnemyDamage > 0f) || level.EnemyDamage > 40f) throw r.Fail("enemyDamage", "must be above 0 and at most 40 (1 is the enemies' usual damage)");
         if (!(level.EnemyRange > 0f) || level.EnemyRange > 5f) throw r.Fail("enemyRange", "must be above 0 and at most 5 (1 is the enemies' usual reach)");
+        if (!(level.EngageDistance >= 5f) || level.EngageDistance > 400f) throw r.Fail("engageDistance", "must be 5 to 400 metres");
         if (TimedKinds.Contains(kind) && level.Time <= 0) throw r.Fail("time", $"a {kind} level runs against the clock and needs a time above 0");
 
         CheckTemplates(r, "enemyTemplates", "enemySpawns", level.EnemyTemplates, level.EnemySpawns.Count, templates);

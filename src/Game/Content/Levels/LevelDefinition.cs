@@ -29,6 +29,11 @@ public sealed class LevelDefinition
 
     /// <summary>How far the level's enemies' guns carry, as a multiple of their usual reach; 1 unless the level says.</summary>
     public float EnemyRange { get; init; } = 1f;
+
+    /// <summary>Metres at which the level's fights usually happen: where its fairness (time to die) is measured.</summary>
+    public float EngageDistance { get; init; } = DefaultEngageDistance;
+
+    public const float DefaultEngageDistance = 30f;
     public int TargetKill { get; init; }
     public int TargetTask { get; init; }
     public int TargetSpecial { get; init; }

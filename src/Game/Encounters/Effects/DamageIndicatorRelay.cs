@@ -5,8 +5,8 @@ using Fps.Player;
 namespace Game.Encounters.Effects;
 
 /// <summary>
-/// Sits on the player and passes each hit's attacker from the player's health to the scene's damage
-/// arrow (<see cref="IndicatorDamage.instance"/>); a scene without an arrow is skipped quietly.
+/// Sits on the player and passes the shooter of each shot at him, hit or miss, from the player's health
+/// to the scene's damage arrow (and so to the compass tick) (<see cref="IndicatorDamage.instance"/>); a scene without an arrow is skipped quietly.
 /// </summary>
 public sealed class DamageIndicatorRelay : Component
 {
@@ -24,12 +24,16 @@ public sealed class DamageIndicatorRelay : Component
             return;
         }
         _health.HitFrom += _onHit;
+        // A miss points the way too: the first shot at the player is his warning.
+        _health.ShotFrom += _onHit;
     }
 
     protected override void OnDisable()
     {
-        if (_health is not null) _health.HitFrom -= _onHit;
+        if (_health is null) return;
+        _health.HitFrom -= _onHit;
+        _health.ShotFrom -= _onHit;
     }
 
-    private static void OnHitFrom(Transform attacker) => IndicatorDamage.instance?.indicatorArrow(attacker);
+    private void OnHitFrom(Transform attacker) => IndicatorDamage.Of(Runtime)?.indicatorArrow(attacker);
 }

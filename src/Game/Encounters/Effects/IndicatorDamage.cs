@@ -67,6 +67,18 @@ public sealed class IndicatorDamage : Component
         }
     }
 
+    /// <summary>The first active arrow of <paramref name="runtime"/>'s scenes; another game run in the same process (a test) keeps its own.</summary>
+    public static IndicatorDamage? Of(Runtime runtime)
+    {
+        if (GlobalRefrence is { IsAlive: true } g && g.Runtime == runtime && g.GameObject.ActiveInHierarchy) return g;
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var candidate = Active[i];
+            if (candidate.IsAlive && candidate.Runtime == runtime && candidate.GameObject.ActiveInHierarchy) return candidate;
+        }
+        return null;
+    }
+
     /// <summary>Forgets every arrow; for tests, whose worlds are dropped without unloading.</summary>
     public static void ResetForTests()
     {

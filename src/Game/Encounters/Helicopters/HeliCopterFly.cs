@@ -7,7 +7,8 @@ namespace Game.Encounters.Helicopters;
 
 /// <summary>
 /// Flies a helicopter round the route of the chosen level at a constant speed, easing its heading
-/// towards the next waypoint by 5 % of the remaining turn each frame.
+/// towards the next waypoint by 5 % of the remaining turn each frame; while the rider aims it flies and
+/// turns at a third of that, eased in and out.
 /// </summary>
 public sealed class HeliCopterFly : Component
 {
@@ -32,6 +33,18 @@ public sealed class HeliCopterFly : Component
     /// <summary>While true the helicopter hangs still; a scene may set it.</summary>
     public bool isComplete;
 
+    /// <summary>The rider's sights: while he aims the flight slows and steadies, so a target can be held in the scope.</summary>
+    public Fps.Player.IAimState? rider;
+
+    /// <summary>Share of the speed and of the turn flown while the rider aims.</summary>
+    public const float AimingPace = 0.3f;
+
+    /// <summary>Share of full pace gained or lost per second as the rider raises or lowers his sights.</summary>
+    public const float PaceChangePerSecond = 1.5f;
+
+    /// <summary>The share of full speed flown now, eased between 1 and <see cref="AimingPace"/>.</summary>
+    public float Pace { get; private set; } = 1f;
+
     private List<Transform>? _route;
 
     protected override void OnStart()
@@ -51,7 +64,9 @@ public sealed class HeliCopterFly : Component
 
         var route = _route;
         var target = route[counter].Position;
-        var next = MathUtil.MoveTowards(m_Transform.Position, target, speed * Runtime.Clock.DeltaTime);
+        var dt = Runtime.Clock.DeltaTime;
+        Pace = MathUtil.MoveTowards(Pace, rider is { IsAiming: true } ? AimingPace : 1f, PaceChangePerSecond * dt);
+        var next = MathUtil.MoveTowards(m_Transform.Position, target, speed * Pace * dt);
         m_Transform.Position = next;
 
         if (Vector3.DistanceSquared(next, target) < ArrivalTolerance * ArrivalTolerance)
@@ -77,7 +92,7 @@ public sealed class HeliCopterFly : Component
         {
             aim = MathUtil.LookRotation(look - next, Vector3.UnitY);
         }
-        m_Transform.Rotation = Quaternion.Slerp(m_Transform.Rotation, aim, TurnFraction);
+        m_Transform.Rotation = Quaternion.Slerp(m_Transform.Rotation, aim, TurnFraction * Pace);
     }
 
     private List<Transform>? RouteOf(int level)

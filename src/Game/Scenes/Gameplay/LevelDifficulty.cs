@@ -1,11 +1,12 @@
 using Engine;
 using Fps.World;
+using Game.Frontend;
 
 namespace Game.Scenes.Gameplay;
 
 /// <summary>
 /// Sits on a level's group and sets how hard and how far the enemies hit while that level is the one in play
-/// (its group is active only then).
+/// (its group is active only then), at the difficulty the player chose.
 /// </summary>
 public sealed class LevelDifficulty : Component
 {
@@ -17,6 +18,7 @@ public sealed class LevelDifficulty : Component
         var world = FpsWorld.Of(Runtime);
         world.EnemyDamageScale = EnemyDamage;
         world.EnemyRangeScale = EnemyRange;
+        SavedDifficulty.Apply(Runtime);
     }
 
     protected override void OnDisable()

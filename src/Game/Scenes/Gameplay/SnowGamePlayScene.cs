@@ -50,6 +50,7 @@ public static class SnowGamePlayScene
         if (rig.Camera.GetComponent<Camera>() is null) rig.Camera.AddComponent(new Camera { FieldOfView = 70f, Far = 1200f });
         rig.Input.LockCursor = true; // mouse look on a desktop; panels and a lost focus free the cursor
         rig.Body.AddComponent(new DamageIndicatorRelay());
+        hud.navigationHud.AddComponent(new ShooterMarks { Health = rig.Health });
         rig.Body.AddComponent(new PlayerInputSettings { input = rig.Input, fpsCamera = rig.Camera.GetComponent<Fps.Player.FpsCamera>() });
         rig.Body.AddComponent(new ThermalToggle { weapons = rig.Weapons, input = rig.Input, thermalButton = hud.btnThermal });
 
@@ -72,6 +73,7 @@ public static class SnowGamePlayScene
 
         var missions = scene.CreateObject("Mission");
         var sounds = SoundSetup.AddSoundManager(missions, background: true, helicopters: heli is not null);
+        if (heli?.GetComponent<Game.Encounters.Helicopters.HeliCopterFly>() is { } flight) flight.rider = rig.Weapons;
         heli?.AddComponent(new Game.Encounters.Helicopters.HelicopterLoops { rotorLoop = sounds.helicopterSource, engineLoop = sounds.helicopterSource2 });
 
         var handlerObject = scene.CreateObject("LevelHandler");

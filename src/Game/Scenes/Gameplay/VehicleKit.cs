@@ -70,7 +70,8 @@ public static class VehicleKit
         body.Transform.LocalPosition = new Vector3(-1.75f, 0, 0);
         var step = scene.CreateObject("Door Step", heli.Transform);
         step.Transform.LocalPosition = new Vector3(DoorStepOut, 0, 0);
-        step.AddComponent(new MeshRenderer { Mesh = new MeshBuilder("Step").AddBox(Matrix4x4.CreateTranslation(0, -0.2f, 0), new Vector3(1.2f, 0.1f, 2.4f), Palette.MetalDark).Build(), Material = Material.Lit(Color.White) });
+        // Only under the rider's feet and behind them: a step reaching out in front would fill the view below the sights.
+        step.AddComponent(new MeshRenderer { Mesh = new MeshBuilder("Step").AddBox(Matrix4x4.CreateTranslation(-0.25f, -0.2f, 0), new Vector3(0.5f, 0.06f, 0.9f), Palette.MetalDark).Build(), Material = Material.Lit(Color.White) });
         body.AddComponent(new MeshRenderer { Mesh = b.Build(), Material = Material.Lit(Color.White), CastShadow = true });
         // The hull stops shots (the player's across it, the enemy's at the player behind it); it moves, so it is dynamic.
         body.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 2.2f, 5f), Center = new Vector3(0, 0.9f, 0), IsDynamic = true });

@@ -10,7 +10,7 @@ using Game.Scenes.Gameplay.Hud;
 namespace Game.Scenes.Menu;
 
 /// <summary>
-/// The settings screen: graphics quality, volume, look sensitivity and language on the left; the
+/// The settings screen: graphics quality, volume, look sensitivity, language and difficulty on the left; the
 /// desktop's display settings in the middle; the list of controls to rebind on the right.
 /// </summary>
 internal static class SettingsScreen
@@ -60,6 +60,8 @@ internal static class SettingsScreen
         language.HighlightColor = UIStyle.Accent;
         language.ListColor = UIStyle.Overlay;
         language.CaptionFontSize = 20f;
+
+        DifficultyRow.Build(c, Anchors.TopLeft, new Vector2(Col1, 476f), 110f);
 
         // The desktop's own settings.
         Heading(c, "DisplayCaption", "settings.display", Col2, 100f);

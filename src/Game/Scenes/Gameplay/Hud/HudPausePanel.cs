@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Game.Scenes.Gameplay.Hud;
 
-/// <summary>The pause panel (<c>pauseMenu</c>): the look sensitivity slider and Resume, Retry and Main menu.</summary>
+/// <summary>The pause panel (<c>pauseMenu</c>): the look sensitivity slider, the difficulty and Resume, Retry and Main menu.</summary>
 internal static class HudPausePanel
 {
     public const float MinSensitivity = 0.5f;
@@ -15,7 +15,7 @@ internal static class HudPausePanel
     public static void Build(UIKit kit, Transform parent, HudRefs refs)
     {
         var panel = UIKit.Dialog(parent, "PauseMenu");
-        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(520f, 420f), UIStyle.Accent, solid: true);
+        var card = UIKit.Card(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(520f, 480f), UIStyle.Accent, solid: true);
         var c = card.Transform;
         UIKit.Label(c, "Title", "pause.title", "Paused", Anchors.Top, new Vector2(0f, 24f), new Vector2(480f, 52f), UIStyle.TitleSize);
 
@@ -30,6 +30,8 @@ internal static class HudPausePanel
         kit.Button(c, HudButtonNames.Resume, "pause.resume", "Resume", Anchors.Top, new Vector2(0f, 190f), new Vector2(320f, 54f), primary: true);
         kit.Button(c, HudButtonNames.Retry, "pause.retry", "Retry", Anchors.Top, new Vector2(0f, 256f), new Vector2(320f, 54f));
         kit.Button(c, HudButtonNames.MainMenu, "pause.mainMenu", "Main Menu", Anchors.Top, new Vector2(0f, 322f), new Vector2(320f, 54f));
+        // Under the buttons, so the keyboard's focus starts on Resume, not on a difficulty.
+        DifficultyRow.Build(c, Anchors.Top, new Vector2(0f, 386f), 140f);
 
         refs.pauseMenu = panel;
         panel.SetActive(false);

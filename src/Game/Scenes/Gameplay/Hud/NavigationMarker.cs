@@ -35,7 +35,7 @@ public sealed class NavigationMarker : Component
     /// <summary>Opacity while an enemy stands in front of the marker, so the marker never hides who guards its objective.</summary>
     public const float FadedAlpha = 0.2f;
 
-    /// <summary>Design pixels around the marker within which an enemy on screen fades it.</summary>
+    /// <summary>Design pixels around the marker within which an enemy on screen fades it; 0 never fades (a marker on an enemy).</summary>
     public float FadeRadius { get; set; } = 64f;
 
     /// <summary>How opaque the marker is now: 1, or down towards <see cref="FadedAlpha"/> while an enemy is in front of it.</summary>
@@ -99,7 +99,7 @@ public sealed class NavigationMarker : Component
 
         ShowKind();
         ShowEdge(placement.Edge);
-        EnemyInFront = placement.OnScreen && EnemyCovers(camera!, placement.Position, area, window.X / window.Y, Vector3.Distance(camera!.Transform.Position, point));
+        EnemyInFront = FadeRadius > 0f && placement.OnScreen && EnemyCovers(camera!, placement.Position, area, window.X / window.Y, Vector3.Distance(camera!.Transform.Position, point));
         var goal = EnemyInFront ? FadedAlpha : 1f;
         Fade = MathUtil.MoveTowards(Fade, goal, Runtime.Clock.UnscaledDeltaTime * 5f);
         ShowFade();
@@ -175,6 +175,7 @@ public sealed class NavigationMarker : Component
         NavTargetKind.Hostage => UIStyle.Health,
         NavTargetKind.Truck => new Color(220, 228, 240),
         NavTargetKind.DropZone => new Color(255, 122, 26),
+        NavTargetKind.Shooter => UIStyle.Danger,
         _ => UIStyle.Accent,
     };
 
@@ -186,6 +187,7 @@ public sealed class NavigationMarker : Component
         NavTargetKind.Hostage => HudText.Get(runtime, "hud.navHostage", "Hostage", upper: true),
         NavTargetKind.Truck => HudText.Get(runtime, "hud.navTruck", "Truck", upper: true),
         NavTargetKind.DropZone => HudText.Get(runtime, "hud.navDropZone", "Drop zone", upper: true),
+        NavTargetKind.Shooter => "",
         _ => HudText.Get(runtime, "hud.navTarget", "Target", upper: true),
     };
 }
