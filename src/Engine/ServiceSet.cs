@@ -37,4 +37,16 @@ public sealed class ServiceSet
     public T? Get<T>() where T : class => _extra.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public void Set<T>(T service) where T : class => _extra[typeof(T)] = service;
+
+    /// <summary>
+    /// The registered <typeparamref name="T"/>, made by <paramref name="create"/> from <paramref name="state"/> the
+    /// first time it is asked for. Pass a static lambda: asked for every frame, it then allocates nothing.
+    /// </summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> create) where T : class
+    {
+        if (_extra.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(state);
+        _extra[typeof(T)] = made;
+        return made;
+    }
 }

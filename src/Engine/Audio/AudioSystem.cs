@@ -27,16 +27,8 @@ public sealed class AudioSystem
     }
 
     /// <summary>The runtime's sound (<c>runtime.Audio</c>), made the first time anything asks.</summary>
-    public static AudioSystem Of(Runtime runtime)
-    {
-        var audio = runtime.Services.Get<AudioSystem>();
-        if (audio is null)
-        {
-            audio = new AudioSystem(runtime);
-            runtime.Services.Set(audio);
-        }
-        return audio;
-    }
+    public static AudioSystem Of(Runtime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new AudioSystem(r));
 
     public IAudioBackend Backend => _backend;
 

@@ -45,16 +45,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The runtime's physics (<c>runtime.Physics</c>), made the first time anything asks.</summary>
-    public static PhysicsWorld Of(Runtime runtime)
-    {
-        var world = runtime.Services.Get<PhysicsWorld>();
-        if (world is null)
-        {
-            world = new PhysicsWorld(runtime);
-            runtime.Services.Set(world);
-        }
-        return world;
-    }
+    public static PhysicsWorld Of(Runtime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new PhysicsWorld(r));
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 

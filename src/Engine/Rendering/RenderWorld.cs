@@ -23,16 +23,8 @@ public sealed class RenderWorld
         Textures = new TextureStore(runtime.Log);
     }
 
-    public static RenderWorld Of(Runtime runtime)
-    {
-        var world = runtime.Services.Get<RenderWorld>();
-        if (world is null)
-        {
-            world = new RenderWorld(runtime);
-            runtime.Services.Set(world);
-        }
-        return world;
-    }
+    public static RenderWorld Of(Runtime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new RenderWorld(r));
 
     public Runtime Runtime => _runtime;
 

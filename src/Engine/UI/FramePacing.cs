@@ -28,16 +28,8 @@ public sealed class FramePacing
 
     private FramePacing(Runtime runtime) => _runtime = runtime;
 
-    public static FramePacing Of(Runtime runtime)
-    {
-        var pacing = runtime.Services.Get<FramePacing>();
-        if (pacing is null)
-        {
-            pacing = new FramePacing(runtime);
-            runtime.Services.Set(pacing);
-        }
-        return pacing;
-    }
+    public static FramePacing Of(Runtime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new FramePacing(r));
 
     /// <summary>Frames a second at most; 0 leaves it to the display (vsync) or the machine.</summary>
     public int TargetRate { get; set; }

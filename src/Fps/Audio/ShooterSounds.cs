@@ -11,16 +11,8 @@ public sealed class ShooterSounds
 {
     private readonly AudioClip?[] _clips = new AudioClip?[Enum.GetValues<SoundCue>().Length];
 
-    public static ShooterSounds Of(Runtime runtime)
-    {
-        var sounds = runtime.Services.Get<ShooterSounds>();
-        if (sounds is null)
-        {
-            sounds = new ShooterSounds();
-            runtime.Services.Set(sounds);
-        }
-        return sounds;
-    }
+    public static ShooterSounds Of(Runtime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static _ => new ShooterSounds());
 
     /// <summary>Loudness of every framework sound, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;

@@ -12,16 +12,8 @@ namespace Fps.World;
 /// </summary>
 public sealed class FpsWorld
 {
-    public static FpsWorld Of(Runtime runtime)
-    {
-        var world = runtime.Services.Get<FpsWorld>();
-        if (world is null)
-        {
-            world = new FpsWorld();
-            runtime.Services.Set(world);
-        }
-        return world;
-    }
+    public static FpsWorld Of(Runtime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static _ => new FpsWorld());
 
     [SafeStatic("hands out one list slot per component kind, the same in every world")]
     private static int _slots;

@@ -11,16 +11,8 @@ public sealed class MissionPayout
     /// <summary>The scene whose mission was paid last.</summary>
     public Scene? PaidScene { get; private set; }
 
-    public static MissionPayout Of(Runtime runtime)
-    {
-        var payout = runtime.Services.Get<MissionPayout>();
-        if (payout is null)
-        {
-            payout = new MissionPayout();
-            runtime.Services.Set(payout);
-        }
-        return payout;
-    }
+    public static MissionPayout Of(Runtime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static _ => new MissionPayout());
 
     public bool IsPaid(Scene? mission) => mission is not null && ReferenceEquals(PaidScene, mission);
 

@@ -8,6 +8,7 @@ using Game.Scenes;
 using Game.Scenes.Gameplay;
 using Game.Scenes.Gameplay.Hud;
 using Game.State;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Hud;
 
@@ -15,22 +16,10 @@ namespace Game.Tests.Hud;
 [Collection(GlobalStateCollection.Name)]
 public sealed class ShooterMarksTests : ProcessStateTest
 {
-    private static TestWorld Start(int level)
-    {
-        GlobalConstant.selectedlevel = level;
-        var world = new TestWorld();
-        GameScenes.Register(world.Runtime.Scenes);
-        world.Runtime.Scenes.LoadNow(SnowGamePlayScene.Name);
-        world.Step(3);
-        GamePlay.Instance!.BtnClick("btnGotIt");
-        world.Step(3);
-        return world;
-    }
-
     [Fact]
     public void A_shot_at_the_player_marks_its_shooter_until_a_few_seconds_after_his_last_shot()
     {
-        var world = Start(0);
+        var world = MissionStart.PastBriefing(0);
         var marks = world.Runtime.FindObjectOfType<ShooterMarks>()!;
         var health = world.Runtime.FindObjectOfType<PlayerHealth>()!;
         var enemies = new List<GameObject>();
@@ -58,7 +47,7 @@ public sealed class ShooterMarksTests : ProcessStateTest
     [Fact]
     public void The_helicopter_slows_to_a_third_while_its_rider_aims_and_picks_up_again_after()
     {
-        var world = Start(8);
+        var world = MissionStart.PastBriefing(8);
         var fly = world.Runtime.FindObjectOfType<HeliCopterFly>()!;
         var weapons = world.Runtime.FindObjectOfType<Fps.Weapons.WeaponSet>()!;
         Assert.Same(weapons, fly.rider);

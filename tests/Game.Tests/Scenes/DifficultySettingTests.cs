@@ -12,22 +12,10 @@ namespace Game.Tests.Scenes;
 [Collection(GlobalStateCollection.Name)]
 public sealed class DifficultySettingTests : ProcessStateTest
 {
-    private static TestWorld StartLevel(TestWorld? world = null)
-    {
-        GlobalConstant.selectedlevel = 0;
-        world ??= new TestWorld();
-        GameScenes.Register(world.Runtime.Scenes);
-        world.Runtime.Scenes.LoadNow(SnowGamePlayScene.Name);
-        world.Step(3);
-        GamePlay.Instance!.BtnClick("btnGotIt");
-        world.Step(3);
-        return world;
-    }
-
     [Fact]
     public void A_new_player_fights_at_normal()
     {
-        var world = StartLevel();
+        var world = MissionStart.PastBriefing(0);
         Assert.Equal(EnemyDifficulty.Normal, FpsWorld.Of(world.Runtime).Difficulty);
     }
 
@@ -36,7 +24,7 @@ public sealed class DifficultySettingTests : ProcessStateTest
     [InlineData("DifficultyHard", Difficulty.Hard)]
     public void Choosing_in_the_pause_panel_saves_and_applies_at_once_and_the_next_level_keeps_it(string toggleName, Difficulty chosen)
     {
-        var world = StartLevel();
+        var world = MissionStart.PastBriefing(0);
         var play = GamePlay.Instance!;
         play.pauseMenu!.SetActive(true);
         world.Step();
@@ -50,7 +38,7 @@ public sealed class DifficultySettingTests : ProcessStateTest
         Assert.Equal(EnemyDifficulty.Of(chosen), FpsWorld.Of(world.Runtime).Difficulty);
 
         FpsWorld.Of(world.Runtime).Difficulty = EnemyDifficulty.Normal;
-        StartLevel(world);
+        MissionStart.PastBriefing(0, world);
         Assert.Equal(EnemyDifficulty.Of(chosen), FpsWorld.Of(world.Runtime).Difficulty);
     }
 
@@ -59,7 +47,7 @@ public sealed class DifficultySettingTests : ProcessStateTest
     {
         var world = new TestWorld();
         world.Store.SetInt(SaveKeys.Difficulty, 7);
-        StartLevel(world);
+        MissionStart.PastBriefing(0, world);
         Assert.Equal(EnemyDifficulty.Normal, FpsWorld.Of(world.Runtime).Difficulty);
         Assert.Contains(world.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Warning && l.Message.Contains("\"difficulty\" = 7"));
     }

@@ -13,10 +13,36 @@ public sealed class Browser : IDisposable
     public const string ChromiumPath = "/usr/bin/chromium";
     public const string DriverPath = "/usr/bin/chromedriver";
 
-    public static string? Missing =>
+    public static string? Missing => _missing.Value;
+
+    private static readonly Lazy<string?> _missing = new(() =>
         !File.Exists(ChromiumPath) ? $"no Chromium at {ChromiumPath} (apt-get install chromium chromium-driver)"
         : !File.Exists(DriverPath) ? $"no chromedriver at {DriverPath} (apt-get install chromium-driver)"
-        : null;
+        : WhyItCannotStart());
+
+    /// <summary>An installed Chromium may still not start (a library it links missing): asked once for its version.</summary>
+    private static string? WhyItCannotStart()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(ChromiumPath)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        start.ArgumentList.Add("--version");
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(start)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(20_000)) { process.Kill(true); return $"{ChromiumPath} --version did not answer in 20 s"; }
+            if (process.ExitCode == 0) return null;
+            var last = errors.Result.Trim().Split('\n').LastOrDefault() ?? "";
+            return $"{ChromiumPath} does not start (exit {process.ExitCode}): {last}";
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return $"{ChromiumPath} does not start: {ex.Message}";
+        }
+    }
 
     public Browser()
     {
