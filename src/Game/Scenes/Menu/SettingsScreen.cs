@@ -105,6 +105,8 @@ internal static class SettingsScreen
 
         kit.Button(c, MenuButtonNames.BackMenu, "common.back", Anchors.BottomLeft, new Vector2(Col1, -28f), new Vector2(220f, 52f), primary: true);
 
+        GroupByColumn(c);
+
         var setting = panel.AddComponent(new Setting { graphicCheckBox = quality });
         setting.BindToggles();
         var desktop = panel.AddComponent(new DesktopSettingsPanel
@@ -131,6 +133,27 @@ internal static class SettingsScreen
     }
 
     private const float RowStep = 21f;
+
+    /// <summary>
+    /// The focus groups: the three columns, and the buttons along the bottom. The arrows stay in a column
+    /// until it ends, and Tab goes down one column before the next.
+    /// </summary>
+    private static void GroupByColumn(Transform card)
+    {
+        var found = new List<Selectable>();
+        for (int i = 0; i < card.Children.Count; i++)
+        {
+            var child = card.Children[i];
+            var x = child.GameObject.GetComponent<UIRect>()?.Position.X ?? 0f;
+            found.Clear();
+            child.GameObject.GetComponentsInChildren(found, includeInactive: true);
+            foreach (var s in found)
+                s.FocusGroup = s.Name is MenuButtonNames.BackMenu or MenuButtonNames.ResetControls ? "settings.buttons"
+                    : x >= Col3 ? "settings.controls"
+                    : x >= Col2 ? "settings.display"
+                    : "settings.general";
+        }
+    }
 
     /// <summary>One line of the controls list: the action's name, and its controls on a button that waits for a new one.</summary>
     private static (Button, Text) ControlRow(UIKit kit, Transform c, string name, string key, string buttonName, float y)
