@@ -30,6 +30,7 @@ public sealed class UIFocus
     private GamepadButton? _heldPad;
     private Selectable? _lastHovered;
     private Vector2 _lastMouse;
+    private int _movedFrames;
     private readonly List<(object Scope, Selectable Widget)> _remembered = new();
     private object? _scope;
     private readonly FocusStick _stick = new();
@@ -438,10 +439,13 @@ public sealed class UIFocus
     private void FollowHover(InputState input)
     {
         var hovered = _ui.Events.Hovered;
-        bool moved = input.MousePosition != _lastMouse && !input.CursorLocked;
+        // The pointer routing runs after the focus in a frame, so the widget under a moved pointer is
+        // known only in the next one: a move counts in its own frame and the one after.
+        _movedFrames = input.MousePosition != _lastMouse && !input.CursorLocked ? 2 : Math.Max(0, _movedFrames - 1);
         _lastMouse = input.MousePosition;
         if (hovered == _lastHovered) return;
         _lastHovered = hovered;
+        bool moved = _movedFrames > 0;
         if (moved && hovered is not null && InScope(hovered)) SetFocus(hovered);
     }
 

@@ -99,7 +99,8 @@ internal static class SettingsScreen
             var y = 153f + (actions.Length + i) * RowStep;
             (hudRows[i], hudLabels[i]) = ControlRow(kit, c, "HudAction" + i, "hudControl." + hudNames[i], MenuButtonNames.RebindPrefix + hudNames[i], y);
         }
-        var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(-70f, -40f), new Vector2(500f, 30f), UIStyle.SmallSize, TextAlign.Center, UIStyle.Accent);
+        // Between the Back and the reset buttons, in two lines where a language needs them (French's swap message).
+        var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.BottomLeft, new Vector2(272f, -28f), new Vector2(Col3 - 272f - 12f, 52f), UIStyle.SmallSize, TextAlign.Center, UIStyle.Accent, wrap: true);
         prompt.GameObject.SetActive(false);
         kit.Button(c, MenuButtonNames.ResetControls, "settings.resetControls", Anchors.BottomLeft, new Vector2(Col3, -28f), new Vector2(240f, 38f), fontSize: 17f);
 
