@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene has gone live.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a new scene is about to be built, the old one already unloaded.</summary>
+    public event Action<string>? SceneBuilding;
+
     /// <summary>Adds a scene at the next build position and returns that position.</summary>
     public int Register(string name, Action<Scene> build)
     {
@@ -156,6 +159,9 @@ public sealed class SceneManager
         var (name, build) = _buildList[index];
         var old = Active;
         old.Unload();
+        // A new scene's physics steps start in step with its first frame, not with the old scene's leftover.
+        _runtime.Clock.FixedAccumulator = 0;
+        SceneBuilding?.Invoke(name);
         var scene = new Scene(_runtime, name, index) { IsLoaded = true };
         Active = scene;
         try

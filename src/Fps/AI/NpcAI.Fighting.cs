@@ -22,6 +22,7 @@ public sealed partial class NpcAI
             Target = null;
             TargetVisible = false;
             ReleaseCover();
+            ForgetFiringSpot();
             Calm(now, dt);
             return;
         }
@@ -54,7 +55,12 @@ public sealed partial class NpcAI
 
         State = NpcState.Engage;
         SetCrouch(false);
-        if (distance > AttackRange && !Stationary)
+        if (SeekLineOfFire(target, now))
+        {
+            HoldFireUnlessFacing(target);
+            return;
+        }
+        if (distance > AttackRange && !Stationary && !HoldsFiringSpot)
         {
             MoveTo(target.Position, RunSpeed, now, faceMovement: true);
             HoldFireUnlessFacing(target);

@@ -61,17 +61,22 @@ public sealed class AdNetworks
 
     /// <summary>The clients of <see cref="AdsConfig.Networks"/>, each over <paramref name="sources"/>' source for its name when given, else its configured one.</summary>
     public static AdNetworks Create(AdsConfig config, IWebClient web, IAdPresenter presenter, Action<string> openUrl, Func<float> deviceScale, int seed,
-        IWorkClock clock, Func<string, IAdSource>? sources = null, VideoMediaLoader? video = null) =>
-        new(config.Networks.Select(network =>
+        IWorkClock clock, Func<string, IAdSource>? sources = null, VideoMediaLoader? video = null)
+    {
+        // The house network is one network whichever client asks it: one ledger counts all its impressions.
+        var house = new ImpressionLedger(clock);
+        return new(config.Networks.Select(network =>
         {
-            var source = sources?.Invoke(network.Name) ?? Source(network.Name, config.SourceOf(network.Name), web, seed, clock, video);
+            var source = sources?.Invoke(network.Name) ?? Source(network.Name, config.SourceOf(network.Name), web, seed, clock, video, house);
             return (network, network.CreateClient(new AdNetworkContext(source, presenter, clock, openUrl, deviceScale)));
         }).ToArray());
+    }
 
-    public static IAdSource Source(string network, NetworkSource source, IWebClient web, int seed, IWorkClock clock, VideoMediaLoader? video = null) => source.Kind switch
+    public static IAdSource Source(string network, NetworkSource source, IWebClient web, int seed, IWorkClock clock, VideoMediaLoader? video = null,
+        ImpressionLedger? house = null) => source.Kind switch
     {
         AdSourceKind.Vast => new VastAdSource(source.Address, web, video: video),
         AdSourceKind.None => new NoFillAdSource(),
-        _ => new HouseAdSource(network, source, seed, clock, video),
+        _ => new HouseAdSource(network, source, seed, clock, video, house),
     };
 }
