@@ -14,6 +14,8 @@ namespace Samples.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
+    public const string Name = "Showcase";
+
     public static void Build(Scene scene, ShowcaseOptions options)
     {
         var runtime = scene.Runtime;

@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ILog _log;
     private readonly GpuMeshCache _meshes = new();
     private readonly List<TransparentItem> _transparent = new();
+    private readonly List<MeshRenderer> _viewModel = new();
     private readonly List<SpriteRenderer> _screenSprites = new();
     private LitShader? _vertexFog;
     private LitShader? _pixelFog;
@@ -162,12 +163,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         float drawDistance = MathF.Min(preset.DrawDistance, camera.Far);
 
         _transparent.Clear();
+        _viewModel.Clear();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             if (!r.Visible || mesh is null || mesh.VertexCount == 0) continue;
+            if (r.ViewModel)
+            {
+                _viewModel.Add(r);
+                continue;
+            }
             var m = r.Transform.LocalToWorld;
             var (center, radius) = BoundingSphere(mesh, m);
             float dist = Vector3.Distance(center, camPos);
@@ -192,8 +199,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBillboards(world, camPos, drawDistance);
         DrawParticles(world, camera, camPos, drawDistance);
         foreach (var pass in WorldPasses) pass.DrawWorld(this, _camera3D);
+        DrawViewModel(camera, aspect);
 
         Rl.EndMode3D();
+    }
+
+    /// <summary>
+    /// The gun in the hands, through the camera's own view-model field of view. Its depth is squeezed
+    /// into the nearest sliver of the depth range, which nothing of the world (beyond the world's near
+    /// plane) reaches, so the gun draws over the world and still hides its own far parts.
+    /// </summary>
+    private void DrawViewModel(ECamera camera, float aspect)
+    {
+        if (_viewModel.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(ViewModelProjection(camera, aspect));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        for (int i = 0; i < _viewModel.Count; i++)
+        {
+            var r = _viewModel[i];
+            DrawMesh(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>The fraction of the depth range the view model draws into.</summary>
+    private const float ViewModelDepthShare = 0.002f;
+
+    /// <summary>
+    /// OpenGL's perspective with clip z scaled into [-1, -1 + 2k]: z' = k z + (k - 1) w. In raylib's
+    /// matrix (as Raylib-cs lays it out) clip z is row 3: z = M31 x + M32 y + M33 z + M34, and w = -z.
+    /// </summary>
+    internal static Matrix4x4 ViewModelProjection(ECamera camera, float aspect)
+    {
+        const float far = 10f;
+        var p = Raymath.MatrixPerspective(camera.ViewModelFieldOfView * MathUtil.Deg2Rad, Math.Max(aspect, 1e-3f), camera.ViewModelNear, far);
+        var k = ViewModelDepthShare;
+        p.M33 = k * p.M33 - (k - 1f);
+        p.M34 = k * p.M34;
+        return p;
     }
 
     private void DrawMesh(EMesh mesh, EMaterial material, in Matrix4x4 world)

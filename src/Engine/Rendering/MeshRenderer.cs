@@ -11,6 +11,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Hidden without switching the component off (its object keeps running).</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Part of the view model (the gun in the hands): drawn after the world through the camera's
+    /// view-model field of view, always in front of the world, so it never pokes into a wall.
+    /// </summary>
+    public bool ViewModel { get; set; }
+
     /// <summary>Gets a blob shadow on the ground at quality levels that draw them.</summary>
     public bool CastShadow { get; set; }
 

@@ -22,6 +22,7 @@ public sealed partial class NpcAI
             Target = null;
             TargetVisible = false;
             ReleaseCover();
+            ForgetFiringSpot();
             Calm(now, dt);
             return;
         }
@@ -54,7 +55,13 @@ public sealed partial class NpcAI
 
         State = NpcState.Engage;
         SetCrouch(false);
-        if (distance > MathF.Min(AttackRange, FireLimit) && !Stationary)
+        if (SeekLineOfFire(target, now))
+        {
+            HoldFireUnlessFacing(target);
+            return;
+        }
+        // A spot with a line of fire is held only where he may fire from.
+        if (distance > MathF.Min(AttackRange, FireLimit) && !Stationary && !(HoldsFiringSpot && distance <= FireLimit))
         {
             MoveTo(target.Position, RunSpeed, now, faceMovement: true);
             HoldFireUnlessFacing(target);

@@ -1,152 +1,60 @@
 using System.Globalization;
 using Engine;
-using Game.Ads;
-using Engine.Animation;
-using Engine.Audio;
 using Engine.Logging;
-using Engine.Physics;
-using Engine.Rendering;
-using Engine.UI;
-using Fps.Input;
+using Engine.Audio;
+using Game.Ads;
 using Fps.Player;
 using Fps.Weapons;
-using Game.Economy;
+using Fps.Input;
 using Game.State;
 
 namespace Game.Missions;
 
 /// <summary>
-/// The mission controller of the gameplay scene: start-up, the per-frame judgement, the HUD's buttons
-/// and the result panels. The C4 and defuse steps live in the explosives part of this class.
+/// The mission controller of the gameplay scene. It holds what the scene wires into it (the panels, the
+/// HUD's texts, the player) and the mission's state, starts the mission and runs its frame in a fixed
+/// order; the work is done by collaborators with one concern each: <see cref="MissionJudge"/> decides the
+/// result, <see cref="MissionResults"/> ends it, <see cref="MissionButtons"/> answers the HUD's and the
+/// panels' buttons, <see cref="MissionExplosives"/> arms charges and defuses bombs,
+/// <see cref="MissionOffers"/> opens and answers the recovery offers and <see cref="MissionSupplies"/>
+/// hands out the health kit and the chests' coins.
 /// </summary>
-public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
+public sealed partial class GamePlay
 {
-    /// <summary>The scene's mission controller; set by the first one created.</summary>
-    public static GamePlay? Instance;
-
-    public GameObject? gameStart;
-    public GameObject? ObjectivePannel;
-
-    /// <summary>The briefing is up: the player is not in play yet.</summary>
-    public bool IsBriefing => ObjectivePannel is { ActiveInHierarchy: true };
-    public GameObject? gameOn;
-    public GameObject? pauseMenu;
-    public GameObject? gameOver;
-    public GameObject? gameSuccess;
-    public GameObject? HostageSavePannel;
-    public GameObject? timerPannel;
-    public GameObject? killCounterPannel;
-    public GameObject? diffuseCounterPannel;
-    public GameObject? c4CounterPannel;
-    public GameObject? recoverHealthPannel;
-    public GameObject? recoverGarnadePannel;
-    public GameObject? c4ActivationBtn;
-    public GameObject? playerUI;
-    public GameObject? C4Model;
-    public GameObject? TimerObj;
-    public GameObject? btnChangeToGunControll;
-    public GameObject? navigationHud;
-    public GameObject? DiffuseProgressBar;
-    public GameObject? diffusebutton;
-    public GameObject? control;
-    public GameObject? coinsAddedSplash;
-
-    /// <summary>Banners of the objective steps: one shows at a time and hides itself.</summary>
-    public GameObject? chargePlantedBanner, bombDefusedBanner, structureDestroyedBanner;
-    public GameObject? recoverObj;
-    public GameObject? joystick;
-    public GameObject? sprint;
-    public GameObject? gunChange;
-    public GameObject? vehicleControls;
-    public GameObject? vehicleTrigger;
-    public Text? timerMessageText;
-    public Text? garnadText;
-    public Text? totalKillText;
-    public Text? targetKillText;
-    public Text? totalC4Text;
-    public Text? targetC4Text;
-    public Text? totalDiffuseText;
-    public Text? targetDifuseText;
-    public Text? timerText;
-    public Text? HealthkitCountText;
-    public Text3D? txt;
-    public Image? fillImage;
-    public AudioClip? typeSoundClip;
-    public AudioSource? audioSourceType;
-    public Animator? anim;
-    public Slider? senstivity;
-    public FpsPlayer? playerComponent;
-    public PlayerInput? inputController;
-    public WeaponSet? weaponSet;
-    public PlayerInput? input;
-    public Component? levelLoadFadeRef;
-    public SoundManager? soundmanager;
-    public PlayerHealth? playerCharacter;
-    public LevelHandler? levelHandler;
-    public MoneyCounterAdd? moneyCounterAdd;
-    public ParticleSystem? recoveParticleSystem;
-    public string story = "";
-    public string[] numberList =
-    {
-        "12678990", "23456745", "34522334", "43578900", "34231335",
-        "45123455", "33445678", "10034467", "45678923", "34678909",
-    };
-    public int recoverhealthCount;
-    public int recovergrandeCount;
-    public int HealthKit = 1;
-    public int unlockLevel;
-    public int coins;
-    public float waitTime = 100f;
-    public bool isStarttext;
-    public bool isPress;
-    public bool isLevelTimeBase;
-    public bool isRun;
-    public bool isRunSuccess;
-    public bool isClickOnC4;
-    public static bool healthUse;
-    public bool isPressedDiffuseBtn;
-    public bool isFirstPressed;
-    public bool isBombHasBeenExplode;
-    public bool isBombHasBeenDiffused;
-    public bool isExploded;
-    public Rigidbody[] rig = Array.Empty<Rigidbody>();
-
-    /// <summary>Hit points the health kit restores, and the level below which it may be used.</summary>
-    public const float HealthKitHitPoints = 300f;
-
-    /// <summary>Coins a chest adds to the mission's coins.</summary>
-    public const int ChestCoins = 1000;
-
-    /// <summary>Seconds from a decided success or rescue to its panel.</summary>
-    public const float SuccessDelay = 3f;
-
-    /// <summary>Seconds from a decided failure to its panel.</summary>
-    public const float FailureDelay = 2f;
-
-    /// <summary>Seconds after start-up at which the walking controls go on levels where the player does not walk.</summary>
-    public const float ActivationDelay = 1f;
-
-    /// <summary>Volume of the background music during a mission.</summary>
-    public const float MissionMusicVolume = 0.06f;
-
-    /// <summary>Time scale while the out-of-grenades offer is open: the game runs on in slow motion.</summary>
-    public const float GrenadeOfferTimeScale = 0.1f;
-
-    private Action? _showSuccess, _showRescue, _showFailure, _delayForActive;
-    private double _missionStartTime;
-    private bool _missionReported;
+    private MissionJudge _judge;
+    private MissionResults _results;
+    private MissionButtons _buttons;
+    private MissionExplosives _explosives;
+    private MissionOffers _offers;
+    private MissionSupplies _supplies;
+    private Action? _delayForActive;
     private bool _reportedNoCatalogue;
-    private float _timeScaleBeforePause = 1f;
-    private bool _hadFocus = true;
+
+    public GamePlay() => MakeCollaborators();
+
+    /// <summary>A copy made from a template gets collaborators of its own, working on the copy.</summary>
+    protected override void OnCloned(Component source) => MakeCollaborators();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_judge), nameof(_results), nameof(_buttons),
+        nameof(_explosives), nameof(_offers), nameof(_supplies))]
+    private void MakeCollaborators()
+    {
+        _results = new MissionResults(this);
+        _explosives = new MissionExplosives(this);
+        _judge = new MissionJudge(this, _results, _explosives);
+        _offers = new MissionOffers(this, _results);
+        _buttons = new MissionButtons(this, _offers);
+        _supplies = new MissionSupplies(this);
+    }
 
     /// <summary>The level set-up that owns the catalogue: the one the scene gave this controller, else the scene's instance.</summary>
-    private LevelHandler? Handler => levelHandler is { IsAlive: true } own ? own : LevelHandler.Instance;
+    internal LevelHandler? Handler => levelHandler is { IsAlive: true } own ? own : LevelHandler.Instance;
 
     /// <summary>The kind of the chosen level, read afresh; null when there is no catalogue to read it from.</summary>
-    private LevelType? Kind => Handler?.CurrentRecord?.levelType;
+    internal LevelType? Kind => Handler?.CurrentRecord?.levelType;
 
     /// <summary>The rules of the chosen level's kind; <see cref="LevelKinds.Unknown"/> without a catalogue.</summary>
-    private LevelKindRule Rule => LevelKinds.Of(Kind);
+    internal LevelKindRule Rule => LevelKinds.Of(Kind);
 
     protected override void OnCreate()
     {
@@ -158,15 +66,12 @@ public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
             Instance = this;
             MissionLinks.EnableTrigger = EnableTriggerLink;
         }
-        _showSuccess = GameSuccessPannel;
-        _showRescue = HostageSave;
-        _showFailure = GameOverPannel;
         _delayForActive = DelayForActive;
 
         var jeepMover = Handler?.playerJeep?.GetComponent<Fps.Paths.PathMover>();
         if (jeepMover is not null && Rule.Vehicle == LevelVehicle.Jeep) jeepMover.Pause();
 
-        if (WiresHudButtons) WireHudButtons();
+        if (WiresHudButtons) _buttons.Wire();
     }
 
     protected override void OnDestroy()
@@ -203,7 +108,7 @@ public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
         input = playerComponent?.Input ?? Runtime.FindObjectOfType<PlayerInput>() ?? input;
         playerCharacter ??= playerComponent?.GetComponent<PlayerHealth>() ?? Runtime.FindObjectOfType<PlayerHealth>();
 
-        ChooseC4Code();
+        _explosives.ChooseCode();
 
         GlobalConstant.C4Exlosion = false;
         GlobalConstant.isGameOver = false;
@@ -229,7 +134,7 @@ public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
         recoverHealthPannel?.SetActive(false);
         recoverGarnadePannel?.SetActive(false);
         Runtime.Clock.TimeScale = 1f;
-        _timeScaleBeforePause = 1f;
+        _buttons.Reset();
         Runtime.Audio.Muted = false; // a mission left from its pause panel starts heard
         senstivity?.SetValueWithoutNotify(GlobalConstant.senstivity);
         SetMusicVolume(MissionMusicVolume);
@@ -237,12 +142,25 @@ public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
         Runtime.Audio.MasterVolume = SavedVolume.Read(Runtime);
         Invoke(_delayForActive!, ActivationDelay);
 
-        _missionStartTime = Runtime.Clock.Time;
-        _missionReported = false;
+        _results.Begin();
     }
 
-    /// <summary>The look sensitivity a mission starts with when the saved one is not a number.</summary>
-    public const float DefaultSensitivity = 2f;
+    /// <summary>The frame of a mission, in its order: the player's doings first, then the judgement, then the fuse.</summary>
+    protected override void OnUpdate()
+    {
+        _buttons.FocusLossStep();
+        _supplies.HealthKitStep();
+        _explosives.DefuseStep();
+        if (GlobalConstant.isPause && senstivity is not null) GlobalConstant.senstivity = senstivity.Value;
+        _supplies.CoinChestStep();
+        _offers.NearDeathStep();
+        _offers.GrenadeOfferStep();
+        HudCountersStep();
+        _judge.Step();
+        _explosives.FuseStep();
+        garnadText?.SetNumber(GlobalConstant.numOfGarnadUsed);
+        _explosives.ArmingStep();
+    }
 
     private float SavedSensitivity()
     {
@@ -263,6 +181,19 @@ public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
         return used;
     }
 
+    private void HudCountersStep()
+    {
+        var special = Rule.SpecialEnemies;
+        totalKillText?.SetNumber(special ? GlobalConstant.specialTotalKill : GlobalConstant.totalKill);
+        targetKillText?.SetNumber(special ? GlobalConstant.specialTargetKill : GlobalConstant.targetKill);
+        totalC4Text?.SetNumber(GlobalConstant.totalc4exploded);
+        targetC4Text?.SetNumber(GlobalConstant.targetc4exploded);
+        totalDiffuseText?.SetNumber(GlobalConstant.totalBombDiffuse);
+        targetDifuseText?.SetNumber(GlobalConstant.targetBombDiffuse);
+    }
+
+    // ---- what scenes, animations and the bot call by name ----
+
     /// <summary>On levels where the player does not walk, the walking controls go away.</summary>
     public void DelayForActive()
     {
@@ -277,160 +208,92 @@ public sealed partial class GamePlay : Component, Game.Ads.IRecoveryOffers
     /// <summary>Opens the level's vehicle trigger (the squad level's kill target is met).</summary>
     public void EnableTrigger() => vehicleTrigger?.SetActive(true);
 
-    protected override void OnUpdate()
-    {
-        FocusLossStep();
-        HealthKitStep();
-        DefuseProgressStep();
-        if (GlobalConstant.isPause && senstivity is not null) GlobalConstant.senstivity = senstivity.Value;
-        CoinChestStep();
-        NearDeathStep();
-        GrenadeOfferStep();
-        HudCountersStep();
-        Judge();
-        C4FuseStep();
-        garnadText?.SetNumber(GlobalConstant.numOfGarnadUsed);
-        C4ArmingStep();
-    }
-
-    private void HealthKitStep()
-    {
-        if (input is null || !input.IsHealthKitPressed || healthUse || HealthKit <= 0) return;
-        var body = playerCharacter;
-        if (body is null || body.HitPoints >= HealthKitHitPoints) return;
-        healthUse = true;
-        recoverObj?.SetActive(true);
-        PlayRecoverParticles();
-        HealthKit -= 1;
-        HealthkitCountText?.SetNumber(HealthKit);
-        body.Heal(HealthKitHitPoints);
-    }
-
-    private void CoinChestStep()
-    {
-        if (!GlobalConstant.coinsBoxTrigger) return;
-        GlobalConstant.coinsBoxTrigger = false;
-        coinsAddedSplash?.SetActive(true);
-        coins += ChestCoins;
-    }
-
-    private void NearDeathStep()
-    {
-        var nearDeath = GlobalConstant.isNearToDie;
-        // A lost mission offers no recovery: the blast of the bombs left must not freeze its failure panel.
-        if (nearDeath && recoverhealthCount == 0 && !isRun)
-        {
-            recoverhealthCount = 1;
-            GlobalConstant.isNearToDie = false;
-            recoverHealthPannel?.SetActive(true);
-            control?.SetActive(false);
-            Runtime.Clock.TimeScale = 0f;
-        }
-        else if (nearDeath && recoverhealthCount == 1 && !GlobalConstant.isGameComplete && !isRunSuccess)
-        {
-            GlobalConstant.isGameOver = true;
-            control?.SetActive(false);
-        }
-    }
-
-    private void GrenadeOfferStep()
-    {
-        if (!GlobalConstant.isGarnadeFinished) return;
-        GlobalConstant.isGarnadeFinished = false;
-        recoverGarnadePannel?.SetActive(true);
-        control?.SetActive(false);
-        Runtime.Clock.TimeScale = GrenadeOfferTimeScale;
-    }
-
-    private void HudCountersStep()
-    {
-        var special = Rule.SpecialEnemies;
-        totalKillText?.SetNumber(special ? GlobalConstant.specialTotalKill : GlobalConstant.totalKill);
-        targetKillText?.SetNumber(special ? GlobalConstant.specialTargetKill : GlobalConstant.targetKill);
-        totalC4Text?.SetNumber(GlobalConstant.totalc4exploded);
-        targetC4Text?.SetNumber(GlobalConstant.targetc4exploded);
-        totalDiffuseText?.SetNumber(GlobalConstant.totalBombDiffuse);
-        targetDifuseText?.SetNumber(GlobalConstant.targetBombDiffuse);
-    }
-
-    /// <summary>Turns what the encounters reported into a decided mission, by the level's kind.</summary>
-    private void Judge()
-    {
-        if (GlobalConstant.isGameOver)
-        {
-            // Only a decided mission stays as it is. A level's own objective done (hostages freed) is not a
-            // decision: a mission lost after it must still end, or no panel ever shows.
-            if (isRun || GlobalConstant.isSuccess || isRunSuccess || GlobalConstant.isGameComplete) return;
-            if (Rule.BombGoesOffOnFailure && !isBombHasBeenDiffused) SetOffBombsLeft();
-            DecideFailure();
-            return;
-        }
-
-        var kind = Kind;
-        if (kind is null || !Open()) return;
-        var rule = LevelKinds.Of(kind);
-        if (rule.Win == LevelWin.None || !rule.GoalMet()) return;
-        switch (rule.Win)
-        {
-            case LevelWin.Success:
-                DecideSuccess();
-                break;
-            case LevelWin.Rescue:
-                DecideRescue();
-                break;
-            case LevelWin.SuccessIfDefused when isBombHasBeenDiffused:
-                DecideSuccess();
-                break;
-            case LevelWin.SuccessIfDefused:
-                // The counters say done but the bombs were never all defused: the mission is lost
-                // and, as with any lost defuse level, the unfinished bomb goes off.
-                GlobalConstant.isGameOver = true;
-                SetOffBombsLeft();
-                DecideFailure();
-                break;
-        }
-    }
-
-    /// <summary>A success check may fire only while nothing is decided and the mission is not lost.</summary>
-    private bool Open() => !isRunSuccess && !GlobalConstant.isGameOver;
-
     /// <summary>A success, rescue or failure has been decided; nothing that happens later changes it.</summary>
     public bool IsDecided => isRun || isRunSuccess;
 
-    private void DecideFailure()
+    /// <summary>
+    /// Whether the controller binds, when it is created, every button under its panels to
+    /// <see cref="BtnClick"/>. A scene that binds its buttons itself turns this off.
+    /// </summary>
+    public bool WiresHudButtons { get; set; } = true;
+
+    /// <summary>A button was pressed: dispatches on its object's name; a name that matches no entry does nothing.</summary>
+    public void BtnClick(string name) => _buttons.Click(name);
+
+    /// <summary>The HUD's auto-fire button: automatic fire on or off. A mission starts with it off.</summary>
+    public void BtnAutoShoot() => GlobalConstant.isAutoFire = !GlobalConstant.isAutoFire;
+
+    /// <summary>Opens this app's page in the store, where the player can rate it.</summary>
+    public void RateUs() => _buttons.RateUs();
+
+    /// <summary>
+    /// Asks the rewarded-video chooser for a video that pays the reward in <see cref="GlobalConstant.watchVideo"/>;
+    /// the offer stays open and the game held until the reward closes it.
+    /// </summary>
+    public void ShowRewardedAd() => _offers.ShowRewardedAd();
+
+    /// <summary>The success panel, 3.0 seconds after a success was decided.</summary>
+    public void GameSuccessPannel() => _results.ShowSuccess();
+
+    /// <summary>The rescue panel, 3.0 seconds after a rescue was decided.</summary>
+    public void HostageSave() => _results.ShowRescue();
+
+    /// <summary>The failure panel, 2.0 seconds after a failure was decided. Nothing is saved or paid.</summary>
+    public void GameOverPannel() => _results.ShowFailure();
+
+    /// <summary>End of the coins-added splash's animation.</summary>
+    public void AnimEventCoinsSplash() => coinsAddedSplash?.SetActive(false);
+
+    /// <summary>Coins a won mission of <paramref name="kind"/> earns from the shared counters (chest coins not included).</summary>
+    public static int MissionCoins(LevelType? kind) => LevelKinds.Of(kind).Coins();
+
+    /// <summary>The label shown after the level timer's digits on a level of kind <paramref name="kind"/>.</summary>
+    public static string TimerLabelFor(LevelType? kind) => LevelKinds.Of(kind).TimerLabel;
+
+    /// <summary>How full the defuse bar is, 0 to 1.</summary>
+    public float DefuseProgress => _explosives.DefuseProgress;
+
+    /// <summary>Pointer down on the C4 arming button.</summary>
+    public void C4buttonDown() => isClickOnC4 = true;
+
+    /// <summary>Pointer up on the C4 arming button.</summary>
+    public void C4buttonUp() => isClickOnC4 = false;
+
+    /// <summary>Pointer down on the defuse button.</summary>
+    public void DiffuseBsuttonDown() => isPressedDiffuseBtn = true;
+
+    /// <summary>Pointer up on the defuse button: an unfinished defuse starts over.</summary>
+    public void DiffuseButtonUp() => isPressedDiffuseBtn = false;
+
+    /// <summary>Types the mission's code onto the charge, a key sound per character, then puts the charge down.</summary>
+    public IEnumerator<Engine.Routines.Wait> PlayText() => _explosives.TypeCode();
+
+    // ---- the recovery offers' reward reaches the controller through these ----
+
+    GameObject? IRecoveryOffers.Controls => control;
+    GameObject? IRecoveryOffers.HealthOffer => recoverHealthPannel;
+    GameObject? IRecoveryOffers.GrenadeOffer => recoverGarnadePannel;
+
+    void IRecoveryOffers.HealPlayer(float hitPoints)
     {
-        isRun = true;
-        control?.SetActive(false);
-        Invoke(_showFailure!, FailureDelay);
+        if (playerCharacter is { } body) body.Heal(hitPoints);
+        else Runtime.Log.Error("The health offer's reward found no player to heal.");
     }
 
-    private void DecideSuccess()
+    // ---- sounds, shared by the collaborators ----
+
+    internal void ClickSound() => soundmanager?.btnClickSound();
+
+    internal void SetMusicVolume(float volume) => SetVolume(soundmanager?.bgSoundSource, volume);
+
+    internal void SilenceHelicopters()
     {
-        isRunSuccess = true;
-        GlobalConstant.isGameComplete = true;
-        Invoke(_showSuccess!, SuccessDelay);
+        SetVolume(soundmanager?.helicopterSource, 0f);
+        SetVolume(soundmanager?.helicopterSource2, 0f);
     }
 
-    private void DecideRescue()
+    private static void SetVolume(AudioSource? source, float volume)
     {
-        isRunSuccess = true;
-        Invoke(_showRescue!, SuccessDelay);
+        if (source is not null) source.Volume = volume;
     }
-
-    // The explosives part fills these in; until it does they compile away.
-
-    /// <summary>Start-up step 8: picks the C4 code of this mission.</summary>
-    partial void ChooseC4Code();
-
-    /// <summary>Loop step 2: the defuse button held fills the progress bar.</summary>
-    partial void DefuseProgressStep();
-
-    /// <summary>Loop step 9: the fuse counts down and the charge goes off.</summary>
-    partial void C4FuseStep();
-
-    /// <summary>Loop step 11: arming a C4 at a place.</summary>
-    partial void C4ArmingStep();
-
-    /// <summary>"btnGotIt" on a time-based level: shows the level timer panel with its label and starts the timer.</summary>
-    partial void TimerPannelActivator();
 }
