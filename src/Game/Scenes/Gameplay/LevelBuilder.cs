@@ -37,6 +37,8 @@ public static class LevelBuilder
         group.Transform.Position = origin;
 
         group.AddComponent(new LevelDifficulty { EnemyDamage = level.EnemyDamage, EnemyRange = level.EnemyRange, EngageDistance = level.EngageDistance });
+        // The props merge into a few meshes once the mission switches the level on.
+        group.AddComponent(new StaticBatching());
 
         var start = scene.CreateObject("Player Start", group.Transform);
         start.Transform.Position = origin + level.Player.Position;
