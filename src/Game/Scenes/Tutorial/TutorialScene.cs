@@ -75,6 +75,7 @@ public static class TutorialScene
         var instructions = new InstructionController { source = voice };
         instructions.instructionclip.AddRange(TutorialVoice.Load(Localization.Of(runtime).CurrentLanguage, runtime.Log));
         managerObject.AddComponent(instructions);
+        managerObject.AddComponent(new VoiceCaptions { instructions = instructions, caption = hud.caption, panel = hud.captionPanel });
     }
 
     private static void WireButtons(TutorialHudRefs hud, TutorialManager manager, TutorialPause pause)
