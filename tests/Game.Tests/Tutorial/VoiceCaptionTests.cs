@@ -61,4 +61,17 @@ public sealed class VoiceCaptionTests : ProcessStateTest
         t.World.Advance(InstructionController.Interval - 1f);
         Assert.False(plate.ActiveSelf);
     }
+
+    [Fact]
+    public void The_voice_says_the_lesson_on_screen_at_once_and_then_again_at_each_turn()
+    {
+        var t = new TutorialWorld();
+        var voice = t.Runtime.FindObjectOfType<InstructionController>()!;
+        var spoken = new List<int>();
+        voice.Played += lesson => spoken.Add(lesson);
+        t.World.Advance(InstructionController.FirstDelay + 0.1f);
+        t.Manager.NextControl(1);
+        t.World.Advance(InstructionController.Interval);
+        Assert.Equal(new[] { 0, 1, 1 }, spoken);
+    }
 }
