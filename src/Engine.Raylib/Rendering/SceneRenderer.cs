@@ -33,7 +33,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Texture2D _soft;
     private RenderTexture2D _target;
     private bool _hasTarget;
-    private EMesh? _disc;
     private Camera3D _camera3D;
     private LitShader? _shader;
     private bool _lastUnlit;
@@ -85,7 +84,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rl.SetTextureFilter(_soft, TextureFilter.Bilinear);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
 
-        _disc = EMesh.Cylinder(1f, 0.01f, 20);
         Fonts.Load();
         _loaded = true;
     }
@@ -192,6 +190,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(mesh, r.Material, m);
             if (r.CastShadow && preset.BlobShadows) DrawBlobShadow(r, m, center, settings);
         }
+        DrawStaticBatches(world, frustum, camPos, drawDistance, preset.BlobShadows);
 
         SortFarToNear(_transparent);
         foreach (var item in _transparent) DrawMesh(item.Renderer.Mesh!, item.Renderer.Material, item.Matrix);
@@ -271,25 +270,38 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly EMaterial ShadowMaterial = new(Color.FromFloats(0, 0, 0, 0.35f), unlit: true);
 
+    // A batch's shadows carry their darkness in the vertex alpha, so its material leaves the colour alone.
+    private static readonly EMaterial BatchShadowMaterial = new(Color.White, unlit: true);
+
     private void DrawBlobShadow(MeshRenderer r, in Matrix4x4 world, Vector3 center, RenderSettings settings)
     {
-        float ground = settings.GroundHeight;
-        if (r.Runtime.Physics.Raycast(center, -Vector3.UnitY, 30f, out var hit)) ground = hit.Point.Y;
-        float height = center.Y - ground;
-        if (height < -0.5f || height > 20f) return;
-        // The footprint of the mesh's box, flattened onto the ground: long things get long shadows.
-        var size = r.Mesh!.BoundsMax - r.Mesh.BoundsMin;
-        const float outset = 0.6f; // half-size plus a soft margin
-        var ax = new Vector3(world.M11, world.M12, world.M13) * (size.X * outset);
-        var az = new Vector3(world.M31, world.M32, world.M33) * (size.Z * outset);
-        float alpha = 0.3f * (1f - MathUtil.Clamp01(height / 20f));
+        if (!BlobShadow.TryPlace(r, world, center, settings, out var disc, out var alpha)) return;
         ShadowMaterial.Color = Color.FromFloats(0, 0, 0, alpha);
-        var m = new Matrix4x4(
-            ax.X, 0, ax.Z, 0,
-            0, 1, 0, 0,
-            az.X, 0, az.Z, 0,
-            center.X, ground + 0.03f, center.Z, 1);
-        DrawMesh(_disc!, ShadowMaterial, m);
+        DrawMesh(BlobShadow.Disc, ShadowMaterial, disc);
+    }
+
+    /// <summary>Merged static props: culled and drawn as one mesh per batch, their shadows right after them.</summary>
+    private void DrawStaticBatches(RenderWorld world, in Frustum frustum, Vector3 camPos, float drawDistance, bool shadows)
+    {
+        var batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Mesh is not { } mesh) continue;
+            if (Vector3.Distance(b.Center, camPos) - b.Radius > drawDistance || !frustum.SphereVisible(b.Center, b.Radius))
+            {
+                MeshesCulled++;
+                _meshes.Touch(mesh);
+                if (b.ShadowMesh is { } hidden) _meshes.Touch(hidden);
+                continue;
+            }
+            DrawMesh(mesh, b.Material, Matrix4x4.Identity);
+            if (b.ShadowMesh is { } shadow)
+            {
+                if (shadows) DrawMesh(shadow, BatchShadowMaterial, Matrix4x4.Identity);
+                else _meshes.Touch(shadow);
+            }
+        }
     }
 
     private void DrawBillboards(RenderWorld world, Vector3 camPos, float drawDistance)

@@ -8,7 +8,7 @@ namespace Game.Ads.Networks;
 /// Loads wait on the network's work clock and report through its worker; the lock is the client's own,
 /// as inside a real SDK.
 /// </summary>
-internal sealed class FullScreenSlot
+public sealed class FullScreenSlot
 {
     private readonly object _gate = new();
     private readonly IAdSource _source;
