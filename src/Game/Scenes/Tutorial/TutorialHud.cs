@@ -54,6 +54,7 @@ public static class TutorialHud
         ClaimPanel(kit, root, refs);
         PauseParts(kit, root, refs);
 
+        Layout(canvas, refs, kit);
         refs.Buttons = kit.Buttons;
         return refs;
     }
@@ -100,6 +101,30 @@ public static class TutorialHud
         var c4 = kit.Button(parent, TutorialButtonNames.C4, "tutorial.c4", "Plant C4", Anchors.Right, new Vector2(-m, 80f), new Vector2(240f, 64f), primary: true);
         refs.c4ActivationBtn = c4.GameObject;
         Lesson(6, hud.HealthkitCountText.Transform.Parent!.GameObject, c4.GameObject);
+    }
+
+    /// <summary>The course's cards in the mission's one layout: the lesson panels stand under the compass, the lesson chips above the bottom cards.</summary>
+    private static void Layout(Canvas canvas, TutorialHudRefs refs, UIKit kit)
+    {
+        var layout = HudCards.AddLayout(canvas);
+        refs.hud.layout = layout;
+        HudCards.TopRow(layout, refs.hud, kit.Buttons.Find(b => b.Name == HudButtonNames.Pause)?.GameObject, null);
+        foreach (var panel in refs.tutorialPannel) HudCards.Add(layout, panel, HudGive.Down);
+        HudCards.Add(layout, refs.skipBtn, HudGive.Down);
+        HudCards.BottomRows(layout, refs.hud);
+        foreach (var name in new[] { "FireHint", "AimHint" })
+            HudCards.Add(layout, FindDeep(refs.gameplayUi.Transform, name), HudGive.Up);
+        HudCards.Add(layout, refs.c4ActivationBtn, HudGive.Up);
+    }
+
+    private static GameObject? FindDeep(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name) return child.GameObject;
+            if (FindDeep(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>A small hint card whose text names a control as bound.</summary>

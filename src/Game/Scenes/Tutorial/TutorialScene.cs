@@ -65,6 +65,7 @@ public static class TutorialScene
         manager.c4ActivationBtn = hud.c4ActivationBtn;
         manager.C4Model = TutorialCourse.TrainingCharge(runtime);
         manager.player = rig.Body.Transform;
+        hud.hud.compass.Player = rig.Body.Transform; // the compass stands clear of the lesson panels, so it reads the player's heading too
         managerObject.AddComponent(manager);
 
         var pause = managerObject.AddComponent(new TutorialPause { pauseMenu = hud.hud.pauseMenu, senstivity = hud.hud.senstivity, manager = manager });
