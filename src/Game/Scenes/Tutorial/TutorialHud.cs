@@ -48,6 +48,7 @@ public static class TutorialHud
 
         LessonControls(kit, gameplayUi.Transform, hud, refs);
         InstructionPanels(gameplayUi.Transform, refs);
+        Captions(gameplayUi.Transform, refs);
         Finish(kit, gameplayUi.Transform, refs);
         HealthFlash(root, refs);
         ClaimPanel(kit, root, refs);
@@ -162,6 +163,19 @@ public static class TutorialHud
             card.SetActive(i == 0);
             refs.tutorialPannel.Add(card);
         }
+    }
+
+    /// <summary>The spoken line in words, at the foot of the view over the lesson chips, on a dark plate so it reads over snow.</summary>
+    private static void Captions(Transform parent, TutorialHudRefs refs)
+    {
+        var plate = UIBuild.Image(parent, "VoiceCaption", Anchors.Bottom, new Vector2(0f, -140f), new Vector2(760f, 60f), UIStyle.CardSolid);
+        plate.BlocksPointer = false;
+        var text = UIBuild.Text(plate.Transform, "Text", "", Anchors.Center, Vector2.Zero, new Vector2(736f, 56f), UIStyle.SmallSize, TextAlign.Center);
+        text.Color = UIStyle.Text;
+        text.Wrap = true;
+        refs.caption = text;
+        refs.captionPanel = plate.GameObject;
+        plate.GameObject.SetActive(false);
     }
 
     private static void Finish(UIKit kit, Transform parent, TutorialHudRefs refs)
