@@ -30,6 +30,9 @@ public sealed class NavigationMarker : Component
     private int _shownMetres = int.MinValue;
 
     private Image? _outline;
+    private Image? _captionPlate;
+    private Image? _distancePlate;
+    private static readonly Color PlateColor = new(12, 16, 22, 150);
     private float _shownFade = -1f;
 
     /// <summary>Opacity while an enemy stands in front of the marker, so the marker never hides who guards its objective.</summary>
@@ -64,6 +67,10 @@ public sealed class NavigationMarker : Component
         var content = UIBuild.Group(root.Transform, "Content", Anchors.Center, Vector2.Zero, new Vector2(1f, 1f)).GameObject;
         var outline = UIBuild.Image(content.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(22f, 22f), UIStyle.Outline);
         var diamond = UIBuild.Image(content.Transform, "Diamond", Anchors.Center, Vector2.Zero, new Vector2(16f, 16f), UIStyle.Accent);
+        // Dark plates under the caption and the distance, so white letters read on snow as on sky.
+        var captionPlate = UIBuild.Image(content.Transform, "CaptionPlate", Anchors.Center, new Vector2(0f, -24f), new Vector2(60f, 20f), PlateColor);
+        var distancePlate = UIBuild.Image(content.Transform, "DistancePlate", Anchors.Center, new Vector2(0f, 24f), new Vector2(52f, 20f), PlateColor);
+        captionPlate.BlocksPointer = distancePlate.BlocksPointer = false;
         var caption = UIKit.Value(content.Transform, "Caption", "", Anchors.Center, new Vector2(0f, -24f), new Vector2(120f, 20f), UIStyle.CaptionSize);
         var distance = UIKit.Value(content.Transform, "Distance", "", Anchors.Center, new Vector2(0f, 24f), new Vector2(120f, 20f), UIStyle.CaptionSize, color: UIStyle.TextDim);
         var chevron = UIKit.Value(content.Transform, "Chevron", "", Anchors.Center, Vector2.Zero, new Vector2(24f, 24f), UIStyle.HeadingSize, color: UIStyle.Accent);
@@ -72,13 +79,61 @@ public sealed class NavigationMarker : Component
         marker._outline = outline;
         marker._diamond = diamond;
         marker._caption = caption;
+        marker._captionPlate = captionPlate;
+        marker._distancePlate = distancePlate;
         marker._distance = distance;
         marker._chevron = chevron;
         marker._chevronRect = chevron.Layout;
         return marker;
     }
 
-    protected override void OnLateUpdate() => Refresh();
+    /// <summary>Placed by its <see cref="NavigationHud"/> (which then sorts out labels that meet) rather than by itself.</summary>
+    internal bool Managed { get; set; }
+
+    /// <summary>Whether the caption and distance show: a marker whose label would print over a nearer marker's shows only its diamond.</summary>
+    public bool LabelShown { get; private set; } = true;
+
+    /// <summary>The marker with its label on the canvas, design pixels, as placed in the last frame.</summary>
+    public Rect Box { get; private set; }
+
+    /// <summary>Metres from the eye to the target in the last frame.</summary>
+    public int DistanceMetres => _shownMetres;
+
+    private HudLayout? _layout;
+    private bool _layoutLooked;
+
+    protected override void OnLateUpdate()
+    {
+        if (!Managed) Refresh();
+    }
+
+    /// <summary>The box the marker covers with its label (or without, when the label is hidden), centred on its point.</summary>
+    public Vector2 BoxSize(bool withLabel)
+    {
+        var caption = _caption?.Content ?? "";
+        if (!withLabel || caption.Length == 0) return new Vector2(44f, 44f);
+        return new Vector2(MathF.Max(LabelWidth.Of(caption, UIStyle.CaptionSize), 48f) + 8f, 72f);
+    }
+
+    /// <summary>Moves the marker to a centre the HUD chose (off a card or a nearer marker's label).</summary>
+    internal void MoveTo(Vector2 centre)
+    {
+        var layout = GameObject.GetComponent<UIRect>()!;
+        layout.Position = centre;
+        var size = BoxSize(LabelShown);
+        Box = new Rect(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
+    }
+
+    /// <summary>Shows or hides the caption and the distance.</summary>
+    internal void ShowLabel(bool shown)
+    {
+        if (shown == LabelShown) return;
+        LabelShown = shown;
+        _caption?.GameObject.SetActive(shown);
+        _distance?.GameObject.SetActive(shown);
+        _captionPlate?.GameObject.SetActive(shown && _caption is { Content.Length: > 0 });
+        _distancePlate?.GameObject.SetActive(shown);
+    }
 
     /// <summary>Places the marker for this frame's camera and target.</summary>
     public void Refresh()
@@ -95,7 +150,8 @@ public sealed class NavigationMarker : Component
         var point = target!.Position + WorldOffset;
         var placement = NavProjection.Place(camera!, point, area, window.X / window.Y, EdgeMargin);
         Placement = placement;
-        layout.Position = placement.Position;
+        ShowLabel(true);
+        MoveTo(KeptOffCards(placement, area));
 
         ShowKind();
         ShowEdge(placement.Edge);
@@ -109,6 +165,24 @@ public sealed class NavigationMarker : Component
             _shownMetres = metres;
             _distance.SetNumber(metres, null, Metres);
         }
+    }
+
+    /// <summary>Where the marker may stand: its placement moved off the HUD's cards (an edge marker slides along its edge).</summary>
+    private Vector2 KeptOffCards(NavPlacement placement, Vector2 area)
+    {
+        if (!_layoutLooked)
+        {
+            _layout = GetComponentInParent<HudLayout>();
+            _layoutLooked = true;
+        }
+        if (_layout is null) return placement.Position;
+        Vector2? along = placement.Edge switch
+        {
+            NavEdge.Left or NavEdge.Right => Vector2.UnitY,
+            NavEdge.Top or NavEdge.Bottom => Vector2.UnitX,
+            _ => null,
+        };
+        return _layout.KeepOff(placement.Position, BoxSize(true), new Rect(0f, 0f, area.X, area.Y), along);
     }
 
     /// <summary>Whether a live enemy nearer than the marker's point shows within <see cref="FadeRadius"/> of it on the canvas.</summary>
@@ -140,6 +214,8 @@ public sealed class NavigationMarker : Component
         if (_chevron is not null) _chevron.Color = color.WithAlpha(Fade);
         if (_outline is not null) _outline.Color = UIStyle.Outline.WithAlpha(UIStyle.Outline.Alpha * Fade);
         if (_caption is not null) _caption.Color = UIStyle.Text.WithAlpha(Fade);
+        if (_captionPlate is not null) _captionPlate.Color = PlateColor.WithAlpha(PlateColor.Alpha * Fade);
+        if (_distancePlate is not null) _distancePlate.Color = PlateColor.WithAlpha(PlateColor.Alpha * Fade);
         if (_distance is not null) _distance.Color = UIStyle.TextDim.WithAlpha(UIStyle.TextDim.Alpha * Fade);
     }
 
@@ -152,6 +228,12 @@ public sealed class NavigationMarker : Component
         if (_diamond is not null) _diamond.Color = color;
         if (_chevron is not null) _chevron.Color = color;
         if (_caption is not null) _caption.Content = CaptionOf(Runtime, Kind);
+        if (_captionPlate is not null)
+        {
+            var text = _caption?.Content ?? "";
+            _captionPlate.Layout.Size = new Vector2(LabelWidth.Of(text, UIStyle.CaptionSize) + 8f, 20f);
+            _captionPlate.GameObject.SetActive(text.Length > 0 && LabelShown);
+        }
     }
 
     private void ShowEdge(NavEdge edge)
