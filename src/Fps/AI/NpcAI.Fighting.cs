@@ -60,7 +60,7 @@ public sealed partial class NpcAI
             HoldFireUnlessFacing(target);
             return;
         }
-        if (distance > AttackRange && !Stationary && !HoldsFiringSpot)
+        if (distance > AttackRange && !Stationary && !HasFiringSpot)
         {
             MoveTo(target.Position, RunSpeed, now, faceMovement: true);
             HoldFireUnlessFacing(target);

@@ -29,7 +29,7 @@ public sealed class HumanAim
     public const float SettleSeconds = 0.7f;
 
     /// <summary>Degrees a steady hand still wanders once settled, standing.</summary>
-    public const float Wobble = 0.7f;
+    public const float Wobble = 0.5f;
 
     /// <summary>How much more the hand wanders while the player walks.</summary>
     public const float WalkingWobble = 1.6f;
