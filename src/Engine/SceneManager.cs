@@ -50,9 +50,14 @@ public sealed class SceneManager
         if (position < 0) throw new ArgumentOutOfRangeException(nameof(position));
         var existing = IndexOf(name);
         if (existing >= 0 && existing != position) throw new InvalidOperationException($"Scene '{name}' is already at position {existing}.");
-        while (_buildList.Count <= position) _buildList.Add(($"<empty {_buildList.Count}>", static _ => { }));
+        while (_buildList.Count <= position) _buildList.Add(($"{PlaceholderPrefix}{_buildList.Count}>", static _ => { }));
         _buildList[position] = (name, build);
     }
+
+    private const string PlaceholderPrefix = "<empty ";
+
+    /// <summary>Whether a build-list name is one of the placeholders that fill gaps before a fixed position.</summary>
+    public static bool IsPlaceholder(string name) => name.StartsWith(PlaceholderPrefix, StringComparison.Ordinal);
 
     /// <summary>Makes an extra name load an existing scene (a second name for the same build position).</summary>
     public void Alias(string alias, string target)

@@ -18,11 +18,15 @@ public sealed class ButtonShortcuts
 
     public int Count => _bindings.Count;
 
-    public void Bind(Key key, string buttonName, string? label = null) =>
-        Add(new Binding(key, null, buttonName), label ?? KeyLabel(key), buttonName);
+    /// <param name="focusGroup">
+    /// When set, the key is the button's only while the focus is in that <see cref="Selectable.FocusGroup"/>
+    /// (or nowhere); elsewhere it stays the focus's (the store's ←/→ change guns only on the gun row).
+    /// </param>
+    public void Bind(Key key, string buttonName, string? label = null, string? focusGroup = null) =>
+        Add(new Binding(key, null, buttonName, focusGroup), label ?? KeyLabel(key), buttonName);
 
-    public void Bind(GamepadButton button, string buttonName) =>
-        Add(new Binding(Key.None, button, buttonName), null, buttonName);
+    public void Bind(GamepadButton button, string buttonName, string? focusGroup = null) =>
+        Add(new Binding(Key.None, button, buttonName, focusGroup), null, buttonName);
 
     public void Unbind(Key key) => _bindings.RemoveAll(b => b.Pad is null && b.Key == key);
 
@@ -60,7 +64,7 @@ public sealed class ButtonShortcuts
         for (int i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
-            if (!WasPressed(input, b) || TakenEarlier(i, input) || TakenByFocus(b)) continue;
+            if (!WasPressed(input, b) || TakenEarlier(i, input) || TakenByFocus(b) || !Applies(b)) continue;
             var button = _ui.FindButton(b.ButtonName);
             if (button is null) continue;
             b.FiredThisFrame = true;
@@ -70,13 +74,16 @@ public sealed class ButtonShortcuts
         for (int i = 0; i < _bindings.Count; i++) _bindings[i].FiredThisFrame = false;
     }
 
+    private bool Applies(Binding b) =>
+        b.FocusGroup is null || _ui.Focus.Focused is not { } f || string.Equals(f.FocusGroup, b.FocusGroup, StringComparison.Ordinal);
+
     private bool TakenByFocus(Binding b) => b.Pad is { } p ? _ui.Focus.Took(p) : _ui.Focus.Took(b.Key);
 
     /// <summary>The button a press of this key would click now, or null.</summary>
     public Button? WouldPress(Key key)
     {
         for (int i = 0; i < _bindings.Count; i++)
-            if (_bindings[i].Pad is null && _bindings[i].Key == key && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
+            if (_bindings[i].Pad is null && _bindings[i].Key == key && Applies(_bindings[i]) && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
         return null;
     }
 
@@ -84,7 +91,7 @@ public sealed class ButtonShortcuts
     public Button? WouldPress(GamepadButton pad)
     {
         for (int i = 0; i < _bindings.Count; i++)
-            if (_bindings[i].Pad == pad && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
+            if (_bindings[i].Pad == pad && Applies(_bindings[i]) && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
         return null;
     }
 
@@ -115,8 +122,9 @@ public sealed class ButtonShortcuts
         _ => key.ToString(),
     };
 
-    private sealed class Binding(Key key, GamepadButton? pad, string buttonName)
+    private sealed class Binding(Key key, GamepadButton? pad, string buttonName, string? focusGroup)
     {
+        public readonly string? FocusGroup = focusGroup;
         public readonly Key Key = key;
         public readonly GamepadButton? Pad = pad;
         public readonly string ButtonName = buttonName;

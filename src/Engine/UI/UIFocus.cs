@@ -8,8 +8,10 @@ namespace Engine.UI;
 /// Enter or pad A press as a click would. The screen in front is the top-most <see cref="ModalPanel"/>
 /// when one shows, else every canvas marked <see cref="Canvas.Navigable"/>; elsewhere (a mission's
 /// HUD) there is no focus and those keys stay the game's.
-/// The arrows and the D-pad move the focus to the nearest widget in that direction, Tab and Shift+Tab
-/// in reading order (top to bottom, left to right), wrapping. A key that a shortcut binds to a button
+/// The arrows, the D-pad and the left stick (<see cref="FocusStick"/>) move the focus to the nearest widget
+/// in that direction within its group first (<see cref="Selectable.FocusGroup"/>: a column, a list, a row of
+/// buttons), then anywhere; Tab and Shift+Tab go in reading order (top to bottom, left to right) group by
+/// group, wrapping. Every move goes through <see cref="Navigate"/>, which a named action can call as well. A key that a shortcut binds to a button
 /// showing now (a store's ←/→ change guns) stays that shortcut's. A focused slider steps with ←/→; an
 /// open drop-down list takes ↑/↓, Enter and Escape. The pointer hovering a widget focuses it too.
 /// When the focus is lost or not yet set, it goes to the dialog's own <see cref="ModalPanel.FirstFocus"/>,
@@ -28,8 +30,10 @@ public sealed class UIFocus
     private GamepadButton? _heldPad;
     private Selectable? _lastHovered;
     private Vector2 _lastMouse;
+    private int _movedFrames;
     private readonly List<(object Scope, Selectable Widget)> _remembered = new();
     private object? _scope;
+    private readonly FocusStick _stick = new();
 
     internal UIFocus(UISystem ui) => _ui = ui;
 
@@ -90,14 +94,62 @@ public sealed class UIFocus
         {
             _tookKey[(int)Key.Tab] = true;
             bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
-            SetFocus(NextInReadingOrder(f, back ? -1 : 1));
+            Navigate(back ? FocusMove.Previous : FocusMove.Next);
             return;
         }
-        Move(input, Key.Up, GamepadButton.DpadUp, new Vector2(0, -1));
-        Move(input, Key.Down, GamepadButton.DpadDown, new Vector2(0, 1));
-        Move(input, Key.Left, GamepadButton.DpadLeft, new Vector2(-1, 0));
-        Move(input, Key.Right, GamepadButton.DpadRight, new Vector2(1, 0));
+        MoveBy(input, Key.Up, GamepadButton.DpadUp, FocusMove.Up);
+        MoveBy(input, Key.Down, GamepadButton.DpadDown, FocusMove.Down);
+        MoveBy(input, Key.Left, GamepadButton.DpadLeft, FocusMove.Left);
+        MoveBy(input, Key.Right, GamepadButton.DpadRight, FocusMove.Right);
+        if (_stick.Read(input, _ui.Runtime.Clock.UnscaledTime) is { } byStick) Navigate(byStick);
     }
+
+    /// <summary>
+    /// Takes one step of the focus, as an arrow, the D-pad, the left stick or Tab would (a named action
+    /// can call it too): within the focused widget's group first, then to the nearest widget that way
+    /// anywhere on the screen. A focused slider takes Left and Right as its own steps. Returns whether
+    /// the focus or the slider moved.
+    /// </summary>
+    public bool Navigate(FocusMove move)
+    {
+        if (!Enabled || _focused is not { } f || !InScope(f)) return false;
+        switch (move)
+        {
+            case FocusMove.Next:
+            case FocusMove.Previous:
+                var next = NextInReadingOrder(f, move == FocusMove.Next ? 1 : -1);
+                SetFocus(next);
+                return next is not null && next != f;
+            case FocusMove.Left or FocusMove.Right when f is Slider slider:
+                StepSlider(slider, move == FocusMove.Left ? -1 : 1);
+                return true;
+            default:
+                // A shortcut that owns this way here (the store's gun row) keeps it.
+                if (ShortcutOwns(move)) return false;
+                var to = Nearest(f, DirectionOf(move));
+                if (to is null) return false;
+                SetFocus(to);
+                return true;
+        }
+    }
+
+    private static Vector2 DirectionOf(FocusMove move) => move switch
+    {
+        FocusMove.Up => new Vector2(0, -1),
+        FocusMove.Down => new Vector2(0, 1),
+        FocusMove.Left => new Vector2(-1, 0),
+        _ => new Vector2(1, 0),
+    };
+
+    private static Key KeyOf(FocusMove move) => move switch
+    {
+        FocusMove.Up => Key.Up,
+        FocusMove.Down => Key.Down,
+        FocusMove.Left => Key.Left,
+        _ => Key.Right,
+    };
+
+    private bool ShortcutOwns(FocusMove move) => _ui.Shortcuts.WouldPress(KeyOf(move)) is not null;
 
     // ---- scope ----
 
@@ -209,32 +261,45 @@ public sealed class UIFocus
 
     // ---- moving ----
 
-    private void Move(InputState input, Key key, GamepadButton pad, Vector2 direction)
+    private void MoveBy(InputState input, Key key, GamepadButton pad, FocusMove move)
     {
         bool byKey = input.WasPressed(key) && _ui.Shortcuts.WouldPress(key) is null;
         bool byPad = input.WasPressed(pad) && _ui.Shortcuts.WouldPress(pad) is null;
         if (!byKey && !byPad || _focused is null) return;
         if (byKey) _tookKey[(int)key] = true;
         if (byPad) _tookPad[(int)pad] = true;
-        if (Nearest(_focused, direction) is { } next) SetFocus(next);
+        Navigate(move);
     }
 
-    /// <summary>The widget whose centre lies most directly ahead: distance along the way plus twice the distance off it.</summary>
+    /// <summary>
+    /// The widget most directly ahead, looked for in the widget's own group first and then among all:
+    /// the distance along the way plus twice the gap off it, the gap being zero for a widget whose
+    /// edges overlap the one in focus across the way (so a shorter slider under a long one is next).
+    /// </summary>
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
         Gather();
-        var origin = from.Rect.Center;
+        return NearestAmong(from, direction, sameGroup: true) ?? NearestAmong(from, direction, sameGroup: false);
+    }
+
+    private Selectable? NearestAmong(Selectable from, Vector2 direction, bool sameGroup)
+    {
+        var a = from.Rect;
+        var origin = a.Center;
+        var group = GroupOf(from);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
-            if (c == from) continue;
-            var d = c.Rect.Center - origin;
-            float along = Vector2.Dot(d, direction);
+            if (c == from || sameGroup && !Equals(GroupOf(c), group)) continue;
+            var r = c.Rect;
+            float along = Vector2.Dot(r.Center - origin, direction);
             if (along <= 1f) continue;
-            float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
-            float score = along + 2f * across;
+            float gap = direction.X != 0
+                ? Gap(a.Y, a.Y + a.Height, r.Y, r.Y + r.Height)
+                : Gap(a.X, a.X + a.Width, r.X, r.X + r.Width);
+            float score = along + 2f * gap;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -244,14 +309,49 @@ public sealed class UIFocus
         return best;
     }
 
+    /// <summary>How far apart two spans lie (0 when they overlap).</summary>
+    private static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));
+
+    /// <summary>The widget's group: its named <see cref="Selectable.FocusGroup"/>, else its parent object.</summary>
+    private static object? GroupOf(Selectable s) => (object?)s.FocusGroup ?? s.Transform.Parent;
+
     private Selectable? NextInReadingOrder(Selectable from, int step)
     {
         Gather();
         if (_candidates.Count == 0) return null;
-        _candidates.Sort(ReadingOrder);
+        SortByGroups();
         int i = _candidates.IndexOf(from);
         if (i < 0) return _candidates[0];
         return _candidates[((i + step) % _candidates.Count + _candidates.Count) % _candidates.Count];
+    }
+
+    private readonly Dictionary<object, Selectable> _groupLeads = new();
+    private readonly Dictionary<Selectable, int> _gathered = new();
+    private readonly object _noGroup = new();
+
+    /// <summary>
+    /// Reading order through groups: the groups in the reading order of each one's first widget, and
+    /// inside each its widgets in reading order (so Tab goes down a column before the next column).
+    /// </summary>
+    private void SortByGroups()
+    {
+        _groupLeads.Clear();
+        _gathered.Clear();
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            _gathered[c] = i;
+            var g = GroupOf(c) ?? _noGroup;
+            if (!_groupLeads.TryGetValue(g, out var lead) || ReadingOrder(c, lead) < 0) _groupLeads[g] = c;
+        }
+        _candidates.Sort((a, b) =>
+        {
+            var la = _groupLeads[GroupOf(a) ?? _noGroup];
+            var lb = _groupLeads[GroupOf(b) ?? _noGroup];
+            if (la == lb) return ReadingOrder(a, b);
+            int byLead = ReadingOrder(la, lb);
+            return byLead != 0 ? byLead : _gathered[la].CompareTo(_gathered[lb]);
+        });
     }
 
     /// <summary>Rows first (centres within half a row of each other count as one row), then left to right.</summary>
@@ -305,18 +405,24 @@ public sealed class UIFocus
         if (!input.WasPressed(key) && !input.WasPressed(pad)) return false;
         if (input.WasPressed(key)) _tookKey[(int)key] = true;
         if (input.WasPressed(pad)) _tookPad[(int)pad] = true;
+        StepSlider(slider, sign);
+        return true;
+    }
+
+    private static void StepSlider(Slider slider, int sign)
+    {
         float range = slider.MaxValue - slider.MinValue;
         float step = slider.WholeNumbers ? 1f : range / 10f;
         slider.StepBy(sign * step);
-        return true;
     }
 
     private void ListKeys(InputState input, Dropdown list)
     {
         int count = list.Options.Count;
         int at = list.HoveredOption >= 0 ? list.HoveredOption : list.Value;
-        if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp)) list.HoveredOption = Math.Max(0, at - 1);
-        if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown)) list.HoveredOption = Math.Min(count - 1, at + 1);
+        var stick = _stick.Read(input, _ui.Runtime.Clock.UnscaledTime);
+        if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp) || stick == FocusMove.Up) list.HoveredOption = Math.Max(0, at - 1);
+        if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown) || stick == FocusMove.Down) list.HoveredOption = Math.Min(count - 1, at + 1);
         if (input.WasPressed(Key.Enter) || input.WasPressed(GamepadButton.South)) list.Choose(list.HoveredOption >= 0 ? list.HoveredOption : list.Value);
         else if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East)) list.Close();
         // The list has every key while it is open.
@@ -333,10 +439,13 @@ public sealed class UIFocus
     private void FollowHover(InputState input)
     {
         var hovered = _ui.Events.Hovered;
-        bool moved = input.MousePosition != _lastMouse && !input.CursorLocked;
+        // The pointer routing runs after the focus in a frame, so the widget under a moved pointer is
+        // known only in the next one: a move counts in its own frame and the one after.
+        _movedFrames = input.MousePosition != _lastMouse && !input.CursorLocked ? 2 : Math.Max(0, _movedFrames - 1);
         _lastMouse = input.MousePosition;
         if (hovered == _lastHovered) return;
         _lastHovered = hovered;
+        bool moved = _movedFrames > 0;
         if (moved && hovered is not null && InScope(hovered)) SetFocus(hovered);
     }
 

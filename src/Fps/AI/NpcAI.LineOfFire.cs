@@ -74,7 +74,7 @@ public sealed partial class NpcAI
         foreach (var share in FiringSpotRings)
         {
             var radius = AttackRange * share;
-            if (radius > reach * 0.9f) break;
+            if (radius > reach * 0.9f || radius > FireLimit) break;
             for (int i = 0; i < FiringSpotDirections; i++)
             {
                 var step = (i + 1) / 2 * (i % 2 == 0 ? 1 : -1);

@@ -20,12 +20,19 @@ public sealed unsafe class StatsOverlay : IScreenPass
     private readonly Utf8Text[] _lines = { new(128), new(128), new(128), new(128) };
     private double _smoothedMs = 16.7;
 
-    public StatsOverlay(Runtime runtime) => _runtime = runtime;
+    private readonly string? _shownIn;
+
+    /// <param name="shownIn">the scene that shows the readout until F3 says otherwise (the showcase), or none</param>
+    public StatsOverlay(Runtime runtime, string? shownIn = null)
+    {
+        _runtime = runtime;
+        _shownIn = shownIn;
+    }
 
     private bool? _chosen;
 
-    /// <summary>Shown in the showcase until F3 says otherwise; in the game's scenes only after F3.</summary>
-    public bool Visible => _chosen ?? string.Equals(_runtime.Scenes.Active.Name, BuildList.Showcase, StringComparison.Ordinal);
+    /// <summary>Shown in <see cref="_shownIn"/> until F3 says otherwise; in the game's scenes only after F3.</summary>
+    public bool Visible => _chosen ?? string.Equals(_runtime.Scenes.Active.Name, _shownIn, StringComparison.Ordinal);
 
     public void DrawScreen(SceneRenderer renderer, int width, int height)
     {

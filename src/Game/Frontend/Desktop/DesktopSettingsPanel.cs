@@ -67,6 +67,7 @@ public sealed class DesktopSettingsPanel : Component
     public int WaitingRow => _waitingRow;
 
     private Action<Engine.Hosting.WindowMode, (int, int)>? _onWindow;
+    private Action<Localization>? _onLanguage;
 
     protected override void OnEnable()
     {
@@ -75,6 +76,9 @@ public sealed class DesktopSettingsPanel : Component
         // F11 or Alt+Enter while the panel is open: the toggle and the list follow.
         _onWindow ??= (_, _) => Refresh();
         _settings.WindowChanged += _onWindow;
+        // The field of view's caption is a formatted text, not a fixed caption: it follows a language switch itself.
+        _onLanguage ??= _ => ShowFieldOfView();
+        Localization.Of(Runtime).LanguageChanged += _onLanguage;
         Refresh();
     }
 
@@ -82,6 +86,7 @@ public sealed class DesktopSettingsPanel : Component
     {
         CancelRebind();
         if (_settings is not null && _onWindow is not null) _settings.WindowChanged -= _onWindow;
+        if (_onLanguage is not null) Localization.Of(Runtime).LanguageChanged -= _onLanguage;
     }
 
     /// <summary>The frame-cap list's texts, one per <see cref="DesktopSettings.FrameRates"/> entry.</summary>
@@ -89,7 +94,8 @@ public sealed class DesktopSettingsPanel : Component
         ["settings.frameRateDisplay", "settings.fps30", "settings.fps60", "settings.fps120", "settings.fps144", "settings.frameRateUnlimited"];
 
     /// <summary>The sizes on offer as the list shows them, "1280 x 720".</summary>
-    public static List<string> WindowSizeOptions() => DesktopSettings.WindowSizes.Select(z => $"{z.Width} x {z.Height}").ToList();
+    public static List<string> WindowSizeOptions(int count = int.MaxValue) =>
+        DesktopSettings.WindowSizes.Take(count).Select(z => $"{z.Width} x {z.Height}").ToList();
 
     private void Wire()
     {
@@ -98,7 +104,7 @@ public sealed class DesktopSettingsPanel : Component
         if (windowModeDropdown is not null) windowModeDropdown.ValueChanged += d => { Settings.Mode = (Engine.Hosting.WindowMode)d.Value; Refresh(); Click(); };
         if (windowSizeDropdown is not null)
         {
-            windowSizeDropdown.SetOptions(WindowSizeOptions());
+            windowSizeDropdown.SetOptions(WindowSizeOptions(Settings.FittingWindowSizes));
             windowSizeDropdown.ValueChanged += d => { Settings.WindowSize = DesktopSettings.WindowSizes[d.Value]; Click(); };
         }
         if (vsyncToggle is not null) vsyncToggle.ValueChanged += t => { Settings.Vsync = t.IsOn; Click(); };
@@ -136,7 +142,8 @@ public sealed class DesktopSettingsPanel : Component
         var s = Settings;
         fullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
         windowModeDropdown?.SetValueWithoutNotify((int)s.Mode);
-        windowSizeDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(DesktopSettings.WindowSizes, s.WindowSize)));
+        // A size saved on a larger screen shows as the largest this one offers.
+        windowSizeDropdown?.SetValueWithoutNotify(Math.Clamp(Array.IndexOf(DesktopSettings.WindowSizes, s.WindowSize), 0, s.FittingWindowSizes - 1));
         vsyncToggle?.SetIsOnWithoutNotify(s.Vsync);
         frameRateDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(DesktopSettings.FrameRates, s.FrameRate)));
         invertMouseYToggle?.SetIsOnWithoutNotify(s.InvertMouseY);
