@@ -47,6 +47,9 @@ public sealed class InputState
 
     public float MouseWheel { get; set; }
     public bool GamepadConnected { get; set; }
+
+    /// <summary>Whose buttons the connected pad has (from its name), so hints draw its glyphs; Xbox when none is known.</summary>
+    public PadLayout PadLayout { get; set; }
     public bool CursorLocked { get; set; }
 
     /// <summary>Whether the window has the keyboard focus (always true without a window).</summary>

@@ -68,6 +68,7 @@ public sealed class DesktopSettingsPanel : Component
 
     private Action<Engine.Hosting.WindowMode, (int, int)>? _onWindow;
     private Action<Localization>? _onLanguage;
+    private PadLayout _shownLayout;
 
     protected override void OnEnable()
     {
@@ -188,6 +189,12 @@ public sealed class DesktopSettingsPanel : Component
 
     protected override void OnUpdate()
     {
+        // Another kind of pad plugged in: the rows name its buttons.
+        if (Runtime.Input.PadLayout != _shownLayout)
+        {
+            _shownLayout = Runtime.Input.PadLayout;
+            Refresh();
+        }
         if (_outcomeUntil >= 0 && Runtime.Clock.UnscaledTime >= _outcomeUntil)
         {
             _outcomeUntil = -1;
@@ -255,7 +262,7 @@ public sealed class DesktopSettingsPanel : Component
     public string DescribeHud(string button)
     {
         if (Settings.Hud is not { } hud) return "";
-        return BindingText.Label(InputBinding.Of(hud.KeyOf(button))) + " · " + BindingText.Label(InputBinding.Of(hud.PadOf(button)));
+        return BindingText.Label(InputBinding.Of(hud.KeyOf(button))) + " · " + BindingText.Label(InputBinding.Of(hud.PadOf(button)), Runtime.Input.PadLayout);
     }
 
     /// <summary>
@@ -277,7 +284,7 @@ public sealed class DesktopSettingsPanel : Component
             var b = Settings.Bindings.Get(action, s);
             if (b.Kind != BindingKind.GamepadButton) continue;
             if (sb.Length > 0) sb.Append(" · ");
-            sb.Append(BindingText.Label(b));
+            sb.Append(BindingText.Label(b, Runtime.Input.PadLayout));
             break;
         }
         return sb.Length > 0 ? sb.ToString() : Localization.Of(Runtime).Get("settings.unbound");

@@ -15,6 +15,7 @@ public sealed class HudShortcuts : Component
     private readonly List<Key> _boundKeys = new();
     private readonly List<GamepadButton> _boundPads = new();
     private Action<HudBindings>? _onChanged;
+    private PadLayout _layout;
 
     public HudBindings Bindings { get; set; } = HudBindings.Shared;
 
@@ -37,6 +38,7 @@ public sealed class HudShortcuts : Component
     /// <summary>Re-registers the table: old keys out, current keys in, hints refreshed.</summary>
     public void Apply()
     {
+        _layout = Runtime.Input.PadLayout;
         Remove();
         var shortcuts = Runtime.UI.Shortcuts;
         var entries = Bindings.Entries;
@@ -52,8 +54,14 @@ public sealed class HudShortcuts : Component
         for (int i = 0; i < Buttons.Count; i++)
         {
             var button = Buttons[i];
-            if (button.IsAlive) button.ShortcutLabel = Bindings.LabelFor(button.Name);
+            if (button.IsAlive) button.ShortcutLabel = Bindings.LabelFor(button.Name, _layout);
         }
+    }
+
+    protected override void OnUpdate()
+    {
+        // Another kind of pad plugged in: its glyphs on the buttons.
+        if (Runtime.Input.PadLayout != _layout) Apply();
     }
 
     private void Remove()
