@@ -44,6 +44,10 @@ public sealed class DesktopSettingsPanel : Component
     public Toggle? invertMouseYToggle;
     public Slider? fieldOfViewSlider;
     public Text? fieldOfViewText;
+
+    /// <summary>The interface size in quarters (3 to 8 for 75 % to 200 %); it applies when let go, so the screen does not grow under a dragging pointer.</summary>
+    public Slider? uiScaleSlider;
+    public Text? uiScaleText;
     public PlayerAction[] rebindActions = DefaultRebindActions;
     /// <summary>One button per entry of <see cref="rebindActions"/>; clicking it waits for a control.</summary>
     public Button?[] rebindButtons = [];
@@ -111,6 +115,11 @@ public sealed class DesktopSettingsPanel : Component
         if (vsyncToggle is not null) vsyncToggle.ValueChanged += t => { Settings.Vsync = t.IsOn; Click(); };
         if (frameRateDropdown is not null) frameRateDropdown.ValueChanged += d => { Settings.FrameRate = DesktopSettings.FrameRates[d.Value]; Click(); };
         if (invertMouseYToggle is not null) invertMouseYToggle.ValueChanged += t => { Settings.InvertMouseY = t.IsOn; Click(); };
+        if (uiScaleSlider is not null)
+        {
+            uiScaleSlider.ValueChanged += _ => ShowUIScale();
+            uiScaleSlider.Released += s => { Settings.UIScale = s.Value * DesktopSettings.UIScaleStep; ShowUIScale(); Click(); };
+        }
         if (fieldOfViewSlider is not null)
         {
             fieldOfViewSlider.MinValue = DesktopSettings.MinFieldOfView;
@@ -150,6 +159,8 @@ public sealed class DesktopSettingsPanel : Component
         invertMouseYToggle?.SetIsOnWithoutNotify(s.InvertMouseY);
         fieldOfViewSlider?.SetValueWithoutNotify(s.FieldOfView);
         ShowFieldOfView();
+        uiScaleSlider?.SetValueWithoutNotify(s.UIScale / DesktopSettings.UIScaleStep);
+        ShowUIScale();
         for (int i = 0; i < bindingTexts.Length && i < rebindActions.Length; i++)
             if (bindingTexts[i] is { } label) label.Content = Describe(rebindActions[i]);
         for (int i = 0; i < hudTexts.Length && i < hudRows.Length; i++)
@@ -299,6 +310,13 @@ public sealed class DesktopSettingsPanel : Component
         var horizontal = fieldOfViewSlider?.Value ?? Settings.FieldOfView;
         fieldOfViewText.Content = Localization.Of(Runtime).Format("settings.fovValue",
             (int)MathF.Round(horizontal), (int)MathF.Round(Engine.Rendering.FieldOfViewMath.VerticalFromHorizontal(horizontal, aspect)));
+    }
+
+    /// <summary>"125 %": the interface size the slider stands on.</summary>
+    private void ShowUIScale()
+    {
+        if (uiScaleText is null || uiScaleSlider is null) return;
+        uiScaleText.Content = $"{uiScaleSlider.Value * DesktopSettings.UIScaleStep * 100f:0} %";
     }
 
     private void Click() => soundmanager?.btnClickSound();
