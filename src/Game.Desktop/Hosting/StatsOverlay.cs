@@ -20,7 +20,16 @@ public sealed unsafe class StatsOverlay : IScreenPass
     private readonly Utf8Text[] _lines = { new(128), new(128), new(128), new(128) };
     private double _smoothedMs = 16.7;
 
-    public StatsOverlay(Runtime runtime) => _runtime = runtime;
+    private readonly Engine.Input.ActionId _toggle;
+
+    /// <summary>The overlay's key, F3.</summary>
+    public const string ToggleAction = "debug.stats";
+
+    public StatsOverlay(Runtime runtime)
+    {
+        _runtime = runtime;
+        _toggle = runtime.Actions.Define(ToggleAction, Engine.Input.InputBinding.Of(Engine.Input.Key.F3));
+    }
 
     private bool? _chosen;
 
@@ -29,7 +38,7 @@ public sealed unsafe class StatsOverlay : IScreenPass
 
     public void DrawScreen(SceneRenderer renderer, int width, int height)
     {
-        if (_runtime.Input.WasPressed(Engine.Input.Key.F3)) _chosen = !Visible;
+        if (_runtime.Actions.Take(_toggle)) _chosen = !Visible;
         if (!Visible) return;
         double ms = _runtime.Clock.UnscaledDeltaTime * 1000.0;
         _smoothedMs += (ms - _smoothedMs) * 0.1;
