@@ -32,6 +32,7 @@ public sealed class InputActions
 
     private readonly bool[] _down = new bool[ControlCount];
     private readonly bool[] _wasDown = new bool[ControlCount];
+    private readonly bool[] _endDown = new bool[ControlCount];
     private readonly bool[] _device = new bool[ControlCount];
     private readonly bool[] _byCode = new bool[ControlCount];
     private readonly bool[] _spent = new bool[ControlCount];
@@ -121,6 +122,7 @@ public sealed class InputActions
     /// <summary>Reads every control from the devices' state: the frame's one snapshot. The runtime calls it as a frame starts.</summary>
     public void BeginFrame(InputState state)
     {
+        Array.Copy(_endDown, _wasDown, ControlCount);
         Array.Clear(_spent);
         _padConnected = state.GamepadConnected;
         for (int i = 0; i < AxisCount; i++) _axes[i] = state.Axis((GamepadAxis)i);
@@ -131,8 +133,11 @@ public sealed class InputActions
         }
     }
 
-    /// <summary>The frame is over: what is down now is what the next frame's presses are measured against.</summary>
-    public void EndFrame() => Array.Copy(_down, _wasDown, ControlCount);
+    /// <summary>
+    /// The frame is over: what is down now is what the next frame's presses are measured against. Until
+    /// the next frame starts its presses still read as they did (a screen pass drawn after the frame sees them).
+    /// </summary>
+    public void EndFrame() => Array.Copy(_down, _endDown, ControlCount);
 
     private bool FromDevice(InputState state, int i)
     {
