@@ -11,9 +11,10 @@ cd "$(dirname "$0")/.."
 
 rounds="${ROUNDS:-3}"
 frames="${FRAMES:-600}"
-if [ -z "${EXE:-}" ]; then dotnet build -c Release src/Game.Desktop -v quiet -nologo >/dev/null; fi
+# The samples' executable: the game's scenes and levels, with the showcase added.
+if [ -z "${EXE:-}" ]; then dotnet build -c Release src/Samples.Desktop -v quiet -nologo >/dev/null; fi
 if [ -z "${BARE:-}" ]; then dotnet build -c Release bench/BareReference -v quiet -nologo >/dev/null; fi
-exe="${EXE:-src/Game.Desktop/bin/Release/net10.0/snowstrike}"
+exe="${EXE:-src/Samples.Desktop/bin/Release/net10.0/snowstrike-samples}"
 bare="${BARE:-bench/BareReference/bin/Release/net10.0/BareReference}"
 work="$(mktemp -d /tmp/snowstrike-ratio.XXXXXX)"
 trap 'rm -rf "$work"' EXIT

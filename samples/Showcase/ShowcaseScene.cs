@@ -14,6 +14,8 @@ namespace Samples.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
+    public const string Name = "Showcase";
+
     public static void Build(Scene scene, ShowcaseOptions options)
     {
         var runtime = scene.Runtime;
@@ -41,15 +43,19 @@ public static class ShowcaseScene
         fly.AllowTakeOver = options.AllowTakeOver;
         cameraObject.Transform.Position = new Vector3(0, 2, 0);
 
+        // Everything that stays put is merged into a few meshes per cell once the scene is up.
+        var scenery = scene.CreateObject("Scenery");
+        scenery.AddComponent<StaticBatching>();
         foreach (var part in ShowcaseLayout.Parts())
         {
-            var go = scene.CreateObject(part.Name);
+            var go = scene.CreateObject(part.Name, scenery.Transform);
             go.Transform.LocalPosition = part.Position;
             go.Transform.LocalEulerAngles = part.Euler;
             go.Transform.LocalScale = part.Scale;
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = part.Mesh;
             r.Material = part.Material;
+            r.Static = part.Role is PartRole.Static or PartRole.Bulb;
             switch (part.Role)
             {
                 case PartRole.Spin:

@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene has gone live.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a new scene is about to be built, the old one already unloaded.</summary>
+    public event Action<string>? SceneBuilding;
+
     /// <summary>Adds a scene at the next build position and returns that position.</summary>
     public int Register(string name, Action<Scene> build)
     {
@@ -47,9 +50,14 @@ public sealed class SceneManager
         if (position < 0) throw new ArgumentOutOfRangeException(nameof(position));
         var existing = IndexOf(name);
         if (existing >= 0 && existing != position) throw new InvalidOperationException($"Scene '{name}' is already at position {existing}.");
-        while (_buildList.Count <= position) _buildList.Add(($"<empty {_buildList.Count}>", static _ => { }));
+        while (_buildList.Count <= position) _buildList.Add(($"{PlaceholderPrefix}{_buildList.Count}>", static _ => { }));
         _buildList[position] = (name, build);
     }
+
+    private const string PlaceholderPrefix = "<empty ";
+
+    /// <summary>Whether a build-list name is one of the placeholders that fill gaps before a fixed position.</summary>
+    public static bool IsPlaceholder(string name) => name.StartsWith(PlaceholderPrefix, StringComparison.Ordinal);
 
     /// <summary>Makes an extra name load an existing scene (a second name for the same build position).</summary>
     public void Alias(string alias, string target)
@@ -151,6 +159,9 @@ public sealed class SceneManager
         var (name, build) = _buildList[index];
         var old = Active;
         old.Unload();
+        // A new scene's physics steps start in step with its first frame, not with the old scene's leftover.
+        _runtime.Clock.FixedAccumulator = 0;
+        SceneBuilding?.Invoke(name);
         var scene = new Scene(_runtime, name, index) { IsLoaded = true };
         Active = scene;
         try

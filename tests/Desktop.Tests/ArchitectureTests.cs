@@ -10,7 +10,11 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class ArchitectureTests
 {
-    /// <summary>What each of our assemblies may reference among our own (the executable is "snowstrike"); the engine, the framework and the game never Raylib.</summary>
+    /// <summary>
+    /// What each of our assemblies may reference among our own (the executable is "snowstrike", the samples'
+    /// executable "snowstrike-samples"); the engine, the framework and the game never Raylib, the game's
+    /// executable never the samples, so they do not ship in its release.
+    /// </summary>
     private static readonly Dictionary<string, string[]> AllowedProjectReferences = new()
     {
         ["Engine"] = Array.Empty<string>(),
@@ -19,7 +23,8 @@ public sealed class ArchitectureTests
         ["Fps"] = new[] { "Engine" },
         ["Game"] = new[] { "Fps", "Engine" },
         ["Samples"] = new[] { "Fps", "Engine" },
-        ["snowstrike"] = new[] { "Game", "Samples", "Fps", "Engine", "Engine.Raylib", "Engine.Media.FFmpeg", "Raylib-cs" },
+        ["snowstrike"] = new[] { "Game", "Fps", "Engine", "Engine.Raylib", "Engine.Media.FFmpeg", "Raylib-cs" },
+        ["snowstrike-samples"] = new[] { "snowstrike", "Samples", "Engine" },
     };
 
     /// <summary>The folders of src/Game, lowest first: a folder may use the ones before it, never one after it.</summary>
@@ -99,6 +104,7 @@ public sealed class ArchitectureTests
     [InlineData("Game")]
     [InlineData("Samples")]
     [InlineData("snowstrike")]
+    [InlineData("snowstrike-samples")]
     public void Assemblies_reference_only_what_the_plan_allows(string name)
     {
         var assembly = Assembly.Load(new AssemblyName(name));
@@ -121,6 +127,8 @@ public sealed class ArchitectureTests
             ["Fps/Fps.csproj"] = new[] { "Engine" },
             ["Game/Game.csproj"] = new[] { "Fps" },
             ["../samples/Samples.csproj"] = new[] { "Fps" },
+            ["Game.Desktop/Game.Desktop.csproj"] = new[] { "Game", "Engine.Raylib", "Engine.Media.FFmpeg" },
+            ["Samples.Desktop/Samples.Desktop.csproj"] = new[] { "Game.Desktop", "Samples" },
         };
         var problems = new List<string>();
         foreach (var (project, allowed) in byProject)
@@ -285,6 +293,7 @@ public sealed class ArchitectureTests
             (Path.Combine(Source, "Fps"), "Fps"),
             (Path.Combine(Source, "Game"), "Game"),
             (Path.Combine(Source, "Game.Desktop"), "Game.Desktop"),
+            (Path.Combine(Source, "Samples.Desktop"), "Samples.Desktop"),
             (Path.Combine(Source, "..", "samples"), "Samples"),
             (Path.Combine(Source, "..", "tests", "Engine.Tests"), "Engine.Tests"),
             (Path.Combine(Source, "..", "tests", "Fps.Tests"), "Fps.Tests"),

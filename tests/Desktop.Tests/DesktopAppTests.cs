@@ -73,7 +73,7 @@ public sealed class DesktopAppTests : ProcessStateTest
         var started = System.Diagnostics.Stopwatch.StartNew();
 
         // A screenshot asks for a window; the refusal comes before any window is opened.
-        string[] mode = option == "--screenshot" ? ["--scene", "Showcase"] : ["--headless"];
+        string[] mode = option == "--screenshot" ? ["--scene", "Boot"] : ["--headless"];
         var (code, stdout, stderr) = Run([.. mode, option, path, "--frames", "1", "--data-dir", Path.Combine(_dir, "data")]);
 
         Assert.Equal(2, code);
@@ -165,10 +165,36 @@ public sealed class DesktopAppTests : ProcessStateTest
     [Fact]
     public void Headless_showcase_runs_its_frames_and_quits_with_code_0()
     {
-        var (code, stdout, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "30", "--seed", "3", "--data-dir", _dir);
+        var (code, stdout, stderr) = AppRun.RunSamples("--headless", "--scene", "Showcase", "--frames", "30", "--seed", "3", "--data-dir", _dir);
         Assert.True(code == 0, stderr);
         Assert.Equal("", stdout);
         Assert.True(Directory.Exists(_dir));
+    }
+
+    [Theory]
+    [InlineData("Showcase")]
+    [InlineData("ShooterRange")]
+    [InlineData("Characters")]
+    public void A_sample_scene_runs_from_the_samples_executable_and_is_no_scene_of_the_game(string scene)
+    {
+        var (code, _, stderr) = Run("--headless", "--scene", scene, "--frames", "1", "--data-dir", _dir);
+        Assert.Equal(2, code);
+        Assert.StartsWith($"snowstrike: unknown scene '{scene}' (scenes: ", stderr);
+        Assert.DoesNotContain("<empty", stderr);
+        (code, _, stderr) = AppRun.RunSamples("--headless", "--scene", scene, "--frames", "2", "--data-dir", _dir);
+        Assert.True(code == 0, stderr);
+    }
+
+    [Fact]
+    public void The_samples_executable_keeps_the_game_s_build_positions_and_the_range_at_its_own()
+    {
+        var scenes = new Engine.Runtime().Scenes;
+        Game.Desktop.Hosting.BuildList.Register(scenes);
+        var game = Enumerable.Range(0, scenes.BuildCount).Select(scenes.NameAt).ToArray();
+        Samples.Desktop.SampleScenes.Register(scenes, new Game.Desktop.CommandLine.CommandLineOptions());
+        Assert.Equal(5, scenes.IndexOf("ShooterRange"));
+        for (int i = 0; i < game.Length; i++)
+            if (!Engine.SceneManager.IsPlaceholder(game[i])) Assert.Equal(game[i], scenes.NameAt(i));
     }
 
     [Fact]
@@ -234,7 +260,7 @@ public sealed class DesktopAppTests : ProcessStateTest
         Console.SetError(console);
         try
         {
-            var (code, stdout, stderr) = Run("--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+            var (code, stdout, stderr) = Run("--scene", "Boot", "--frames", "1", "--data-dir", _dir);
             Assert.Equal(1, code);
             Assert.Equal("", stdout);
             Assert.Equal("", console.ToString());
@@ -288,7 +314,7 @@ public sealed class DesktopAppTests : ProcessStateTest
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "privacyPolicy": "https://p.example.org/x", "packageId": "org.example.snow" }""");
-        var (code, _, stderr) = Run("--headless", "--scene", "Showcase", "--frames", "1", "--data-dir", _dir);
+        var (code, _, stderr) = Run("--headless", "--scene", "Boot", "--frames", "1", "--data-dir", _dir);
         Assert.True(code == 0, stderr);
         Assert.Equal("https://p.example.org/x", Game.State.GameConfig.PrivacyPolicy);
         // The package id goes to the application service, which the store address is made from.

@@ -29,7 +29,7 @@ public sealed class FreshMachineTests : IDisposable
     public void Without_ffmpeg_or_a_display_a_window_run_exits_with_code_1_and_one_line(string raylib, string expected)
     {
         var app = raylib == "damaged" ? CopyWithDamagedRaylib() : AppContext.BaseDirectory;
-        var (code, stdout, stderr) = Start(app, "--scene", "Showcase", "--frames", "1", "--data-dir", Path.Combine(_dir, "data"));
+        var (code, stdout, stderr) = Start(app, "--scene", "Boot", "--frames", "1", "--data-dir", Path.Combine(_dir, "data"));
         Assert.Equal("", stdout);
         Assert.StartsWith(expected, stderr);
         Assert.Single(stderr.TrimEnd().Split('\n'));

@@ -132,6 +132,32 @@ public class EnemyAimTests
     }
 
     [Fact]
+    public void An_enemy_on_foot_closes_to_the_levels_fighting_distance_before_he_fires_while_a_post_does_not_wait()
+    {
+        var s = Build(new Vector3(0, 0, -50));
+        s.Ai.SightRange = 100f;
+        FpsWorld.Of(s.Rig.Runtime).EngageDistance = 30f;
+        s.Ai.Stationary = false;
+        s.Ai.AttackRange = 60f; // left to himself he would stand and fire from where he is
+        var start = s.Ai.Transform.Position;
+        // Beyond about 38 m a man stands under 25 px tall in a 720-line view: too small to be the one who shoots.
+        var farthest = 0f;
+        s.Player.Health.ShotFrom += _ => farthest = MathF.Max(farthest, Vector3.Distance(s.Ai.Transform.Position, s.Player.Body.Transform.Position));
+        s.Rig.Advance(1.5f);
+        Assert.Equal(0, s.Gun.ShotsFired);
+        Assert.True(Vector3.Distance(start, s.Ai.Transform.Position) > 2f, "he did not close in");
+        s.Rig.Advance(8f);
+        Assert.True(s.Gun.ShotsFired > 0, "he never fired once near enough");
+        Assert.InRange(farthest, 1f, 38.5f);
+
+        var post = Build(new Vector3(0, 0, -50));
+        post.Ai.SightRange = 100f;
+        FpsWorld.Of(post.Rig.Runtime).EngageDistance = 30f;
+        post.Rig.Advance(3f);
+        Assert.True(post.Gun.ShotsFired > 0, "a fixed post held fire");
+    }
+
+    [Fact]
     public void Enemies_beyond_earshot_do_not_learn_where_the_player_fired_from()
     {
         var s = Build(new Vector3(0, 0, -70));

@@ -230,6 +230,33 @@ public class NpcAITests
         Assert.Equal(shots, s.Gun.ShotsFired);
         Assert.Equal(at, s.Ai.Transform.Position);
     }
+
+    [Fact]
+    public void An_enemy_under_a_deck_with_no_line_to_the_player_on_it_walks_out_to_where_he_has_one_and_fires()
+    {
+        var s = Build(new Vector3(0, 4.3f, -10), tune: ai => ai.ShotHearingRange = 100f);
+        // A deck 4 m up over the player's spot, with waist-high railings: from 10 m off its foot the
+        // enemy knows where the player is (he has fired) but neither can see the other.
+        var deck = s.Rig.Runtime.CreateObject("Deck");
+        deck.Transform.Position = new Vector3(0, 0, -10);
+        deck.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(5, 0.3f, 5), Center = new Vector3(0, 4f, 0) });
+        foreach (var side in new[] { -1f, 1f })
+        {
+            deck.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(5, 0.95f, 0.2f), Center = new Vector3(0, 4.62f, side * 2.5f) });
+            deck.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(0.2f, 0.95f, 5), Center = new Vector3(side * 2.5f, 4.62f, 0) });
+        }
+        s.Rig.Step();
+        s.Rig.Hooks.FirstShotFired = true;
+        s.Rig.Advance(1f);
+        Assert.True(s.Ai.TargetVisible);
+        Assert.False(s.Ai.HasLineOfFire);
+
+        var start = s.Ai.Transform.Position;
+        Assert.True(s.Rig.World.StepUntil(() => s.Ai.HasLineOfFire, 60 * 15), $"still no line of fire from {s.Ai.Transform.Position}");
+        Assert.True(Vector3.Distance(start, s.Ai.Transform.Position) > 5f);
+        s.Rig.Advance(4f);
+        Assert.True(s.Gun.ShotsFired > 0);
+    }
 }
 
 public class PathWalkerTests

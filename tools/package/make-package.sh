@@ -58,6 +58,11 @@ dotnet publish src/Game.Desktop/Game.Desktop.csproj -c Release -r "$rid" --self-
   -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:DebugType=embedded \
   -o "$work/publish" >&2
 cp "$config" "$work/publish/config.json"
+# The sample scenes are a development tool with an executable of their own; the game's must not carry them.
+if ls "$work/publish" | grep -qi '^samples' || grep -aql 'Samples\.dll' "$work/publish"/snowstrike* ; then
+  echo "package: FAILED: the published game carries the sample scenes (Samples.dll)" >&2
+  exit 1
+fi
 
 # What every package carries beside the game: licences, notices, the FFmpeg build it ships.
 extras="$work/extras"

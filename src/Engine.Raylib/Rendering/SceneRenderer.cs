@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ILog _log;
     private readonly GpuMeshCache _meshes = new();
     private readonly List<TransparentItem> _transparent = new();
+    private readonly List<MeshRenderer> _viewModel = new();
     private readonly List<SpriteRenderer> _screenSprites = new();
     private LitShader? _vertexFog;
     private LitShader? _pixelFog;
@@ -32,7 +33,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Texture2D _soft;
     private RenderTexture2D _target;
     private bool _hasTarget;
-    private EMesh? _disc;
     private Camera3D _camera3D;
     private LitShader? _shader;
     private bool _lastUnlit;
@@ -84,7 +84,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rl.SetTextureFilter(_soft, TextureFilter.Bilinear);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
 
-        _disc = EMesh.Cylinder(1f, 0.01f, 20);
         Fonts.Load();
         _loaded = true;
     }
@@ -162,12 +161,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         float drawDistance = MathF.Min(preset.DrawDistance, camera.Far);
 
         _transparent.Clear();
+        _viewModel.Clear();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             if (!r.Visible || mesh is null || mesh.VertexCount == 0) continue;
+            if (r.ViewModel)
+            {
+                _viewModel.Add(r);
+                continue;
+            }
             var m = r.Transform.LocalToWorld;
             var (center, radius) = BoundingSphere(mesh, m);
             float dist = Vector3.Distance(center, camPos);
@@ -185,6 +190,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(mesh, r.Material, m);
             if (r.CastShadow && preset.BlobShadows) DrawBlobShadow(r, m, center, settings);
         }
+        DrawStaticBatches(world, frustum, camPos, drawDistance, preset.BlobShadows);
 
         SortFarToNear(_transparent);
         foreach (var item in _transparent) DrawMesh(item.Renderer.Mesh!, item.Renderer.Material, item.Matrix);
@@ -192,8 +198,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBillboards(world, camPos, drawDistance);
         DrawParticles(world, camera, camPos, drawDistance);
         foreach (var pass in WorldPasses) pass.DrawWorld(this, _camera3D);
+        DrawViewModel(camera, aspect);
 
         Rl.EndMode3D();
+    }
+
+    /// <summary>
+    /// The gun in the hands, through the camera's own view-model field of view. Its depth is squeezed
+    /// into the nearest sliver of the depth range, which nothing of the world (beyond the world's near
+    /// plane) reaches, so the gun draws over the world and still hides its own far parts.
+    /// </summary>
+    private void DrawViewModel(ECamera camera, float aspect)
+    {
+        if (_viewModel.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(ViewModelProjection(camera, aspect));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        for (int i = 0; i < _viewModel.Count; i++)
+        {
+            var r = _viewModel[i];
+            DrawMesh(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>The fraction of the depth range the view model draws into.</summary>
+    private const float ViewModelDepthShare = 0.002f;
+
+    /// <summary>
+    /// OpenGL's perspective with clip z scaled into [-1, -1 + 2k]: z' = k z + (k - 1) w. In raylib's
+    /// matrix (as Raylib-cs lays it out) clip z is row 3: z = M31 x + M32 y + M33 z + M34, and w = -z.
+    /// </summary>
+    internal static Matrix4x4 ViewModelProjection(ECamera camera, float aspect)
+    {
+        const float far = 10f;
+        var p = Raymath.MatrixPerspective(camera.ViewModelFieldOfView * MathUtil.Deg2Rad, Math.Max(aspect, 1e-3f), camera.ViewModelNear, far);
+        var k = ViewModelDepthShare;
+        p.M33 = k * p.M33 - (k - 1f);
+        p.M34 = k * p.M34;
+        return p;
     }
 
     private void DrawMesh(EMesh mesh, EMaterial material, in Matrix4x4 world)
@@ -222,25 +270,38 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly EMaterial ShadowMaterial = new(Color.FromFloats(0, 0, 0, 0.35f), unlit: true);
 
+    // A batch's shadows carry their darkness in the vertex alpha, so its material leaves the colour alone.
+    private static readonly EMaterial BatchShadowMaterial = new(Color.White, unlit: true);
+
     private void DrawBlobShadow(MeshRenderer r, in Matrix4x4 world, Vector3 center, RenderSettings settings)
     {
-        float ground = settings.GroundHeight;
-        if (r.Runtime.Physics.Raycast(center, -Vector3.UnitY, 30f, out var hit)) ground = hit.Point.Y;
-        float height = center.Y - ground;
-        if (height < -0.5f || height > 20f) return;
-        // The footprint of the mesh's box, flattened onto the ground: long things get long shadows.
-        var size = r.Mesh!.BoundsMax - r.Mesh.BoundsMin;
-        const float outset = 0.6f; // half-size plus a soft margin
-        var ax = new Vector3(world.M11, world.M12, world.M13) * (size.X * outset);
-        var az = new Vector3(world.M31, world.M32, world.M33) * (size.Z * outset);
-        float alpha = 0.3f * (1f - MathUtil.Clamp01(height / 20f));
+        if (!BlobShadow.TryPlace(r, world, center, settings, out var disc, out var alpha)) return;
         ShadowMaterial.Color = Color.FromFloats(0, 0, 0, alpha);
-        var m = new Matrix4x4(
-            ax.X, 0, ax.Z, 0,
-            0, 1, 0, 0,
-            az.X, 0, az.Z, 0,
-            center.X, ground + 0.03f, center.Z, 1);
-        DrawMesh(_disc!, ShadowMaterial, m);
+        DrawMesh(BlobShadow.Disc, ShadowMaterial, disc);
+    }
+
+    /// <summary>Merged static props: culled and drawn as one mesh per batch, their shadows right after them.</summary>
+    private void DrawStaticBatches(RenderWorld world, in Frustum frustum, Vector3 camPos, float drawDistance, bool shadows)
+    {
+        var batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Mesh is not { } mesh) continue;
+            if (Vector3.Distance(b.Center, camPos) - b.Radius > drawDistance || !frustum.SphereVisible(b.Center, b.Radius))
+            {
+                MeshesCulled++;
+                _meshes.Touch(mesh);
+                if (b.ShadowMesh is { } hidden) _meshes.Touch(hidden);
+                continue;
+            }
+            DrawMesh(mesh, b.Material, Matrix4x4.Identity);
+            if (b.ShadowMesh is { } shadow)
+            {
+                if (shadows) DrawMesh(shadow, BatchShadowMaterial, Matrix4x4.Identity);
+                else _meshes.Touch(shadow);
+            }
+        }
     }
 
     private void DrawBillboards(RenderWorld world, Vector3 camPos, float drawDistance)

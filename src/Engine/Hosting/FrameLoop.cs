@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Logging;
 using Engine.UI;
 
 namespace Engine.Hosting;
@@ -59,6 +60,8 @@ public static class FrameLoop
         var result = stats.Compute();
         output.WriteLine(result.ToLine());
         output.Flush();
+        // Where the hitches were, for matching with the log lines around them (frame numbers count from the first frame, warm-up included).
+        runtime.Log.Info($"Timedemo slowest frames (frame=ms): {stats.Slowest(20, warmup)}");
         return result;
     }
 }

@@ -55,6 +55,22 @@ public sealed class FrameStats
         return new TimedemoResult(_count, sum / _count, Percentile(sorted, 50), Percentile(sorted, 99), sorted[^1], alloc);
     }
 
+    /// <summary>
+    /// The <paramref name="count"/> slowest frames, slowest first, as "frame=ms" pairs numbered from the
+    /// run's first frame (<paramref name="firstFrame"/> is the number of the first measured one), so a
+    /// hitch can be matched with what the game logged at that frame.
+    /// </summary>
+    public string Slowest(int count, long firstFrame)
+    {
+        var order = new int[_count];
+        for (int i = 0; i < _count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => _ms[b].CompareTo(_ms[a]));
+        var parts = new string[Math.Min(count, _count)];
+        for (int i = 0; i < parts.Length; i++)
+            parts[i] = string.Create(CultureInfo.InvariantCulture, $"{firstFrame + order[i]}={_ms[order[i]]:0.0}");
+        return string.Join(' ', parts);
+    }
+
     /// <summary>Nearest-rank percentile of sorted values: the smallest value with at least p% of the values at or below it.</summary>
     public static double Percentile(double[] sorted, double p)
     {

@@ -12,6 +12,15 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 1000f;
     public CameraClear Clear { get; set; } = CameraClear.Sky;
+
+    /// <summary>
+    /// Vertical field of view in degrees of the view-model pass (the gun in the hands): its own, so the
+    /// gun keeps its size and place whatever the player's field of view or zoom.
+    /// </summary>
+    public float ViewModelFieldOfView { get; set; } = 50f;
+
+    /// <summary>The view-model pass's near plane: the hands are closer than the world's near plane allows.</summary>
+    public float ViewModelNear { get; set; } = 0.01f;
     public Color ClearColor { get; set; } = Color.FromFloats(0.45f, 0.6f, 0.8f);
 
     /// <summary>Main cameras win over others; among equals the higher depth wins.</summary>
@@ -32,6 +41,18 @@ public sealed class Camera : Component
 
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, MathF.Max(aspect, 1e-3f), Near, Far);
+
+    /// <summary>The view-model pass's projection (same view, its own field of view).</summary>
+    public Matrix4x4 ViewModelProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(ViewModelFieldOfView * MathUtil.Deg2Rad, MathF.Max(aspect, 1e-3f), ViewModelNear, 10f);
+
+    /// <summary>Where a point given in this camera's own space (x right, y up, -z ahead) lands in the view-model pass, (0,0) top left; null when behind.</summary>
+    public Vector2? ViewModelToViewportPoint(Vector3 cameraSpace, float aspect)
+    {
+        var v = Vector4.Transform(new Vector4(cameraSpace, 1), ViewModelProjectionMatrix(aspect));
+        if (v.W <= 1e-6f) return null;
+        return new Vector2((v.X / v.W + 1) * 0.5f, (1 - v.Y / v.W) * 0.5f);
+    }
 
     /// <summary>A world ray through a point of the view: (0,0) top left, (1,1) bottom right.</summary>
     public (Vector3 Origin, Vector3 Direction) ViewportPointToRay(Vector2 viewport, float aspect)

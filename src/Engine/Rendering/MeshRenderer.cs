@@ -11,8 +11,23 @@ public sealed class MeshRenderer : Component
     /// <summary>Hidden without switching the component off (its object keeps running).</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Part of the view model (the gun in the hands): drawn after the world through the camera's
+    /// view-model field of view, always in front of the world, so it never pokes into a wall.
+    /// </summary>
+    public bool ViewModel { get; set; }
+
     /// <summary>Gets a blob shadow on the ground at quality levels that draw them.</summary>
     public bool CastShadow { get; set; }
+
+    /// <summary>
+    /// Stays where it is, as it is, while its level runs, so a <see cref="StaticBatching"/> above it may
+    /// merge it with its neighbours. Changing it anyway is safe: it then leaves the batch and is drawn on its own.
+    /// </summary>
+    public bool Static { get; set; }
+
+    /// <summary>The batch it is merged into, if any; the renderer does not draw it by itself then.</summary>
+    internal StaticBatch? Batch { get; set; }
 
     /// <summary>World-space centre and radius of a sphere around the mesh, for culling.</summary>
     public (Vector3 Center, float Radius) WorldBoundingSphere()
@@ -34,5 +49,6 @@ public sealed class MeshRenderer : Component
     {
         // Copies share the mesh (uploaded once) but get their own material, so tinting one leaves the template alone.
         Material = Material.Clone();
+        Batch = null; // the copy is not merged anywhere yet
     }
 }

@@ -10,6 +10,7 @@ public sealed class RenderWorld
 {
     private readonly Runtime _runtime;
     private readonly List<MeshRenderer> _meshes = new();
+    private readonly List<StaticBatch> _batches = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<SpriteRenderer> _sprites = new();
@@ -28,7 +29,11 @@ public sealed class RenderWorld
 
     public Runtime Runtime => _runtime;
 
+    /// <summary>The mesh renderers drawn one by one: every enabled one that is not in a <see cref="StaticBatch"/>.</summary>
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
+
+    /// <summary>Merged static props, each drawn (or culled) as one mesh.</summary>
+    public IReadOnlyList<StaticBatch> StaticBatches => _batches;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
@@ -60,8 +65,21 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Add(MeshRenderer r) => _meshes.Add(r);
-    internal void Remove(MeshRenderer r) => SwapRemove(_meshes, r);
+    internal void Add(MeshRenderer r)
+    {
+        if (r.Batch is null) _meshes.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        r.Batch?.Leave(r);
+        SwapRemove(_meshes, r);
+    }
+
+    /// <summary>Off the one-by-one list without leaving its batch: it is being merged.</summary>
+    internal void Unlist(MeshRenderer r) => SwapRemove(_meshes, r);
+    internal void Add(StaticBatch b) => _batches.Add(b);
+    internal void Remove(StaticBatch b) => SwapRemove(_batches, b);
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Light l) => _lights.Add(l);

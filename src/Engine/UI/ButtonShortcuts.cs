@@ -28,24 +28,28 @@ public sealed class ButtonShortcuts : IActionTaker
     bool IActionTaker.Claims(ActionId action)
     {
         for (int i = 0; i < _bindings.Count; i++)
-            if (Table.Share(_bindings[i].Action, action) && _ui.FindButton(_bindings[i].ButtonName) is not null) return true;
+            if (Table.Share(_bindings[i].Action, action) && Applies(_bindings[i]) && _ui.FindButton(_bindings[i].ButtonName) is not null) return true;
         return false;
     }
 
-    public void Bind(Key key, string buttonName, string? label = null)
+    /// <param name="focusGroup">
+    /// When set, the key is the button's only while the focus is in that <see cref="Selectable.FocusGroup"/>
+    /// (or nowhere); elsewhere it stays the focus's (the store's ←/→ change guns only on the gun row).
+    /// </param>
+    public void Bind(Key key, string buttonName, string? label = null, string? focusGroup = null)
     {
         if (key == Key.None) throw new ArgumentException("Key.None cannot be bound.", nameof(key));
-        Add(new Binding(Table.ForControl(InputBinding.Of(key)), key, null, buttonName), label ?? KeyLabel(key), buttonName);
+        Add(new Binding(Table.ForControl(InputBinding.Of(key)), key, null, buttonName, focusGroup), label ?? KeyLabel(key), buttonName);
     }
 
-    public void Bind(GamepadButton button, string buttonName) =>
-        Add(new Binding(Table.ForControl(InputBinding.Of(button)), Key.None, button, buttonName), null, buttonName);
+    public void Bind(GamepadButton button, string buttonName, string? focusGroup = null) =>
+        Add(new Binding(Table.ForControl(InputBinding.Of(button)), Key.None, button, buttonName, focusGroup), null, buttonName);
 
     /// <summary>Binds a named action of the runtime's table (defined there with its controls) to a button name.</summary>
-    public void Bind(ActionId action, string buttonName, string? label = null)
+    public void Bind(ActionId action, string buttonName, string? label = null, string? focusGroup = null)
     {
         if (!action.IsValid) throw new ArgumentException("No action to bind.", nameof(action));
-        Add(new Binding(action, Key.None, null, buttonName), label, buttonName);
+        Add(new Binding(action, Key.None, null, buttonName, focusGroup), label, buttonName);
     }
 
     public void Unbind(Key key) => _bindings.RemoveAll(b => b.Pad is null && b.Key == key && b.Key != Key.None);
@@ -86,7 +90,7 @@ public sealed class ButtonShortcuts : IActionTaker
         for (int i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
-            if (!table.Pressed(b.Action, ActionRank.Shortcuts)) continue;
+            if (!table.Pressed(b.Action, ActionRank.Shortcuts) || !Applies(b)) continue;
             var button = _ui.FindButton(b.ButtonName);
             if (button is null) continue;
             // The press is this button's: a later binding on the same control sees it spent.
@@ -95,6 +99,9 @@ public sealed class ButtonShortcuts : IActionTaker
             button.Click();
         }
     }
+
+    private bool Applies(Binding b) =>
+        b.FocusGroup is null || _ui.Focus.Focused is not { } f || string.Equals(f.FocusGroup, b.FocusGroup, StringComparison.Ordinal);
 
     /// <summary>The button a press of this key would click now, or null.</summary>
     public Button? WouldPress(Key key) => WouldPress(InputBinding.Of(key));
@@ -106,7 +113,7 @@ public sealed class ButtonShortcuts : IActionTaker
     public Button? WouldPress(InputBinding control)
     {
         for (int i = 0; i < _bindings.Count; i++)
-            if (Table.Binds(_bindings[i].Action, control) && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
+            if (Table.Binds(_bindings[i].Action, control) && Applies(_bindings[i]) && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
         return null;
     }
 
@@ -114,7 +121,7 @@ public sealed class ButtonShortcuts : IActionTaker
     public Button? WouldPress(ActionId action)
     {
         for (int i = 0; i < _bindings.Count; i++)
-            if (Table.Share(_bindings[i].Action, action) && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
+            if (Table.Share(_bindings[i].Action, action) && Applies(_bindings[i]) && _ui.FindButton(_bindings[i].ButtonName) is { } b) return b;
         return null;
     }
 
@@ -131,9 +138,10 @@ public sealed class ButtonShortcuts : IActionTaker
         _ => key.ToString(),
     };
 
-    private sealed class Binding(ActionId action, Key key, GamepadButton? pad, string buttonName)
+    private sealed class Binding(ActionId action, Key key, GamepadButton? pad, string buttonName, string? focusGroup)
     {
         public readonly ActionId Action = action;
+        public readonly string? FocusGroup = focusGroup;
         public readonly Key Key = key;
         public readonly GamepadButton? Pad = pad;
         public readonly string ButtonName = buttonName;

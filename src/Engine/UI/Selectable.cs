@@ -31,6 +31,12 @@ public abstract class Selectable : Widget
     /// <summary>Whether the keyboard focus may land here (off for drag areas and other pointer-only widgets).</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// The group it belongs to for the arrows (a column, a list, a row of buttons): they move within the
+    /// group first and Tab walks group by group. Null: the widgets under the same parent object are one group.
+    /// </summary>
+    public string? FocusGroup { get; set; }
+
     /// <summary>Whether it would react now: its object active, the component enabled, and interactable.</summary>
     public bool IsOperable => IsActiveAndEnabled && _interactable;
 

@@ -8,8 +8,10 @@ namespace Engine.UI;
 /// Enter or pad A press as a click would. The screen in front is the top-most <see cref="ModalPanel"/>
 /// when one shows, else every canvas marked <see cref="Canvas.Navigable"/>; elsewhere (a mission's
 /// HUD) there is no focus and those keys stay the game's.
-/// The arrows and the D-pad move the focus to the nearest widget in that direction, Tab and Shift+Tab
-/// in reading order (top to bottom, left to right), wrapping. A key that a shortcut binds to a button
+/// The arrows, the D-pad and the left stick (<see cref="FocusStick"/>) move the focus to the nearest widget
+/// in that direction within its group first (<see cref="Selectable.FocusGroup"/>: a column, a list, a row of
+/// buttons), then anywhere; Tab and Shift+Tab go in reading order (top to bottom, left to right) group by
+/// group, wrapping. Every move goes through <see cref="Navigate"/>, which a named action can call as well. A key that a shortcut binds to a button
 /// showing now (a store's ←/→ change guns) stays that shortcut's. A focused slider steps with ←/→; an
 /// open drop-down list takes ↑/↓, Enter and Escape. The pointer hovering a widget focuses it too.
 /// When the focus is lost or not yet set, it goes to the dialog's own <see cref="ModalPanel.FirstFocus"/>,
@@ -25,8 +27,10 @@ public sealed class UIFocus : IActionTaker
     private ActionId _heldBy;
     private Selectable? _lastHovered;
     private Vector2 _lastMouse;
+    private int _movedFrames;
     private readonly List<(object Scope, Selectable Widget)> _remembered = new();
     private object? _scope;
+    private readonly FocusStick _stick = new();
 
     internal UIFocus(UISystem ui) => _ui = ui;
 
@@ -102,14 +106,62 @@ public sealed class UIFocus : IActionTaker
         }
         if (Table.Take(A.Next, ActionRank.Focus))
         {
-            SetFocus(NextInReadingOrder(f, Table.Held(A.Shift) ? -1 : 1));
+            Navigate(Table.Held(A.Shift) ? FocusMove.Previous : FocusMove.Next);
             return;
         }
-        Move(A.Up, new Vector2(0, -1));
-        Move(A.Down, new Vector2(0, 1));
-        Move(A.Left, new Vector2(-1, 0));
-        Move(A.Right, new Vector2(1, 0));
+        MoveBy(A.Up, FocusMove.Up);
+        MoveBy(A.Down, FocusMove.Down);
+        MoveBy(A.Left, FocusMove.Left);
+        MoveBy(A.Right, FocusMove.Right);
+        if (_stick.Read(Table, _ui.Runtime.Clock.UnscaledTime) is { } byStick) Navigate(byStick);
     }
+
+    /// <summary>
+    /// Takes one step of the focus, as an arrow, the D-pad, the left stick or Tab would (a named action
+    /// can call it too): within the focused widget's group first, then to the nearest widget that way
+    /// anywhere on the screen. A focused slider takes Left and Right as its own steps. Returns whether
+    /// the focus or the slider moved.
+    /// </summary>
+    public bool Navigate(FocusMove move)
+    {
+        if (!Enabled || _focused is not { } f || !InScope(f)) return false;
+        switch (move)
+        {
+            case FocusMove.Next:
+            case FocusMove.Previous:
+                var next = NextInReadingOrder(f, move == FocusMove.Next ? 1 : -1);
+                SetFocus(next);
+                return next is not null && next != f;
+            case FocusMove.Left or FocusMove.Right when f is Slider slider:
+                StepSlider(slider, move == FocusMove.Left ? -1 : 1);
+                return true;
+            default:
+                // A shortcut that owns this way here (the store's gun row) keeps it.
+                if (ShortcutOwns(move)) return false;
+                var to = Nearest(f, DirectionOf(move));
+                if (to is null) return false;
+                SetFocus(to);
+                return true;
+        }
+    }
+
+    private static Vector2 DirectionOf(FocusMove move) => move switch
+    {
+        FocusMove.Up => new Vector2(0, -1),
+        FocusMove.Down => new Vector2(0, 1),
+        FocusMove.Left => new Vector2(-1, 0),
+        _ => new Vector2(1, 0),
+    };
+
+    private ActionId WayOf(FocusMove move) => move switch
+    {
+        FocusMove.Up => A.Up,
+        FocusMove.Down => A.Down,
+        FocusMove.Left => A.Left,
+        _ => A.Right,
+    };
+
+    private bool ShortcutOwns(FocusMove move) => _ui.Shortcuts.WouldPress(WayOf(move)) is not null;
 
     // ---- scope ----
 
@@ -222,29 +274,42 @@ public sealed class UIFocus : IActionTaker
     // ---- moving ----
 
     /// <summary>A way the focus moves; a key that a shortcut binds to a button showing now stays that shortcut's.</summary>
-    private void Move(ActionId way, Vector2 direction)
+    private void MoveBy(ActionId way, FocusMove move)
     {
         if (_focused is null || !Table.Pressed(way, ActionRank.Focus) || _ui.Shortcuts.WouldPress(way) is not null) return;
         Table.Spend(way);
-        if (Nearest(_focused, direction) is { } next) SetFocus(next);
+        Navigate(move);
     }
 
-    /// <summary>The widget whose centre lies most directly ahead: distance along the way plus twice the distance off it.</summary>
+    /// <summary>
+    /// The widget most directly ahead, looked for in the widget's own group first and then among all:
+    /// the distance along the way plus twice the gap off it, the gap being zero for a widget whose
+    /// edges overlap the one in focus across the way (so a shorter slider under a long one is next).
+    /// </summary>
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
         Gather();
-        var origin = from.Rect.Center;
+        return NearestAmong(from, direction, sameGroup: true) ?? NearestAmong(from, direction, sameGroup: false);
+    }
+
+    private Selectable? NearestAmong(Selectable from, Vector2 direction, bool sameGroup)
+    {
+        var a = from.Rect;
+        var origin = a.Center;
+        var group = GroupOf(from);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
-            if (c == from) continue;
-            var d = c.Rect.Center - origin;
-            float along = Vector2.Dot(d, direction);
+            if (c == from || sameGroup && !Equals(GroupOf(c), group)) continue;
+            var r = c.Rect;
+            float along = Vector2.Dot(r.Center - origin, direction);
             if (along <= 1f) continue;
-            float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
-            float score = along + 2f * across;
+            float gap = direction.X != 0
+                ? Gap(a.Y, a.Y + a.Height, r.Y, r.Y + r.Height)
+                : Gap(a.X, a.X + a.Width, r.X, r.X + r.Width);
+            float score = along + 2f * gap;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -254,14 +319,49 @@ public sealed class UIFocus : IActionTaker
         return best;
     }
 
+    /// <summary>How far apart two spans lie (0 when they overlap).</summary>
+    private static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));
+
+    /// <summary>The widget's group: its named <see cref="Selectable.FocusGroup"/>, else its parent object.</summary>
+    private static object? GroupOf(Selectable s) => (object?)s.FocusGroup ?? s.Transform.Parent;
+
     private Selectable? NextInReadingOrder(Selectable from, int step)
     {
         Gather();
         if (_candidates.Count == 0) return null;
-        _candidates.Sort(ReadingOrder);
+        SortByGroups();
         int i = _candidates.IndexOf(from);
         if (i < 0) return _candidates[0];
         return _candidates[((i + step) % _candidates.Count + _candidates.Count) % _candidates.Count];
+    }
+
+    private readonly Dictionary<object, Selectable> _groupLeads = new();
+    private readonly Dictionary<Selectable, int> _gathered = new();
+    private readonly object _noGroup = new();
+
+    /// <summary>
+    /// Reading order through groups: the groups in the reading order of each one's first widget, and
+    /// inside each its widgets in reading order (so Tab goes down a column before the next column).
+    /// </summary>
+    private void SortByGroups()
+    {
+        _groupLeads.Clear();
+        _gathered.Clear();
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            _gathered[c] = i;
+            var g = GroupOf(c) ?? _noGroup;
+            if (!_groupLeads.TryGetValue(g, out var lead) || ReadingOrder(c, lead) < 0) _groupLeads[g] = c;
+        }
+        _candidates.Sort((a, b) =>
+        {
+            var la = _groupLeads[GroupOf(a) ?? _noGroup];
+            var lb = _groupLeads[GroupOf(b) ?? _noGroup];
+            if (la == lb) return ReadingOrder(a, b);
+            int byLead = ReadingOrder(la, lb);
+            return byLead != 0 ? byLead : _gathered[la].CompareTo(_gathered[lb]);
+        });
     }
 
     /// <summary>Rows first (centres within half a row of each other count as one row), then left to right.</summary>
@@ -298,18 +398,24 @@ public sealed class UIFocus : IActionTaker
     private bool Step(ActionId way, Slider slider, int sign)
     {
         if (!Table.Take(way, ActionRank.Focus)) return false;
+        StepSlider(slider, sign);
+        return true;
+    }
+
+    private static void StepSlider(Slider slider, int sign)
+    {
         float range = slider.MaxValue - slider.MinValue;
         float step = slider.WholeNumbers ? 1f : range / 10f;
         slider.StepBy(sign * step);
-        return true;
     }
 
     private void ListKeys(Dropdown list)
     {
         int count = list.Options.Count;
         int at = list.HoveredOption >= 0 ? list.HoveredOption : list.Value;
-        if (Table.Pressed(A.Up)) list.HoveredOption = Math.Max(0, at - 1);
-        if (Table.Pressed(A.Down)) list.HoveredOption = Math.Min(count - 1, at + 1);
+        var stick = _stick.Read(Table, _ui.Runtime.Clock.UnscaledTime);
+        if (Table.Pressed(A.Up) || stick == FocusMove.Up) list.HoveredOption = Math.Max(0, at - 1);
+        if (Table.Pressed(A.Down) || stick == FocusMove.Down) list.HoveredOption = Math.Min(count - 1, at + 1);
         if (Table.Pressed(A.Submit)) list.Choose(list.HoveredOption >= 0 ? list.HoveredOption : list.Value);
         else if (Table.Pressed(A.Cancel)) list.Close();
         // The list has every key while it is open.
@@ -328,10 +434,13 @@ public sealed class UIFocus : IActionTaker
     private void FollowHover(InputState input)
     {
         var hovered = _ui.Events.Hovered;
-        bool moved = input.MousePosition != _lastMouse && !input.CursorLocked;
+        // The pointer routing runs after the focus in a frame, so the widget under a moved pointer is
+        // known only in the next one: a move counts in its own frame and the one after.
+        _movedFrames = input.MousePosition != _lastMouse && !input.CursorLocked ? 2 : Math.Max(0, _movedFrames - 1);
         _lastMouse = input.MousePosition;
         if (hovered == _lastHovered) return;
         _lastHovered = hovered;
+        bool moved = _movedFrames > 0;
         if (moved && hovered is not null && InScope(hovered)) SetFocus(hovered);
     }
 

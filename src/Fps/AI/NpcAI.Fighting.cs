@@ -22,6 +22,7 @@ public sealed partial class NpcAI
             Target = null;
             TargetVisible = false;
             ReleaseCover();
+            ForgetFiringSpot();
             Calm(now, dt);
             return;
         }
@@ -54,7 +55,13 @@ public sealed partial class NpcAI
 
         State = NpcState.Engage;
         SetCrouch(false);
-        if (distance > AttackRange && !Stationary)
+        if (SeekLineOfFire(target, now))
+        {
+            HoldFireUnlessFacing(target);
+            return;
+        }
+        // A spot with a line of fire is held only where he may fire from.
+        if (distance > MathF.Min(AttackRange, FireLimit) && !Stationary && !(HoldsFiringSpot && distance <= FireLimit))
         {
             MoveTo(target.Position, RunSpeed, now, faceMovement: true);
             HoldFireUnlessFacing(target);
@@ -92,7 +99,7 @@ public sealed partial class NpcAI
     {
         var cover = _cover!;
         State = NpcState.Cover;
-        if (!cover.IsAlive || !cover.IsActiveAndEnabled || !cover.Faces(target.Position))
+        if (!cover.IsAlive || !cover.IsActiveAndEnabled || !cover.Faces(target.Position) || Flat(cover.Transform.Position - target.Position).Length() > FireLimit)
         {
             ReleaseCover();
             return;
@@ -228,10 +235,11 @@ public sealed partial class NpcAI
             if (!cover.IsFree && cover.Occupant != this) continue;
             var at = cover.Transform.Position;
             var distance = Flat(at - position).Length();
-            if (distance > CoverSearchRadius || Flat(at - threat).Length() < 4f || !cover.Faces(threat)) continue;
+            var fromThreat = Flat(at - threat).Length();
+            if (distance > CoverSearchRadius || fromThreat < 4f || fromThreat > FireLimit || !cover.Faces(threat)) continue;
             // The cover must actually hide a crouching body from the threat.
             if (ShotRay.Clear(Runtime, at + new Vector3(0, 0.9f, 0), threatEye, null, null)) continue;
-            var score = distance + MathF.Max(0, Flat(at - threat).Length() - AttackRange) * 2f;
+            var score = distance + MathF.Max(0, fromThreat - AttackRange) * 2f;
             if (score < bestScore)
             {
                 bestScore = score;

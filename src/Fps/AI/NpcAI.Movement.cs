@@ -57,6 +57,12 @@ public sealed partial class NpcAI
             Attack.HoldFire = false;
             return;
         }
+        // From beyond the level's fighting distance the player could hardly see who shoots him.
+        if (Flat(target.Position - Transform.Position).LengthSquared() > FireLimit * FireLimit)
+        {
+            Attack.HoldFire = true;
+            return;
+        }
         // A fighter on the move (a side step, a run to cover or at the player) is no firing position:
         // he shoots once he stands, so what he hits he aimed at, and what shoots can be hit back.
         if (Agent is { } legs && Flat(legs.Velocity).LengthSquared() > MovingFireSpeed * MovingFireSpeed)

@@ -16,6 +16,7 @@ public sealed partial class NpcAI : IPoolable
         _lastSeenAt = _hurtAt = double.NegativeInfinity;
         _nextRepathAt = _nextCoverThinkAt = _nextStrafeAt = _coverPhaseEndsAt = _waitUntil = 0;
         _peeking = false;
+        ForgetFiringSpot();
         _waypoint = 0;
         _post = Transform.Position;
         if (Attack is not null) Attack.Enabled = true;

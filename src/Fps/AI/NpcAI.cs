@@ -66,6 +66,14 @@ public sealed partial class NpcAI : Component
     /// <summary>Beyond this the character closes in before it shoots.</summary>
     public float AttackRange { get; set; } = 30f;
 
+    /// <summary>
+    /// Beyond this an enemy on foot neither fires nor hides but closes in: the level's fighting distance with
+    /// some slack. Friends, fixed posts (snipers, gunners) and characters carried along a route are not held.
+    /// </summary>
+    public float FireLimit => IsFriendly || Stationary || Carried ? float.PositiveInfinity : World.EngageDistance * FireSlack;
+
+    public const float FireSlack = 1.25f;
+
     public bool UseCover { get; set; } = true;
     public float CoverSearchRadius { get; set; } = 14f;
 

@@ -52,6 +52,14 @@ internal static class GunMeshes
         b.AddBox(At(0, -0.02f, -0.04f, 20), new Vector3(0.006f, 0.025f, 0.006f), Steel);
     }
 
+    /// <summary>A rear sight of two ears with the notch between them that the front sight shows through.</summary>
+    private static void RearNotch(MeshBuilder b, float y, float z, float width, float height)
+    {
+        var ear = width * 0.32f;
+        b.AddBox(At(-(width - ear) / 2, y, z), new Vector3(ear, height, 0.006f), Dark);
+        b.AddBox(At((width - ear) / 2, y, z), new Vector3(ear, height, 0.006f), Dark);
+    }
+
     private static void Pistol(MeshBuilder b)
     {
         b.AddBox(At(0, 0.03f, -0.065f), new Vector3(0.032f, 0.034f, 0.2f), Steel); // slide
@@ -59,7 +67,7 @@ internal static class GunMeshes
         b.AddBox(At(0, 0.005f, -0.05f), new Vector3(0.03f, 0.02f, 0.16f), Metal); // frame
         Tube(b, 0.03f, -0.15f, -0.18f, 0.009f, Dark, 8);
         b.AddBox(At(0, 0.052f, -0.155f), new Vector3(0.006f, 0.01f, 0.006f), Dark); // front sight
-        b.AddBox(At(0, 0.052f, 0.02f), new Vector3(0.024f, 0.01f, 0.006f), Dark); // rear sight
+        RearNotch(b, 0.052f, 0.02f, 0.024f, 0.01f); // rear sight
         Grip(b, Polymer, -12f, 0.1f);
         b.AddBox(At(0, -0.11f, 0.025f, -12), new Vector3(0.03f, 0.012f, 0.04f), Dark); // magazine base
     }
@@ -70,7 +78,7 @@ internal static class GunMeshes
         Tube(b, 0.03f, -0.25f, -0.37f, 0.022f, Dark, 10); // shroud
         b.AddBox(At(0, 0.065f, -0.1f), new Vector3(0.014f, 0.012f, 0.26f), Dark); // top rail
         b.AddBox(At(0, 0.08f, -0.22f), new Vector3(0.008f, 0.022f, 0.008f), Dark);
-        b.AddBox(At(0, 0.08f, 0.02f), new Vector3(0.02f, 0.022f, 0.01f), Dark);
+        RearNotch(b, 0.08f, 0.02f, 0.022f, 0.022f);
         Grip(b, Polymer);
         b.AddBox(At(0, -0.1f, -0.14f, 4), new Vector3(0.028f, 0.2f, 0.04f), Dark); // long straight magazine
         b.AddBox(At(0, -0.04f, -0.25f), new Vector3(0.03f, 0.06f, 0.035f), Polymer); // fore grip
@@ -120,7 +128,7 @@ internal static class GunMeshes
         Tube(b, 0.035f, -0.35f, -0.75f, 0.026f, Dark, 12); // perforated shroud
         for (int i = 0; i < 5; i++) Tube(b, 0.035f, -0.39f - i * 0.07f, -0.41f - i * 0.07f, 0.028f, Metal, 12);
         Tube(b, 0.035f, -0.75f, -0.9f, 0.012f, Dark, 8);
-        b.AddBox(At(0, 0.1f, -0.3f), new Vector3(0.02f, 0.05f, 0.09f), Steel); // carrying handle
+        b.AddBox(At(0.045f, 0.07f, -0.3f), new Vector3(0.012f, 0.04f, 0.09f), Steel); // carrying handle, on the side so the sights stay clear
         b.AddBox(At(0, 0.08f, -0.02f), new Vector3(0.02f, 0.025f, 0.02f), Dark); // rear sight
         b.AddBox(At(0, 0.075f, -0.7f), new Vector3(0.008f, 0.04f, 0.008f), Dark); // front sight
         Grip(b, Polymer);

@@ -6,12 +6,11 @@ using Fps.Weapons;
 
 namespace Fps.Prefabs;
 
-/// <summary>A weapon object of the player's rig: the gun's mesh low and to the right of the view, with a muzzle that flashes.</summary>
+/// <summary>A weapon object of the player's rig: the gun's mesh in the view model, low and to the right of the view (<see cref="GunSights"/>), with a muzzle that flashes.</summary>
 public static class WeaponPrefabs
 {
     public const string C4StartParameter = "Start";
 
-    private static readonly Vector3 HipPosition = new(0.19f, -0.2f, -0.5f);
     private static readonly Vector3 C4Rest = new(0.12f, -0.32f, -0.38f);
     private static readonly Vector3 C4Raised = new(0.02f, -0.2f, -0.34f);
 
@@ -24,18 +23,19 @@ public static class WeaponPrefabs
         if (stats.IsDevice)
         {
             go.Transform.LocalPosition = C4Rest;
-            go.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.C4Device(), Material = Material.Lit(Color.White) });
+            go.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.C4Device(), Material = Material.Lit(Color.White), ViewModel = true });
             go.AddComponent(new Animator { Controller = C4Controller.Value });
             return go.AddComponent(new Weapon { CatalogIndex = catalogIndex, Data = data });
         }
 
-        go.Transform.LocalPosition = HipPosition;
-        go.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Gun(stats.Kind), Material = Material.Lit(Color.White) });
+        go.Transform.LocalPosition = GunSights.HipPosition;
+        go.Transform.LocalRotation = GunSights.HipRotation;
+        go.AddComponent(new MeshRenderer { Mesh = ShooterMeshes.Gun(stats.Kind), Material = Material.Lit(Color.White), ViewModel = true });
         var muzzle = go.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0.035f, -MuzzleReach(stats.Kind));
         // A hand's length from the eye: a small flash at the tip, not a halo over the target.
         muzzle.AddComponent(new MuzzleFlash { GlowSize = stats.Kind == WeaponKind.Shotgun ? 0.07f : 0.05f, SparkScale = 0.3f, SparksPerShot = 4 });
-        return go.AddComponent(new Weapon { CatalogIndex = catalogIndex, Data = data, Muzzle = muzzle.Transform });
+        return go.AddComponent(new Weapon { CatalogIndex = catalogIndex, Data = data, Muzzle = muzzle.Transform, AimPosition = GunSights.AimPosition(stats.Kind) });
     }
 
     private static float MuzzleReach(WeaponKind kind) => kind switch

@@ -59,6 +59,9 @@ public sealed class Weapon : Component
     /// <summary>Where the flash shows; the weapon's own object when not set.</summary>
     public Transform? Muzzle { get; set; }
 
+    /// <summary>Where the gun sits in the camera while aimed: its sights on the crosshair. Without one it only comes to the centre.</summary>
+    public Vector3? AimPosition { get; set; }
+
     /// <summary>Starts a reload by itself when the magazine runs dry.</summary>
     public bool AutoReload { get; set; } = true;
 
@@ -346,11 +349,11 @@ public sealed class Weapon : Component
         if (!_restKnown) return;
         _kick -= _kick * MathUtil.Clamp01(14f * dt);
         var pose = _restPosition;
-        if (IsAiming) pose = new Vector3(0, _restPosition.Y * 0.55f, _restPosition.Z * 0.8f);
+        if (IsAiming) pose = AimPosition ?? new Vector3(0, _restPosition.Y * 0.55f, _restPosition.Z * 0.8f);
         if (IsReloading) pose.Y -= 0.18f * MathF.Sin(ReloadProgress * MathF.PI);
         pose.Z += _kick;
         Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, pose, MathUtil.Clamp01(18f * dt));
         // The muzzle climbs with the kick and settles with it.
-        Transform.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _kick * KickDegreesPerMetre * MathUtil.Deg2Rad);
+        Transform.LocalRotation = (IsAiming && AimPosition is not null ? Quaternion.Identity : _restRotation) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _kick * KickDegreesPerMetre * MathUtil.Deg2Rad);
     }
 }

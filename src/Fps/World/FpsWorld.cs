@@ -39,6 +39,12 @@ public sealed class FpsWorld
     /// <summary>Multiplies the reach of every hostile character's gun: enemies who can answer a sniper, say.</summary>
     public float EnemyRangeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Metres at which the level's fights happen; an enemy on foot closes to this before he fires and
+    /// takes cover only this near the player, so a fight is where the player can see him. Infinity: no limit.
+    /// </summary>
+    public float EngageDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>The difficulty chosen in the settings: how hard, how well and how soon the enemies shoot.</summary>
     public EnemyDifficulty Difficulty { get; set; } = EnemyDifficulty.Normal;
 

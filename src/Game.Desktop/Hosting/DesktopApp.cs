@@ -14,7 +14,6 @@ using Engine.Storage;
 using Game.Autoplay;
 using Game.Frontend;
 using Game.Content.Levels;
-using Samples.Showcase;
 using Game.Missions;
 using Game.Scenes.Gameplay;
 using Game.State;
@@ -36,7 +35,8 @@ public static class DesktopApp
 
     private const int MaxMessageLength = 1000;
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="hosted">scenes the calling executable adds after the game's (the samples), or none</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, HostedScenes? hosted = null)
     {
         var exit = Validate(args, stdout, stderr, out var o, out var levelCount, out var replay);
         if (exit is not null) return exit.Value;
@@ -47,8 +47,8 @@ public static class DesktopApp
         {
             try
             {
-                exit = ChooseStart(session, o, levelCount, stdout, stderr, out var start);
-                return exit ?? RunHost(session, start, o, stdout, stderr);
+                exit = ChooseStart(session, o, levelCount, hosted, stdout, stderr, out var start);
+                return exit ?? RunHost(session, start, o, hosted, stdout, stderr);
             }
             finally
             {
@@ -60,8 +60,8 @@ public static class DesktopApp
     /// <summary>What the opened services hand to the later steps.</summary>
     private sealed record Session(PlatformServices Platform, BuildConfig Config, Runtime Runtime, IApplication App, ErrorCountingLog? ErrorCount, IFrameTape? Tape);
 
-    /// <summary>The scene the run starts in, the bot that plays it if any, and the showcase's switches.</summary>
-    private sealed record Start(string Scene, IAutoplayRun? Autoplay, ShowcaseOptions Showcase);
+    /// <summary>The scene the run starts in and the bot that plays it if any.</summary>
+    private sealed record Start(string Scene, IAutoplayRun? Autoplay);
 
     /// <summary>Reads the command line and checks the chosen level against the catalogue; an exit code when the run ends here.</summary>
     private static int? Validate(string[] args, TextWriter stdout, TextWriter stderr, out CommandLineOptions o, out int levelCount, out ReplayFile? replay)
@@ -214,16 +214,12 @@ public static class DesktopApp
     }
 
     /// <summary>Registers the build's scenes and picks the first: --scene, the bot's start, --level's mission or the boot scene.</summary>
-    private static int? ChooseStart(Session session, CommandLineOptions o, int levelCount, TextWriter stdout, TextWriter stderr, out Start chosen)
+    private static int? ChooseStart(Session session, CommandLineOptions o, int levelCount, HostedScenes? hosted, TextWriter stdout, TextWriter stderr, out Start chosen)
     {
         chosen = null!;
         var runtime = session.Runtime;
-        var showcase = new ShowcaseOptions
-        {
-            Tour = true,
-            AllowTakeOver = !o.Timedemo,
-        };
-        BuildList.Register(runtime.Scenes, showcase);
+        BuildList.Register(runtime.Scenes);
+        hosted?.Register(runtime.Scenes, o);
         if (o.PlayVideo is { } video) runtime.Scenes.Register(VideoCheckScene.Name, scene => VideoCheckScene.Build(scene, video, o.PlayCount ?? 1));
         var start = o.Scene ?? (o.PlayVideo is not null ? VideoCheckScene.Name : BuildList.StartScene(runtime.Scenes));
         if (runtime.Scenes.IndexOf(start) < 0) return Fail(stderr, $"unknown scene '{Echo.Of(start)}' (scenes: {BuildList.Names(runtime.Scenes)})");
@@ -263,12 +259,12 @@ public static class DesktopApp
         if (o.Difficulty is { } difficulty) SavedDifficulty.Choose(runtime, difficulty);
         if (o.Press is { } press) ButtonPresser.Attach(runtime, press);
         if (o.ShowAd is { } showAd) AdTrigger.Attach(runtime, showAd);
-        chosen = new Start(start, autoplay, showcase);
+        chosen = new Start(start, autoplay);
         return null;
     }
 
     /// <summary>Runs the headless host or opens the window and runs it, until the game quits.</summary>
-    private static int RunHost(Session session, Start start, CommandLineOptions o, TextWriter stdout, TextWriter stderr)
+    private static int RunHost(Session session, Start start, CommandLineOptions o, HostedScenes? hosted, TextWriter stdout, TextWriter stderr)
     {
         var runtime = session.Runtime;
         var autoplay = start.Autoplay;
@@ -309,7 +305,7 @@ public static class DesktopApp
             if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
             Game.Frontend.GraphicsQuality.FollowRenderer(runtime, Engine.Raylib.RaylibLog.GpuRenderer ?? "");
-            host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime));
+            host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime, hosted?.StatsShownIn));
             // Scenes load once the window exists, so their textures go straight to the GPU.
             runtime.Scenes.LoadNow(start.Scene);
             host.Run(hostOptions, stdout);

@@ -20,21 +20,24 @@ public sealed unsafe class StatsOverlay : IScreenPass
     private readonly Utf8Text[] _lines = { new(128), new(128), new(128), new(128) };
     private double _smoothedMs = 16.7;
 
+    private readonly string? _shownIn;
     private readonly Engine.Input.ActionId _toggle;
 
     /// <summary>The overlay's key, F3.</summary>
     public const string ToggleAction = "debug.stats";
 
-    public StatsOverlay(Runtime runtime)
+    /// <param name="shownIn">the scene that shows the readout until F3 says otherwise (the showcase), or none</param>
+    public StatsOverlay(Runtime runtime, string? shownIn = null)
     {
         _runtime = runtime;
+        _shownIn = shownIn;
         _toggle = runtime.Actions.Define(ToggleAction, Engine.Input.InputBinding.Of(Engine.Input.Key.F3));
     }
 
     private bool? _chosen;
 
-    /// <summary>Shown in the showcase until F3 says otherwise; in the game's scenes only after F3.</summary>
-    public bool Visible => _chosen ?? string.Equals(_runtime.Scenes.Active.Name, BuildList.Showcase, StringComparison.Ordinal);
+    /// <summary>Shown in <see cref="_shownIn"/> until F3 says otherwise; in the game's scenes only after F3.</summary>
+    public bool Visible => _chosen ?? string.Equals(_runtime.Scenes.Active.Name, _shownIn, StringComparison.Ordinal);
 
     public void DrawScreen(SceneRenderer renderer, int width, int height)
     {

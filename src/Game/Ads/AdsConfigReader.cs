@@ -6,7 +6,8 @@ using Engine.Services;
 namespace Game.Ads;
 
 /// <summary>
-/// Reads the "ads" object of config.json over earlier values. Unknown keys, values of the wrong kind,
+/// Reads the "ads" object of config.json over earlier values. Unknown keys (an id or a network section
+/// that no registered network has), values of the wrong kind,
 /// unknown enum names, fill rates outside 0..1, delays outside 0..30 s and addresses that are not http or
 /// https are refused with an <see cref="AdsConfigException"/> naming the key, never the value of an identifier.
 /// </summary>
@@ -14,26 +15,24 @@ public static class AdsConfigReader
 {
     public const double MaxLoadDelaySeconds = 30;
 
+    /// <summary>
+    /// The keys of <paramref name="ads"/>'s networks are the ones known: each network's id keys in the
+    /// "ads" object and its name under "networks".
+    /// </summary>
     public static AdsConfig Apply(AdsConfig ads, JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new AdsConfigException("ads", "must be an object");
+        var idKeys = ads.Networks.SelectMany(n => n.IdKeys).ToHashSet(StringComparer.Ordinal);
         foreach (var p in e.EnumerateObject())
         {
             var key = "ads." + p.Name;
             ads = p.Name switch
             {
-                "adMobAppId" => ads with { AdMobAppId = Text(key, p.Value) },
-                "adMobBanner" => ads with { AdMobBanner = Text(key, p.Value) },
-                "adMobInterstitial" => ads with { AdMobInterstitial = Text(key, p.Value) },
-                "adMobRewarded" => ads with { AdMobRewarded = Text(key, p.Value) },
-                "adMobNative" => ads with { AdMobNative = Text(key, p.Value) },
-                "adMobTestDevice" => ads with { AdMobTestDevice = Text(key, p.Value) },
-                "appLovinSdkKey" => ads with { AppLovinSdkKey = Text(key, p.Value) },
-                "vendorAdsGameId" => ads with { VendorAdsGameId = Text(key, p.Value) },
                 "bannerPosition" => ads with { BannerPosition = EnumName<BannerPosition>(key, p.Value) },
                 "bannerSize" => ads with { BannerSize = EnumName<BannerSize>(key, p.Value) },
                 "remotePolicyAddress" => ads with { RemotePolicyAddress = OptionalAddress(key, p.Value) },
                 "networks" => ApplyNetworks(ads, key, p.Value),
+                _ when idKeys.Contains(p.Name) => ads.WithId(p.Name, Text(key, p.Value)),
                 _ => throw AdsConfigException.Unknown(key),
             };
         }
@@ -46,13 +45,8 @@ public static class AdsConfigReader
         foreach (var p in e.EnumerateObject())
         {
             var k = key + "." + p.Name;
-            ads = p.Name switch
-            {
-                "admob" => ads with { AdMob = Network(k, ads.AdMob, p.Value) },
-                "applovin" => ads with { AppLovin = Network(k, ads.AppLovin, p.Value) },
-                "vendor" => ads with { Vendor = Network(k, ads.Vendor, p.Value) },
-                _ => throw AdsConfigException.Unknown(k),
-            };
+            if (!ads.Networks.Any(n => n.Name == p.Name)) throw AdsConfigException.Unknown(k);
+            ads = ads.WithSource(p.Name, Network(k, ads.SourceOf(p.Name), p.Value));
         }
         return ads;
     }

@@ -12,19 +12,8 @@ namespace Game.Ads;
 /// </summary>
 public sealed class AdsIds_VX : Component
 {
-    // Per-build values, set on the component from the configuration.
-    public BannerPosition bannerPosition = BannerPosition.Bottom;
-    public BannerSize bannerSize = BannerSize.Banner;
-    public string adAppId = "";
-    public string adMobBanner = "";
-    public string adMobInterstitial = "";
-    public string adMobRewarded = "";
-    public string adMobNative = "";
-    public string applovinSdkKey = "";
-    public string vendorAdsId = "";
-
-    /// <summary>Where the remote policy document lives; empty for none.</summary>
-    public string remotePolicyAddress = "";
+    /// <summary>The build's ad configuration (ids, banner, policy address), set on the component; its ids live only there.</summary>
+    public AdsConfig config = new();
 
     public static int AdPriority0;
     public static int AdPriority1 = 1;
@@ -86,23 +75,13 @@ public sealed class AdsIds_VX : Component
         else FixedDefaults();
     }
 
-    private void HandOver()
-    {
-        AdMob_VX.bannerPosition = bannerPosition;
-        AdMob_VX.bannerSize = bannerSize;
-        AdMob_VX.rewardedAdID = adMobRewarded;
-        Native_AdsController.nativeAdsID = adMobNative;
-        AdsHost.Networks?.Vendor.Initialize(vendorAdsId, testMode: false);
-        AdMob_VX.bannerID = adMobBanner;
-        AdMob_VX.interstitialID = adMobInterstitial;
-        AdMob_VX.appId = adAppId;
-        Lovin_VX.sdkKey = applovinSdkKey;
-    }
+    /// <summary>Step 3: each registered network's adapter gets its ids and the banner's place and size.</summary>
+    private void HandOver() => AdsHost.Networks?.HandOver(config);
 
     private void FetchPolicy()
     {
-        if (remotePolicyAddress.Length == 0 || remoteSettings is not null || !Runtime.Services.Reachability.IsReachable) return;
-        var fetch = RemoteSettings.Shared.FetchOnce(Runtime.Services.Web, remotePolicyAddress);
+        if (config.RemotePolicyAddress.Length == 0 || remoteSettings is not null || !Runtime.Services.Reachability.IsReachable) return;
+        var fetch = RemoteSettings.Shared.FetchOnce(Runtime.Services.Web, config.RemotePolicyAddress);
         if (fetch.IsCompleted)
         {
             PolicyAnswered(fetch.Result);

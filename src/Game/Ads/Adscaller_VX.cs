@@ -2,6 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Engine.Services;
+using Game.Ads.Networks;
 
 namespace Game.Ads;
 
@@ -91,17 +92,12 @@ public sealed class Adscaller_VX : Component
         }
     }
 
+    /// <summary>Tries the network the registered networks' table gives for <paramref name="adnum"/>; a code no network claims ends the chain.</summary>
     public void AdCallMnager(int adnum)
     {
         try
         {
-            switch (adnum)
-            {
-                case 0:
-                case 1: AdmobInterstitail(); break;
-                case 2: VendorInterstitial(); break;
-                case 3: ApplovinInterstial(); break;
-            }
+            if (AdsHost.Networks?.ForCode(adnum) is { } network) Try(network);
         }
         catch (Exception ex)
         {
@@ -109,59 +105,30 @@ public sealed class Adscaller_VX : Component
         }
     }
 
-    public void AdmobInterstitail()
+    public void AdmobInterstitail() => Try(AdMobClient.NetworkName);
+
+    public void VendorInterstitial() => Try(VendorAdsClient.NetworkName);
+
+    public void ApplovinInterstial() => Try(AppLovinClient.NetworkName);
+
+    private void Try(string networkName)
+    {
+        if (AdsHost.Networks?.Named(networkName) is { } network) Try(network);
+        else Next();
+    }
+
+    /// <summary>One try of the chain: an ad shown puts the chain back to its first slot, none moves it on.</summary>
+    private void Try(AdNetwork network)
     {
         try
         {
-            if (AdMob_VX.IsInterstitialReady())
-            {
-                AdMob_VX.ShowInterstitial();
-                count = 0;
-            }
+            if (AdsHost.Networks!.TryInterstitial(network)) count = 0;
             else Next();
         }
         catch (Exception ex)
         {
-            Runtime.Log.Error("AdMob interstitial: " + ex.Message);
-        }
-    }
-
-    public void VendorInterstitial()
-    {
-        try
-        {
-            var vendor = AdsHost.Networks?.Vendor;
-            if (vendor is not null && vendor.IsReady())
-            {
-                vendor.Show();
-                count = 0;
-            }
-            else Next();
-        }
-        catch (Exception ex)
-        {
-            if (AdloadP is not null && AdloadP.IsAlive) Runtime.Destroy(AdloadP);
-            Runtime.Log.Error("Vendor interstitial: " + ex.Message);
-        }
-    }
-
-    public void ApplovinInterstial()
-    {
-        try
-        {
-            var lovin = AdsHost.Networks?.AppLovin;
-            if (lovin is not null && lovin.HasPreloadedInterstitial())
-            {
-                lovin.ShowInterstitial();
-                count = 0;
-                return;
-            }
-            lovin?.PreloadInterstitial();
-            Next();
-        }
-        catch (Exception ex)
-        {
-            Runtime.Log.Error("AppLovin interstitial: " + ex.Message);
+            if (network.ShowsLoadPanel && AdloadP is not null && AdloadP.IsAlive) Runtime.Destroy(AdloadP);
+            Runtime.Log.Error($"{network.Title} interstitial: " + ex.Message);
         }
     }
 

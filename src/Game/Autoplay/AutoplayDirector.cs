@@ -1,6 +1,10 @@
 using System.Globalization;
 using Engine;
 using Engine.Logging;
+using Fps.AI;
+using Fps.Characters;
+using Fps.Player;
+using Fps.World;
 using Game.Missions;
 using Game.Scenes.Gameplay;
 using Game.State;
@@ -24,6 +28,7 @@ public sealed class AutoplayDirector : IAutoplayRun
     private readonly ErrorCountingLog? _errors;
     private readonly int _seed;
     private readonly Action<Scene> _onSceneLoaded;
+    private readonly Action<string> _onSceneBuilding;
     private readonly Action _afterFrame;
     private AutoplayBot? _bot;
     private double _missionStart;
@@ -42,6 +47,7 @@ public sealed class AutoplayDirector : IAutoplayRun
         _errors = errors;
         _seed = seed;
         _onSceneLoaded = OnSceneLoaded;
+        _onSceneBuilding = OnSceneBuilding;
         _afterFrame = AfterFrame;
     }
 
@@ -66,6 +72,7 @@ public sealed class AutoplayDirector : IAutoplayRun
         _attached = true;
         _memoryAtStart = SoakMemory.Sample();
         _runtime.Scenes.SceneLoaded += _onSceneLoaded;
+        _runtime.Scenes.SceneBuilding += _onSceneBuilding;
         _runtime.AfterFrame += _afterFrame;
         if (Schedule.Current is { } level) ChooseLevel(level);
     }
@@ -75,6 +82,7 @@ public sealed class AutoplayDirector : IAutoplayRun
         if (!_attached) return;
         _attached = false;
         _runtime.Scenes.SceneLoaded -= _onSceneLoaded;
+        _runtime.Scenes.SceneBuilding -= _onSceneBuilding;
         _runtime.AfterFrame -= _afterFrame;
     }
 
@@ -86,6 +94,15 @@ public sealed class AutoplayDirector : IAutoplayRun
     }
 
     private BotAds? _ads;
+
+    /// <summary>
+    /// Every mission starts from the run's seed, so a level plays the same whether it is the first of the
+    /// run or follows others (whose random draws would otherwise carry over into it).
+    /// </summary>
+    private void OnSceneBuilding(string name)
+    {
+        if (name == SnowGamePlayScene.Name && !Schedule.IsDone) _runtime.Services.Random.Seed(_seed);
+    }
 
     private void OnSceneLoaded(Scene scene)
     {
@@ -106,10 +123,29 @@ public sealed class AutoplayDirector : IAutoplayRun
         if (Bot is not { } bot || bot.Outcome != MissionOutcome.None) return;
         if (_runtime.Clock.Time - _missionStart < MissionTimeLimit) return;
         _runtime.Log.Warning($"Autoplay: level {Schedule.Current} has no result after {MissionTimeLimit:0} s ({bot.Activity}); giving it up.");
+        LogEnemiesLeft();
         bot.Finished -= OnFinished;
         bot.Drive = false;
         End(MissionOutcome.TimedOut);
     }
+
+    /// <summary>Where the enemies still standing are when a mission is given up, so a stuck run can be understood from its log.</summary>
+    private void LogEnemiesLeft()
+    {
+        var player = _runtime.FindObjectOfType<FpsPlayer>()?.Transform.Position ?? System.Numerics.Vector3.Zero;
+        var characters = FpsWorld.Of(_runtime).Characters;
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var c = characters[i];
+            if (c.IsDead || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(NpcAI.EnemyTag)) continue;
+            var p = c.Transform.Position;
+            _runtime.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Autoplay: enemy '{c.GameObject.Name}' still standing at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}), {System.Numerics.Vector3.Distance(p, player):0} m from the player, {Describe(c.GetComponent<NpcAI>())}"));
+        }
+    }
+
+    private static string Describe(NpcAI? ai) =>
+        ai is null ? "no AI" : $"{ai.State}{(ai.Stationary ? ", stationary" : "")}{(ai.TargetVisible ? ", sees his target" : "")}{(ai.HasLineOfFire ? ", has a line of fire" : "")}";
 
     private void OnFinished(AutoplayBot bot, MissionOutcome outcome)
     {

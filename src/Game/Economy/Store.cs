@@ -154,8 +154,15 @@ public sealed class Store : Component
         }
 
         HideGuns();
-        for (int i = 0; i < hoverImageGunBtn.Length; i++) hoverImageGunBtn[i]?.SetActive(false);
+        bool focusOnStrip = false;
+        for (int i = 0; i < hoverImageGunBtn.Length; i++)
+        {
+            focusOnStrip |= hoverImageGunBtn[i] is { } bar && Runtime.UI.Focus.Focused is { } f && f.Transform == bar.Transform.Parent;
+            hoverImageGunBtn[i]?.SetActive(false);
+        }
         hoverImageGunBtn[index]?.SetActive(true);
+        // The focus on the strip of guns goes along with the gun on show.
+        if (focusOnStrip && hoverImageGunBtn[index]?.Transform.Parent?.GameObject.GetComponent<Button>() is { } shown) Runtime.UI.Focus.Set(shown);
         Items[index]?.SetActive(true);
 
         purchasedItemList = SavedProgress.Data.GetPurchaseItemList();

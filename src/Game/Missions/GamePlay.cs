@@ -58,8 +58,10 @@ public sealed partial class GamePlay
 
     protected override void OnCreate()
     {
-        // A controller left from an unloaded scene is dead, not empty: the new scene's one takes over.
-        if (Instance is null || !Instance.IsAlive)
+        // A controller left from an unloaded scene is dead, not empty, and one left from an earlier run in
+        // this process (a runtime that was shut down without destroying its scene) belongs to no live game:
+        // the new scene's one takes over.
+        if (Instance is null || !Instance.IsAlive || Instance.Runtime != Runtime)
         {
             Instance = this;
             MissionLinks.EnableTrigger = EnableTriggerLink;

@@ -2,14 +2,13 @@ using Engine;
 using Engine.Media;
 using Engine.UI;
 using Game.Ads;
-using Game.Ads.Networks;
 using Game.Ads.View;
 
 namespace Game.Scenes;
 
 /// <summary>
 /// Creates the ad objects once per run, kept across scene loads: the ad view and banner strip on canvases
-/// above the game's, the three network clients, and the object carrying <see cref="AdsIds_VX"/>,
+/// above the game's, the clients of the configuration's networks, and the object carrying <see cref="AdsIds_VX"/>,
 /// <see cref="AdMob_VX"/>, <see cref="Lovin_VX"/> and <see cref="Data_VX"/>. Only when the host has
 /// registered <see cref="AdsOptions"/>; otherwise the game runs without ads.
 /// </summary>
@@ -38,22 +37,8 @@ public static class AdsSetup
         var networks = AdNetworks.Create(options.Config, runtime.Services.Web, view, url => opener.Open(url), () => runtime.UI.Screen.Scale.X, options.Seed, runtime.Services.Work, options.Sources, video);
         AdsHost.Attach(runtime, networks);
 
-        var config = options.Config;
-        AdMob_VX.testDeviceId = config.AdMobTestDevice;
         var go = scene.CreateObject(ObjectName);
-        go.AddComponent(new AdsIds_VX
-        {
-            bannerPosition = config.BannerPosition,
-            bannerSize = config.BannerSize,
-            adAppId = config.AdMobAppId,
-            adMobBanner = config.AdMobBanner,
-            adMobInterstitial = config.AdMobInterstitial,
-            adMobRewarded = config.AdMobRewarded,
-            adMobNative = config.AdMobNative,
-            applovinSdkKey = config.AppLovinSdkKey,
-            vendorAdsId = config.VendorAdsGameId,
-            remotePolicyAddress = config.RemotePolicyAddress,
-        });
+        go.AddComponent(new AdsIds_VX { config = options.Config });
         go.AddComponent(new AdMob_VX());
         go.AddComponent(new Lovin_VX { MenuSceneName = GameScenes.MenuPosition });
         go.AddComponent(new Data_VX());

@@ -18,7 +18,7 @@ public static class GameScenes
     public const int TutorialPosition = 1;
     public const int MenuPosition = 2;
 
-    /// <summary>The ad test bench; after the samples' positions.</summary>
+    /// <summary>The ad test bench; after position 5, which the samples' executable gives its shooting range.</summary>
     public const int AdsTestPosition = 6;
 
     public static void Register(SceneManager scenes)

@@ -38,6 +38,16 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void The_slowest_frames_are_named_by_their_number_in_the_run_slowest_first()
+    {
+        var stats = new FrameStats();
+        foreach (var ms in new[] { 5.0, 41.25, 6, 90, 7 }) stats.Add(ms);
+        // Measuring began after 60 warm-up frames, so the first measured frame is frame 60.
+        Assert.Equal("63=90.0 61=41.3 64=7.0", stats.Slowest(3, firstFrame: 60));
+        Assert.Equal("", new FrameStats().Slowest(3, 0));
+    }
+
+    [Fact]
     public void Headless_timedemo_runs_the_measured_frames_after_warm_up_and_ends_with_one_line()
     {
         var world = new TestWorld();

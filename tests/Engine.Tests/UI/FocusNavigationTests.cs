@@ -198,4 +198,15 @@ public class FocusNavigationTests
         Assert.False(list.IsExpanded);
         Assert.Equal(2, list.Value);
     }
+
+    [Fact]
+    public void A_pointer_moved_onto_a_button_focuses_it_though_the_hover_is_known_a_frame_later()
+    {
+        var ui = Grid();
+        ui.World.Step();
+        ui.Runtime.Input.MousePosition = new Vector2(350, 350); // D, in window pixels at 1280 x 720
+        ui.World.Step();
+        ui.World.Step();
+        Assert.Equal("D", Focused(ui));
+    }
 }

@@ -31,7 +31,7 @@ public sealed class AdSourceTests : ProcessStateTest
     }
 
     [Theory]
-    // Seconds on the work clock at each request, and which of them fill: none in the first minute, then one every 3 minutes.
+    // Seconds on the work clock at each request, and which of them fill (each fill shown at once): none in the first minute, then one every 3 minutes.
     [InlineData(AdFormat.Interstitial, new[] { 0.0, 59, 61, 100, 240, 242 }, "--+--+")]
     [InlineData(AdFormat.Rewarded, new[] { 0.0, 1, 2 }, "+++")] // a kind without a cap always fills
     public async Task The_house_network_answers_no_fill_to_requests_its_caps_refuse(AdFormat format, double[] at, string expected)
@@ -49,6 +49,7 @@ public sealed class AdSourceTests : ProcessStateTest
             var r = await source.LoadAsync(new AdRequestInfo("admob", format, "unit-1"), CancellationToken.None);
             outcome += r.Ok ? '+' : '-';
             if (!r.Ok) Assert.StartsWith("No fill", r.Error);
+            else Assert.True(source.TryImpression(format));
         }
         Assert.Equal(expected, outcome);
     }

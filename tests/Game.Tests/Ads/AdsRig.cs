@@ -162,11 +162,22 @@ internal sealed class AdsRig
     public Lovin_VX Lovin => Runtime.FindObjectOfType<Lovin_VX>()!;
     public AdNetworks Networks => AdsHost.Networks!;
 
+    /// <summary>The recording source of a network beyond the shipped three, made when first asked for.</summary>
+    public RecordingSource Other(string network)
+    {
+        if (!_others.TryGetValue(network, out var source))
+            _others[network] = source = new RecordingSource { Clock = World.Runtime.Services.Work };
+        return source;
+    }
+
+    private readonly Dictionary<string, RecordingSource> _others = new();
+
     private IAdSource SourceFor(string network) => network switch
     {
         AdMobClient.NetworkName => AdMob,
         AppLovinClient.NetworkName => AppLovin,
-        _ => Vendor,
+        VendorAdsClient.NetworkName => Vendor,
+        _ => Other(network),
     };
 
     /// <summary>Steps frames until the condition holds (false after 5 s of game time).</summary>

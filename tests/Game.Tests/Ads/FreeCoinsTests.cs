@@ -54,7 +54,7 @@ public sealed class FreeCoinsTests : ProcessStateTest
         });
         Assert.Equal(new[] { "0", "1", "0", "3" }, panel.watchvideoCount.Select(t => t!.Content));
         Assert.Equal(panel.numberOfvideo.Select(n => n.ToString()), panel.TotalWatchVideoText.Select(t => t!.Content));
-        Assert.Equal(panel.reward.Select(r => r + " Cash"), panel.rewardText.Select(t => t!.Content));
+        Assert.Equal(panel.reward.Select(r => r + " Coins"), panel.rewardText.Select(t => t!.Content));
     }
 
     [Fact]

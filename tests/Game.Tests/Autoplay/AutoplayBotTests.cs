@@ -146,4 +146,31 @@ public sealed class AutoplayBotTests : ProcessStateTest
         Assert.StartsWith("autoplay summary missions=2 successes=1 failures=1 errors=0", lines[2]);
         Assert.True(world.Runtime.Services.Application.QuitRequested);
     }
+    [Fact]
+    public void A_level_plays_the_same_after_another_mission_of_the_run_as_when_it_is_played_alone()
+    {
+        var alone = PlayToTheEnd(SoakSchedule.Single(0), missions: 1);
+        ProcessState.ResetToDefaults();
+        _output.GetStringBuilder().Clear();
+        MissionReport.Output = _output;
+        // The sniper level first: its draws of the random numbers and its physics steps must not carry over.
+        var after = PlayToTheEnd(new SoakSchedule(new[] { 5, 0 }), missions: 2);
+
+        Assert.Equal(LineOf(alone, "autoplay mission=1/1 level=0 "), LineOf(after, "autoplay mission=2/2 level=0 "));
+        Assert.Equal(LineOf(alone, "mission level=0 "), LineOf(after, "mission level=0 "));
+    }
+
+    private string[] PlayToTheEnd(SoakSchedule schedule, int missions)
+    {
+        var (world, director) = Start(schedule, BotSkill.Human);
+        Assert.True(world.StepUntil(() => director.Schedule.Runs.Count == missions, 30000), $"the run did not end ({director.Bot?.Activity})");
+        return _output.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+    }
+
+    // The line that starts with the prefix, from its level on (the mission's number in the run differs).
+    private static string LineOf(string[] lines, string prefix)
+    {
+        var line = Assert.Single(lines, l => l.StartsWith(prefix, StringComparison.Ordinal));
+        return line[line.IndexOf("level=", StringComparison.Ordinal)..];
+    }
 }

@@ -60,7 +60,7 @@ public sealed class LocalizationTests
     [InlineData("hud.secPlantBomb", " Sec plant bomb")]
     [InlineData("hud.secBombDiffuse", " Sec Bomb Diffuse ")]
     [InlineData("hud.secSaveHostage", " Sec Save Hostage ")]
-    [InlineData("freeCoins.cash", " Cash")]
+    [InlineData("freeCoins.cash", " Coins")] // coins, as every other text says
     public void The_english_texts_the_game_already_shows_are_kept_exactly(string key, string text)
     {
         Assert.True(English.TryGet(key, out var actual));

@@ -114,4 +114,63 @@ public sealed class MenuFocusTests : ProcessStateTest
         m.Press(Key.Down);
         Assert.NotEqual(row, Focused(m)); // and the arrows move on from there
     }
+
+    /// <summary>Where the arrows and Tab go on each screen: a start, the keys, the focus after each key.</summary>
+    public static TheoryData<string, string, Key[], string[]> FocusOrders => new()
+    {
+        // Settings: Up/Down walk the first column, sliders included, then leave it for the Back button.
+        { "settings", "Quality0", [Key.Down, Key.Down, Key.Down, Key.Down, Key.Down], ["SoundSlider", "MusicSlider", "EffectsSlider", "Senstivity", "LanguageDropdown"] },
+        { "settings", "EffectsSlider", [Key.Up, Key.Up], ["MusicSlider", "SoundSlider"] },
+        { "settings", "DifficultyNormal", [Key.Down], [MenuButtonNames.BackMenu] },
+        // Tab goes down one column before the next: the last of the first column, then the display's first.
+        { "settings", "DifficultyHard", [Key.Tab], ["Fullscreen"] },
+        { "settings", "FrameRate", [Key.Tab], [MenuButtonNames.RebindPrefix + DesktopSettingsPanel.DefaultRebindActions[0]] },
+        { "settings", MenuButtonNames.BackMenu, [Key.Right], [MenuButtonNames.ResetControls] },
+        // Store: the buttons along the bottom reach each other; the gun row keeps ←/→ for the guns.
+        { "store", MenuButtonNames.Close, [Key.Right, Key.Left], [MenuButtonNames.WatchVideo, MenuButtonNames.Close] },
+        { "store", MenuButtonNames.Close, [Key.Up, Key.Down], [MenuButtonNames.GunButton(0), MenuButtonNames.Close] },
+        { "store", MenuButtonNames.GunButton(0), [Key.Right, Key.Right], [MenuButtonNames.GunButton(1), MenuButtonNames.GunButton(2)] },
+        // The main menu's column.
+        { "main", MenuButtonNames.Play, [Key.Down, Key.Tab], [MenuButtonNames.FreeCoins, MenuButtonNames.Setting] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FocusOrders))]
+    public void The_focus_goes_where_the_eye_goes(string screen, string start, Key[] keys, string[] expected)
+    {
+        var m = new MenuWorld(w => w.Store.SetInt(SaveKeys.FirstTime, 1));
+        m.World.Step();
+        if (screen == "settings") m.Click(MenuButtonNames.Setting);
+        if (screen == "store") m.Press(Key.Enter);
+        m.World.Step();
+        var first = FindSelectable(m, start);
+        m.Runtime.UI.Focus.Set(first);
+        Assert.Equal(start, Focused(m));
+        var seen = new List<string?>();
+        foreach (var k in keys)
+        {
+            m.Press(k);
+            seen.Add(Focused(m));
+        }
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void On_the_store_bottom_row_the_arrows_leave_the_gun_alone()
+    {
+        var m = new MenuWorld();
+        m.World.Step();
+        m.Press(Key.Enter);
+        m.Runtime.UI.Focus.Set(m.Runtime.UI.FindButton(MenuButtonNames.Close));
+        m.Press(Key.Right);
+        m.Press(Key.Left);
+        Assert.Equal(0, m.Store.index);
+    }
+
+    private static Selectable FindSelectable(MenuWorld m, string name)
+    {
+        var all = new List<Selectable>();
+        foreach (var root in m.Runtime.Scenes.Active.Roots) root.GetComponentsInChildren(all);
+        return all.First(s => s.Name == name && s.IsActiveAndEnabled);
+    }
 }

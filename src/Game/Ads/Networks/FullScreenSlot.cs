@@ -8,7 +8,7 @@ namespace Game.Ads.Networks;
 /// Loads wait on the network's work clock and report through its worker; the lock is the client's own,
 /// as inside a real SDK.
 /// </summary>
-internal sealed class FullScreenSlot
+public sealed class FullScreenSlot
 {
     private readonly object _gate = new();
     private readonly IAdSource _source;
@@ -79,6 +79,8 @@ internal sealed class FullScreenSlot
             _creative = null;
         }
         if (creative is null) return false;
+        // A capped network refuses the impression: the place shows nothing and the panel behind it stays.
+        if (!_source.TryImpression(Request.Format)) return false;
         if (_presenter.Present(creative, kind, new AdBreakTracker(_source, creative, events, _clock))) return true;
         // Loaded but never shown (another ad was up): its servers hear the general linear error.
         _source.Track(creative.Tracking.For(AdTracking.Error), new TrackingMoment(AssetUri: creative.AssetUri, ErrorCode: VastErrorCodes.LinearGeneral));

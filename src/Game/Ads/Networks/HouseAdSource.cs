@@ -9,7 +9,7 @@ namespace Game.Ads.Networks;
 /// The studio's own ads, offline: after the network's load delay (counted by the run's work clock) a load fills at its fill rate with a
 /// card for one of the studio's other games. The choices come from a generator of this network's own,
 /// seeded from the run's seed, so a seeded run fills the same way every time. The network's frequency
-/// caps (<see cref="NetworkSource.Caps"/>) answer "no fill" to a request that comes too soon. Where video plays,
+/// caps (<see cref="NetworkSource.Caps"/>) count impressions across every client over the house network and answer "no fill" to a request that comes too soon. Where video plays,
 /// interstitials and rewarded ads play the game's own clip (<see cref="HouseVideo"/>), checked once.
 /// </summary>
 public sealed class HouseAdSource : IAdSource
@@ -32,11 +32,12 @@ public sealed class HouseAdSource : IAdSource
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<VideoMediaLoader, Lazy<VideoClip?>> Clips = new();
     private readonly IVideoCodec? _codec;
 
-    public HouseAdSource(string network, NetworkSource config, int seed, IWorkClock clock, VideoMediaLoader? video = null)
+    /// <param name="impressions">The house network's ledger, shared by every client over it in a run; one of its own when none is given.</param>
+    public HouseAdSource(string network, NetworkSource config, int seed, IWorkClock clock, VideoMediaLoader? video = null, ImpressionLedger? impressions = null)
     {
         _config = config;
         _clock = clock;
-        _caps = new FrequencyCaps(config.Caps, clock);
+        _caps = new FrequencyCaps(config.Caps, impressions ?? new ImpressionLedger(clock));
         _random = new Random(unchecked(seed * 31 + StableHash(network)));
         _codec = video?.Codec;
         if (video is { IsAvailable: true })
@@ -54,7 +55,7 @@ public sealed class HouseAdSource : IAdSource
         }
         if (_config.LoadDelaySeconds > 0) await _clock.Delay(_config.LoadDelaySeconds, cancellation).ConfigureAwait(false);
         if (roll >= _config.FillRate) return AdLoadResult.Failed(NoFillMessage);
-        if (!_caps.TryTake(request.Format)) return AdLoadResult.Failed(CappedMessage);
+        if (!_caps.MayFill(request.Format)) return AdLoadResult.Failed(CappedMessage);
         var g = HouseCreatives.Games[game];
         var (w, h) = request.Format switch
         {
@@ -91,6 +92,8 @@ public sealed class HouseAdSource : IAdSource
     }
 
     public void Track(IReadOnlyList<string> urls) { }
+
+    public bool TryImpression(AdFormat format) => _caps.TryImpression(format);
 
     /// <summary>The same number for the same name in every run (string.GetHashCode is randomised per process).</summary>
     private static int StableHash(string s)

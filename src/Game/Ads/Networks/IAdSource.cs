@@ -13,6 +13,12 @@ public interface IAdSource
 
     /// <summary>Requests them with what is known at this moment, for the sources whose addresses carry macros.</summary>
     void Track(IReadOnlyList<string> urls, TrackingMoment moment) => Track(urls);
+
+    /// <summary>
+    /// Whether the network lets a loaded ad of this kind be shown now (main thread, just before it shows);
+    /// a yes counts its impression. A network whose caps count impressions says no to one that would break them.
+    /// </summary>
+    bool TryImpression(AdFormat format) => true;
 }
 
 /// <summary>A loaded creative, or the message saying why there is none.</summary>

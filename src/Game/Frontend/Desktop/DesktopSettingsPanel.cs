@@ -64,6 +64,7 @@ public sealed class DesktopSettingsPanel : Component
     public int WaitingRow => _waitingRow;
 
     private Action<Engine.Hosting.WindowMode, (int, int)>? _onWindow;
+    private Action<Localization>? _onLanguage;
 
     protected override void OnEnable()
     {
@@ -72,6 +73,9 @@ public sealed class DesktopSettingsPanel : Component
         // F11 or Alt+Enter while the panel is open: the toggle and the list follow.
         _onWindow ??= (_, _) => Refresh();
         _settings.WindowChanged += _onWindow;
+        // The field of view's caption is a formatted text, not a fixed caption: it follows a language switch itself.
+        _onLanguage ??= _ => ShowFieldOfView();
+        Localization.Of(Runtime).LanguageChanged += _onLanguage;
         Refresh();
     }
 
@@ -79,6 +83,7 @@ public sealed class DesktopSettingsPanel : Component
     {
         CancelRebind();
         if (_settings is not null && _onWindow is not null) _settings.WindowChanged -= _onWindow;
+        if (_onLanguage is not null) Localization.Of(Runtime).LanguageChanged -= _onLanguage;
     }
 
     /// <summary>The frame-cap list's texts, one per <see cref="DesktopSettings.FrameRates"/> entry.</summary>

@@ -36,7 +36,9 @@ public static class LevelBuilder
         var group = scene.CreateObject($"Level {level.Index} {level.Name}");
         group.Transform.Position = origin;
 
-        group.AddComponent(new LevelDifficulty { EnemyDamage = level.EnemyDamage, EnemyRange = level.EnemyRange });
+        group.AddComponent(new LevelDifficulty { EnemyDamage = level.EnemyDamage, EnemyRange = level.EnemyRange, EngageDistance = level.EngageDistance });
+        // The props merge into a few meshes once the mission switches the level on.
+        group.AddComponent(new StaticBatching());
 
         var start = scene.CreateObject("Player Start", group.Transform);
         start.Transform.Position = origin + level.Player.Position;

@@ -152,6 +152,7 @@ public static class SnowGamePlayScene
         hud.compass.Damage = indicator;
         hud.compass.Player = rig.Body.Transform;
         hud.crosshairSpread.Weapons = rig.Weapons;
+        hud.scope.Weapons = rig.Weapons;
         var popups = canvas.AddComponent(new HitPointShowController { parent = hud.parent, genPos = hud.genPos });
         popups.hitPointPrefeb.AddRange(hud.hitPointPrefeb);
         canvas.AddComponent(new WarnigController

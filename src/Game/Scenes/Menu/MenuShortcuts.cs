@@ -9,14 +9,18 @@ namespace Game.Scenes.Menu;
 
 /// <summary>
 /// The menu's keyboard and gamepad: Escape or East goes back, Enter or South takes the screen's main
-/// action, the arrows or the D-pad step between guns. Each key is bound to a list of button names in
+/// action, the arrows or the D-pad step between guns while the focus is on the store's gun row. Each key is bound to a list of button names in
 /// order of precedence (a dialog before the screen under it); one press clicks the first of them that
 /// is showing. The hints are written on the buttons. While a control row of the settings waits for a
 /// key, the menu's own keys stand aside so the key pressed is only the new control.
 /// </summary>
 public sealed class MenuShortcuts : Component
 {
-    public readonly record struct Entry(Key Key, GamepadButton Pad, string ButtonName);
+    /// <summary>One key and pad button for a button name; with a focus group, only while the focus is in it.</summary>
+    public readonly record struct Entry(Key Key, GamepadButton Pad, string ButtonName, string? FocusGroup = null);
+
+    /// <summary>The store's gun row (the card's buy or select, the arrows by the stand, the strip of guns): ←/→ change the gun there.</summary>
+    public const string GunRow = "storeGuns";
 
     /// <summary>The table, in precedence order within each key.</summary>
     public static readonly Entry[] Table =
@@ -39,8 +43,8 @@ public sealed class MenuShortcuts : Component
         new(Key.Enter, GamepadButton.South, MenuButtonNames.Buy),
         new(Key.Enter, GamepadButton.South, MenuButtonNames.Play),
 
-        new(Key.Left, GamepadButton.DpadLeft, MenuButtonNames.PreviousGun),
-        new(Key.Right, GamepadButton.DpadRight, MenuButtonNames.NextGun),
+        new(Key.Left, GamepadButton.DpadLeft, MenuButtonNames.PreviousGun, GunRow),
+        new(Key.Right, GamepadButton.DpadRight, MenuButtonNames.NextGun, GunRow),
 
         new(Key.P, GamepadButton.North, MenuButtonNames.PromoPlay),
         new(Key.O, GamepadButton.West, MenuButtonNames.PromoOk),
@@ -120,8 +124,8 @@ public sealed class MenuShortcuts : Component
         var shortcuts = Runtime.UI.Shortcuts;
         for (int i = 0; i < Table.Length; i++)
         {
-            shortcuts.Bind(Table[i].Key, Table[i].ButtonName);
-            shortcuts.Bind(Table[i].Pad, Table[i].ButtonName);
+            shortcuts.Bind(Table[i].Key, Table[i].ButtonName, focusGroup: Table[i].FocusGroup);
+            shortcuts.Bind(Table[i].Pad, Table[i].ButtonName, Table[i].FocusGroup);
         }
     }
 

@@ -99,11 +99,14 @@ internal static class SettingsScreen
             var y = 153f + (actions.Length + i) * RowStep;
             (hudRows[i], hudLabels[i]) = ControlRow(kit, c, "HudAction" + i, "hudControl." + hudNames[i], MenuButtonNames.RebindPrefix + hudNames[i], y);
         }
-        var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.Bottom, new Vector2(-70f, -40f), new Vector2(500f, 30f), UIStyle.SmallSize, TextAlign.Center, UIStyle.Accent);
+        // Between the Back and the reset buttons, in two lines where a language needs them (French's swap message).
+        var prompt = UIKit.Label(c, "PressKey", "settings.pressKey", Anchors.BottomLeft, new Vector2(272f, -28f), new Vector2(Col3 - 272f - 12f, 52f), UIStyle.SmallSize, TextAlign.Center, UIStyle.Accent, wrap: true);
         prompt.GameObject.SetActive(false);
         kit.Button(c, MenuButtonNames.ResetControls, "settings.resetControls", Anchors.BottomLeft, new Vector2(Col3, -28f), new Vector2(240f, 38f), fontSize: 17f);
 
         kit.Button(c, MenuButtonNames.BackMenu, "common.back", Anchors.BottomLeft, new Vector2(Col1, -28f), new Vector2(220f, 52f), primary: true);
+
+        GroupByColumn(c);
 
         var setting = panel.AddComponent(new Setting { graphicCheckBox = quality });
         setting.BindToggles();
@@ -131,6 +134,27 @@ internal static class SettingsScreen
     }
 
     private const float RowStep = 21f;
+
+    /// <summary>
+    /// The focus groups: the three columns, and the buttons along the bottom. The arrows stay in a column
+    /// until it ends, and Tab goes down one column before the next.
+    /// </summary>
+    private static void GroupByColumn(Transform card)
+    {
+        var found = new List<Selectable>();
+        for (int i = 0; i < card.Children.Count; i++)
+        {
+            var child = card.Children[i];
+            var x = child.GameObject.GetComponent<UIRect>()?.Position.X ?? 0f;
+            found.Clear();
+            child.GameObject.GetComponentsInChildren(found, includeInactive: true);
+            foreach (var s in found)
+                s.FocusGroup = s.Name is MenuButtonNames.BackMenu or MenuButtonNames.ResetControls ? "settings.buttons"
+                    : x >= Col3 ? "settings.controls"
+                    : x >= Col2 ? "settings.display"
+                    : "settings.general";
+        }
+    }
 
     /// <summary>One line of the controls list: the action's name, and its controls on a button that waits for a new one.</summary>
     private static (Button, Text) ControlRow(UIKit kit, Transform c, string name, string key, string buttonName, float y)

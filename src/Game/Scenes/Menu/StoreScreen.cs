@@ -69,12 +69,15 @@ internal static class StoreScreen
         UIBuild.Image(price.Transform, "Coin", Anchors.Right, new Vector2(-150f, 0f), new Vector2(28f, 28f), Color.White, MenuIcons.Coin());
         var priceText = UIKit.Value(price.Transform, "PriceText", "0", Anchors.Right, Vector2.Zero, new Vector2(140f, 36f), UIStyle.HeadingSize, TextAlign.Right, UIStyle.Accent);
 
-        var buy = kit.Button(c, MenuButtonNames.Buy, "store.buy", Anchors.Bottom, new Vector2(0f, -22f), new Vector2(362f, 60f), primary: true, fontSize: 28f).GameObject;
-        var select = kit.Button(c, MenuButtonNames.Select, "store.select", Anchors.Bottom, new Vector2(0f, -22f), new Vector2(362f, 60f), primary: true, fontSize: 28f).GameObject;
+        var buyButton = kit.Button(c, MenuButtonNames.Buy, "store.buy", Anchors.Bottom, new Vector2(0f, -22f), new Vector2(362f, 60f), primary: true, fontSize: 28f);
+        var selectButton = kit.Button(c, MenuButtonNames.Select, "store.select", Anchors.Bottom, new Vector2(0f, -22f), new Vector2(362f, 60f), primary: true, fontSize: 28f);
+        var buy = buyButton.GameObject;
+        var select = selectButton.GameObject;
         buy.SetActive(false);
 
-        kit.Button(t, MenuButtonNames.PreviousGun, "store.previousGun", Anchors.TopLeft, new Vector2(480f, 300f), new Vector2(120f, 52f));
-        kit.Button(t, MenuButtonNames.NextGun, "store.nextGun", Anchors.TopRight, new Vector2(-30f, 300f), new Vector2(120f, 52f));
+        var previous = kit.Button(t, MenuButtonNames.PreviousGun, "store.previousGun", Anchors.TopLeft, new Vector2(480f, 300f), new Vector2(120f, 52f));
+        var next = kit.Button(t, MenuButtonNames.NextGun, "store.nextGun", Anchors.TopRight, new Vector2(-30f, 300f), new Vector2(120f, 52f));
+        foreach (var b in new[] { buyButton, selectButton, previous, next }) b.FocusGroup = MenuShortcuts.GunRow;
         UIKit.Label(t, "DragHint", "store.dragHint", Anchors.TopLeft, new Vector2(470f, 520f), new Vector2(790f, 28f), UIStyle.SmallSize, TextAlign.Center, UIStyle.TextDim);
 
         var highlights = GunStrip(kit, t);
@@ -101,6 +104,7 @@ internal static class StoreScreen
         for (int i = 0; i < n; i++)
         {
             var button = kit.ValueButton(strip, MenuButtonNames.GunButton(i), StoreGuns.NameOf(i), Anchors.Left, new Vector2(i * (width + gap), 0f), new Vector2(width, 58f), fontSize: 14f);
+            button.FocusGroup = MenuShortcuts.GunRow;
             var caption = UIKit.CaptionOf(button);
             caption.Wrap = true;
             caption.Layout.Stretch(left: 4f, right: 4f, top: 2f, bottom: 6f);

@@ -50,6 +50,7 @@ public static class TutorialCourse
         var root = scene.CreateObject("Tutorial Course");
         root.Transform.Position = o;
         var t = root.Transform;
+        root.AddComponent(new StaticBatching());
 
         Walls(scene, t, o);
         Flag(scene, t, o + FirstFlag + new Vector3(-HalfWidth + 1.2f, 0, 0), Palette.Warning);

@@ -33,7 +33,7 @@ public static class PropKit
         go.Transform.Position = position;
         go.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
         var mesh = MeshFor(type, size);
-        go.AddComponent(new MeshRenderer { Mesh = mesh, Material = Material.Lit(Color.White), CastShadow = true });
+        go.AddComponent(new MeshRenderer { Mesh = mesh, Material = Material.Lit(Color.White), CastShadow = true, Static = true });
         AddColliders(go, type, size);
         if (type is "crate" or "crates" or "sandbags" or "wall" or "block" or "container" or "tank") AddCover(scene, go, size);
         if (type is "warehouse" or "bunker") AddFans(scene, go, type, size);

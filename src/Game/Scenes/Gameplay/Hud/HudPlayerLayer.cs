@@ -22,7 +22,9 @@ internal static class HudPlayerLayer
         var t = layer.Transform;
 
         LowHealthWarning(t, refs);
+        refs.scope = ScopeReticle.Create(t);
         Crosshair(t, refs);
+        refs.scope.Crosshair = refs.crosshair;
         DamageIndicator(t, refs);
         Compass(t, refs);
         HealthCard(t, refs);

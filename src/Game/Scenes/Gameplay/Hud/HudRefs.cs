@@ -107,6 +107,7 @@ public sealed class HudRefs
     public Image healthBar = null!;
     public GameObject crosshair = null!;
     public SpreadCrosshair crosshairSpread = null!;
+    public ScopeReticle scope = null!;
 
     /// <summary>The hit marker; <see cref="status"/> flashes it when a shot of the player lands on a character.</summary>
     public AutoHide hitMarker = null!;
