@@ -281,8 +281,8 @@ public sealed class InputActions
         return InputBinding.None;
     }
 
-    /// <summary>A stick or trigger axis, -1 to 1 (0 without a pad): the sticks stay axes in this layer.</summary>
-    public float Axis(GamepadAxis axis) => _padConnected ? _axes[(int)axis] : 0f;
+    /// <summary>A stick or trigger axis, -1 to 1, as the backend read it (0 when it has no pad): the sticks stay axes in this layer.</summary>
+    public float Axis(GamepadAxis axis) => _axes[(int)axis];
 
     public bool GamepadConnected => _padConnected;
 
