@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Renders the tutorial's spoken lessons: one clip per lesson (0-6) and language, from the lesson texts
-# of the string tables with the default controls spoken in words, through espeak-ng, as small mono
+# of the string tables with each control named by its action (the tables' voice.* phrases), through espeak-ng, as small mono
 # Ogg Vorbis files under src/Game/Content/Voice/<code>/lesson<n>.ogg. Japanese is spoken from the kana
 # readings in ja-readings.txt, since the synthesizer cannot read kanji.
 # Needs espeak-ng, sox, oggenc (vorbis-tools) and jq. Run from anywhere; it rewrites every clip.
@@ -22,19 +22,17 @@ voice_of() {
   esac
 }
 
-# The default controls as a speaker says them, per language: move, fire, aim.
+# The controls spoken by what they do, not by a key, so a rebound key never makes the voice wrong:
+# each placeholder becomes the table's "voice.<name>" phrase ("the reload button"), as the captions write it.
 speak_controls() {
-  local code="$1" fire aim
-  case "$code" in
-    en) fire="the left mouse button"; aim="the right mouse button" ;;
-    es) fire="el botón izquierdo del ratón"; aim="el botón derecho del ratón" ;;
-    fr) fire="le bouton gauche de la souris"; aim="le bouton droit de la souris" ;;
-    zh) fire="鼠标左键"; aim="鼠标右键" ;;
-    ko) fire="마우스 왼쪽 버튼"; aim="마우스 오른쪽 버튼" ;;
-    *) fire="left mouse button"; aim="right mouse button" ;;
-  esac
-  sed -e "s/{Move}/W, A, S, D/g" -e "s/{Fire}/$fire/g" -e "s/{Aim}/$aim/g" \
-      -e "s/{Reload}/R/g" -e "s/{NextWeapon}/E/g" -e "s/{Grenade}/G/g" -e "s/{HealthKit}/H/g" -e "s/{C4}/F/g"
+  local table="$1" text name phrase
+  text="$(cat)"
+  for name in Move Fire Aim Reload NextWeapon Grenade HealthKit C4; do
+    phrase="$(jq -r --arg k "voice.$name" '.strings[$k] // empty' "$table")"
+    [ -n "$phrase" ] || { echo "make-voice: no voice.$name in $table" >&2; exit 1; }
+    text="${text//\{$name\}/$phrase}"
+  done
+  printf '%s' "$text"
 }
 
 total=0
@@ -44,11 +42,11 @@ for code in en zh ja ko es fr; do
     if [ "$code" = ja ]; then
       text="$(sed -n "$((n + 1))p" "$here/ja-readings.txt")"
     else
-      text="$(jq -r --arg k "tutorial.lesson$n" '.strings[$k] // empty' "$tables/$code.json" | speak_controls "$code")"
+      text="$(jq -r --arg k "tutorial.lesson$n" '.strings[$k] // empty' "$tables/$code.json" | speak_controls "$tables/$code.json")"
     fi
     [ -n "$text" ] || { echo "make-voice: no text for lesson $n in $code" >&2; exit 1; }
     # Every clip must end well inside the 12 seconds between two spoken instructions.
-    speed=160; [ "$code" = zh ] && speed=190
+    speed=160; [ "$code" = zh ] && speed=225; [ "$code" = ko ] && speed=175
     espeak-ng -v "$(voice_of "$code")" -s "$speed" -w "$work/raw.wav" "$text"
     # 11 kHz mono (speech needs no more) with a short fade, at the lowest Vorbis quality: a voice stays clear.
     sox "$work/raw.wav" -r 11025 -c 1 "$work/clip.wav" fade 0 -0 0.05 norm -1

@@ -173,8 +173,13 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
         font = renderer.Fonts.For(size);
         var block = _texts.For(t, t.Content, t.Version, renderer.Fonts);
         block.Layout(font, size, r.Width, t.Wrap);
-        DrawBlock(block, font, r, size, t.Alignment, t.Color.ToRl());
+        var color = t.Color;
+        // A disabled control's caption fades with it, so "can't press this" reads at a glance, not only from its box.
+        if (t.GetComponentInParent<Selectable>() is { Interactable: false }) color = color with { A = (byte)(color.A * DisabledTextAlpha) };
+        DrawBlock(block, font, r, size, t.Alignment, color.ToRl());
     }
+
+    private const float DisabledTextAlpha = 0.4f;
 
     private static void DrawBlock(TextBlock block, Font font, UIRect r, float size, TextAlign align, RlColor color)
     {
@@ -219,7 +224,7 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
             SliderDirection.BottomToTop => new Vector2(r.X + r.Width * 0.5f, r.Bottom - r.Height * t),
             _ => new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * t),
         };
-        float radius = (horizontal ? r.Height : r.Width) * 0.8f;
+        float radius = s.HandleRadius * screen.Scale.Y;
         Rl.DrawCircleV(handle, radius, (s.HandleColor * tint).ToRl());
         Rl.DrawCircleLinesV(handle, radius, new RlColor(0, 0, 0, 90));
     }

@@ -176,6 +176,17 @@ public sealed class GameWindow : IDisposable
     /// <summary>The refresh rate of the monitor the window is on; 0 when the system does not say.</summary>
     public int RefreshRate => _open ? Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()) : 0;
 
+    /// <summary>The size of the monitor the window is on, in pixels; (0, 0) before the window opens.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            if (!_open) return (0, 0);
+            int monitor = Rl.GetCurrentMonitor();
+            return (Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        }
+    }
+
     public void SetVsync(bool vsync)
     {
         if (!_open) return;

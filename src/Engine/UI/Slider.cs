@@ -80,6 +80,31 @@ public sealed class Slider : Selectable
         return true;
     }
 
+    /// <summary>The knob's radius in design pixels: it is drawn this big, centred on the track's end at 0 and 100 %.</summary>
+    public float HandleRadius
+    {
+        get
+        {
+            var r = Rect;
+            return (Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? r.Height : r.Width) * 0.8f;
+        }
+    }
+
+    /// <summary>The track and the whole knob wherever it stands, so a knob at either end is grabbed by all of it.</summary>
+    public override Rect HitRect
+    {
+        get
+        {
+            var r = Rect;
+            float k = HandleRadius;
+            bool horizontal = Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+            float acrossOut = MathF.Max(0f, k - (horizontal ? r.Height : r.Width) * 0.5f);
+            return horizontal
+                ? new Rect(r.X - k, r.Y - acrossOut, r.Width + 2f * k, r.Height + 2f * acrossOut)
+                : new Rect(r.X - acrossOut, r.Y - k, r.Width + 2f * acrossOut, r.Height + 2f * k);
+        }
+    }
+
     internal override void PointerPressedAt(Vector2 designPos)
     {
         _valueAtPress = _value;

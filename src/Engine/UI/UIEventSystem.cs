@@ -162,7 +162,7 @@ public sealed class UIEventSystem
         }
         var comps = go.Components;
         for (int i = comps.Count - 1; i >= 0; i--)
-            if (comps[i] is Widget { IsActiveAndEnabled: true, BlocksPointer: true } w && w.Rect.Contains(p)) return w;
+            if (comps[i] is Widget { IsActiveAndEnabled: true, BlocksPointer: true } w && w.HitRect.Contains(p)) return w;
         return null;
     }
 

@@ -14,6 +14,9 @@ public abstract class Widget : Component
     /// <summary>Where the widget is, in design pixels.</summary>
     public Rect Rect => Layout.Rect;
 
+    /// <summary>Where the pointer reaches it: its rectangle, or more where it draws beyond it (a slider's knob at either end).</summary>
+    public virtual Rect HitRect => Rect;
+
     /// <summary>
     /// Whether the pointer stops at this widget. The top-most blocking widget under the pointer is the
     /// hit; its nearest <see cref="Selectable"/> (itself or an ancestor) gets the events. A panel over a

@@ -11,7 +11,7 @@ namespace Fps.Prefabs;
 public static class GunSights
 {
     /// <summary>The hip: low and to the right of the view, a forearm's length ahead.</summary>
-    public static readonly Vector3 HipPosition = new(0.18f, -0.17f, -0.46f);
+    public static readonly Vector3 HipPosition = new(0.14f, -0.16f, -0.46f);
 
     /// <summary>At the hip the muzzle turns a little out and down, so a long barrel does not run into the middle of the view.</summary>
     public static readonly Quaternion HipRotation = Quaternion.CreateFromYawPitchRoll(-5f * MathF.PI / 180f, -3f * MathF.PI / 180f, 0f);
@@ -24,13 +24,13 @@ public static class GunSights
     {
         // The pistol's front sight seen through the rear notch at arm's length.
         WeaponKind.Pistol => (new(0f, 0.057f, -0.155f), 0.62f),
-        WeaponKind.SubmachineGun => (new(0f, 0.091f, -0.22f), 0.45f),
-        WeaponKind.Shotgun => (new(0f, 0.072f, -0.7f), 0.85f),
-        WeaponKind.MachineGun => (new(0f, 0.095f, -0.7f), 0.9f),
+        WeaponKind.SubmachineGun => (new(0f, 0.091f, -0.22f), 0.56f),
+        WeaponKind.Shotgun => (new(0f, 0.072f, -0.7f), 0.98f),
+        WeaponKind.MachineGun => (new(0f, 0.095f, -0.7f), 1.08f),
         // Scoped guns: the eyepiece close to the eye (the scope's picture takes over once zoomed).
         WeaponKind.SniperRifle => (new(0f, 0.1f, -0.03f), 0.12f),
         WeaponKind.MarksmanRifle => (new(0f, 0.1f, -0.05f), 0.12f),
-        _ => (new(0f, 0.105f, -0.39f), 0.55f),
+        _ => (new(0f, 0.105f, -0.39f), 0.72f),
     };
 
     /// <summary>The gun's local position in the camera while aimed: its sight point on the view's axis, <c>Distance</c> ahead.</summary>

@@ -337,6 +337,7 @@ public static class DesktopApp
     private static void FollowWindowSettings(Runtime runtime, RaylibHost host, CommandLineOptions o)
     {
         var desktop = Game.Frontend.Desktop.DesktopSettings.Of(runtime);
+        desktop.ScreenSize = host.Window.MonitorSize;
         // The saved mode and size hold unless the command line chose a window mode.
         if (o.Windowed is null && !o.Fullscreen && (desktop.Mode != Engine.Hosting.WindowMode.Windowed || desktop.WindowSize != (1280, 720)))
             host.Window.SetMode(desktop.Mode, desktop.WindowSize.Width, desktop.WindowSize.Height);

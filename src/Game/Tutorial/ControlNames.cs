@@ -14,7 +14,16 @@ public static class ControlNames
     public const string Move = "Move";
     public const string C4 = "C4";
 
-    public static string Fill(string text, KeyBindings bindings, string c4Key)
+    public static string Fill(string text, KeyBindings bindings, string c4Key) =>
+        Fill(text, name => Label(name, bindings, c4Key), brackets: true);
+
+    /// <summary>
+    /// The lesson as the voice says it: each control named by what it does, from <paramref name="phraseOf"/>
+    /// ("{Reload}" becomes "the reload button"), so the words stay true whatever key is bound.
+    /// </summary>
+    public static string Spoken(string text, Func<string, string?> phraseOf) => Fill(text, phraseOf, brackets: false);
+
+    private static string Fill(string text, Func<string, string?> labelOf, bool brackets)
     {
         if (text.IndexOf('{') < 0) return text;
         var sb = new StringBuilder(text.Length + 16);
@@ -30,8 +39,9 @@ public static class ControlNames
             }
             sb.Append(text, i, open - i);
             var name = text.Substring(open + 1, close - open - 1);
-            if (Label(name, bindings, c4Key) is { } label) sb.Append('[').Append(label).Append(']');
-            else sb.Append(text, open, close - open + 1);
+            if (labelOf(name) is not { } label) sb.Append(text, open, close - open + 1);
+            else if (brackets) sb.Append('[').Append(label).Append(']');
+            else sb.Append(label);
             i = close + 1;
         }
         return sb.ToString();

@@ -5,8 +5,9 @@ using Game.State;
 namespace Game.Tutorial;
 
 /// <summary>
-/// The spoken instructions: a clip every 12 seconds, the first after 6, going through the list in
-/// order and starting over at the first. A turn that falls while the game is held (paused, won, lost,
+/// The spoken instructions: a clip every 12 seconds, the first after 6 — the lesson on screen when
+/// <see cref="lessonShowing"/> is set (and each new lesson at once, through <see cref="SpeakNow"/>), else
+/// going through the list in order and starting over at the first. A turn that falls while the game is held (paused, won, lost,
 /// the partner lost) is skipped and the list does not move on; the voice is silent meanwhile.
 /// </summary>
 public sealed class InstructionController : Component
@@ -17,6 +18,12 @@ public sealed class InstructionController : Component
 
     public List<AudioClip?> instructionclip = new();
     public AudioSource? source;
+
+    /// <summary>
+    /// The lesson on screen, when the course tells it: each turn then says that lesson again instead of
+    /// the next clip in the list, so the voice never reads a lesson the panel does not show.
+    /// </summary>
+    public Func<int>? lessonShowing;
 
     /// <summary>Index of the next clip.</summary>
     public int playclip;
@@ -39,6 +46,11 @@ public sealed class InstructionController : Component
     public void PlayInstruction()
     {
         if (IsHeld || instructionclip.Count == 0) return;
+        if (lessonShowing?.Invoke() is int showing && (uint)showing < (uint)instructionclip.Count)
+        {
+            Play(showing);
+            return;
+        }
         if (playclip > instructionclip.Count - 1)
         {
             playclip = 0;
@@ -47,6 +59,13 @@ public sealed class InstructionController : Component
         }
         Play(playclip);
         playclip++;
+    }
+
+    /// <summary>Says a lesson now (it has just come up), unless the game is held.</summary>
+    public void SpeakNow(int lesson)
+    {
+        if (IsHeld || (uint)lesson >= (uint)instructionclip.Count) return;
+        Play(lesson);
     }
 
     private void Play(int index)

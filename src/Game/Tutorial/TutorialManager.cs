@@ -16,9 +16,11 @@ namespace Game.Tutorial;
 /// <summary>
 /// The tutorial's lesson sequence. Each lesson reveals one more HUD control (<see cref="UIPannel"/>,
 /// cumulatively) and swaps the instruction panel (<see cref="tutorialPannel"/>, one at a time).
-/// Checkpoints show the first lessons, two kills show lesson 2, the shooter's hooks (reload, next
-/// weapon, zoom, grenade) show lessons 3 to 6 through <see cref="GlobalConstant.tutorailPannelIndex"/>,
-/// and a health kit used while hurt ends the lessons and offers the skip button. Beside them runs the
+/// Checkpoints show the first lessons, two kills earn lesson 2, the shooter's hooks (reload, next
+/// weapon, zoom, grenade) earn lessons 3 to 6 through <see cref="GlobalConstant.tutorailPannelIndex"/>,
+/// and a health kit used while hurt ends the lessons and offers the skip button. Lessons go forward
+/// only and one by one: one the player earned early (a reload before the second kill) waits until the
+/// lesson before it has been up for <see cref="ReadingSeconds"/> of game time, so each can be read. Beside them runs the
 /// C4 lesson from the HUD's C4 button, and at the end the one-time reward and the way back to the menu.
 /// </summary>
 public sealed class TutorialManager : Component
@@ -38,6 +40,9 @@ public sealed class TutorialManager : Component
     public const int FinishedLesson = 7;
 
     public const int HealthKitLesson = 6;
+
+    /// <summary>Game seconds a lesson stays up before a lesson the player has already earned follows it.</summary>
+    public const float ReadingSeconds = 4f;
     public const int KillLesson = 2;
     public const int KillsForLesson = 2;
 
@@ -83,6 +88,8 @@ public sealed class TutorialManager : Component
     public bool relaodPannel;
 
     private int _loggedHookLesson = -1;
+    private readonly bool[] _earned = new bool[FinishedLesson];
+    private double _shownAt;
     private int _loggedBadLesson = int.MinValue;
     private bool _typing;
     private LogOnce _noGameData;
@@ -121,9 +128,20 @@ public sealed class TutorialManager : Component
         if (GlobalConstant.totalKill >= KillsForLesson && !relaodPannel)
         {
             relaodPannel = true;
-            NextControl(KillLesson);
+            _earned[KillLesson] = true;
         }
         HookedLessonStep();
+        NextEarnedLesson();
+    }
+
+    /// <summary>The next lesson in order, once the player has earned it and the one up now has been read.</summary>
+    private void NextEarnedLesson()
+    {
+        // The lessons before the kill lesson come from the course's checkpoints, not from actions.
+        int next = Math.Max(pannelIndex + 1, KillLesson);
+        if (next >= _earned.Length || !_earned[next]) return;
+        if (Runtime.Clock.Time - _shownAt < ReadingSeconds) return;
+        NextControl(next);
     }
 
     private void HealthKitLessonStep()
@@ -141,7 +159,7 @@ public sealed class TutorialManager : Component
         LessonShown?.Invoke(FinishedLesson);
     }
 
-    /// <summary>The lessons the shooter's hooks report; shown every frame the index holds, logged when it changes.</summary>
+    /// <summary>The lessons the shooter's hooks report: earned (shown in turn), logged when the index changes.</summary>
     private void HookedLessonStep()
     {
         var lesson = GlobalConstant.tutorailPannelIndex;
@@ -159,7 +177,7 @@ public sealed class TutorialManager : Component
             _loggedHookLesson = lesson;
             if (line is not null) Runtime.Log.Info(line);
         }
-        NextControl(lesson);
+        _earned[lesson] = true;
     }
 
     /// <summary>Shows lesson <paramref name="num"/>: its control joins the HUD and its panel replaces the one before.</summary>
@@ -175,6 +193,7 @@ public sealed class TutorialManager : Component
             return;
         }
         var changed = pannelIndex != num || tutorialPannel[num] is { ActiveSelf: false };
+        if (changed) _shownAt = Runtime.Clock.Time;
         pannelIndex = num;
         UIPannel[num]?.SetActive(true);
         // One instruction panel at a time, also when a lesson comes out of turn (a reload before the

@@ -36,6 +36,23 @@ public class SelectableWidgetTests
         Assert.False(slider.IsPressed);
     }
 
+    /// <summary>The knob (radius 16 on a 20-pixel track) stands over the track's end at 0 and 100 %: all of it grabs.</summary>
+    [Theory]
+    [InlineData(10f, 312f, 10f)]  // the right half of the knob at 100 %, past the track's end
+    [InlineData(10f, 300f, -4f)]  // above the track, still on the knob
+    [InlineData(0f, 88f, 10f)]    // the left half of the knob at 0 %
+    public void A_knob_at_either_end_is_dragged_by_all_of_it(float value, float x, float y)
+    {
+        var (ui, slider, _) = SliderAt(0, 10, whole: false);
+        slider.Value = value;
+        var events = ui.UI.Events;
+        events.PointerDown(new Vector2(x, y));
+        Assert.True(slider.IsPressed);
+        events.PointerMove(new Vector2(200, y));
+        events.PointerUp(new Vector2(200, y));
+        Assert.Equal(5f, slider.Value, 4);
+    }
+
     [Fact]
     public void Slider_notifies_once_per_change_and_not_for_the_same_value_or_a_silent_set()
     {

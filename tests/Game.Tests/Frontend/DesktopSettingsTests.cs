@@ -168,6 +168,22 @@ public sealed class DesktopSettingsTests
         Assert.Equal(102f, _store.GetFloat(DesktopSettings.FieldOfViewKey, 0f));
     }
 
+    /// <summary>Only the window sizes that fit on the screen are offered (the smallest always); all while the screen is unknown.</summary>
+    [Theory]
+    [InlineData(0, 0, 5)]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1024, 600, 1)]
+    [InlineData(1920, 1080, 4)]
+    [InlineData(1920, 1200, 4)]
+    [InlineData(1600, 1200, 3)]
+    [InlineData(3840, 2160, 5)]
+    public void Window_sizes_larger_than_the_screen_are_not_offered(int width, int height, int offered)
+    {
+        var s = Fresh();
+        s.ScreenSize = (width, height);
+        Assert.Equal(offered, s.FittingWindowSizes);
+    }
+
     [Fact]
     public void Window_mode_and_size_are_saved_and_the_fullscreen_toggle_follows_the_mode()
     {

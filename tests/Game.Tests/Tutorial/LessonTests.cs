@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Fps.Input;
 using Game.State;
+using Game.Tutorial;
 
 namespace Game.Tests.Tutorial;
 
@@ -35,28 +36,32 @@ public sealed class LessonTests : ProcessStateTest
         Assert.Equal((1, 2), (t.PanelShown(), t.ControlsShown()));
 
         GlobalConstant.totalKill = 2;
-        t.Step();
+        t.Read();
         Assert.Equal((2, 3), (t.PanelShown(), t.ControlsShown()));
 
         t.Step(20); // the gun is drawn
         t.Hold(PlayerAction.Fire, 12);
         Assert.True(t.Weapons.Current!.Ammo < t.Weapons.Current.Stats.MagazineSize);
         t.Tap(PlayerAction.Reload);
+        t.Read();
         Assert.Equal((3, 4), (t.PanelShown(), t.ControlsShown()));
 
         t.Step(150); // the reload ends
         var before = t.Weapons.CurrentIndex;
         t.Tap(PlayerAction.NextWeapon);
         Assert.NotEqual(before, t.Weapons.CurrentIndex); // the tutorial hands out two guns to switch between
+        t.Read();
         Assert.Equal((4, 5), (t.PanelShown(), t.ControlsShown()));
 
         t.Step(30);
         t.Hold(PlayerAction.Aim, 5);
+        t.Read();
         Assert.Equal((5, 6), (t.PanelShown(), t.ControlsShown()));
 
         var grenades = GlobalConstant.numOfGarnadUsed;
         t.Tap(PlayerAction.Grenade);
         Assert.Equal(grenades - 1, GlobalConstant.numOfGarnadUsed);
+        t.Read();
         Assert.Equal((6, 7), (t.PanelShown(), t.ControlsShown()));
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, t.Shown);
         Assert.Equal(0, t.Errors);
@@ -68,34 +73,62 @@ public sealed class LessonTests : ProcessStateTest
         var t = new TutorialWorld(w => w.Store.SetString(Game.Frontend.Desktop.DesktopSettings.BindingsKey, "Reload=Key:T|-|-|-"));
         t.Manager.NextControl(1);
         GlobalConstant.totalKill = 2;
-        t.Step();
+        t.Read();
         var text = t.Manager.tutorialPannel[2]!.Transform.Find("Text")!.GameObject.GetComponent<Engine.UI.Text>()!.Content;
         Assert.Equal("Well done! Now reload your gun with [T].", text);
     }
 
     [Fact]
-    public void A_hooked_lesson_logs_its_line_once_while_it_holds_and_again_when_it_comes_back()
+    public void A_hooked_lesson_logs_its_line_once_while_it_holds_and_a_lesson_passed_does_not_come_back()
     {
         var t = new TutorialWorld();
         int Lines(string line) => t.World.Log.Lines.Count(l => l.Message == line);
+        t.Manager.NextControl(1);
+        GlobalConstant.totalKill = 2;
+        t.Read();
 
         GlobalConstant.tutorailPannelIndex = 3;
-        t.Step(120);
+        t.Read();
         Assert.Equal(1, Lines("Reload"));
         Assert.Equal(3, t.PanelShown());
 
         GlobalConstant.tutorailPannelIndex = 4;
-        t.Step(60);
+        t.Read();
         GlobalConstant.tutorailPannelIndex = 5;
-        t.Step(60);
+        t.Read();
         Assert.Equal((1, 1), (Lines("Zoom"), Lines("Garnade")));
+        Assert.Equal(5, t.PanelShown());
 
-        // Reloading again during a later lesson brings the reload lesson back, and its line once more.
+        // Reloading again during a later lesson logs its line once more, but the lessons only go forward.
         GlobalConstant.tutorailPannelIndex = 3;
-        t.Step(60);
+        t.Read();
         Assert.Equal(2, Lines("Reload"));
-        Assert.Equal(3, t.PanelShown());
-        Assert.True(t.Manager.tutorialPannel[3]!.ActiveSelf);
+        Assert.Equal(5, t.PanelShown());
+        Assert.False(t.Manager.tutorialPannel[3]!.ActiveSelf);
+    }
+
+    /// <summary>A player who reloads, switches and aims before the second kill still sees those lessons, in order, each up long enough to read.</summary>
+    [Fact]
+    public void Lessons_the_player_brings_early_still_show_in_order_each_long_enough_to_read()
+    {
+        var t = new TutorialWorld();
+        var at = new List<(int Lesson, double Time)>();
+        t.Manager.LessonShown += lesson => at.Add((lesson, t.Runtime.Clock.Time));
+        t.Manager.NextControl(1);
+        foreach (var early in new[] { 3, 4, 5 })
+        {
+            GlobalConstant.tutorailPannelIndex = early;
+            t.Step(2);
+        }
+        Assert.Equal(1, t.PanelShown());
+
+        GlobalConstant.totalKill = 2;
+        t.World.Advance(4 * TutorialManager.ReadingSeconds + 1f);
+
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, at.Select(a => a.Lesson));
+        for (int i = 1; i < at.Count; i++)
+            Assert.True(at[i].Time - at[i - 1].Time >= TutorialManager.ReadingSeconds - 1e-3, $"lesson {at[i].Lesson} came {at[i].Time - at[i - 1].Time:0.00} s after the one before");
+        Assert.Equal(5, t.PanelShown()); // the grenade lesson waits for its grenade
     }
 
     [Fact]
@@ -108,9 +141,9 @@ public sealed class LessonTests : ProcessStateTest
         Assert.Equal(0, t.PanelShown());
 
         GlobalConstant.totalKill = 2;
-        t.Step(10);
+        t.Read();
         GlobalConstant.totalKill = 3;
-        t.Step(10);
+        t.Read();
         Assert.Equal(new[] { 2 }, t.Shown);
         Assert.Equal(2, t.PanelShown());
         Assert.True(t.Manager.relaodPannel);

@@ -45,6 +45,9 @@ internal sealed class TutorialWorld
 
     public void Step(int frames = 1) => World.Step(frames);
 
+    /// <summary>Steps past the time a lesson stays up before an earned one follows it.</summary>
+    public void Read() => World.Advance(TutorialManager.ReadingSeconds + 0.05f);
+
     /// <summary>Presses an action for one frame and lets it go.</summary>
     public void Tap(PlayerAction action)
     {

@@ -110,6 +110,25 @@ public sealed class DesktopSettings
         }
     }
 
+    /// <summary>The screen the window is on, in pixels, once the host knows it; (0, 0) while unknown.</summary>
+    public (int Width, int Height) ScreenSize { get; set; }
+
+    /// <summary>
+    /// How many of <see cref="WindowSizes"/> (smallest first) fit on the screen: the ones offered, since a
+    /// larger window would only be cut down to the screen. At least the smallest; all while the screen is unknown.
+    /// </summary>
+    public int FittingWindowSizes
+    {
+        get
+        {
+            var (w, h) = ScreenSize;
+            if (w <= 0 || h <= 0) return WindowSizes.Length;
+            int n = 0;
+            while (n < WindowSizes.Length && WindowSizes[n].Width <= w && WindowSizes[n].Height <= h) n++;
+            return Math.Max(1, n);
+        }
+    }
+
     /// <summary>The windowed size, one of <see cref="WindowSizes"/>; saved as "1280x720".</summary>
     public (int Width, int Height) WindowSize
     {

@@ -91,7 +91,8 @@ public sealed class DesktopSettingsPanel : Component
         ["settings.frameRateDisplay", "settings.fps30", "settings.fps60", "settings.fps120", "settings.fps144", "settings.frameRateUnlimited"];
 
     /// <summary>The sizes on offer as the list shows them, "1280 x 720".</summary>
-    public static List<string> WindowSizeOptions() => DesktopSettings.WindowSizes.Select(z => $"{z.Width} x {z.Height}").ToList();
+    public static List<string> WindowSizeOptions(int count = int.MaxValue) =>
+        DesktopSettings.WindowSizes.Take(count).Select(z => $"{z.Width} x {z.Height}").ToList();
 
     private void Wire()
     {
@@ -100,7 +101,7 @@ public sealed class DesktopSettingsPanel : Component
         if (windowModeDropdown is not null) windowModeDropdown.ValueChanged += d => { Settings.Mode = (Engine.Hosting.WindowMode)d.Value; Refresh(); Click(); };
         if (windowSizeDropdown is not null)
         {
-            windowSizeDropdown.SetOptions(WindowSizeOptions());
+            windowSizeDropdown.SetOptions(WindowSizeOptions(Settings.FittingWindowSizes));
             windowSizeDropdown.ValueChanged += d => { Settings.WindowSize = DesktopSettings.WindowSizes[d.Value]; Click(); };
         }
         if (vsyncToggle is not null) vsyncToggle.ValueChanged += t => { Settings.Vsync = t.IsOn; Click(); };
@@ -138,7 +139,8 @@ public sealed class DesktopSettingsPanel : Component
         var s = Settings;
         fullscreenToggle?.SetIsOnWithoutNotify(s.Fullscreen);
         windowModeDropdown?.SetValueWithoutNotify((int)s.Mode);
-        windowSizeDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(DesktopSettings.WindowSizes, s.WindowSize)));
+        // A size saved on a larger screen shows as the largest this one offers.
+        windowSizeDropdown?.SetValueWithoutNotify(Math.Clamp(Array.IndexOf(DesktopSettings.WindowSizes, s.WindowSize), 0, s.FittingWindowSizes - 1));
         vsyncToggle?.SetIsOnWithoutNotify(s.Vsync);
         frameRateDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(DesktopSettings.FrameRates, s.FrameRate)));
         invertMouseYToggle?.SetIsOnWithoutNotify(s.InvertMouseY);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Frontend;
+using Game.Frontend.Captions;
 
 namespace Game.Scenes.Kit;
 
@@ -11,10 +12,14 @@ internal static class DifficultyRow
     public static readonly string[] ToggleNames = ["DifficultyEasy", "DifficultyNormal", "DifficultyHard"];
     private static readonly string[] Keys = ["settings.easy", "settings.normal", "settings.hard"];
 
-    /// <summary>The caption at <paramref name="at"/> (top left of the row) and the toggles under it, <paramref name="width"/> pixels each.</summary>
-    public static DifficultyChoice Build(Transform parent, Vector2 anchor, Vector2 at, float width)
+    /// <summary>
+    /// The caption at <paramref name="at"/> (top left of the row) and the toggles under it, <paramref name="width"/> pixels each;
+    /// the caption in capitals where the panel's other captions are (the pause panel).
+    /// </summary>
+    public static DifficultyChoice Build(Transform parent, Vector2 anchor, Vector2 at, float width, bool upper = false)
     {
-        UIKit.Label(parent, "DifficultyCaption", "settings.difficulty", anchor, at, new Vector2(width * 3f, 28f), 20f, TextAlign.Left, UIStyle.Accent);
+        var caption = UIKit.Label(parent, "DifficultyCaption", "settings.difficulty", anchor, at, new Vector2(width * 3f, 28f), 20f, TextAlign.Left, UIStyle.Accent);
+        if (caption.GetComponent<LocalizedText>() is { } text) text.upper = upper;
         var row = UIBuild.Group(parent, "Difficulty", anchor, at + new Vector2(0f, 34f), new Vector2(width * 3f, 30f));
         var group = row.GameObject.AddComponent(new ToggleGroup());
         var choice = row.GameObject.AddComponent(new DifficultyChoice());

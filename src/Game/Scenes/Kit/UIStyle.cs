@@ -10,7 +10,7 @@ namespace Game.Scenes.Kit;
 public static class UIStyle
 {
     public static readonly Color Card = new(12, 18, 28, 200);
-    public static readonly Color CardSolid = new(14, 20, 30, 235);
+    public static readonly Color CardSolid = new(14, 20, 30, 255);
     /// <summary>Fully opaque: overlays that must hide what is beneath (a drop-down list, the loading screen).</summary>
     public static readonly Color Overlay = new(14, 20, 30, 255);
     public static readonly Color Backdrop = new(4, 8, 14, 170);

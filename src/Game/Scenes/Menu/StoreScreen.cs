@@ -78,7 +78,10 @@ internal static class StoreScreen
         var previous = kit.Button(t, MenuButtonNames.PreviousGun, "store.previousGun", Anchors.TopLeft, new Vector2(480f, 300f), new Vector2(120f, 52f));
         var next = kit.Button(t, MenuButtonNames.NextGun, "store.nextGun", Anchors.TopRight, new Vector2(-30f, 300f), new Vector2(120f, 52f));
         foreach (var b in new[] { buyButton, selectButton, previous, next }) b.FocusGroup = MenuShortcuts.GunRow;
-        UIKit.Label(t, "DragHint", "store.dragHint", Anchors.TopLeft, new Vector2(470f, 520f), new Vector2(790f, 28f), UIStyle.SmallSize, TextAlign.Center, UIStyle.TextDim);
+        // On a plate of its own: over the bright snow of the stand, dim text alone would not read.
+        var plate = UIBuild.Image(t, "DragHintPlate", Anchors.TopLeft, new Vector2(665f, 518f), new Vector2(400f, 32f), UIStyle.CardSolid);
+        plate.BlocksPointer = false;
+        UIKit.Label(plate.Transform, "DragHint", "store.dragHint", Anchors.Center, Vector2.Zero, new Vector2(390f, 28f), UIStyle.SmallSize, TextAlign.Center, UIStyle.Text);
 
         var highlights = GunStrip(kit, t);
 

@@ -48,11 +48,13 @@ public static class TutorialHud
 
         LessonControls(kit, gameplayUi.Transform, hud, refs);
         InstructionPanels(gameplayUi.Transform, refs);
+        Captions(gameplayUi.Transform, refs);
         Finish(kit, gameplayUi.Transform, refs);
         HealthFlash(root, refs);
         ClaimPanel(kit, root, refs);
         PauseParts(kit, root, refs);
 
+        Layout(canvas, refs, kit);
         refs.Buttons = kit.Buttons;
         return refs;
     }
@@ -101,6 +103,30 @@ public static class TutorialHud
         Lesson(6, hud.HealthkitCountText.Transform.Parent!.GameObject, c4.GameObject);
     }
 
+    /// <summary>The course's cards in the mission's one layout: the lesson panels stand under the compass, the lesson chips above the bottom cards.</summary>
+    private static void Layout(Canvas canvas, TutorialHudRefs refs, UIKit kit)
+    {
+        var layout = HudCards.AddLayout(canvas);
+        refs.hud.layout = layout;
+        HudCards.TopRow(layout, refs.hud, kit.Buttons.Find(b => b.Name == HudButtonNames.Pause)?.GameObject, null);
+        foreach (var panel in refs.tutorialPannel) HudCards.Add(layout, panel, HudGive.Down);
+        HudCards.Add(layout, refs.skipBtn, HudGive.Down);
+        HudCards.BottomRows(layout, refs.hud);
+        foreach (var name in new[] { "FireHint", "AimHint" })
+            HudCards.Add(layout, FindDeep(refs.gameplayUi.Transform, name), HudGive.Up);
+        HudCards.Add(layout, refs.c4ActivationBtn, HudGive.Up);
+    }
+
+    private static GameObject? FindDeep(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name) return child.GameObject;
+            if (FindDeep(child, name) is { } found) return found;
+        }
+        return null;
+    }
+
     /// <summary>A small hint card whose text names a control as bound.</summary>
     private static GameObject Chip(Transform parent, string name, string key, string english, Vector2 position, float width, Func<string, string> controls)
     {
@@ -137,6 +163,19 @@ public static class TutorialHud
             card.SetActive(i == 0);
             refs.tutorialPannel.Add(card);
         }
+    }
+
+    /// <summary>The spoken line in words, at the foot of the view over the lesson chips, on a dark plate so it reads over snow.</summary>
+    private static void Captions(Transform parent, TutorialHudRefs refs)
+    {
+        var plate = UIBuild.Image(parent, "VoiceCaption", Anchors.Bottom, new Vector2(0f, -140f), new Vector2(760f, 60f), UIStyle.CardSolid);
+        plate.BlocksPointer = false;
+        var text = UIBuild.Text(plate.Transform, "Text", "", Anchors.Center, Vector2.Zero, new Vector2(736f, 56f), UIStyle.SmallSize, TextAlign.Center);
+        text.Color = UIStyle.Text;
+        text.Wrap = true;
+        refs.caption = text;
+        refs.captionPanel = plate.GameObject;
+        plate.GameObject.SetActive(false);
     }
 
     private static void Finish(UIKit kit, Transform parent, TutorialHudRefs refs)

@@ -11,6 +11,10 @@ public sealed class TutorialHudRefs
 
     public Canvas canvas = null!;
 
+    /// <summary>The caption of the spoken lesson and the plate it shows on.</summary>
+    public Text? caption;
+    public GameObject? captionPanel;
+
     /// <summary>The shooter's own readouts (health, ammo, grenades) and the lesson panels: hidden with the claim panel.</summary>
     public GameObject gameplayUi = null!;
 

@@ -65,6 +65,7 @@ public static class TutorialScene
         manager.c4ActivationBtn = hud.c4ActivationBtn;
         manager.C4Model = TutorialCourse.TrainingCharge(runtime);
         manager.player = rig.Body.Transform;
+        hud.hud.compass.Player = rig.Body.Transform; // the compass stands clear of the lesson panels, so it reads the player's heading too
         managerObject.AddComponent(manager);
 
         var pause = managerObject.AddComponent(new TutorialPause { pauseMenu = hud.hud.pauseMenu, senstivity = hud.hud.senstivity, manager = manager });
@@ -72,9 +73,11 @@ public static class TutorialScene
         hud.canvas.GameObject.AddComponent(new TutorialReadouts { Manager = manager, GrenadeText = hud.garnadText, HealthKitText = hud.HealthkitCountText });
 
         var voice = managerObject.AddComponent(new AudioSource());
-        var instructions = new InstructionController { source = voice };
+        var instructions = new InstructionController { source = voice, lessonShowing = () => manager.pannelIndex };
+        manager.LessonShown += lesson => instructions.SpeakNow(lesson);
         instructions.instructionclip.AddRange(TutorialVoice.Load(Localization.Of(runtime).CurrentLanguage, runtime.Log));
         managerObject.AddComponent(instructions);
+        managerObject.AddComponent(new VoiceCaptions { instructions = instructions, caption = hud.caption, panel = hud.captionPanel });
     }
 
     private static void WireButtons(TutorialHudRefs hud, TutorialManager manager, TutorialPause pause)

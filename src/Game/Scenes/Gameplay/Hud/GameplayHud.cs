@@ -43,6 +43,7 @@ public static class GameplayHud
         HudPausePanel.Build(kit, root, refs);
         HudResultPanels.Build(kit, root, refs);
 
+        Layout(canvas, refs, kit);
         refs.txt = C4CodeDisplay(scene);
         refs.Buttons = kit.Buttons;
         refs.shortcuts = canvas.GameObject.AddComponent(new HudShortcuts
@@ -51,6 +52,25 @@ public static class GameplayHud
             Buttons = kit.Buttons,
         });
         return refs;
+    }
+
+    /// <summary>Every card of the mission's HUD in one layout: the top row, the timers under the compass, the bottom rows, the middle, then the passing notices.</summary>
+    private static void Layout(Canvas canvas, HudRefs refs, UIKit kit)
+    {
+        var layout = HudCards.AddLayout(canvas);
+        refs.layout = layout;
+        var pause = kit.Buttons.Find(b => b.Name == HudButtonNames.Pause)?.GameObject;
+        HudCards.TopRow(layout, refs, pause, refs.gameOn.Transform.Find("Counters")?.GameObject);
+        HudCards.Add(layout, refs.timerPannel, HudGive.Down);
+        HudCards.Add(layout, refs.TimerObj, HudGive.Down);
+        HudCards.BottomRows(layout, refs);
+        HudCards.Add(layout, refs.vehicleControls, HudGive.Up);
+        HudCards.Add(layout, refs.wariningPannel.Transform.Find("Message")?.GameObject, HudGive.Up);
+        foreach (var card in new[] { refs.C4Button, refs.diffusebutton, refs.btnChangeToGunControll, refs.DiffuseProgressBar })
+            HudCards.Add(layout, card, HudGive.Up);
+        // The passing notices last: they take what room the lasting cards leave under the compass.
+        foreach (var card in new[] { refs.chargePlantedBanner, refs.bombDefusedBanner, refs.structureDestroyedBanner, refs.coinsAddedSplash })
+            HudCards.Add(layout, card, HudGive.Down);
     }
 
     /// <summary>The code readout of the C4 device; a world text, so it lives outside the canvas.</summary>

@@ -40,7 +40,7 @@ internal static class HudMissionLayer
 
     private static GameObject Banner(Transform parent, string name, string key, string english, Color accent)
     {
-        var card = UIKit.Card(parent, name, Anchors.Top, new Vector2(0f, 230f), new Vector2(460f, 64f), accent, solid: true);
+        var card = UIKit.Card(parent, name, Anchors.Top, new Vector2(0f, 150f), new Vector2(460f, 64f), accent, solid: true);
         UIKit.Label(card.Transform, "Text", key, english, Anchors.Center, new Vector2(0f, 2f), new Vector2(440f, 48f), UIStyle.HeadingSize, TextAlign.Center, accent, upper: true);
         card.AddComponent(new AutoHide { Seconds = 2.5f });
         card.SetActive(false);

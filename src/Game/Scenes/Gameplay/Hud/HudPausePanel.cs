@@ -31,7 +31,7 @@ internal static class HudPausePanel
         kit.Button(c, HudButtonNames.Retry, "pause.retry", "Retry", Anchors.Top, new Vector2(0f, 256f), new Vector2(320f, 54f));
         kit.Button(c, HudButtonNames.MainMenu, "pause.mainMenu", "Main Menu", Anchors.Top, new Vector2(0f, 322f), new Vector2(320f, 54f));
         // Under the buttons, so the keyboard's focus starts on Resume, not on a difficulty.
-        DifficultyRow.Build(c, Anchors.Top, new Vector2(0f, 386f), 140f);
+        DifficultyRow.Build(c, Anchors.Top, new Vector2(0f, 386f), 140f, upper: true);
 
         refs.pauseMenu = panel;
         panel.SetActive(false);

@@ -92,12 +92,14 @@ internal static class HudPlayerLayer
         strip.GameObject.AddComponent(new Panel { Color = UIStyle.Card });
         var compass = strip.GameObject.AddComponent(new DamageCompass { Width = width });
         string[] points = { "N", "E", "S", "W" };
+        string[] pointKeys = { "compass.north", "compass.east", "compass.south", "compass.west" };
         for (int i = 0; i < 8; i++)
         {
             var heading = i * 45f;
             if (i % 2 == 0)
             {
-                var letter = UIKit.Value(s, "Point" + points[i / 2], points[i / 2], Anchors.Center, new Vector2(0f, 1f), new Vector2(24f, 24f), UIStyle.SmallSize, color: i == 0 ? UIStyle.Accent : UIStyle.Text);
+                // The points in the player's language (N, E, S, O in French; 北, 东, 南, 西 in Chinese).
+                var letter = UIKit.Label(s, "Point" + points[i / 2], pointKeys[i / 2], Anchors.Center, new Vector2(0f, 1f), new Vector2(24f, 24f), UIStyle.SmallSize, TextAlign.Center, i == 0 ? UIStyle.Accent : UIStyle.Text);
                 compass.AddMark(letter.Layout, heading);
             }
             else compass.AddMark(UIBuild.Image(s, "Tick", Anchors.Center, new Vector2(0f, 4f), new Vector2(2f, 10f), UIStyle.TextDim).Layout, heading);

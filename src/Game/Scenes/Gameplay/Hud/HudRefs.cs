@@ -108,6 +108,7 @@ public sealed class HudRefs
     public GameObject crosshair = null!;
     public SpreadCrosshair crosshairSpread = null!;
     public ScopeReticle scope = null!;
+    public HudLayout layout = null!;
 
     /// <summary>The hit marker; <see cref="status"/> flashes it when a shot of the player lands on a character.</summary>
     public AutoHide hitMarker = null!;

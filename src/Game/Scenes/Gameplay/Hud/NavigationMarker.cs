@@ -78,7 +78,51 @@ public sealed class NavigationMarker : Component
         return marker;
     }
 
-    protected override void OnLateUpdate() => Refresh();
+    /// <summary>Placed by its <see cref="NavigationHud"/> (which then sorts out labels that meet) rather than by itself.</summary>
+    internal bool Managed { get; set; }
+
+    /// <summary>Whether the caption and distance show: a marker whose label would print over a nearer marker's shows only its diamond.</summary>
+    public bool LabelShown { get; private set; } = true;
+
+    /// <summary>The marker with its label on the canvas, design pixels, as placed in the last frame.</summary>
+    public Rect Box { get; private set; }
+
+    /// <summary>Metres from the eye to the target in the last frame.</summary>
+    public int DistanceMetres => _shownMetres;
+
+    private HudLayout? _layout;
+    private bool _layoutLooked;
+
+    protected override void OnLateUpdate()
+    {
+        if (!Managed) Refresh();
+    }
+
+    /// <summary>The box the marker covers with its label (or without, when the label is hidden), centred on its point.</summary>
+    public Vector2 BoxSize(bool withLabel)
+    {
+        var caption = _caption?.Content ?? "";
+        if (!withLabel || caption.Length == 0) return new Vector2(44f, 44f);
+        return new Vector2(MathF.Max(LabelWidth.Of(caption, UIStyle.CaptionSize), 48f) + 8f, 72f);
+    }
+
+    /// <summary>Moves the marker to a centre the HUD chose (off a card or a nearer marker's label).</summary>
+    internal void MoveTo(Vector2 centre)
+    {
+        var layout = GameObject.GetComponent<UIRect>()!;
+        layout.Position = centre;
+        var size = BoxSize(LabelShown);
+        Box = new Rect(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
+    }
+
+    /// <summary>Shows or hides the caption and the distance.</summary>
+    internal void ShowLabel(bool shown)
+    {
+        if (shown == LabelShown) return;
+        LabelShown = shown;
+        _caption?.GameObject.SetActive(shown);
+        _distance?.GameObject.SetActive(shown);
+    }
 
     /// <summary>Places the marker for this frame's camera and target.</summary>
     public void Refresh()
@@ -95,7 +139,8 @@ public sealed class NavigationMarker : Component
         var point = target!.Position + WorldOffset;
         var placement = NavProjection.Place(camera!, point, area, window.X / window.Y, EdgeMargin);
         Placement = placement;
-        layout.Position = placement.Position;
+        ShowLabel(true);
+        MoveTo(KeptOffCards(placement, area));
 
         ShowKind();
         ShowEdge(placement.Edge);
@@ -109,6 +154,24 @@ public sealed class NavigationMarker : Component
             _shownMetres = metres;
             _distance.SetNumber(metres, null, Metres);
         }
+    }
+
+    /// <summary>Where the marker may stand: its placement moved off the HUD's cards (an edge marker slides along its edge).</summary>
+    private Vector2 KeptOffCards(NavPlacement placement, Vector2 area)
+    {
+        if (!_layoutLooked)
+        {
+            _layout = GetComponentInParent<HudLayout>();
+            _layoutLooked = true;
+        }
+        if (_layout is null) return placement.Position;
+        Vector2? along = placement.Edge switch
+        {
+            NavEdge.Left or NavEdge.Right => Vector2.UnitY,
+            NavEdge.Top or NavEdge.Bottom => Vector2.UnitX,
+            _ => null,
+        };
+        return _layout.KeepOff(placement.Position, BoxSize(true), new Rect(0f, 0f, area.X, area.Y), along);
     }
 
     /// <summary>Whether a live enemy nearer than the marker's point shows within <see cref="FadeRadius"/> of it on the canvas.</summary>

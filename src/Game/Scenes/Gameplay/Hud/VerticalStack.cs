@@ -6,7 +6,7 @@ namespace Game.Scenes.Gameplay.Hud;
 
 /// <summary>
 /// Lays its shown children out top to bottom from its top left corner, so whichever counter rows a
-/// mission shows sit together without gaps. Cheap enough to run every frame: a few assignments per child.
+/// mission shows sit together without gaps, and takes their height. Cheap enough to run every frame: a few assignments per child.
 /// </summary>
 public sealed class VerticalStack : Component
 {
@@ -28,5 +28,7 @@ public sealed class VerticalStack : Component
             rect.Position = new Vector2(0f, y);
             y += rect.Size.Y + Spacing;
         }
+        // The stack is as tall as its shown rows, so the HUD's layout sees what it really covers.
+        if (GetComponent<UIRect>() is { } own) own.Size = new Vector2(own.Size.X, MathF.Max(0f, y - Spacing));
     }
 }
