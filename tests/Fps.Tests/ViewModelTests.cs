@@ -29,6 +29,21 @@ public class ViewModelTests
         }
     }
 
+    private static Matrix4x4 GunInCamera(Weapon weapon, Camera camera) =>
+        weapon.Transform.LocalToWorld * Matrix4x4.CreateTranslation(-camera.Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(camera.Transform.Rotation));
+
+    /// <summary>The flash, drawn through the world's view, shows at the tip of the barrel drawn through the view model's.</summary>
+    private static void FlashShowsAtTheTip(Weapon weapon, Camera camera, Matrix4x4 gunInCamera, float aspect)
+    {
+        var drawnTip = camera.ViewModelToViewportPoint(Vector3.Transform(new Vector3(0f, 0.035f, 0f) + TipOf(weapon), gunInCamera), aspect)!.Value;
+        var flash = camera.WorldToViewportPoint(weapon.Muzzle!.Position, aspect)!.Value;
+        Assert.Equal(drawnTip.X, flash.X, 0.01f);
+        Assert.Equal(drawnTip.Y, flash.Y, 0.01f);
+    }
+
+    /// <summary>The muzzle's place on the gun mesh, along the barrel (what the prefab gives it, less the barrel's height).</summary>
+    private static Vector3 TipOf(Weapon weapon) => new(0f, 0f, -WeaponPrefabs.MuzzleReach(weapon.Stats.Kind));
+
     [Theory]
     [MemberData(nameof(GunsAndAspects))]
     public void At_the_hip_no_part_of_the_gun_reaches_the_box_around_the_crosshair(int gun, float aspect)
@@ -44,26 +59,27 @@ public class ViewModelTests
 
     [Theory]
     [MemberData(nameof(GunsAndAspects))]
-    public void Aimed_the_gun_brings_its_sight_onto_the_crosshair_and_nothing_of_it_rises_above(int gun, float aspect)
+    public void Aimed_the_gun_brings_its_sight_onto_the_crosshair_and_nothing_of_it_rises_above_and_the_flash_follows_the_barrel(int gun, float aspect)
     {
         var rig = new Rig();
         PlayerPrefab.Parts p = null!;
         rig.Load(s => p = Rig.Player(s, Vector3.Zero, (gun, null)));
         rig.Hooks.StartWeaponIndex = gun;
-        rig.Step();
+        rig.Advance(0.5f);
+        var weapon = p.Weapons.Current!;
+        var camera = p.Camera.GetComponent<Camera>()!;
+        FlashShowsAtTheTip(weapon, camera, GunInCamera(weapon, camera), aspect);
         p.Input.Virtual.Hold(PlayerAction.Aim);
         rig.Advance(1f);
-        var weapon = p.Weapons.Current!;
         Assert.True(weapon.IsAiming);
-        var camera = p.Camera.GetComponent<Camera>()!;
-        var inCamera = weapon.Transform.LocalToWorld * Matrix4x4.CreateTranslation(-camera.Transform.Position);
-        inCamera *= Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(camera.Transform.Rotation));
+        var inCamera = GunInCamera(weapon, camera);
 
         var (sight, _) = GunSights.Sight(weapon.Stats.Kind);
         var onScreen = camera.ViewModelToViewportPoint(Vector3.Transform(sight, inCamera), aspect)!.Value;
         Assert.Equal(0.5f, onScreen.X, 0.002f);
         Assert.Equal(0.5f, onScreen.Y, 0.002f);
         if (weapon.Stats.HasScope) return; // through a scope the picture is the scope's own
+        FlashShowsAtTheTip(weapon, camera, inCamera, aspect);
         var mesh = ShooterMeshes.Gun(weapon.Stats.Kind);
         var above = OnScreen(camera, mesh, inCamera, aspect).Where(s => MathF.Abs(s.X - 0.5f) < 0.01f && s.Y < 0.5f - 0.002f).ToList();
         Assert.Empty(above);

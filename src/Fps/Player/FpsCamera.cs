@@ -25,6 +25,9 @@ public sealed class FpsCamera : Component
     /// <summary>The field of view now, in degrees.</summary>
     public float FieldOfView { get; private set; } = 70f;
 
+    /// <summary>The vertical field of view the gun in the hands is drawn through (the renderer camera's view model), in degrees.</summary>
+    public float ViewModelFieldOfView => _camera?.ViewModelFieldOfView ?? FieldOfView;
+
     /// <summary>How fast the view eases towards a new zoom, per second.</summary>
     public float ZoomSpeed { get; set; } = 14f;
 

@@ -38,7 +38,8 @@ public static class WeaponPrefabs
         return go.AddComponent(new Weapon { CatalogIndex = catalogIndex, Data = data, Muzzle = muzzle.Transform, AimPosition = GunSights.AimPosition(stats.Kind) });
     }
 
-    private static float MuzzleReach(WeaponKind kind) => kind switch
+    /// <summary>How far ahead of the grip the barrel ends.</summary>
+    public static float MuzzleReach(WeaponKind kind) => kind switch
     {
         WeaponKind.Pistol => 0.18f,
         WeaponKind.SubmachineGun => 0.37f,

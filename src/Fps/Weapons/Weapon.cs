@@ -355,5 +355,25 @@ public sealed class Weapon : Component
         Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, pose, MathUtil.Clamp01(18f * dt));
         // The muzzle climbs with the kick and settles with it.
         Transform.LocalRotation = (IsAiming && AimPosition is not null ? Quaternion.Identity : _restRotation) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _kick * KickDegreesPerMetre * MathUtil.Deg2Rad);
+        PlaceMuzzle();
+    }
+
+    private Vector3? _muzzleRest;
+
+    /// <summary>
+    /// The gun is drawn through the view model's field of view, its flash and sparks through the world's:
+    /// the muzzle point moves to where the world's view shows the drawn barrel's tip.
+    /// </summary>
+    private void PlaceMuzzle()
+    {
+        if (Muzzle is null || _owner?.Camera is not { } eye) return;
+        _muzzleRest ??= Muzzle.LocalPosition;
+        Muzzle.LocalPosition = _muzzleRest.Value;
+        var viewModel = MathF.Tan(eye.ViewModelFieldOfView * 0.5f * MathUtil.Deg2Rad);
+        if (viewModel <= 1e-4f) return;
+        var spread = MathF.Tan(eye.FieldOfView * 0.5f * MathUtil.Deg2Rad) / viewModel;
+        var t = eye.Transform;
+        var d = Muzzle.Position - t.Position;
+        Muzzle.Position = t.Position + t.Forward * Vector3.Dot(d, t.Forward) + (t.Right * Vector3.Dot(d, t.Right) + t.Up * Vector3.Dot(d, t.Up)) * spread;
     }
 }

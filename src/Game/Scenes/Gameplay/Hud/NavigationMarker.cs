@@ -30,6 +30,9 @@ public sealed class NavigationMarker : Component
     private int _shownMetres = int.MinValue;
 
     private Image? _outline;
+    private Image? _captionPlate;
+    private Image? _distancePlate;
+    private static readonly Color PlateColor = new(12, 16, 22, 150);
     private float _shownFade = -1f;
 
     /// <summary>Opacity while an enemy stands in front of the marker, so the marker never hides who guards its objective.</summary>
@@ -64,6 +67,10 @@ public sealed class NavigationMarker : Component
         var content = UIBuild.Group(root.Transform, "Content", Anchors.Center, Vector2.Zero, new Vector2(1f, 1f)).GameObject;
         var outline = UIBuild.Image(content.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(22f, 22f), UIStyle.Outline);
         var diamond = UIBuild.Image(content.Transform, "Diamond", Anchors.Center, Vector2.Zero, new Vector2(16f, 16f), UIStyle.Accent);
+        // Dark plates under the caption and the distance, so white letters read on snow as on sky.
+        var captionPlate = UIBuild.Image(content.Transform, "CaptionPlate", Anchors.Center, new Vector2(0f, -24f), new Vector2(60f, 20f), PlateColor);
+        var distancePlate = UIBuild.Image(content.Transform, "DistancePlate", Anchors.Center, new Vector2(0f, 24f), new Vector2(52f, 20f), PlateColor);
+        captionPlate.BlocksPointer = distancePlate.BlocksPointer = false;
         var caption = UIKit.Value(content.Transform, "Caption", "", Anchors.Center, new Vector2(0f, -24f), new Vector2(120f, 20f), UIStyle.CaptionSize);
         var distance = UIKit.Value(content.Transform, "Distance", "", Anchors.Center, new Vector2(0f, 24f), new Vector2(120f, 20f), UIStyle.CaptionSize, color: UIStyle.TextDim);
         var chevron = UIKit.Value(content.Transform, "Chevron", "", Anchors.Center, Vector2.Zero, new Vector2(24f, 24f), UIStyle.HeadingSize, color: UIStyle.Accent);
@@ -72,6 +79,8 @@ public sealed class NavigationMarker : Component
         marker._outline = outline;
         marker._diamond = diamond;
         marker._caption = caption;
+        marker._captionPlate = captionPlate;
+        marker._distancePlate = distancePlate;
         marker._distance = distance;
         marker._chevron = chevron;
         marker._chevronRect = chevron.Layout;
@@ -122,6 +131,8 @@ public sealed class NavigationMarker : Component
         LabelShown = shown;
         _caption?.GameObject.SetActive(shown);
         _distance?.GameObject.SetActive(shown);
+        _captionPlate?.GameObject.SetActive(shown && _caption is { Content.Length: > 0 });
+        _distancePlate?.GameObject.SetActive(shown);
     }
 
     /// <summary>Places the marker for this frame's camera and target.</summary>
@@ -203,6 +214,8 @@ public sealed class NavigationMarker : Component
         if (_chevron is not null) _chevron.Color = color.WithAlpha(Fade);
         if (_outline is not null) _outline.Color = UIStyle.Outline.WithAlpha(UIStyle.Outline.Alpha * Fade);
         if (_caption is not null) _caption.Color = UIStyle.Text.WithAlpha(Fade);
+        if (_captionPlate is not null) _captionPlate.Color = PlateColor.WithAlpha(PlateColor.Alpha * Fade);
+        if (_distancePlate is not null) _distancePlate.Color = PlateColor.WithAlpha(PlateColor.Alpha * Fade);
         if (_distance is not null) _distance.Color = UIStyle.TextDim.WithAlpha(UIStyle.TextDim.Alpha * Fade);
     }
 
@@ -215,6 +228,12 @@ public sealed class NavigationMarker : Component
         if (_diamond is not null) _diamond.Color = color;
         if (_chevron is not null) _chevron.Color = color;
         if (_caption is not null) _caption.Content = CaptionOf(Runtime, Kind);
+        if (_captionPlate is not null)
+        {
+            var text = _caption?.Content ?? "";
+            _captionPlate.Layout.Size = new Vector2(LabelWidth.Of(text, UIStyle.CaptionSize) + 8f, 20f);
+            _captionPlate.GameObject.SetActive(text.Length > 0 && LabelShown);
+        }
     }
 
     private void ShowEdge(NavEdge edge)
