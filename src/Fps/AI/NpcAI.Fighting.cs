@@ -61,7 +61,7 @@ public sealed partial class NpcAI
             return;
         }
         // A spot with a line of fire is held only where he may fire from.
-        if (distance > MathF.Min(AttackRange, FireLimit) && !Stationary && !(HoldsFiringSpot && distance <= FireLimit))
+        if (distance > MathF.Min(AttackRange, FireLimit) && !Stationary && !(HasFiringSpot && distance <= FireLimit))
         {
             MoveTo(target.Position, RunSpeed, now, faceMovement: true);
             HoldFireUnlessFacing(target);

@@ -22,8 +22,8 @@ public sealed partial class NpcAI
     private double _nextFiringSpotAt;
     private Vector3? _firingSpot;
 
-    /// <summary>Where the character went to get a line of fire; he fights from there, near or far, while the line holds.</summary>
-    private bool HoldsFiringSpot => _firingSpot is not null && HasLineOfFire;
+    /// <summary>Whether the character has gone for a line of fire; he fights from that spot, near or far, and does not close in.</summary>
+    private bool HasFiringSpot => _firingSpot is not null;
 
     /// <summary>Walks towards a spot with a line of fire once the line has been missing a while; false while there is no need or no such spot.</summary>
     private bool SeekLineOfFire(CombatTarget target, double now)
@@ -74,14 +74,17 @@ public sealed partial class NpcAI
         foreach (var share in FiringSpotRings)
         {
             var radius = AttackRange * share;
-            if (radius > reach * 0.9f) break;
+            if (radius > reach * 0.9f || radius > FireLimit) break;
             for (int i = 0; i < FiringSpotDirections; i++)
             {
                 var step = (i + 1) / 2 * (i % 2 == 0 ? 1 : -1);
                 var yaw = step * MathF.Tau / FiringSpotDirections;
                 var dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
                 var spot = centre + dir * radius;
-                if (grid is not null && !grid.IsWalkable(spot)) continue;
+                // A spot off the walkable ground stands in for the nearest one on it (the grid may end short of the ring).
+                if (grid is not null && !grid.IsWalkable(spot)) spot = grid.ClosestWalkable(spot);
+                // Where he stands he has no line, so nothing right here will do.
+                if (Flat(spot - centre).Length() < radius * 0.5f || Flat(spot - self).Length() < 1.5f) continue;
                 var eye = spot + eyeUp;
                 if (!ShotRay.Clear(Runtime, eye, target.EyePoint, Transform, target.Root) && !ShotRay.Clear(Runtime, eye, target.AimPoint, Transform, target.Root)) continue;
                 var distance = Flat(spot - self).Length();

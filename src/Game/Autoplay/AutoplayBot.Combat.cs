@@ -37,6 +37,16 @@ public sealed partial class AutoplayBot
         _controls!.Hold(PlayerAction.Crouch, busy && !_player!.IsRiding);
     }
 
+    private float _damageSeen;
+
+    /// <summary>A hit throws a person's aim off.</summary>
+    private void FlinchWhenHit()
+    {
+        var taken = _senses!.DamageTaken;
+        if (taken > _damageSeen && _human is { } hand) hand.Jolt();
+        _damageSeen = taken;
+    }
+
     private void UseHealthKitIfHurt()
     {
         if (_kitUsed || _senses!.Health.HitPoints >= HealthKitBelow) return;
@@ -86,7 +96,8 @@ public sealed partial class AutoplayBot
         if (_human is { } hand)
         {
             // A person trails a moving target a little and is off by the aim error that is settling.
-            hand.Settle(Runtime.Clock.DeltaTime);
+            var walking = new Vector2(_player!.Velocity.X, _player.Velocity.Z).LengthSquared() > 1f;
+            hand.Settle(Runtime.Clock.DeltaTime, walking);
             aimPoint = _target.AimPoint + _target.Velocity * (MathF.Min(lag, 0.3f) - HumanAim.TrailSeconds);
             aimPoint = HumanAim.Apply(eye, aimPoint, hand.Offset);
         }
@@ -214,7 +225,7 @@ public sealed partial class AutoplayBot
         var (yaw, pitch) = BotAim.Error(senses.ViewForward, wanted);
         var dt = MathF.Max(Runtime.Clock.UnscaledDeltaTime, 1e-3f);
         float turnYaw, turnPitch;
-        if (_human is not null) (turnYaw, turnPitch) = HumanAim.Turn(yaw * share, pitch * share, dt);
+        if (_human is { } hand) (turnYaw, turnPitch) = hand.Turn(yaw, pitch, dt, share);
         else
         {
             var step = MaxTurnSpeed * dt;

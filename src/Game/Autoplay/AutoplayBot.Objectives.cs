@@ -15,6 +15,9 @@ public sealed partial class AutoplayBot
     /// <summary>Exits where enemies escape: the bot keeps its fights away from them.</summary>
     public const float ExitKeepAway = 14f;
 
+    /// <summary>Metres beyond which the human-skill bot walks on towards the enemy it fights.</summary>
+    public const float HumanAdvanceBeyond = 40f;
+
     private enum Step { Go, Arming, Clearing, Defusing }
 
     private Step _step = Step.Go;
@@ -118,6 +121,13 @@ public sealed partial class AutoplayBot
             WalkTo(far.BodyPoint, 3f, fighting, sprint: false);
             return;
         }
+        if (fighting && _human is not null && _target is { Distance: > HumanAdvanceBeyond } ahead && _weapons!.Current is not { IsReloading: true })
+        {
+            // A person walks on at the one he shoots at, in the open, rather than standing to trade shots.
+            Activity = "advancing";
+            WalkTo(ahead.BodyPoint, 3f, fighting, sprint: false);
+            return;
+        }
         if (fighting)
         {
             Activity = "fighting";
@@ -210,7 +220,8 @@ public sealed partial class AutoplayBot
         {
             _scanPhase += Runtime.Clock.DeltaTime;
             var sweep = _rule.HighVantage ? 150f : 100f;
-            var angle = MathF.Sin((float)_scanPhase * 0.55f) * sweep * MathF.PI / 180f;
+            // A person looks round in glances, holding each a moment, where the perfect bot sweeps smoothly.
+            var angle = (_human is not null ? Glance(sweep) : MathF.Sin((float)_scanPhase * 0.55f) * sweep) * MathF.PI / 180f;
             var flat = new Vector3(centre.X - eye.X, 0, centre.Z - eye.Z);
             var length = MathF.Max(flat.Length(), 1f);
             var dir = flat / length;
@@ -219,7 +230,20 @@ public sealed partial class AutoplayBot
             var turned = new Vector3(dir.X * c - dir.Z * s, 0, dir.Z * c + dir.X * s);
             centre = new Vector3(eye.X, centre.Y, eye.Z) + turned * length;
         }
-        TurnTowards(centre, 0.35f);
+        TurnTowards(centre, _human is not null ? 0.6f : 0.35f);
+    }
+
+    /// <summary>Seconds a person holds each glance while looking round.</summary>
+    public const float GlanceSeconds = 1.0f;
+
+    /// <summary>Where the glances go, as shares of the sweep either side of the centre.</summary>
+    private static readonly float[] GlanceShares = [0f, -0.35f, 0.35f, -0.7f, 0.7f, -1f, 1f, -0.15f, 0.5f, -0.5f, 0.15f, -0.85f, 0.85f];
+
+    /// <summary>The angle off the scan's centre of the glance held now.</summary>
+    private float Glance(float sweep)
+    {
+        var index = (int)(_scanPhase / GlanceSeconds) % GlanceShares.Length;
+        return GlanceShares[index] * sweep;
     }
 
     /// <summary>What the bot watches by default: the objective it knows of, else the level's far side, at chest height.</summary>

@@ -147,6 +147,7 @@ public sealed partial class AutoplayBot : RigBot
         }
 
         _senses!.Update();
+        FlinchWhenHit();
         UseHealthKitIfHurt();
         var fighting = Fight();
         DuckWhileBusy();

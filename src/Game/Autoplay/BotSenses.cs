@@ -22,6 +22,12 @@ public sealed class KnownEnemy
     public double LastSeen;
     public bool Seen;
 
+    /// <summary>Seconds in a row a person has had the figure in view without yet picking it out.</summary>
+    public float Spotting;
+
+    /// <summary>When the figure was last in view at all, picked out or not.</summary>
+    public double LastGlimpsed;
+
     public bool IsAlive => Body is { GameObject: { IsAlive: true, ActiveInHierarchy: true } }
                            && (Health is null || !Health.IsDead) && (Special is null || !Special.isDead);
 }
@@ -59,6 +65,7 @@ public sealed class BotSenses
         _body = player.Transform;
         Health = health;
         health.HitFrom += OnHitFrom;
+        health.ShotFrom += OnShotFrom;
         health.Damaged += OnDamaged;
     }
 
@@ -130,10 +137,14 @@ public sealed class BotSenses
     public void Detach()
     {
         Health.HitFrom -= OnHitFrom;
+        Health.ShotFrom -= OnShotFrom;
         Health.Damaged -= OnDamaged;
     }
 
     private void OnDamaged(PlayerHealth health, DamageInfo hit) => DamageTaken += hit.Amount;
+
+    /// <summary>A shot at the player, hit or miss, is heard and shows on the compass as a hit does.</summary>
+    private void OnShotFrom(Transform shooter) => OnHitFrom(shooter);
 
     private void OnHitFrom(Transform attacker)
     {
@@ -155,7 +166,8 @@ public sealed class BotSenses
         for (int i = _known.Count - 1; i >= 0; i--)
         {
             var k = _known[i];
-            if (!k.IsAlive || now - k.LastSeen > MemorySeconds) Forget(i);
+            // A figure not yet picked out is forgotten as soon as it leaves the view: the spotting starts over.
+            if (!k.IsAlive || (k.Seen ? now - k.LastSeen > MemorySeconds : now - k.LastGlimpsed > ScanInterval * 1.5)) Forget(i);
             else k.Visible = false;
         }
 
@@ -202,6 +214,16 @@ public sealed class BotSenses
         }
 
         var k = Find(body) ?? Remember(body, health, special);
+        if (_human && !k.Seen)
+        {
+            // A person picks a figure out only after looking at it a while: longer when small or off to the side.
+            if (now - k.LastGlimpsed > ScanInterval * 1.5) k.Spotting = 0f;
+            else k.Spotting += (float)(now - k.LastGlimpsed);
+            k.LastGlimpsed = now;
+            var pixels = PixelsTall(height, distance, FieldOfView());
+            if (k.Spotting < HumanAim.PickOutTime(pixels, BotAim.Between(to, _eye.Forward))) return;
+        }
+        k.LastGlimpsed = now;
         var since = (float)(now - k.LastSeen);
         k.Velocity = k.Seen && since > 1e-4f && since < 1f ? (aimPoint - k.BodyPoint) / since : Vector3.Zero;
         k.BodyPoint = aimPoint;
@@ -215,8 +237,7 @@ public sealed class BotSenses
     /// <summary>Whether a figure <paramref name="height"/> metres tall whose chest lies along <paramref name="to"/> shows in the 1280x720 view at least <see cref="MinPixels"/> tall.</summary>
     private bool OnScreen(Vector3 to, float distance, float height)
     {
-        var camera = Engine.Rendering.Camera.Main(_runtime);
-        var verticalFov = camera?.FieldOfView ?? 67.6f;
+        var verticalFov = FieldOfView();
         var tanHalf = MathF.Tan(verticalFov * MathF.PI / 360f);
         var ahead = Vector3.Dot(to, _eye.Forward);
         if (ahead <= 0.1f) return false;
@@ -227,6 +248,9 @@ public sealed class BotSenses
         if (MathF.Abs(y) > tanHalf || MathF.Abs(x) > tanHalf * ViewWidth / ViewHeight) return false;
         return PixelsTall(height, distance, verticalFov) >= MinPixels;
     }
+
+    /// <summary>The camera's vertical field of view now (narrow through a scope).</summary>
+    private float FieldOfView() => Engine.Rendering.Camera.Main(_runtime)?.FieldOfView ?? 67.6f;
 
     /// <summary>Pixels tall in the 1280x720 view of a figure <paramref name="height"/> metres tall <paramref name="distance"/> metres off, at a vertical field of view of <paramref name="verticalFov"/> degrees.</summary>
     public static float PixelsTall(float height, float distance, float verticalFov) =>
@@ -252,6 +276,8 @@ public sealed class BotSenses
         k.Special = special;
         k.Seen = false;
         k.Visible = false;
+        k.Spotting = 0f;
+        k.LastGlimpsed = double.NegativeInfinity;
         _known.Add(k);
         return k;
     }
@@ -297,7 +323,7 @@ public sealed class BotSenses
         for (int i = 0; i < _known.Count; i++)
         {
             var k = _known[i];
-            if (k.Visible || !k.IsAlive) continue;
+            if (k.Visible || !k.Seen || !k.IsAlive) continue;
             if (best is null || k.LastSeen > best.LastSeen) best = k;
         }
         return best;
