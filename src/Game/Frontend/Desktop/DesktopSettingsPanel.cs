@@ -26,9 +26,6 @@ public sealed class DesktopSettingsPanel : Component
         PlayerAction.Use, PlayerAction.HealthKit, PlayerAction.ThermalToggle,
     };
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
-    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 
     /// <summary>Seconds the prompt keeps saying what a rebind swapped or refused.</summary>
     public const float OutcomeSeconds = 4f;
@@ -213,22 +210,17 @@ public sealed class DesktopSettingsPanel : Component
         }
         // The frame of the click itself still holds the pointer release; listen from the next one.
         if (_waitingRow < 0 || Runtime.Clock.FrameCount <= _waitingSince) return;
-        var input = Runtime.Input;
-        if (input.WasPressed(Key.Escape))
+        // The row waiting is the panel in front: it takes the first control pressed, before the focus
+        // or a shortcut can; Escape cancels.
+        var actions = Runtime.Actions;
+        var escape = InputBinding.Of(Key.Escape);
+        var pressed = actions.TakeAnyControl();
+        if (pressed == escape || actions.ControlPressed(escape))
         {
             CancelRebind();
             return;
         }
-        for (int i = 0; i < AllKeys.Length; i++)
-        {
-            var key = AllKeys[i];
-            if (key != Key.None && input.WasPressed(key)) { Finish(InputBinding.Of(key)); return; }
-        }
-        for (int i = 0; i < AllMouseButtons.Length; i++)
-            if (input.WasPressed(AllMouseButtons[i])) { Finish(InputBinding.Of(AllMouseButtons[i])); return; }
-        if (!input.GamepadConnected) return;
-        for (int i = 0; i < AllPadButtons.Length; i++)
-            if (input.WasPressed(AllPadButtons[i])) { Finish(InputBinding.Of(AllPadButtons[i])); return; }
+        if (pressed.Kind != BindingKind.None) Finish(pressed);
     }
 
     private void Finish(InputBinding binding)
