@@ -46,7 +46,10 @@ public sealed class SystemReachability : IReachability
             request.Complete(-1);
             return request;
         }
-        _clock.Join(Measure(request.Address, timeout), ms => request.Complete(ms));
+        // Started on a worker: setting a ping up is not free (the first checks the process's socket rights,
+        // and without them the system ping program is started), and it is asked for as a panel opens.
+        var target = request.Address;
+        _clock.Join(Task.Run(() => Measure(target, timeout)), ms => request.Complete(ms));
         return request;
     }
 
