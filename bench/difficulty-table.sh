@@ -30,7 +30,7 @@ for difficulty in $difficulties; do
     [ -s "$out/$difficulty-$ads.md" ] && continue
     soak=0
     [ "$ads" = none ] && soak=1
-    SOAK="$soak" DIFFICULTY="$difficulty" ADS="$ads" JOBS="${JOBS:-3}" PERFECT_SEEDS="$seeds" HUMAN_SEEDS="$seeds" \
+    OUT="$out/lines-$difficulty-$ads" SOAK="$soak" DIFFICULTY="$difficulty" ADS="$ads" JOBS="${JOBS:-3}" PERFECT_SEEDS="$seeds" HUMAN_SEEDS="$seeds" \
       bench/autoplay-all.sh >"$out/$difficulty-$ads.md.part"
     mv "$out/$difficulty-$ads.md.part" "$out/$difficulty-$ads.md"
   done
