@@ -8,7 +8,10 @@
 #              FRAMES (80000), DT (0.0166667), OUT (folder for the run lines), EXE (a built game to use),
 #              ADS (the ad source of all three networks for every run: house, the default, or none; given
 #              to each run through a config.json in its data folder), DIFFICULTY (easy, normal, the
-#              default, or hard: given to each run as --difficulty).
+#              default, or hard: given to each run as --difficulty), SOAK (1: one process per bot and
+#              seed plays every level in turn, which prints the same lines as one process per level,
+#              since each mission starts from the run's seed, in a fraction of the time; only with
+#              ADS=none, as house networks carry their caps and loaded ads from mission to mission).
 # The runs are repeatable (the ad networks wait on the game's clock under --fixed-dt), so a second call
 # with the same settings prints the same table, whatever else the machine is doing.
 set -euo pipefail
@@ -46,13 +49,33 @@ run() {
     --difficulty "$difficulty" --data-dir "$dir" 2>/dev/null | grep '^autoplay mission=' | tail -n 1 >"$out/$skill-$level-$seed" || true
   rm -rf "$dir"
 }
-export -f run
+# One soak run: skill seed -> every level's autoplay line, each in $out/skill-level-seed.
+soak() {
+  local skill="$1" seed="$2"
+  local dir="$work/data-$skill-all-$seed"
+  mkdir -p "$dir"
+  printf '{ "ads": { "networks": { "admob": { "source": "%s" }, "applovin": { "source": "%s" }, "vendor": { "source": "%s" } } } }\n' \
+    "$ads" "$ads" "$ads" >"$dir/config.json"
+  "$exe" --autoplay --bot-skill "$skill" --headless --fixed-dt "$dt" --seed "$seed" \
+    --difficulty "$difficulty" --data-dir "$dir" 2>/dev/null | grep '^autoplay mission=' | while read -r line; do
+      level="$(printf '%s\n' "$line" | sed -n 's/.* level=\([0-9]*\) .*/\1/p')"
+      printf '%s\n' "$line" >"$out/$skill-$level-$seed"
+    done || true
+  rm -rf "$dir"
+}
+export -f run soak
 export exe dt frames work out ads difficulty
 
-for level in $(seq "$first" "$last"); do
-  for s in $perfect_seeds; do echo "perfect $level $s"; done
-  for s in $human_seeds; do echo "human $level $s"; done
-done | xargs -P "$jobs" -L 1 bash -c 'run "$0" "$1" "$2"'
+if [ "${SOAK:-0}" = 1 ]; then
+  if [ "$ads" != none ]; then echo "autoplay-all: SOAK=1 needs ADS=none" >&2; exit 2; fi
+  { for s in $perfect_seeds; do echo "perfect $s"; done; for s in $human_seeds; do echo "human $s"; done; } |
+    xargs -P "$jobs" -L 1 bash -c 'soak "$0" "$1"'
+else
+  for level in $(seq "$first" "$last"); do
+    for s in $perfect_seeds; do echo "perfect $level $s"; done
+    for s in $human_seeds; do echo "human $level $s"; done
+  done | xargs -P "$jobs" -L 1 bash -c 'run "$0" "$1" "$2"'
+fi
 
 printf 'ad source: %s\n\n' "$ads"
 printf '| level | kind | perfect wins | human wins | perfect mean time | human mean time | perfect mean damage | human mean damage |\n'

@@ -4,7 +4,7 @@
 # ad source (bench/autoplay-all.sh, headless, --fixed-dt, one seed per run, so a second call prints the
 # same table). Each part's own table is kept in $OUT (default: a temporary folder).
 # Usage: bench/difficulty-table.sh
-# Environment: EXE (a built game; otherwise it is built), JOBS (4), DIFFICULTIES ("easy normal hard"),
+# Environment: EXE (a built game; otherwise it is built), JOBS (3 runs at a time, the rig's tests beside them), DIFFICULTIES ("easy normal hard"),
 #              SOURCES ("none house"), SEEDS (default 1 to 20, for both bots), OUT.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,15 +19,24 @@ if [ -z "${EXE:-}" ]; then
   export EXE="$PWD/src/Game.Desktop/bin/Release/net10.0/snowstrike"
 fi
 
-[ -s "$out/time-to-die.md" ] || bench/time-to-die.sh >"$out/time-to-die.md"
+# The rig's tests run beside the bots' runs, on a core of their own.
+ttd=""
+if [ ! -s "$out/time-to-die.md" ]; then
+  (bench/time-to-die.sh >"$out/time-to-die.md.part" && mv "$out/time-to-die.md.part" "$out/time-to-die.md") &
+  ttd=$!
+fi
 for difficulty in $difficulties; do
   for ads in $sources; do
     [ -s "$out/$difficulty-$ads.md" ] && continue
-    DIFFICULTY="$difficulty" ADS="$ads" JOBS="${JOBS:-4}" PERFECT_SEEDS="$seeds" HUMAN_SEEDS="$seeds" \
+    soak=0
+    [ "$ads" = none ] && soak=1
+    SOAK="$soak" DIFFICULTY="$difficulty" ADS="$ads" JOBS="${JOBS:-3}" PERFECT_SEEDS="$seeds" HUMAN_SEEDS="$seeds" \
       bench/autoplay-all.sh >"$out/$difficulty-$ads.md.part"
     mv "$out/$difficulty-$ads.md.part" "$out/$difficulty-$ads.md"
   done
 done
+
+[ -n "$ttd" ] && wait "$ttd"
 
 printf '| level | difficulty | time to die: one enemy | three enemies | perfect bot, `none` | human bot, `none` | perfect bot, `house` | human bot, `house` |\n'
 printf '|---|---|---|---|---|---|---|---|\n'

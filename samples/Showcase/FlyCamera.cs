@@ -27,9 +27,23 @@ public sealed class FlyCamera : Component
     private float _yaw;
     private float _pitch;
     private double _tourTime;
+    private ActionId _low, _medium, _high, _free, _forward, _back, _left, _right, _rise, _sink, _hurry;
 
     protected override void OnStart()
     {
+        // The showcase's own actions: its keys are its own, not the game's settings.
+        var a = Runtime.Actions;
+        _low = a.Define("fly.qualityLow", InputBinding.Of(Key.D1));
+        _medium = a.Define("fly.qualityMedium", InputBinding.Of(Key.D2));
+        _high = a.Define("fly.qualityHigh", InputBinding.Of(Key.D3));
+        _free = a.Define("fly.freeCursor", InputBinding.Of(Key.Escape));
+        _forward = a.Define("fly.forward", InputBinding.Of(Key.W));
+        _back = a.Define("fly.back", InputBinding.Of(Key.S));
+        _left = a.Define("fly.left", InputBinding.Of(Key.A));
+        _right = a.Define("fly.right", InputBinding.Of(Key.D));
+        _rise = a.Define("fly.rise", InputBinding.Of(Key.Space));
+        _sink = a.Define("fly.sink", InputBinding.Of(Key.C));
+        _hurry = a.Define("fly.hurry", InputBinding.Of(Key.LeftShift));
         if (Touring) ApplyTour();
         else Runtime.Input.CursorLocked = true;
     }
@@ -37,13 +51,14 @@ public sealed class FlyCamera : Component
     protected override void OnUpdate()
     {
         var input = Runtime.Input;
-        if (input.WasPressed(Key.D1)) Runtime.Services.Quality.Level = 0;
-        if (input.WasPressed(Key.D2)) Runtime.Services.Quality.Level = 1;
-        if (input.WasPressed(Key.D3)) Runtime.Services.Quality.Level = 2;
-        if (input.WasPressed(Key.Escape)) input.CursorLocked = false;
+        var a = Runtime.Actions;
+        if (a.Take(_low)) Runtime.Services.Quality.Level = 0;
+        if (a.Take(_medium)) Runtime.Services.Quality.Level = 1;
+        if (a.Take(_high)) Runtime.Services.Quality.Level = 2;
+        if (a.Take(_free)) input.CursorLocked = false;
 
-        bool clickOnScene = input.WasPressed(MouseButton.Left) && !Runtime.UI.Events.IsPointerOverUI;
-        if (AllowTakeOver && (clickOnScene || MovementPressed(input)))
+        bool clickOnScene = a.Pressed(Runtime.UI.Actions.Point) && !Runtime.UI.Events.IsPointerOverUI;
+        if (AllowTakeOver && (clickOnScene || MovementPressed(a)))
         {
             if (Touring) TakeOver();
             input.CursorLocked = true;
@@ -62,31 +77,31 @@ public sealed class FlyCamera : Component
             _yaw -= input.MouseDelta.X * Sensitivity;
             _pitch -= input.MouseDelta.Y * Sensitivity;
         }
-        _yaw -= input.Axis(GamepadAxis.RightX) * StickTurnRate * dt;
-        _pitch -= input.Axis(GamepadAxis.RightY) * StickTurnRate * dt;
+        _yaw -= a.Axis(GamepadAxis.RightX) * StickTurnRate * dt;
+        _pitch -= a.Axis(GamepadAxis.RightY) * StickTurnRate * dt;
         _pitch = Math.Clamp(_pitch, -89f, 89f);
         Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(_pitch, _yaw, 0));
 
         var flatForward = Vector3.Normalize(new Vector3(Transform.Forward.X, 0, Transform.Forward.Z) + new Vector3(0, 0, 1e-6f));
         var flatRight = Vector3.Normalize(new Vector3(Transform.Right.X, 0, Transform.Right.Z) + new Vector3(1e-6f, 0, 0));
         var move = Vector3.Zero;
-        if (input.IsDown(Key.W)) move += flatForward;
-        if (input.IsDown(Key.S)) move -= flatForward;
-        if (input.IsDown(Key.D)) move += flatRight;
-        if (input.IsDown(Key.A)) move -= flatRight;
-        if (input.IsDown(Key.Space)) move += Vector3.UnitY;
-        if (input.IsDown(Key.C)) move -= Vector3.UnitY;
-        move += flatForward * -input.Axis(GamepadAxis.LeftY) + flatRight * input.Axis(GamepadAxis.LeftX);
+        if (a.Held(_forward)) move += flatForward;
+        if (a.Held(_back)) move -= flatForward;
+        if (a.Held(_right)) move += flatRight;
+        if (a.Held(_left)) move -= flatRight;
+        if (a.Held(_rise)) move += Vector3.UnitY;
+        if (a.Held(_sink)) move -= Vector3.UnitY;
+        move += flatForward * -a.Axis(GamepadAxis.LeftY) + flatRight * a.Axis(GamepadAxis.LeftX);
         if (move.LengthSquared() > 1) move = Vector3.Normalize(move);
-        float speed = Speed * (input.IsDown(Key.LeftShift) ? FastMultiplier : 1f);
+        float speed = Speed * (a.Held(_hurry) ? FastMultiplier : 1f);
         var pos = Transform.Position + move * speed * dt;
         pos.Y = MathF.Max(0.5f, pos.Y);
         Transform.Position = pos;
     }
 
-    private static bool MovementPressed(InputState input) =>
-        input.WasPressed(Key.W) || input.WasPressed(Key.A) || input.WasPressed(Key.S) || input.WasPressed(Key.D) ||
-        MathF.Abs(input.Axis(GamepadAxis.LeftX)) + MathF.Abs(input.Axis(GamepadAxis.LeftY)) > 0.3f;
+    private bool MovementPressed(InputActions a) =>
+        a.Pressed(_forward) || a.Pressed(_left) || a.Pressed(_back) || a.Pressed(_right) ||
+        MathF.Abs(a.Axis(GamepadAxis.LeftX)) + MathF.Abs(a.Axis(GamepadAxis.LeftY)) > 0.3f;
 
     private void TakeOver()
     {

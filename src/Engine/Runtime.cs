@@ -38,6 +38,9 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
 
+    /// <summary>The frame's input as named actions, read from <see cref="Input"/> as each frame starts.</summary>
+    public InputActions Actions { get; } = new();
+
     public ILog Log => Services.Log;
     public IRandom Random => Services.Random;
     public IKeyValueStore Store => Services.Store;
@@ -61,6 +64,7 @@ public sealed class Runtime
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         unscaledDelta = MathF.Min(unscaledDelta, Clock.MaxFrameDelta);
 
+        Actions.BeginFrame(Input);
         Scenes.ApplyPending(unscaledDelta);
         Clock.BeginFrame(unscaledDelta);
         // The fixed point where stepped background work lands, just before the main-thread queue runs what it posted.
@@ -94,6 +98,7 @@ public sealed class Runtime
         AfterFrame?.Invoke();
         FrameEnding?.Invoke(Clock.UnscaledDeltaTime);
         Routines.RunEndOfFrame();
+        Actions.EndFrame();
         Input.EndFrame();
     }
 

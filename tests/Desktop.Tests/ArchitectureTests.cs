@@ -217,6 +217,50 @@ public sealed class ArchitectureTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>The input layer: the devices' state, the named actions and the backend that fills them.</summary>
+    private static readonly string[] InputLayer = { "Engine.Input", "Engine.Raylib.Input" };
+
+    /// <summary>
+    /// One road for input: outside the input layer no type reads a key, a mouse button, a pad button or a
+    /// stick from <see cref="Engine.Input.InputState"/>, nor from raylib; they take named actions from
+    /// <c>Runtime.Actions</c> (the pointer's position and motion stay axes of the state).
+    /// </summary>
+    [Theory]
+    [InlineData("Engine")]
+    [InlineData("Engine.Raylib")]
+    [InlineData("Fps")]
+    [InlineData("Game")]
+    [InlineData("Samples")]
+    [InlineData("snowstrike")]
+    public void Only_the_input_layer_reads_keys_and_buttons(string assemblyName)
+    {
+        var problems = DirectReads(Assembly.Load(new AssemblyName(assemblyName)));
+        Assert.True(problems.Count == 0,
+            "read these through Runtime.Actions (Held, Pressed, Take; Axis for the sticks):\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_input_check_sees_a_direct_read()
+    {
+        Assert.Contains("KeyReader calls InputState.WasPressed", DirectReads(typeof(ArchitectureTests).Assembly));
+    }
+
+    private static List<string> DirectReads(Assembly assembly) =>
+        TypeUses.Calls(assembly)
+            .Where(c => !InputLayer.Contains(c.Caller.Namespace) && IsDirectRead(c.Called))
+            .Select(c => $"{c.Caller.Name} calls {c.Called.DeclaringType!.Name}.{c.Called.Name}")
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+    private static bool IsDirectRead(MethodBase m) => m.DeclaringType?.FullName switch
+    {
+        "Engine.Input.InputState" => m.Name is "IsDown" or "WasPressed" or "WasReleased" or "Axis",
+        "Raylib_cs.Raylib" => m.Name.StartsWith("IsKey", StringComparison.Ordinal) || m.Name.StartsWith("IsMouseButton", StringComparison.Ordinal)
+                              || m.Name.StartsWith("IsGamepadButton", StringComparison.Ordinal) || m.Name is "GetKeyPressed" or "GetGamepadAxisMovement" or "GetCharPressed",
+        _ => false,
+    };
+
     [Fact]
     public void The_engine_scan_finds_a_knot()
     {

@@ -88,8 +88,37 @@ internal static class TypeUses
         return found;
     }
 
+    /// <summary>Every method or property accessor a type of <paramref name="assembly"/> calls, with the (outermost) type that calls it.</summary>
+    public static IEnumerable<(Type Caller, MethodBase Called)> Calls(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            var from = Outermost(type);
+            foreach (var m in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            {
+                MethodBody? body;
+                try { body = m.GetMethodBody(); }
+                catch (BadImageFormatException) { continue; }
+                if (body is null) continue;
+                foreach (var member in BodyMembers(m, body))
+                    if (member is MethodBase called) yield return (from, called);
+            }
+        }
+    }
+
     /// <summary>The declaring types of the members and the types named by the method body's tokens.</summary>
     private static IEnumerable<Type> BodyReferences(MethodBase method, MethodBody body)
+    {
+        foreach (var member in BodyMembers(method, body))
+        {
+            if (member is Type t) yield return t;
+            else if (member.DeclaringType is { } declaring) yield return declaring;
+            if (member is FieldInfo f) yield return f.FieldType;
+        }
+    }
+
+    /// <summary>The types, methods and fields the method body's tokens name.</summary>
+    private static IEnumerable<MemberInfo> BodyMembers(MethodBase method, MethodBody body)
     {
         var il = body.GetILAsByteArray();
         if (il is null) yield break;
@@ -122,9 +151,7 @@ internal static class TypeUses
                     MemberInfo? member = null;
                     try { member = module.ResolveMember(token, typeArgs, methodArgs); }
                     catch (ArgumentException) { }
-                    if (member is Type t) yield return t;
-                    else if (member?.DeclaringType is { } declaring) yield return declaring;
-                    if (member is FieldInfo f) yield return f.FieldType;
+                    if (member is not null) yield return member;
                     break;
                 }
                 default: pos += 4; break;

@@ -157,6 +157,42 @@ public class EnemyAimTests
         Assert.True(post.Gun.ShotsFired > 0, "a fixed post held fire");
     }
 
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Hard)]
+    public void However_many_have_the_player_in_sight_only_the_difficultys_few_fire_at_once_and_each_gets_a_turn(Difficulty difficulty)
+    {
+        var rig = new Rig();
+        var shooters = new List<NpcAI>();
+        rig.Load(s =>
+        {
+            s.CreateObject("Navigation").AddComponent(new NavGrid { Size = new Vector2(300, 300) });
+            var ground = s.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(300f, 1f, 300f) });
+            Rig.Player(s, new Vector3(0, 0, -20));
+            for (int i = 0; i < 4; i++)
+            {
+                var ai = CharacterPrefabs.Create(s, CharacterKind.Enemy, new Vector3(-6 + i * 4, 0, 0), 0).GetComponent<NpcAI>()!;
+                ai.UseCover = false;
+                ai.Stationary = true;
+                shooters.Add(ai);
+            }
+        });
+        var table = EnemyDifficulty.Of(difficulty);
+        FpsWorld.Of(rig.Runtime).Difficulty = table;
+        var slots = ShooterSlots.Of(rig.Runtime);
+        var busiest = 0;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            rig.Step();
+            busiest = Math.Max(busiest, slots.Held);
+        }
+        Assert.Equal(table.Shooters, busiest);
+        Assert.All(shooters, ai => Assert.True(ai.GetComponent<NpcGun>()!.ShotsFired > 0, $"{ai.GameObject.Name} never got a turn"));
+    }
+
     [Fact]
     public void Enemies_beyond_earshot_do_not_learn_where_the_player_fired_from()
     {

@@ -46,6 +46,21 @@ public class PlayerInputTests
         Assert.False(input.IsDown(PlayerAction.Reload));
     }
 
+    [Fact]
+    public void The_settings_rebinding_moves_the_named_action_on_the_one_road()
+    {
+        var (rig, input) = Build();
+        var jump = rig.Runtime.Actions.Find(PlayerInput.ActionName(PlayerAction.Jump));
+        Assert.True(rig.Runtime.Actions.Binds(jump, InputBinding.Of(Key.Space)));
+
+        input.Bindings.Swap(PlayerAction.Jump, InputBinding.Of(Key.J), out _);
+        rig.Runtime.Input.SetKey(Key.J, true);
+        rig.Step();
+        Assert.True(input.WasPressed(PlayerAction.Jump));
+        Assert.True(rig.Runtime.Actions.Binds(jump, InputBinding.Of(Key.J)));
+        Assert.False(rig.Runtime.Actions.Binds(jump, InputBinding.Of(Key.Space)));
+    }
+
     [Theory]
     [InlineData(0.15f, 0f)]
     [InlineData(0.2f, 0f)]

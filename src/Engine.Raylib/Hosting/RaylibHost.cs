@@ -98,12 +98,8 @@ public sealed class RaylibHost : IFrameDriver, IDisposable
         bool wasLocked = _gameWindow.CursorLocked;
         _gameWindow.SetCursorLocked(runtime.Input.CursorLocked);
         _input.Poll(runtime.Input);
-        if (runtime.Input.FullscreenChordPressed)
-        {
-            if (runtime.Input.WasPressed(Engine.Input.Key.Enter)) runtime.Input.Swallow(Engine.Input.Key.Enter);
-            FullscreenToggleRequested?.Invoke();
-        }
-        _f12Frame = Screenshots is not null && runtime.Input.WasPressed(Engine.Input.Key.F12);
+        if (runtime.Input.TakeFullscreenChord()) FullscreenToggleRequested?.Invoke();
+        _f12Frame = Screenshots is not null && runtime.Input.ScreenshotKeyPressed;
         if (_f12Frame) PendingScreenshot = Screenshots!.NextPath(DateTime.Now);
         // Locking warps the pointer to the middle; the jump is not the player's motion. Drop the next
         // few deltas so the view does not spin on the first frame of play.

@@ -57,6 +57,8 @@ public sealed class RaylibInput
         input.SetMouseButton(EMouse.Middle, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
 
         bool pad = Rl.IsGamepadAvailable(0);
+        // The name is read once per connection: it names whose glyphs the hints draw.
+        if (pad && !input.GamepadConnected) input.PadLayout = PadLayouts.FromName(Rl.GetGamepadName_(0));
         input.GamepadConnected = pad;
         if (pad)
         {

@@ -45,16 +45,16 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
             {
                 case Panel p: DrawPanel(p, screen, renderer); break;
                 case UIImage img: DrawImage(img, screen, renderer); break;
-                case Engine.UI.Text t: DrawText(t, screen, renderer, font, scale); break;
+                case Engine.UI.Text t: DrawText(t, screen, renderer, font, scale * t.Layout.Scale); break;
                 case Slider s: DrawSlider(s, screen); break;
                 case Toggle t: DrawToggle(t, screen); break;
-                case Dropdown d: DrawDropdownBox(d, screen, renderer, font, scale); break;
+                case Dropdown d: DrawDropdownBox(d, screen, renderer, font, scale * d.Layout.Scale); break;
             }
-            if (w is Button b && b.ShortcutLabel is { Length: > 0 } label) DrawShortcut(b, label, screen, renderer, font, scale);
+            if (w is Button b && b.ShortcutLabel is { Length: > 0 } label) DrawShortcut(b, label, screen, renderer, font, scale * b.Layout.Scale);
         }
-        if (ui.Focus.Focused is { } focused) DrawFocus(focused, screen, scale);
-        if (ui.Events.OpenDropdown is { } open) DrawDropdownList(open, screen, renderer, font, scale);
-        DrawToasts(ui.Toasts, screen, renderer, font, scale);
+        if (ui.Focus.Focused is { } focused) DrawFocus(focused, screen, scale * focused.Layout.Scale);
+        if (ui.Events.OpenDropdown is { } open) DrawDropdownList(open, screen, renderer, font, scale * open.Layout.Scale);
+        DrawToasts(ui.Toasts, screen, renderer, font, scale * screen.UserScale);
         _texts.EndFrame();
         _sprites.EndFrame();
     }
@@ -291,7 +291,7 @@ public sealed unsafe class UiPainter : IScreenPass, IDisposable
         float size = ToastFontSize * scale;
         float y = screen.DesignToWindow(new Vector2(0, canvas.Bottom - 70)).Y;
         float centerX = screen.DesignToWindow(new Vector2(canvas.Width * 0.5f, 0)).X;
-        float maxWidth = MathF.Min(900, canvas.Width - 80) * scale;
+        float maxWidth = MathF.Min(900 * scale, (canvas.Width - 80) * screen.Scale.Y);
         for (int i = visible.Count - 1; i >= 0; i--) // newest lowest
         {
             var toast = visible[i];

@@ -187,6 +187,9 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Adds controller mappings in SDL's text format (checked lines, see Engine.Input.GamepadMappings); returns how many the library took.</summary>
+    public int AddGamepadMappings(string mappings) => _open && mappings.Length > 0 ? Rl.SetGamepadMappings(mappings) : 0;
+
     public void SetVsync(bool vsync)
     {
         if (!_open) return;

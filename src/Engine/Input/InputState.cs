@@ -47,6 +47,9 @@ public sealed class InputState
 
     public float MouseWheel { get; set; }
     public bool GamepadConnected { get; set; }
+
+    /// <summary>Whose buttons the connected pad has (from its name), so hints draw its glyphs; Xbox when none is known.</summary>
+    public PadLayout PadLayout { get; set; }
     public bool CursorLocked { get; set; }
 
     /// <summary>Whether the window has the keyboard focus (always true without a window).</summary>
@@ -85,6 +88,20 @@ public sealed class InputState
     /// <summary>F11, or Alt+Enter, went down this frame: the window's fullscreen switch.</summary>
     public bool FullscreenChordPressed =>
         WasPressed(Key.F11) || (WasPressed(Key.Enter) && (IsDown(Key.LeftAlt) || IsDown(Key.RightAlt)));
+
+    /// <summary>
+    /// The window's own switch, read by the host before the frame's actions are: true when F11 or
+    /// Alt+Enter went down, and the Enter of Alt+Enter is used up so no button or focus also takes it.
+    /// </summary>
+    public bool TakeFullscreenChord()
+    {
+        if (!FullscreenChordPressed) return false;
+        if (WasPressed(Key.Enter)) Swallow(Key.Enter);
+        return true;
+    }
+
+    /// <summary>F12 went down this frame: the host's screenshot key (fixed, like the fullscreen switch).</summary>
+    public bool ScreenshotKeyPressed => WasPressed(Key.F12);
     public void SetMouseButton(MouseButton b, bool down) => _mouse[(int)b] = down;
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
     public void SetAxis(GamepadAxis a, float value) => _axes[(int)a] = Math.Clamp(value, -1f, 1f);

@@ -14,6 +14,41 @@ public sealed class Canvas : Component
     /// <summary>A menu canvas: its widgets take the keyboard and gamepad focus (<see cref="UIFocus"/>). Off for a HUD.</summary>
     public bool Navigable { get; set; }
 
+    /// <summary>
+    /// The least room, in design pixels, its layout needs; the interface size grows the canvas only as
+    /// far as that still fits (a menu laid out on the whole 1280 x 720 can only shrink at 16:9, a HUD of
+    /// corner cards can grow). Smaller sizes are never limited.
+    /// </summary>
+    public System.Numerics.Vector2 MinimumSize { get; set; } = UIScreen.DesignSize;
+
+    /// <summary>How much larger than the design its widgets and texts draw now: the player's interface size, limited by <see cref="MinimumSize"/>.</summary>
+    public float Scale
+    {
+        get
+        {
+            var screen = Runtime.UI.Screen;
+            float user = screen.UserScale;
+            if (user <= 1f) return user;
+            var size = screen.CanvasSize;
+            float fit = MathF.Min(size.X / MathF.Max(1f, MinimumSize.X), size.Y / MathF.Max(1f, MinimumSize.Y));
+            return MathF.Min(user, MathF.Max(1f, fit));
+        }
+    }
+
+    /// <summary>The room its layout has, in its own units: the whole canvas divided by <see cref="Scale"/>.</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            var size = Runtime.UI.Screen.CanvasSize / Scale;
+            return new Rect(0, 0, size.X, size.Y);
+        }
+    }
+
+    /// <summary>The room of the canvas a component is on (the whole screen outside every canvas).</summary>
+    public static Rect LocalRectOf(Component c) =>
+        c.GetComponentInParent<Canvas>() is { } canvas ? canvas.LocalRect : c.Runtime.UI.Screen.CanvasRect;
+
     public int SortOrder
     {
         get => _sortOrder;

@@ -20,10 +20,10 @@ public sealed class FocusStick
     private double _nextAt;
 
     /// <summary>The step this frame's stick makes, or null.</summary>
-    public FocusMove? Read(InputState input, double now)
+    public FocusMove? Read(InputActions actions, double now)
     {
-        float x = input.Axis(GamepadAxis.LeftX);
-        float y = input.Axis(GamepadAxis.LeftY);
+        float x = actions.Axis(GamepadAxis.LeftX);
+        float y = actions.Axis(GamepadAxis.LeftY);
         float ax = MathF.Abs(x), ay = MathF.Abs(y);
         if (MathF.Max(ax, ay) < (_held is null ? PushZone : ReleaseZone))
         {

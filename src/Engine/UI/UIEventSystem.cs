@@ -57,9 +57,10 @@ public sealed class UIEventSystem
         var frame = _ui.Runtime.Clock.FrameCount;
         if (frame == _claimFrame) return _claims;
         _claimFrame = frame;
-        bool anyDown = input.IsDown(MouseButton.Left) || input.IsDown(MouseButton.Right) || input.IsDown(MouseButton.Middle);
+        var buttons = _ui.Actions;
+        bool anyDown = buttons.AnyPointerHeld;
         if (input.CursorLocked) _claimHeld = false;
-        else if (input.WasPressed(MouseButton.Left) || input.WasPressed(MouseButton.Right) || input.WasPressed(MouseButton.Middle))
+        else if (buttons.AnyPointerPressed)
             _claimHeld = _open is not null || HitTest(_ui.Screen.WindowToDesign(input.MousePosition)) is not null;
         else if (!anyDown) _claimHeld = false;
         _claims = _claimHeld;
@@ -210,8 +211,8 @@ public sealed class UIEventSystem
         bool moved = mouse != _lastMouse;
         if (moved) _mouseSeen = true;
         _lastMouse = mouse;
-        var pressed = input.WasPressed(MouseButton.Left);
-        var released = input.WasReleased(MouseButton.Left);
+        var pressed = _ui.Actions.Table.Pressed(_ui.Actions.Point);
+        var released = _ui.Actions.Table.Released(_ui.Actions.Point);
         if (!_mouseSeen && !pressed && !released) return; // nothing has driven the mouse yet (tests call the pointer methods directly)
         _mouseSeen = true;
         // An open list under a still pointer keeps the option the keys chose.

@@ -18,16 +18,13 @@ namespace Engine.UI;
 /// else to what Enter's shortcut would press, else to the first button or toggle in reading order
 /// (sliders and lists only when there is nothing else).
 /// </summary>
-public sealed class UIFocus
+public sealed class UIFocus : IActionTaker
 {
     private readonly UISystem _ui;
     private readonly List<Selectable> _candidates = new();
-    private readonly bool[] _tookKey = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _tookPad = new bool[Enum.GetValues<GamepadButton>().Length];
     private Selectable? _focused;
     private Selectable? _held;
-    private Key _heldKey;
-    private GamepadButton? _heldPad;
+    private ActionId _heldBy;
     private Selectable? _lastHovered;
     private Vector2 _lastMouse;
     private int _movedFrames;
@@ -36,6 +33,24 @@ public sealed class UIFocus
     private readonly FocusStick _stick = new();
 
     internal UIFocus(UISystem ui) => _ui = ui;
+
+    private UIActions A => _ui.Actions;
+    private InputActions Table => _ui.Actions.Table;
+
+    ActionRank IActionTaker.Rank => ActionRank.Focus;
+
+    /// <summary>
+    /// While the screen in front has a focus, it will have the press of anything on its keys: Enter, Tab,
+    /// Space on a toggle, and the ways it moves that no shortcut owns here.
+    /// </summary>
+    bool IActionTaker.Claims(ActionId action)
+    {
+        if (!Enabled || _focused is null) return false;
+        if (Table.Share(action, A.Submit) || Table.Share(action, A.Next) || _focused is Toggle && Table.Share(action, A.Toggle)) return true;
+        return Owns(action, A.Up) || Owns(action, A.Down) || Owns(action, A.Left) || Owns(action, A.Right);
+    }
+
+    private bool Owns(ActionId action, ActionId way) => Table.Share(action, way) && _ui.Shortcuts.WouldPress(way) is null;
 
     /// <summary>Off while something else reads raw keys (a controls row waiting for its new key); the focus holds still meanwhile.</summary>
     public bool Enabled { get; set; } = true;
@@ -50,15 +65,9 @@ public sealed class UIFocus
         SetFocus(s);
     }
 
-    /// <summary>Whether the focus took this key in this frame (so the shortcuts leave it).</summary>
-    internal bool Took(Key key) => _tookKey[(int)key];
-    internal bool Took(GamepadButton pad) => _tookPad[(int)pad];
-
     internal void Process(InputState input)
     {
-        Array.Clear(_tookKey);
-        Array.Clear(_tookPad);
-        ReleaseHeld(input);
+        ReleaseHeld();
         if (!HasScope())
         {
             SetFocus(null);
@@ -75,33 +84,36 @@ public sealed class UIFocus
 
         if (_ui.Events.OpenDropdown is { } list)
         {
-            ListKeys(input, list);
+            ListKeys(list);
             return;
         }
         var f = _focused;
         if (f is null) return;
 
-        if (Pressed(input, Key.Enter, GamepadButton.South, out var pad) || Pressed(input, Key.Space, null, out pad) && f is Toggle)
+        if (Table.Take(A.Submit, ActionRank.Focus))
         {
-            Activate(f, pad is null ? (input.WasPressed(Key.Enter) ? Key.Enter : Key.Space) : Key.None, pad);
+            Activate(f, A.Submit);
+            return;
+        }
+        if (f is Toggle && Table.Take(A.Toggle, ActionRank.Focus))
+        {
+            Activate(f, A.Toggle);
             return;
         }
         if (f is Slider slider)
         {
-            if (Step(input, Key.Left, GamepadButton.DpadLeft, slider, -1) || Step(input, Key.Right, GamepadButton.DpadRight, slider, 1)) return;
+            if (Step(A.Left, slider, -1) || Step(A.Right, slider, 1)) return;
         }
-        if (input.WasPressed(Key.Tab))
+        if (Table.Take(A.Next, ActionRank.Focus))
         {
-            _tookKey[(int)Key.Tab] = true;
-            bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
-            Navigate(back ? FocusMove.Previous : FocusMove.Next);
+            Navigate(Table.Held(A.Shift) ? FocusMove.Previous : FocusMove.Next);
             return;
         }
-        MoveBy(input, Key.Up, GamepadButton.DpadUp, FocusMove.Up);
-        MoveBy(input, Key.Down, GamepadButton.DpadDown, FocusMove.Down);
-        MoveBy(input, Key.Left, GamepadButton.DpadLeft, FocusMove.Left);
-        MoveBy(input, Key.Right, GamepadButton.DpadRight, FocusMove.Right);
-        if (_stick.Read(input, _ui.Runtime.Clock.UnscaledTime) is { } byStick) Navigate(byStick);
+        MoveBy(A.Up, FocusMove.Up);
+        MoveBy(A.Down, FocusMove.Down);
+        MoveBy(A.Left, FocusMove.Left);
+        MoveBy(A.Right, FocusMove.Right);
+        if (_stick.Read(Table, _ui.Runtime.Clock.UnscaledTime) is { } byStick) Navigate(byStick);
     }
 
     /// <summary>
@@ -141,15 +153,15 @@ public sealed class UIFocus
         _ => new Vector2(1, 0),
     };
 
-    private static Key KeyOf(FocusMove move) => move switch
+    private ActionId WayOf(FocusMove move) => move switch
     {
-        FocusMove.Up => Key.Up,
-        FocusMove.Down => Key.Down,
-        FocusMove.Left => Key.Left,
-        _ => Key.Right,
+        FocusMove.Up => A.Up,
+        FocusMove.Down => A.Down,
+        FocusMove.Left => A.Left,
+        _ => A.Right,
     };
 
-    private bool ShortcutOwns(FocusMove move) => _ui.Shortcuts.WouldPress(KeyOf(move)) is not null;
+    private bool ShortcutOwns(FocusMove move) => _ui.Shortcuts.WouldPress(WayOf(move)) is not null;
 
     // ---- scope ----
 
@@ -245,7 +257,7 @@ public sealed class UIFocus
     private Selectable? DefaultFocus()
     {
         if (_ui.TopModal?.FirstFocus is { } first && InScope(first)) return first;
-        if (_ui.Shortcuts.WouldPress(Key.Enter) is { } main && InScope(main)) return main;
+        if (_ui.Shortcuts.WouldPress(A.Submit) is { } main && InScope(main)) return main;
         Gather();
         Selectable? best = null;
         for (int i = 0; i < _candidates.Count; i++)
@@ -261,13 +273,11 @@ public sealed class UIFocus
 
     // ---- moving ----
 
-    private void MoveBy(InputState input, Key key, GamepadButton pad, FocusMove move)
+    /// <summary>A way the focus moves; a key that a shortcut binds to a button showing now stays that shortcut's.</summary>
+    private void MoveBy(ActionId way, FocusMove move)
     {
-        bool byKey = input.WasPressed(key) && _ui.Shortcuts.WouldPress(key) is null;
-        bool byPad = input.WasPressed(pad) && _ui.Shortcuts.WouldPress(pad) is null;
-        if (!byKey && !byPad || _focused is null) return;
-        if (byKey) _tookKey[(int)key] = true;
-        if (byPad) _tookPad[(int)pad] = true;
+        if (_focused is null || !Table.Pressed(way, ActionRank.Focus) || _ui.Shortcuts.WouldPress(way) is not null) return;
+        Table.Spend(way);
         Navigate(move);
     }
 
@@ -367,44 +377,27 @@ public sealed class UIFocus
 
     // ---- pressing ----
 
-    private static bool Pressed(InputState input, Key key, GamepadButton? pad, out GamepadButton? byPad)
+    /// <summary>Presses the focused widget as a click would; it stays pressed while <paramref name="by"/> is held.</summary>
+    private void Activate(Selectable f, ActionId by)
     {
-        byPad = null;
-        if (input.WasPressed(key)) return true;
-        if (pad is { } p && input.WasPressed(p))
-        {
-            byPad = p;
-            return true;
-        }
-        return false;
-    }
-
-    private void Activate(Selectable f, Key key, GamepadButton? pad)
-    {
-        if (pad is { } p) _tookPad[(int)p] = true;
-        else _tookKey[(int)key] = true;
         if (!f.Press()) return;
         _held = f;
-        _heldKey = key;
-        _heldPad = pad;
+        _heldBy = by;
         f.PointerClicked();
     }
 
-    private void ReleaseHeld(InputState input)
+    private void ReleaseHeld()
     {
         if (_held is null) return;
-        bool down = _heldPad is { } p ? input.IsDown(p) : input.IsDown(_heldKey);
-        if (down) return;
+        if (Table.Held(_heldBy)) return;
         var held = _held;
         _held = null;
         held.Release();
     }
 
-    private bool Step(InputState input, Key key, GamepadButton pad, Slider slider, int sign)
+    private bool Step(ActionId way, Slider slider, int sign)
     {
-        if (!input.WasPressed(key) && !input.WasPressed(pad)) return false;
-        if (input.WasPressed(key)) _tookKey[(int)key] = true;
-        if (input.WasPressed(pad)) _tookPad[(int)pad] = true;
+        if (!Table.Take(way, ActionRank.Focus)) return false;
         StepSlider(slider, sign);
         return true;
     }
@@ -416,22 +409,24 @@ public sealed class UIFocus
         slider.StepBy(sign * step);
     }
 
-    private void ListKeys(InputState input, Dropdown list)
+    private void ListKeys(Dropdown list)
     {
         int count = list.Options.Count;
         int at = list.HoveredOption >= 0 ? list.HoveredOption : list.Value;
-        var stick = _stick.Read(input, _ui.Runtime.Clock.UnscaledTime);
-        if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp) || stick == FocusMove.Up) list.HoveredOption = Math.Max(0, at - 1);
-        if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown) || stick == FocusMove.Down) list.HoveredOption = Math.Min(count - 1, at + 1);
-        if (input.WasPressed(Key.Enter) || input.WasPressed(GamepadButton.South)) list.Choose(list.HoveredOption >= 0 ? list.HoveredOption : list.Value);
-        else if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East)) list.Close();
+        var stick = _stick.Read(Table, _ui.Runtime.Clock.UnscaledTime);
+        if (Table.Pressed(A.Up) || stick == FocusMove.Up) list.HoveredOption = Math.Max(0, at - 1);
+        if (Table.Pressed(A.Down) || stick == FocusMove.Down) list.HoveredOption = Math.Min(count - 1, at + 1);
+        if (Table.Pressed(A.Submit)) list.Choose(list.HoveredOption >= 0 ? list.HoveredOption : list.Value);
+        else if (Table.Pressed(A.Cancel)) list.Close();
         // The list has every key while it is open.
-        foreach (var k in ListKeyNames) _tookKey[(int)k] = true;
-        foreach (var p in ListPadNames) _tookPad[(int)p] = true;
+        Table.Spend(A.Up);
+        Table.Spend(A.Down);
+        Table.Spend(A.Submit);
+        Table.Spend(A.Cancel);
+        Table.Spend(A.Left);
+        Table.Spend(A.Right);
+        Table.Spend(A.Next);
     }
-
-    private static readonly Key[] ListKeyNames = { Key.Up, Key.Down, Key.Enter, Key.Escape, Key.Left, Key.Right, Key.Tab };
-    private static readonly GamepadButton[] ListPadNames = { GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.South, GamepadButton.East };
 
     // ---- focus state ----
 

@@ -24,9 +24,48 @@ public sealed class UIRect : Component
     /// <summary>Added to the anchors' span: the size itself when the anchors meet, an inset or outset when they stretch.</summary>
     public Vector2 Size { get; set; } = new(100, 100);
 
-    /// <summary>This rectangle in design pixels, computed from the parents up (no caching; a few multiplications per level).</summary>
-    public Rect Rect => Compute(ParentRect);
+    /// <summary>
+    /// This rectangle in design pixels, computed from the parents up (no caching; a few multiplications per
+    /// level). Under a canvas drawn larger or smaller (<see cref="Canvas.Scale"/>) the layout is worked out
+    /// in the canvas's own units and then scaled, so every position and size grows with it.
+    /// </summary>
+    public Rect Rect
+    {
+        get
+        {
+            float k = 1f;
+            var local = LocalRect(ref k);
+            return k == 1f ? local : new Rect(local.X * k, local.Y * k, local.Width * k, local.Height * k);
+        }
+    }
 
+    /// <summary>How much larger than its design this rectangle draws: its canvas's <see cref="Canvas.Scale"/>; text sizes follow it.</summary>
+    public float Scale
+    {
+        get
+        {
+            float k = 1f;
+            LocalRect(ref k);
+            return k;
+        }
+    }
+
+    private Rect LocalRect(ref float k)
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var parent = t.GameObject.GetComponent<UIRect>();
+            if (parent is not null) return Compute(parent.LocalRect(ref k));
+        }
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            k = canvas.Scale;
+            return Compute(canvas.LocalRect);
+        }
+        return Compute(Runtime.UI.Screen.CanvasRect);
+    }
+
+    /// <summary>The rectangle this one is laid out in, in the same units as <see cref="Position"/> and <see cref="Size"/> (its canvas's own, see <see cref="Canvas.LocalRect"/>).</summary>
     public Rect ParentRect
     {
         get
@@ -34,9 +73,23 @@ public sealed class UIRect : Component
             for (var t = Transform.Parent; t is not null; t = t.Parent)
             {
                 var parent = t.GameObject.GetComponent<UIRect>();
-                if (parent is not null) return parent.Rect;
+                if (parent is not null)
+                {
+                    float k = 1f;
+                    return parent.LocalRect(ref k);
+                }
             }
-            return Runtime.UI.Screen.CanvasRect;
+            return GetComponent<Canvas>() is { } canvas ? canvas.LocalRect : Runtime.UI.Screen.CanvasRect;
+        }
+    }
+
+    /// <summary>This rectangle in its canvas's own units (what <see cref="Rect"/> is before the canvas's <see cref="Canvas.Scale"/>).</summary>
+    public Rect LayoutRect
+    {
+        get
+        {
+            float k = 1f;
+            return LocalRect(ref k);
         }
     }
 

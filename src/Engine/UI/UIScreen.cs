@@ -21,6 +21,20 @@ public sealed class UIScreen
 
     public UIScaleMode Mode { get; set; } = UIScaleMode.Expand;
 
+    public const float MinUserScale = 0.75f;
+    public const float MaxUserScale = 2f;
+    private float _userScale = 1f;
+
+    /// <summary>
+    /// The player's interface size, 0.75 to 2: each canvas draws its widgets and texts this much larger
+    /// (<see cref="Canvas.Scale"/>), as far as its <see cref="Canvas.MinimumSize"/> still fits the window.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
     public Vector2 WindowSize => new(Math.Max(1, _services.Application.ScreenWidth), Math.Max(1, _services.Application.ScreenHeight));
 
     /// <summary>Window pixels per design pixel, horizontally and vertically (equal except in <see cref="UIScaleMode.Stretch"/>).</summary>

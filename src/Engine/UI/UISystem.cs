@@ -30,8 +30,11 @@ public sealed class UISystem
         Screen = new UIScreen(runtime.Services);
         Events = new UIEventSystem(this);
         Toasts = new Toasts(runtime);
+        Actions = new UIActions(runtime.Actions);
         Shortcuts = new ButtonShortcuts(this);
         Focus = new UIFocus(this);
+        runtime.Actions.AddTaker(Focus);
+        runtime.Actions.AddTaker(Shortcuts);
         runtime.AfterFrame += AfterFrame;
     }
 
@@ -56,6 +59,9 @@ public sealed class UISystem
     public UIEventSystem Events { get; }
     public Toasts Toasts { get; }
     public ButtonShortcuts Shortcuts { get; }
+
+    /// <summary>The UI kit's named actions (the focus's keys, the pointer's buttons).</summary>
+    public UIActions Actions { get; }
 
     /// <summary>The keyboard and gamepad focus on the screen in front.</summary>
     public UIFocus Focus { get; }
@@ -209,7 +215,7 @@ public sealed class UISystem
     {
         var input = Runtime.Input;
         Focus.Process(input);
-        Shortcuts.Process(input);
+        Shortcuts.Process();
         Events.ProcessInput(input, Screen);
         Toasts.Advance(Runtime.Clock.UnscaledDeltaTime);
     }

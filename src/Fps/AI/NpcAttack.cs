@@ -8,8 +8,8 @@ namespace Fps.AI;
 /// The attack routine of a character: given a target by its AI it fires bursts through its gun, with
 /// a moment to react (the gun raised) before the first burst at a target come into its sights, again
 /// after it lost it for a while, and a pause between bursts; the first shots
-/// of each burst go wide while the aim settles (<see cref="NpcGun.ConeFor"/>). It stops while the mission
-/// is lost or won.
+/// of each burst go wide while the aim settles (<see cref="NpcGun.ConeFor"/>). Against the player it fires
+/// only while it holds one of the few <see cref="ShooterSlots"/>. It stops while the mission is lost or won.
 /// </summary>
 public sealed class NpcAttack : Component
 {
@@ -66,6 +66,8 @@ public sealed class NpcAttack : Component
 
     protected override void OnCreate() => Gun ??= GetComponent<NpcGun>() ?? GetComponentInChildren<NpcGun>();
 
+    protected override void OnDisable() => ShooterSlots.Of(Runtime).Release(this);
+
     protected override void OnUpdate()
     {
         var gun = Gun;
@@ -82,18 +84,29 @@ public sealed class NpcAttack : Component
             _lastTarget = target;
             _shotsLeft = 0;
             _readyAt = double.NaN;
+            ShooterSlots.Of(Runtime).Release(this);
         }
         if (target is null || !target.IsAlive || HoldFire || !IsAllowed)
         {
             _shotsLeft = 0;
             if (_nextBurstAt < now) _nextBurstAt = now + 0.2f;
-            if (now - _lastInSightsAt > ReacquireAfter) _readyAt = double.NaN;
+            if (now - _lastInSightsAt > ReacquireAfter)
+            {
+                _readyAt = double.NaN;
+                ShooterSlots.Of(Runtime).Release(this);
+            }
             return;
         }
         // A target just come into the sights: the gun comes up, and only after the reaction does it speak.
         if (double.IsNaN(_readyAt)) _readyAt = now + Reaction();
         _lastInSightsAt = now;
         if (now < _readyAt) return;
+        // Only a few fire at the player at once; the rest keep him in their sights.
+        if (target.IsPlayer && !GameObject.CompareTag(NpcAI.FriendlyTag) && !ShooterSlots.Of(Runtime).TryTake(this, now))
+        {
+            _shotsLeft = 0;
+            return;
+        }
         if (_shotsLeft <= 0)
         {
             if (now < _nextBurstAt) return;

@@ -12,6 +12,9 @@ public sealed class KeyBindings
 
     private readonly InputBinding[] _slots = new InputBinding[PlayerActions.Count * SlotsPerAction];
 
+    /// <summary>Counts every change, so a reader that copies the table knows when to copy it again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The layout a new player gets: WASD and mouse, and a common pad layout.</summary>
     public static KeyBindings CreateDefault()
     {
@@ -58,7 +61,11 @@ public sealed class KeyBindings
 
     public InputBinding Get(PlayerAction action, int slot) => _slots[Index(action, slot)];
 
-    public void Set(PlayerAction action, int slot, InputBinding binding) => _slots[Index(action, slot)] = binding;
+    public void Set(PlayerAction action, int slot, InputBinding binding)
+    {
+        _slots[Index(action, slot)] = binding;
+        Version++;
+    }
 
     /// <summary>Puts <paramref name="binding"/> on <paramref name="action"/> in slot 0 and takes it off every other action.</summary>
     public void Rebind(PlayerAction action, InputBinding binding)
@@ -66,6 +73,7 @@ public sealed class KeyBindings
         for (int i = 0; i < _slots.Length; i++)
             if (_slots[i] == binding) _slots[i] = InputBinding.None;
         Set(action, 0, binding);
+        Version++;
     }
 
     /// <summary>
@@ -89,6 +97,7 @@ public sealed class KeyBindings
             if (_slots[i] != binding || i / SlotsPerAction == (int)action) continue;
             other ??= (PlayerAction)(i / SlotsPerAction);
             _slots[i] = other == (PlayerAction)(i / SlotsPerAction) && !Holds(other.Value, gaveUp) ? gaveUp : InputBinding.None;
+            Version++;
         }
         // The action keeps one copy of the new control.
         for (int s = 0; s < SlotsPerAction; s++)
@@ -133,21 +142,6 @@ public sealed class KeyBindings
     public void Clear(PlayerAction action)
     {
         for (int s = 0; s < SlotsPerAction; s++) Set(action, s, InputBinding.None);
-    }
-
-    /// <summary>The strongest press among the action's bindings, 0 to 1; mouse buttons count only when <paramref name="mouse"/> is true.</summary>
-    public float Read(PlayerAction action, InputState state, float axisThreshold, bool mouse = true)
-    {
-        float best = 0;
-        int start = (int)action * SlotsPerAction;
-        for (int s = 0; s < SlotsPerAction; s++)
-        {
-            var slot = _slots[start + s];
-            if (!mouse && slot.Kind == BindingKind.Mouse) continue;
-            var v = slot.Read(state, axisThreshold);
-            if (v > best) best = v;
-        }
-        return best;
     }
 
     private static int Index(PlayerAction action, int slot)

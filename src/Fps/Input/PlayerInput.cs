@@ -6,12 +6,15 @@ using Engine.UI;
 namespace Fps.Input;
 
 /// <summary>
-/// The shooter's action layer: movement and look axes and the action buttons, read from the keyboard
-/// and mouse (through a rebindable table), the gamepad (sticks with a dead zone, triggers) and a
-/// <see cref="VirtualInput"/> that the bot, the tests and the HUD's touch buttons press. Sampled once
-/// per frame, on the first question asked in that frame, so the order of the readers does not matter.
-/// While the component is disabled, or a <see cref="ModalPanel"/> has the input, every action reads as
-/// released; mouse buttons that a widget takes never reach the actions.
+/// The mission's controls: movement and look axes and the action buttons. The buttons are the runtime's
+/// named actions "player.Fire", "player.Reload", ..., whose controls are the rebindable
+/// <see cref="Bindings"/> (kept in step with them); the sticks are the action table's axes; a
+/// <see cref="VirtualInput"/> that the bot, the tests and the HUD's touch buttons press comes on top.
+/// The mission's controls are the last takers of the frame's actions: what the panel in front, the focus
+/// or a button's shortcut takes never reaches them. Sampled once per frame, on the first question asked
+/// in that frame, so the order of the readers does not matter. While the component is disabled, or a
+/// <see cref="ModalPanel"/> has the input, every action reads as released; mouse buttons that a widget
+/// takes never reach the actions.
 /// </summary>
 public sealed class PlayerInput : Component
 {
@@ -25,6 +28,16 @@ public sealed class PlayerInput : Component
     private bool _wasLocked;
     private bool _panelWasShown;
     private bool _swallowMouse;
+    private ActionId[] _actions = Array.Empty<ActionId>();
+    private ActionId _freeCursor;
+    private KeyBindings? _syncedBindings;
+    private int _syncedVersion = -1;
+
+    /// <summary>The name of the action of <paramref name="action"/> in the runtime's table.</summary>
+    public static string ActionName(PlayerAction action) => "player." + action;
+
+    /// <summary>Escape frees a held cursor; it is not rebindable.</summary>
+    public const string FreeCursorAction = "player.FreeCursor";
 
     public KeyBindings Bindings { get; set; } = KeyBindings.CreateDefault();
 
@@ -40,8 +53,6 @@ public sealed class PlayerInput : Component
     /// <summary>Share of a stick's travel that reads as centred.</summary>
     public float DeadZone { get; set; } = DefaultDeadZone;
 
-    /// <summary>How far a trigger must be pulled to count as pressed.</summary>
-    public float TriggerThreshold { get; set; } = 0.35f;
 
     /// <summary>Look speed of a fully deflected right stick, in mouse pixels per second.</summary>
     public float StickLookSpeed { get; set; } = 900f;
@@ -107,6 +118,8 @@ public sealed class PlayerInput : Component
         _was = new bool[PlayerActions.Count];
         Virtual = new VirtualInput();
         Bindings = KeyBindings.CreateDefault();
+        _actions = Array.Empty<ActionId>();
+        _syncedBindings = null;
     }
 
     protected override void OnEnable()
@@ -136,20 +149,42 @@ public sealed class PlayerInput : Component
         var frame = Runtime.Clock.FrameCount;
         if (frame == _sampledFrame) return;
         _sampledFrame = frame;
-        Sample(Runtime.Input, Runtime.Clock.UnscaledDeltaTime);
+        Sample(Runtime.Input, Runtime.Actions, Runtime.Clock.UnscaledDeltaTime);
     }
 
-    private void Sample(InputState state, float unscaledDt)
+    /// <summary>Puts the bindings into the runtime's action table when they are new or were rebound.</summary>
+    private void SyncActions(InputActions table)
     {
+        if (_actions.Length == 0)
+        {
+            _actions = new ActionId[PlayerActions.Count];
+            for (int i = 0; i < _actions.Length; i++) _actions[i] = table.Define(ActionName((PlayerAction)i));
+            _freeCursor = table.Define(FreeCursorAction, InputBinding.Of(Key.Escape));
+        }
+        if (ReferenceEquals(_syncedBindings, Bindings) && _syncedVersion == Bindings.Version) return;
+        _syncedBindings = Bindings;
+        _syncedVersion = Bindings.Version;
+        Span<InputBinding> slots = stackalloc InputBinding[KeyBindings.SlotsPerAction];
+        for (int i = 0; i < _actions.Length; i++)
+        {
+            for (int s = 0; s < slots.Length; s++) slots[s] = Bindings.Get((PlayerAction)i, s);
+            table.SetControls(_actions[i], slots);
+        }
+    }
+
+    private void Sample(InputState state, InputActions table, float unscaledDt)
+    {
+        SyncActions(table);
         var ui = Runtime.UI;
+        var pointer = ui.Actions;
         bool panel = ui.IsModalOpen;
         bool uiMouse = ui.Events.ClaimsMouse(state);
-        bool mouseDown = state.IsDown(MouseButton.Left) || state.IsDown(MouseButton.Right);
+        bool mouseDown = table.Held(pointer.Point) || table.Held(pointer.PointRight);
         if (LockCursor)
         {
-            bool clicked = (state.WasPressed(MouseButton.Left) || state.WasPressed(MouseButton.Right)) && !uiMouse;
+            bool clicked = (table.Pressed(pointer.Point) || table.Pressed(pointer.PointRight)) && !uiMouse;
             bool locked = CursorCapture.Next(new CursorCapture.Situation(state.CursorLocked, panel, _panelWasShown && !panel,
-                state.WindowFocused, clicked, state.WasPressed(Key.Escape)));
+                state.WindowFocused, clicked, table.Pressed(_freeCursor, ActionRank.Mission)));
             // The click that takes the cursor back is not a shot.
             if (locked && !state.CursorLocked && clicked) _swallowMouse = true;
             state.CursorLocked = locked;
@@ -170,7 +205,7 @@ public sealed class PlayerInput : Component
         for (int i = 0; i < _down.Length; i++)
         {
             var fromVirtual = Virtual.Sample(i) && !panel;
-            var fromDevice = devices && Bindings.Read((PlayerAction)i, state, TriggerThreshold, mouseForGame) > 0;
+            var fromDevice = devices && table.Held(_actions[i], ActionRank.Mission, mouseForGame);
             _down[i] = fromVirtual || fromDevice;
         }
         _down[(int)PlayerAction.HealthKit] |= HealthKitButton && !panel;
@@ -186,11 +221,11 @@ public sealed class PlayerInput : Component
                 (_down[(int)PlayerAction.MoveForward] ? 1 : 0) - (_down[(int)PlayerAction.MoveBack] ? 1 : 0));
             move += keys;
             look += new Vector2(mouseDelta.X, -mouseDelta.Y);
-            if (state.GamepadConnected)
+            if (table.GamepadConnected)
             {
                 // Pads report up as negative Y.
-                move += Stick(state.Axis(GamepadAxis.LeftX), -state.Axis(GamepadAxis.LeftY));
-                look += Stick(state.Axis(GamepadAxis.RightX), -state.Axis(GamepadAxis.RightY)) * (StickLookSpeed * unscaledDt);
+                move += Stick(table.Axis(GamepadAxis.LeftX), -table.Axis(GamepadAxis.LeftY));
+                look += Stick(table.Axis(GamepadAxis.RightX), -table.Axis(GamepadAxis.RightY)) * (StickLookSpeed * unscaledDt);
             }
         }
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);

@@ -304,6 +304,8 @@ public static class DesktopApp
             ShippedAssets.Attach(host, runtime.Log);
             if (!host.Open()) return Fail(stderr, $"no window: {host.OpenFailure}; use --headless to run without one", ExitNoWindow);
             FollowWindowSettings(runtime, host, o);
+            if (GamepadMappingsFile.Read(session.Platform.DataFolder.Location, runtime.Log) is { } mappings)
+                runtime.Log.Info($"Gamepad mappings: the input library took {host.Window.AddGamepadMappings(mappings)}.");
             Game.Frontend.GraphicsQuality.FollowRenderer(runtime, Engine.Raylib.RaylibLog.GpuRenderer ?? "");
             host.Renderer.ScreenPasses.Add(new StatsOverlay(runtime, hosted?.StatsShownIn));
             // Scenes load once the window exists, so their textures go straight to the GPU.

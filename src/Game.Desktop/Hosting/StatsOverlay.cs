@@ -21,12 +21,17 @@ public sealed unsafe class StatsOverlay : IScreenPass
     private double _smoothedMs = 16.7;
 
     private readonly string? _shownIn;
+    private readonly Engine.Input.ActionId _toggle;
+
+    /// <summary>The overlay's key, F3.</summary>
+    public const string ToggleAction = "debug.stats";
 
     /// <param name="shownIn">the scene that shows the readout until F3 says otherwise (the showcase), or none</param>
     public StatsOverlay(Runtime runtime, string? shownIn = null)
     {
         _runtime = runtime;
         _shownIn = shownIn;
+        _toggle = runtime.Actions.Define(ToggleAction, Engine.Input.InputBinding.Of(Engine.Input.Key.F3));
     }
 
     private bool? _chosen;
@@ -36,7 +41,7 @@ public sealed unsafe class StatsOverlay : IScreenPass
 
     public void DrawScreen(SceneRenderer renderer, int width, int height)
     {
-        if (_runtime.Input.WasPressed(Engine.Input.Key.F3)) _chosen = !Visible;
+        if (_runtime.Actions.Take(_toggle)) _chosen = !Visible;
         if (!Visible) return;
         double ms = _runtime.Clock.UnscaledDeltaTime * 1000.0;
         _smoothedMs += (ms - _smoothedMs) * 0.1;

@@ -9,7 +9,8 @@ namespace Game.Autoplay;
 /// <summary>
 /// The bot's hands: everything it does goes through here, and all of it is input. Actions go to the
 /// player's <see cref="VirtualInput"/> (move, look, fire, aim, reload, grenade, health kit); HUD buttons
-/// are pressed by their keyboard shortcut on <see cref="Runtime.Input"/>, as a desktop player would.
+/// are pressed by their keyboard shortcut, a key held down in the runtime's action table
+/// (<see cref="InputActions.HoldControl"/>) as a desktop player's finger would.
 /// A key tapped in one frame is let go in the next, so each tap is one press.
 /// </summary>
 public sealed class BotControls
@@ -34,28 +35,28 @@ public sealed class BotControls
     public MouseLook Look { get; }
     public FpsCamera? Camera { get; }
 
-    /// <summary>Starts a frame: keys tapped last frame come up, held keys stay only if held again this frame.</summary>
+    /// <summary>Starts a frame: keys tapped last frame have come up, held keys stay only if held again this frame.</summary>
     public void BeginFrame()
     {
-        var keys = _runtime.Input;
+        var actions = _runtime.Actions;
         _released.Clear();
         for (int i = 0; i < _tapped.Count; i++)
         {
-            keys.SetKey(_tapped[i], false);
+            actions.LiftControl(InputBinding.Of(_tapped[i]));
             _released.Add(_tapped[i]);
         }
         _tapped.Clear();
         _heldThisFrame.Clear();
     }
 
-    /// <summary>Ends a frame: held keys not asked for again this frame are released.</summary>
+    /// <summary>Ends a frame: held keys not asked for again this frame are let go.</summary>
     public void EndFrame()
     {
-        var keys = _runtime.Input;
+        var actions = _runtime.Actions;
         for (int i = _held.Count - 1; i >= 0; i--)
         {
             if (_heldThisFrame.Contains(_held[i])) continue;
-            keys.SetKey(_held[i], false);
+            actions.LiftControl(InputBinding.Of(_held[i]));
             _released.Add(_held[i]);
             _held.RemoveAt(i);
         }
@@ -65,7 +66,7 @@ public sealed class BotControls
     public bool TapKey(Key key)
     {
         if (key == Key.None || _tapped.Contains(key) || _held.Contains(key) || _released.Contains(key)) return false;
-        _runtime.Input.SetKey(key, true);
+        _runtime.Actions.HoldControl(InputBinding.Of(key));
         _tapped.Add(key);
         return true;
     }
@@ -75,8 +76,7 @@ public sealed class BotControls
     {
         if (key == Key.None) return;
         if (!_heldThisFrame.Contains(key)) _heldThisFrame.Add(key);
-        // Set again every frame: a window backend rewrites the keys from the keyboard before each frame.
-        _runtime.Input.SetKey(key, true);
+        _runtime.Actions.HoldControl(InputBinding.Of(key));
         if (!_held.Contains(key)) _held.Add(key);
     }
 
@@ -111,9 +111,9 @@ public sealed class BotControls
     public void ReleaseAll()
     {
         Input.Virtual.ReleaseAll();
-        var keys = _runtime.Input;
-        for (int i = 0; i < _tapped.Count; i++) keys.SetKey(_tapped[i], false);
-        for (int i = 0; i < _held.Count; i++) keys.SetKey(_held[i], false);
+        var actions = _runtime.Actions;
+        for (int i = 0; i < _tapped.Count; i++) actions.LiftControl(InputBinding.Of(_tapped[i]));
+        for (int i = 0; i < _held.Count; i++) actions.LiftControl(InputBinding.Of(_held[i]));
         _tapped.Clear();
         _held.Clear();
         _heldThisFrame.Clear();

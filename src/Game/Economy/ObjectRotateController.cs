@@ -40,8 +40,10 @@ public sealed class ObjectRotateController : Component
     protected override void OnUpdate()
     {
         var input = Runtime.Input;
-        if (!isMouseDraging && input.WasPressed(MouseButton.Left) && StartsOnModel(input.MousePosition)) isMouseDraging = true;
-        else if (isMouseDraging && !input.IsDown(MouseButton.Left)) isMouseDraging = false;
+        var actions = Runtime.Actions;
+        var point = Runtime.UI.Actions.Point;
+        if (!isMouseDraging && actions.Pressed(point) && StartsOnModel(input.MousePosition)) isMouseDraging = true;
+        else if (isMouseDraging && !actions.Held(point)) isMouseDraging = false;
 
         if (isMouseDraging)
         {

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Input;
 using Fps.Input;
 
 namespace Game.Tutorial;

@@ -60,7 +60,7 @@ public class BotControlsTests
         rig.Frame(_ => { });
         Assert.Equal(new[] { true, false, true }, taps);
         Assert.Equal(2, rig.Clicks);
-        Assert.False(rig.World.Runtime.Input.IsDown(Key.F));
+        Assert.False(rig.World.Runtime.Actions.ControlHeld(InputBinding.Of(Key.F)));
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class BotControlsTests
         Assert.True(rig.Button.IsPressed);
         rig.Frame(_ => { });
         Assert.Equal(1, rig.Ups);
-        Assert.False(rig.World.Runtime.Input.IsDown(Key.F));
+        Assert.False(rig.World.Runtime.Actions.ControlHeld(InputBinding.Of(Key.F)));
     }
 
     [Theory]

@@ -168,6 +168,40 @@ public sealed class DesktopSettingsTests
         Assert.Equal(102f, _store.GetFloat(DesktopSettings.FieldOfViewKey, 0f));
     }
 
+    /// <summary>The interface size comes in steps of 25 % from 75 % to 200 %, is saved, and a bad saved value is brought back with a warning.</summary>
+    [Theory]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(1.6f, 1.5f)]
+    [InlineData(0.1f, 0.75f)]
+    [InlineData(9f, 2f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_interface_size_is_stepped_and_saved(float asked, float kept)
+    {
+        var s = Fresh();
+        s.UIScale = asked;
+        Assert.Equal(kept, s.UIScale);
+        Assert.Equal(kept, Fresh().UIScale);
+    }
+
+    [Fact]
+    public void A_saved_interface_size_off_the_steps_is_brought_back_with_one_warning()
+    {
+        _store.SetFloat(DesktopSettings.UIScaleKey, 7f);
+        Assert.Equal(2f, Fresh().UIScale);
+        Assert.Single(_log.Lines, l => l.Message.Contains(DesktopSettings.UIScaleKey));
+    }
+
+    [Fact]
+    public void The_screen_takes_the_saved_interface_size_and_follows_a_change()
+    {
+        var world = new Engine.Testing.TestWorld();
+        world.Store.SetFloat(DesktopSettings.UIScaleKey, 1.25f);
+        var settings = DesktopSettings.Of(world.Runtime);
+        Assert.Equal(1.25f, world.Runtime.UI.Screen.UserScale);
+        settings.UIScale = 0.75f;
+        Assert.Equal(0.75f, world.Runtime.UI.Screen.UserScale);
+    }
+
     /// <summary>Only the window sizes that fit on the screen are offered (the smallest always); all while the screen is unknown.</summary>
     [Theory]
     [InlineData(0, 0, 5)]

@@ -116,8 +116,8 @@ public class HudShortcutTests : ProcessStateTest
         var b = w.Bindings.Find(HudButtonNames.Thermal)!.Value;
         var player = Fps.Input.KeyBindings.CreateDefault();
         var slots = Enumerable.Range(0, Fps.Input.KeyBindings.SlotsPerAction).Select(s => player.Get(Fps.Input.PlayerAction.ThermalToggle, s)).ToList();
-        Assert.Contains(Fps.Input.InputBinding.Of(b.Key), slots);
-        Assert.Contains(Fps.Input.InputBinding.Of(b.Pad), slots);
+        Assert.Contains(Engine.Input.InputBinding.Of(b.Key), slots);
+        Assert.Contains(Engine.Input.InputBinding.Of(b.Pad), slots);
 
         Press(w, b, pad: false);
         Press(w, b, pad: true);
@@ -173,7 +173,7 @@ public class HudShortcutTests : ProcessStateTest
         // The C4 and defuse buttons sit on the player's Use key on purpose: using a place is what they do.
         foreach (var action in Enum.GetValues<Fps.Input.PlayerAction>().Where(a => a != Fps.Input.PlayerAction.Use))
             for (int slot = 0; slot < Fps.Input.KeyBindings.SlotsPerAction; slot++)
-                if (player.Get(action, slot) is { Kind: Fps.Input.BindingKind.Key } binding)
+                if (player.Get(action, slot) is { Kind: Engine.Input.BindingKind.Key } binding)
                     playerKeys.Add((Key)binding.Code);
         // Retry and Main menu only show on frozen or finished missions, where R cannot reload anything.
         var inPlay = HudBindings.CreateDefault().Entries.Where(b => !b.HintOnly && b.ButtonName is not (HudButtonNames.Retry or HudButtonNames.MainMenu));
@@ -202,8 +202,8 @@ public class HudKeyHintTests
         Assert.Contains("[H] KIT", contents);
 
         var settings = Game.Frontend.Desktop.DesktopSettings.Of(w.Runtime);
-        settings.Rebind(Fps.Input.PlayerAction.Grenade, Fps.Input.InputBinding.Of(Key.K));
-        settings.Rebind(Fps.Input.PlayerAction.MoveForward, Fps.Input.InputBinding.Of(Key.Up));
+        settings.Rebind(Fps.Input.PlayerAction.Grenade, Engine.Input.InputBinding.Of(Key.K));
+        settings.Rebind(Fps.Input.PlayerAction.MoveForward, Engine.Input.InputBinding.Of(Key.Up));
         contents = texts.Select(t => t.Content).ToList();
         Assert.Contains("[K]", contents);
         Assert.Contains("[UP/A/S/D] MOVE", contents);

@@ -108,7 +108,8 @@ public class HudStructureTests : ProcessStateTest
     {
         var w = new HudWorld();
         var perHud = w.Runtime.UI.Shortcuts.Count;
-        Assert.Equal(w.Bindings.Entries.Count(b => !b.HintOnly) * 2, perHud);
+        // One shortcut per button: its key and pad button are one named action.
+        Assert.Equal(w.Bindings.Entries.Count(b => !b.HintOnly), perHud);
         w.World.Runtime.Scenes.LoadNow("SnowGamePlay");
         Assert.Equal(perHud, w.Runtime.UI.Shortcuts.Count);
         w.World.Load(_ => { }, "FPS_Menu");

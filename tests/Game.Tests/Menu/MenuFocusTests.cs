@@ -124,7 +124,7 @@ public sealed class MenuFocusTests : ProcessStateTest
         { "settings", "DifficultyNormal", [Key.Down], [MenuButtonNames.BackMenu] },
         // Tab goes down one column before the next: the last of the first column, then the display's first.
         { "settings", "DifficultyHard", [Key.Tab], ["Fullscreen"] },
-        { "settings", "FrameRate", [Key.Tab], [MenuButtonNames.RebindPrefix + DesktopSettingsPanel.DefaultRebindActions[0]] },
+        { "settings", "FrameRate", [Key.Tab, Key.Tab], ["UIScale", MenuButtonNames.RebindPrefix + DesktopSettingsPanel.DefaultRebindActions[0]] },
         { "settings", MenuButtonNames.BackMenu, [Key.Right], [MenuButtonNames.ResetControls] },
         // Store: the buttons along the bottom reach each other; the gun row keeps ←/→ for the guns.
         { "store", MenuButtonNames.Close, [Key.Right, Key.Left], [MenuButtonNames.WatchVideo, MenuButtonNames.Close] },

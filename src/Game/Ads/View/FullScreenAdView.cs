@@ -31,8 +31,11 @@ public sealed class FullScreenAdView : Component, IAdPresenter
     public const string LearnMoreButtonName = "btnAdLearnMore";
 
     // Enter and pad A are the focus's: they press the focused close button.
-    private static readonly Key[] CloseKeys = [Key.Escape, Key.Space, Key.Backspace];
-    private static readonly GamepadButton[] ClosePads = [GamepadButton.East, GamepadButton.Start];
+    private static readonly InputBinding[] CloseControls =
+    [
+        InputBinding.Of(Key.Escape), InputBinding.Of(Key.Space), InputBinding.Of(Key.Backspace),
+        InputBinding.Of(GamepadButton.East), InputBinding.Of(GamepadButton.Start),
+    ];
     private static readonly (float At, string Event)[] Milestones =
     [
         (0.25f, AdTracking.FirstQuartile), (0.5f, AdTracking.Midpoint), (0.75f, AdTracking.ThirdQuartile), (1f, AdTracking.Complete),
@@ -329,13 +332,18 @@ public sealed class FullScreenAdView : Component, IAdPresenter
         StartAd(_break!.Following[index - 1]);
     }
 
+    /// <summary>What closes an ad that may close: Escape, Space, Backspace, pad B or Start.</summary>
+    public const string CloseAction = "ad.close";
+
+    /// <summary>The ad is the panel in front: it takes the close press before the focus or a shortcut sees it.</summary>
     private bool ClosePressed()
     {
-        var input = Runtime.Input;
-        foreach (var k in CloseKeys) if (input.WasPressed(k)) return true;
-        foreach (var p in ClosePads) if (input.WasPressed(p)) return true;
-        return false;
+        var actions = Runtime.Actions;
+        if (!_closeAction.IsValid) _closeAction = actions.Define(CloseAction, CloseControls);
+        return actions.Take(_closeAction);
     }
+
+    private ActionId _closeAction;
 
     private void UpdateCountdown()
     {

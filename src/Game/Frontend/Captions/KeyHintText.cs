@@ -2,6 +2,7 @@ using System.Text;
 using Engine;
 using Engine.UI;
 using Game.Content.Strings;
+using Engine.Input;
 using Fps.Input;
 using Game.Frontend.Desktop;
 

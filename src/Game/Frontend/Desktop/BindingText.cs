@@ -100,12 +100,12 @@ public static class BindingText
         }
     }
 
-    /// <summary>A short label of a control for the settings screen: "W", "Mouse Left", "Wheel Up".</summary>
-    public static string Label(InputBinding b) => b.Kind switch
+    /// <summary>A short label of a control for the settings screen: "W", "Mouse Left", "Wheel Up"; pad buttons as <paramref name="layout"/> prints them.</summary>
+    public static string Label(InputBinding b, PadLayout layout = PadLayout.Xbox) => b.Kind switch
     {
         BindingKind.Key => Engine.UI.ButtonShortcuts.KeyLabel((Key)b.Code),
         BindingKind.Mouse => "Mouse " + (MouseButton)b.Code,
-        BindingKind.GamepadButton => PadLabel((GamepadButton)b.Code),
+        BindingKind.GamepadButton => PadLabel((GamepadButton)b.Code, layout),
         BindingKind.GamepadAxisPositive => "Pad " + (GamepadAxis)b.Code + "+",
         BindingKind.GamepadAxisNegative => "Pad " + (GamepadAxis)b.Code + "-",
         BindingKind.WheelUp => "Wheel Up",
@@ -113,21 +113,40 @@ public static class BindingText
         _ => "",
     };
 
-    /// <summary>A pad button as printed on a common controller: "A", "LB", "D-Up".</summary>
-    public static string PadLabel(GamepadButton pad) => pad switch
+    /// <summary>
+    /// A pad button as printed on the pad in use: "A", "LB", "D-Up" on an Xbox pad; "✕", "○", "L1" on a
+    /// PlayStation one; a Nintendo pad has A and B (and X and Y) the other way round, and L, R, − and +.
+    /// </summary>
+    public static string PadLabel(GamepadButton pad, PadLayout layout = PadLayout.Xbox) => (layout, pad) switch
     {
-        GamepadButton.South => "A",
-        GamepadButton.East => "B",
-        GamepadButton.West => "X",
-        GamepadButton.North => "Y",
-        GamepadButton.LeftShoulder => "LB",
-        GamepadButton.RightShoulder => "RB",
-        GamepadButton.LeftStick => "L3",
-        GamepadButton.RightStick => "R3",
-        GamepadButton.DpadUp => "D-Up",
-        GamepadButton.DpadDown => "D-Down",
-        GamepadButton.DpadLeft => "D-Left",
-        GamepadButton.DpadRight => "D-Right",
+        (PadLayout.PlayStation, GamepadButton.South) => "\u2715",
+        (PadLayout.PlayStation, GamepadButton.East) => "\u25CB",
+        (PadLayout.PlayStation, GamepadButton.West) => "\u25A1",
+        (PadLayout.PlayStation, GamepadButton.North) => "\u25B3",
+        (PadLayout.PlayStation, GamepadButton.LeftShoulder) => "L1",
+        (PadLayout.PlayStation, GamepadButton.RightShoulder) => "R1",
+        (PadLayout.PlayStation, GamepadButton.Back) => "Share",
+        (PadLayout.PlayStation, GamepadButton.Start) => "Options",
+        (PadLayout.Nintendo, GamepadButton.South) => "B",
+        (PadLayout.Nintendo, GamepadButton.East) => "A",
+        (PadLayout.Nintendo, GamepadButton.West) => "Y",
+        (PadLayout.Nintendo, GamepadButton.North) => "X",
+        (PadLayout.Nintendo, GamepadButton.LeftShoulder) => "L",
+        (PadLayout.Nintendo, GamepadButton.RightShoulder) => "R",
+        (PadLayout.Nintendo, GamepadButton.Back) => "\u2212",
+        (PadLayout.Nintendo, GamepadButton.Start) => "+",
+        (_, GamepadButton.South) => "A",
+        (_, GamepadButton.East) => "B",
+        (_, GamepadButton.West) => "X",
+        (_, GamepadButton.North) => "Y",
+        (_, GamepadButton.LeftShoulder) => "LB",
+        (_, GamepadButton.RightShoulder) => "RB",
+        (_, GamepadButton.LeftStick) => "L3",
+        (_, GamepadButton.RightStick) => "R3",
+        (_, GamepadButton.DpadUp) => "D-Up",
+        (_, GamepadButton.DpadDown) => "D-Down",
+        (_, GamepadButton.DpadLeft) => "D-Left",
+        (_, GamepadButton.DpadRight) => "D-Right",
         _ => pad.ToString(),
     };
 

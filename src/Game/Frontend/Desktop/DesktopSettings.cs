@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
+using Engine.UI;
 using Engine.Input;
 using Fps.Input;
 using Game.State;
@@ -29,6 +30,10 @@ public sealed class DesktopSettings
     public const string LegacyVerticalFieldOfViewKey = "desktop.fieldOfView";
     public const float LegacyAspect = 16f / 9f;
     public const string InvertMouseYKey = "desktop.invertMouseY";
+    public const string UIScaleKey = "desktop.uiScale";
+
+    /// <summary>The interface sizes offered: 75 % to 200 % in steps of 25.</summary>
+    public const float MinUIScale = 0.75f, MaxUIScale = 2f, UIScaleStep = 0.25f;
     public const string BindingsKey = "desktop.bindings";
     public const string HudBindingsKey = "desktop.hudBindings";
 
@@ -53,6 +58,7 @@ public sealed class DesktopSettings
     private bool _vsync = DefaultVsync;
     private int _frameRate = MatchDisplay;
     private float _fieldOfView = DefaultFieldOfView;
+    private float _uiScale = 1f;
     private bool _invertMouseY = DefaultInvertMouseY;
     private readonly KeyBindings _bindings = KeyBindings.CreateDefault();
 
@@ -80,6 +86,10 @@ public sealed class DesktopSettings
         if (existing is not null) return existing;
         var made = new DesktopSettings(runtime.Store, runtime.Log);
         runtime.Services.Set(made);
+        // The interface size holds in every scene from its first frame.
+        var screen = runtime.UI.Screen;
+        screen.UserScale = made.UIScale;
+        made.UIScaleChanged += scale => screen.UserScale = scale;
         return made;
     }
 
@@ -184,6 +194,26 @@ public sealed class DesktopSettings
             FieldOfViewChanged?.Invoke(v);
         }
     }
+
+    /// <summary>The interface size (1 is 100 %), one of the steps from <see cref="MinUIScale"/> to <see cref="MaxUIScale"/>; saved, and the screen follows it at once.</summary>
+    public float UIScale
+    {
+        get => _uiScale;
+        set
+        {
+            var v = StepUIScale(value);
+            if (v == _uiScale) return;
+            _uiScale = v;
+            _store.SetFloat(UIScaleKey, v);
+            UIScaleChanged?.Invoke(v);
+        }
+    }
+
+    public event Action<float>? UIScaleChanged;
+
+    /// <summary>The nearest step on offer; a value that is no number is 100 %.</summary>
+    public static float StepUIScale(float value) =>
+        float.IsFinite(value) ? Math.Clamp(MathF.Round(value / UIScaleStep) * UIScaleStep, MinUIScale, MaxUIScale) : 1f;
 
     public bool InvertMouseY
     {
@@ -348,6 +378,10 @@ public sealed class DesktopSettings
             _frameRate = MatchDisplay;
         }
         _invertMouseY = ReadBool(InvertMouseYKey, DefaultInvertMouseY);
+        var uiScale = _store.GetFloat(UIScaleKey, 1f);
+        _uiScale = StepUIScale(uiScale);
+        if (_store.HasKey(UIScaleKey) && _uiScale != uiScale)
+            _log.Warning($"Settings: saved \"{UIScaleKey}\" = {uiScale} is not an interface size on offer; using {_uiScale * 100:0} %.");
 
         if (!_store.HasKey(FieldOfViewKey) && _store.HasKey(LegacyVerticalFieldOfViewKey))
         {

@@ -26,9 +26,6 @@ public sealed class DesktopSettingsPanel : Component
         PlayerAction.Use, PlayerAction.HealthKit, PlayerAction.ThermalToggle,
     };
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
-    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 
     /// <summary>Seconds the prompt keeps saying what a rebind swapped or refused.</summary>
     public const float OutcomeSeconds = 4f;
@@ -44,6 +41,10 @@ public sealed class DesktopSettingsPanel : Component
     public Toggle? invertMouseYToggle;
     public Slider? fieldOfViewSlider;
     public Text? fieldOfViewText;
+
+    /// <summary>The interface size in quarters (3 to 8 for 75 % to 200 %); it applies when let go, so the screen does not grow under a dragging pointer.</summary>
+    public Slider? uiScaleSlider;
+    public Text? uiScaleText;
     public PlayerAction[] rebindActions = DefaultRebindActions;
     /// <summary>One button per entry of <see cref="rebindActions"/>; clicking it waits for a control.</summary>
     public Button?[] rebindButtons = [];
@@ -68,6 +69,7 @@ public sealed class DesktopSettingsPanel : Component
 
     private Action<Engine.Hosting.WindowMode, (int, int)>? _onWindow;
     private Action<Localization>? _onLanguage;
+    private PadLayout _shownLayout;
 
     protected override void OnEnable()
     {
@@ -110,6 +112,11 @@ public sealed class DesktopSettingsPanel : Component
         if (vsyncToggle is not null) vsyncToggle.ValueChanged += t => { Settings.Vsync = t.IsOn; Click(); };
         if (frameRateDropdown is not null) frameRateDropdown.ValueChanged += d => { Settings.FrameRate = DesktopSettings.FrameRates[d.Value]; Click(); };
         if (invertMouseYToggle is not null) invertMouseYToggle.ValueChanged += t => { Settings.InvertMouseY = t.IsOn; Click(); };
+        if (uiScaleSlider is not null)
+        {
+            uiScaleSlider.ValueChanged += _ => ShowUIScale();
+            uiScaleSlider.Released += s => { Settings.UIScale = s.Value * DesktopSettings.UIScaleStep; ShowUIScale(); Click(); };
+        }
         if (fieldOfViewSlider is not null)
         {
             fieldOfViewSlider.MinValue = DesktopSettings.MinFieldOfView;
@@ -149,6 +156,8 @@ public sealed class DesktopSettingsPanel : Component
         invertMouseYToggle?.SetIsOnWithoutNotify(s.InvertMouseY);
         fieldOfViewSlider?.SetValueWithoutNotify(s.FieldOfView);
         ShowFieldOfView();
+        uiScaleSlider?.SetValueWithoutNotify(s.UIScale / DesktopSettings.UIScaleStep);
+        ShowUIScale();
         for (int i = 0; i < bindingTexts.Length && i < rebindActions.Length; i++)
             if (bindingTexts[i] is { } label) label.Content = Describe(rebindActions[i]);
         for (int i = 0; i < hudTexts.Length && i < hudRows.Length; i++)
@@ -188,6 +197,12 @@ public sealed class DesktopSettingsPanel : Component
 
     protected override void OnUpdate()
     {
+        // Another kind of pad plugged in: the rows name its buttons.
+        if (Runtime.Input.PadLayout != _shownLayout)
+        {
+            _shownLayout = Runtime.Input.PadLayout;
+            Refresh();
+        }
         if (_outcomeUntil >= 0 && Runtime.Clock.UnscaledTime >= _outcomeUntil)
         {
             _outcomeUntil = -1;
@@ -195,22 +210,17 @@ public sealed class DesktopSettingsPanel : Component
         }
         // The frame of the click itself still holds the pointer release; listen from the next one.
         if (_waitingRow < 0 || Runtime.Clock.FrameCount <= _waitingSince) return;
-        var input = Runtime.Input;
-        if (input.WasPressed(Key.Escape))
+        // The row waiting is the panel in front: it takes the first control pressed, before the focus
+        // or a shortcut can; Escape cancels.
+        var actions = Runtime.Actions;
+        var escape = InputBinding.Of(Key.Escape);
+        var pressed = actions.TakeAnyControl();
+        if (pressed == escape || actions.ControlPressed(escape))
         {
             CancelRebind();
             return;
         }
-        for (int i = 0; i < AllKeys.Length; i++)
-        {
-            var key = AllKeys[i];
-            if (key != Key.None && input.WasPressed(key)) { Finish(InputBinding.Of(key)); return; }
-        }
-        for (int i = 0; i < AllMouseButtons.Length; i++)
-            if (input.WasPressed(AllMouseButtons[i])) { Finish(InputBinding.Of(AllMouseButtons[i])); return; }
-        if (!input.GamepadConnected) return;
-        for (int i = 0; i < AllPadButtons.Length; i++)
-            if (input.WasPressed(AllPadButtons[i])) { Finish(InputBinding.Of(AllPadButtons[i])); return; }
+        if (pressed.Kind != BindingKind.None) Finish(pressed);
     }
 
     private void Finish(InputBinding binding)
@@ -255,7 +265,7 @@ public sealed class DesktopSettingsPanel : Component
     public string DescribeHud(string button)
     {
         if (Settings.Hud is not { } hud) return "";
-        return BindingText.Label(InputBinding.Of(hud.KeyOf(button))) + " · " + BindingText.Label(InputBinding.Of(hud.PadOf(button)));
+        return BindingText.Label(InputBinding.Of(hud.KeyOf(button))) + " · " + BindingText.Label(InputBinding.Of(hud.PadOf(button)), Runtime.Input.PadLayout);
     }
 
     /// <summary>
@@ -277,7 +287,7 @@ public sealed class DesktopSettingsPanel : Component
             var b = Settings.Bindings.Get(action, s);
             if (b.Kind != BindingKind.GamepadButton) continue;
             if (sb.Length > 0) sb.Append(" · ");
-            sb.Append(BindingText.Label(b));
+            sb.Append(BindingText.Label(b, Runtime.Input.PadLayout));
             break;
         }
         return sb.Length > 0 ? sb.ToString() : Localization.Of(Runtime).Get("settings.unbound");
@@ -292,6 +302,13 @@ public sealed class DesktopSettingsPanel : Component
         var horizontal = fieldOfViewSlider?.Value ?? Settings.FieldOfView;
         fieldOfViewText.Content = Localization.Of(Runtime).Format("settings.fovValue",
             (int)MathF.Round(horizontal), (int)MathF.Round(Engine.Rendering.FieldOfViewMath.VerticalFromHorizontal(horizontal, aspect)));
+    }
+
+    /// <summary>"125 %": the interface size the slider stands on.</summary>
+    private void ShowUIScale()
+    {
+        if (uiScaleText is null || uiScaleSlider is null) return;
+        uiScaleText.Content = $"{uiScaleSlider.Value * DesktopSettings.UIScaleStep * 100f:0} %";
     }
 
     private void Click() => soundmanager?.btnClickSound();

@@ -1,3 +1,4 @@
+using Engine.Input;
 using Fps.Input;
 
 namespace Game.Frontend.Desktop;

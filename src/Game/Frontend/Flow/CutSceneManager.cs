@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Audio;
+using Engine.Input;
+using Engine.UI;
 using Engine.Logging;
 using Game.Encounters.Ambient;
 using Game.State;
@@ -69,14 +71,19 @@ public sealed class CutSceneManager : Component
         Runtime.Store.SetInt(SeenKey(GlobalConstant.selectedlevel), 1);
     }
 
-    /// <summary>Whether the player asked to skip this frame.</summary>
+    /// <summary>The intro's own skip keys beside the focus's Enter and Escape (and pad A and B): Space or a click.</summary>
+    public const string SkipAction = "cutscene.skip";
+
+    /// <summary>Whether the player asked to skip this frame; the intro is the panel in front and takes the press.</summary>
     private bool SkipPressed()
     {
-        var input = Runtime.Input;
-        return input.WasPressed(Engine.Input.Key.Escape) || input.WasPressed(Engine.Input.Key.Enter) || input.WasPressed(Engine.Input.Key.Space)
-            || input.WasPressed(Engine.Input.GamepadButton.South) || input.WasPressed(Engine.Input.GamepadButton.East)
-            || input.WasPressed(Engine.Input.MouseButton.Left);
+        var actions = Runtime.Actions;
+        var ui = Runtime.UI.Actions;
+        if (!_skip.IsValid) _skip = actions.Define(SkipAction, InputBinding.Of(Key.Space), InputBinding.Of(MouseButton.Left));
+        return actions.Take(_skip) || actions.Take(ui.Submit) || actions.Take(ui.Cancel);
     }
+
+    private ActionId _skip;
 
     protected override void OnStart()
     {

@@ -10,6 +10,12 @@ namespace Game.Scenes.Kit;
 public static class UIStyle
 {
     public static readonly Color Card = new(12, 18, 28, 200);
+
+    /// <summary>
+    /// The least room the mission and tutorial HUDs need, in design pixels (their corner cards and their
+    /// 520 x 480 pause card): with it the interface size can make them a third larger at 16:9.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 HudMinimumSize = new(960f, 540f);
     public static readonly Color CardSolid = new(14, 20, 30, 255);
     /// <summary>Fully opaque: overlays that must hide what is beneath (a drop-down list, the loading screen).</summary>
     public static readonly Color Overlay = new(14, 20, 30, 255);

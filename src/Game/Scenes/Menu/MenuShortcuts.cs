@@ -66,6 +66,7 @@ public sealed class MenuShortcuts : Component
 
     private bool _bound;
     private bool _wired;
+    private PadLayout _layout;
     private long _resumeAt = -1;
 
     /// <summary>Whether the keys are in the engine's shortcuts now.</summary>
@@ -93,6 +94,8 @@ public sealed class MenuShortcuts : Component
 
     protected override void OnUpdate()
     {
+        // Another kind of pad plugged in: its glyphs on the buttons.
+        if (_wired && Runtime.Input.PadLayout != _layout) WriteHints();
         if (_resumeAt >= 0 && Runtime.Clock.FrameCount >= _resumeAt)
         {
             _resumeAt = -1;
@@ -140,19 +143,20 @@ public sealed class MenuShortcuts : Component
 
     private void WriteHints()
     {
+        _layout = Runtime.Input.PadLayout;
         for (int i = 0; i < Buttons.Count; i++)
         {
             var button = Buttons[i];
-            if (button.IsAlive && HintFor(button.Name) is { } hint) button.ShortcutLabel = hint;
+            if (button.IsAlive && HintFor(button.Name, _layout) is { } hint) button.ShortcutLabel = hint;
         }
     }
 
-    /// <summary>The hint drawn on a button, such as "[Esc] / (B)"; null for a name without a key.</summary>
-    public static string? HintFor(string buttonName)
+    /// <summary>The hint drawn on a button, such as "[Esc] / (B)" (the pad's button as the pad in use prints it); null for a name without a key.</summary>
+    public static string? HintFor(string buttonName, PadLayout layout = PadLayout.Xbox)
     {
         for (int i = 0; i < Table.Length; i++)
             if (string.Equals(Table[i].ButtonName, buttonName, StringComparison.Ordinal))
-                return "[" + KeyLabel(Table[i].Key) + "] / (" + HudBindings.PadLabel(Table[i].Pad) + ")";
+                return "[" + KeyLabel(Table[i].Key) + "] / (" + HudBindings.PadLabel(Table[i].Pad, layout) + ")";
         return null;
     }
 

@@ -79,6 +79,12 @@ internal static class SettingsScreen
         Heading(c, "FrameRateCaption", "settings.frameRate", Col2, 430f);
         var frameRate = LocalizedList(c, "FrameRate", Col2, 464f, 330f, DesktopSettingsPanel.FrameRateKeys);
 
+        // The interface size, in steps of 25 % (the slider counts quarters: 3 is 75 %, 8 is 200 %).
+        Heading(c, "UIScaleCaption", "settings.uiScale", Col2, 516f);
+        var uiScaleValue = UIKit.Value(c, "UIScaleValue", "", Anchors.TopLeft, new Vector2(Col2 + 230f, 516f), new Vector2(100f, 26f), UIStyle.SmallSize, TextAlign.Right);
+        var uiScale = UIKit.Slider(c, "UIScale", Anchors.TopLeft, new Vector2(Col2 + 6f, 552f), new Vector2(320f, 18f),
+            DesktopSettings.MinUIScale / DesktopSettings.UIScaleStep, DesktopSettings.MaxUIScale / DesktopSettings.UIScaleStep, 1f / DesktopSettings.UIScaleStep, wholeNumbers: true);
+
         // Controls: one row per action, its controls on a button that waits for a new one.
         Heading(c, "ControlsCaption", "settings.controls", Col3, 100f);
         UIKit.Label(c, "ControlsHint", "settings.rebindHint", Anchors.TopLeft, new Vector2(Col3, 126f), new Vector2(380f, 22f), UIStyle.CaptionSize, TextAlign.Left, UIStyle.TextDim);
@@ -120,6 +126,8 @@ internal static class SettingsScreen
             windowModeDropdown = windowMode,
             windowSizeDropdown = windowSize,
             fieldOfViewText = fovValue,
+            uiScaleSlider = uiScale,
+            uiScaleText = uiScaleValue,
             rebindActions = actions,
             rebindButtons = rows,
             bindingTexts = labels,

@@ -28,6 +28,7 @@ public static class TutorialHud
     public static TutorialHudRefs Build(Scene scene, string c4Key)
     {
         var canvas = UIBuild.Canvas(scene, CanvasName, SortOrder);
+        canvas.MinimumSize = UIStyle.HudMinimumSize;
         var root = canvas.Transform;
         var kit = new UIKit();
         var hud = new HudRefs { canvas = canvas };

@@ -33,8 +33,22 @@ public sealed class TutorialShortcuts : Component
         Bind(Key.Enter, GamepadButton.South, TutorialButtonNames.Claim);
         foreach (var name in PauseButtons)
             if (Bindings.Find(name) is { } b) Bind(b.Key, b.Pad, name);
+        WriteHints();
+    }
+
+    private PadLayout _layout;
+
+    private void WriteHints()
+    {
+        _layout = Runtime.Input.PadLayout;
         foreach (var button in Buttons)
             if (button.IsAlive) button.ShortcutLabel = HintFor(button.Name);
+    }
+
+    protected override void OnUpdate()
+    {
+        // Another kind of pad plugged in: its glyphs on the buttons.
+        if (Runtime.Input.PadLayout != _layout) WriteHints();
     }
 
     protected override void OnDisable()
@@ -49,9 +63,9 @@ public sealed class TutorialShortcuts : Component
     /// <summary>The hint drawn on a tutorial button, such as "[Enter] / (A)".</summary>
     public string? HintFor(string buttonName) => buttonName switch
     {
-        TutorialButtonNames.C4 => Bindings.LabelFor(HudButtonNames.C4Ready),
-        TutorialButtonNames.Skip or TutorialButtonNames.Claim => "[" + ButtonShortcuts.KeyLabel(Key.Enter) + "] / (" + HudBindings.PadLabel(GamepadButton.South) + ")",
-        _ => Array.IndexOf(PauseButtons, buttonName) >= 0 ? Bindings.LabelFor(buttonName) : null,
+        TutorialButtonNames.C4 => Bindings.LabelFor(HudButtonNames.C4Ready, _layout),
+        TutorialButtonNames.Skip or TutorialButtonNames.Claim => "[" + ButtonShortcuts.KeyLabel(Key.Enter) + "] / (" + HudBindings.PadLabel(GamepadButton.South, _layout) + ")",
+        _ => Array.IndexOf(PauseButtons, buttonName) >= 0 ? Bindings.LabelFor(buttonName, _layout) : null,
     };
 
     private void Bind(Key key, GamepadButton pad, string name)

@@ -20,6 +20,7 @@ public static class GameplayHud
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UIBuild.Canvas(scene, CanvasName, SortOrder);
+        canvas.MinimumSize = UIStyle.HudMinimumSize;
         var root = canvas.Transform;
         var kit = new UIKit();
         var refs = new HudRefs { canvas = canvas };

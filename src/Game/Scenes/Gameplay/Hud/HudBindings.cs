@@ -173,12 +173,12 @@ public sealed class HudBindings : IHudControls
     }
 
     /// <summary>The hint drawn on a button, such as "[Enter] / (A)"; null for a name without a binding.</summary>
-    public string? LabelFor(string buttonName) => Find(buttonName) is { } b ? Label(b) : null;
+    public string? LabelFor(string buttonName, PadLayout layout = PadLayout.Xbox) => Find(buttonName) is { } b ? Label(b, layout) : null;
 
-    public static string Label(HudBinding b) => "[" + ButtonShortcuts.KeyLabel(b.Key) + "] / (" + PadLabel(b.Pad) + ")";
+    public static string Label(HudBinding b, PadLayout layout = PadLayout.Xbox) => "[" + ButtonShortcuts.KeyLabel(b.Key) + "] / (" + PadLabel(b.Pad, layout) + ")";
 
     /// <summary>The pad button as printed on a common controller.</summary>
-    public static string PadLabel(GamepadButton pad) => BindingText.PadLabel(pad);
+    public static string PadLabel(GamepadButton pad, PadLayout layout = PadLayout.Xbox) => BindingText.PadLabel(pad, layout);
 
     private int IndexOf(string buttonName)
     {

@@ -71,7 +71,8 @@ public sealed class HudLayout : Component
         if (_settled.Length < _slots.Count) Array.Resize(ref _settled, _slots.Count * 2);
     }
 
-    protected override void OnLateUpdate() => Arrange(Runtime.UI.Screen.CanvasRect);
+    // The canvas's own room: with a larger interface size the cards are bigger and the room smaller.
+    protected override void OnLateUpdate() => Arrange(Canvas.LocalRectOf(this));
 
     /// <summary>Settles every shown card on a canvas of this size.</summary>
     public void Arrange(Rect canvas)

@@ -5,21 +5,25 @@ using Engine.UI;
 namespace Game.Scenes.Gameplay.Hud;
 
 /// <summary>
-/// Keeps the HUD's key and pad bindings in the engine's <see cref="ButtonShortcuts"/> for as long as the
-/// HUD is up, and writes each binding's hint on its buttons. It follows rebinds of its table, and takes
-/// its keys out again when the HUD goes, so a reloaded mission does not bind them twice.
+/// Puts the HUD's key and pad bindings into the runtime's named actions ("hud." and the button name:
+/// "hud.btnPasue" is Escape and Start until the settings rebind it) and binds each action to its button
+/// in the engine's <see cref="ButtonShortcuts"/> for as long as the HUD is up, and writes each binding's
+/// hint on its buttons. It follows rebinds of its table, and takes its actions out again when the HUD
+/// goes, so a reloaded mission does not bind them twice.
 /// </summary>
-/// <remarks>Taking a key out unbinds every button on that key, so the HUD expects to own its keys in its scene.</remarks>
 public sealed class HudShortcuts : Component
 {
-    private readonly List<Key> _boundKeys = new();
-    private readonly List<GamepadButton> _boundPads = new();
+    private readonly List<ActionId> _bound = new();
     private Action<HudBindings>? _onChanged;
+    private PadLayout _layout;
 
     public HudBindings Bindings { get; set; } = HudBindings.Shared;
 
     /// <summary>The buttons to label; every HUD button.</summary>
     public IReadOnlyList<Button> Buttons { get; set; } = Array.Empty<Button>();
+
+    /// <summary>The name of the action that presses a HUD button.</summary>
+    public static string ActionName(string buttonName) => "hud." + buttonName;
 
     protected override void OnEnable()
     {
@@ -34,34 +38,39 @@ public sealed class HudShortcuts : Component
         Remove();
     }
 
-    /// <summary>Re-registers the table: old keys out, current keys in, hints refreshed.</summary>
+    /// <summary>Re-registers the table: the actions' controls as the table has them now, hints refreshed.</summary>
     public void Apply()
     {
+        _layout = Runtime.Input.PadLayout;
         Remove();
         var shortcuts = Runtime.UI.Shortcuts;
+        var actions = Runtime.Actions;
         var entries = Bindings.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
             var b = entries[i];
             if (b.HintOnly) continue;
-            shortcuts.Bind(b.Key, b.ButtonName);
-            shortcuts.Bind(b.Pad, b.ButtonName);
-            if (!_boundKeys.Contains(b.Key)) _boundKeys.Add(b.Key);
-            if (!_boundPads.Contains(b.Pad)) _boundPads.Add(b.Pad);
+            var action = actions.Define(ActionName(b.ButtonName), InputBinding.Of(b.Key), InputBinding.Of(b.Pad));
+            shortcuts.Bind(action, b.ButtonName);
+            _bound.Add(action);
         }
         for (int i = 0; i < Buttons.Count; i++)
         {
             var button = Buttons[i];
-            if (button.IsAlive) button.ShortcutLabel = Bindings.LabelFor(button.Name);
+            if (button.IsAlive) button.ShortcutLabel = Bindings.LabelFor(button.Name, _layout);
         }
+    }
+
+    protected override void OnUpdate()
+    {
+        // Another kind of pad plugged in: its glyphs on the buttons.
+        if (Runtime.Input.PadLayout != _layout) Apply();
     }
 
     private void Remove()
     {
         var shortcuts = Runtime.UI.Shortcuts;
-        foreach (var k in _boundKeys) shortcuts.Unbind(k);
-        foreach (var p in _boundPads) shortcuts.Unbind(p);
-        _boundKeys.Clear();
-        _boundPads.Clear();
+        foreach (var action in _bound) shortcuts.Unbind(action);
+        _bound.Clear();
     }
 }

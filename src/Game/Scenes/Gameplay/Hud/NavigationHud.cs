@@ -104,7 +104,7 @@ public sealed class NavigationHud : Component
         for (int i = 1; i < n; i++)
             for (int j = i; j > 0 && _markers[_order[j]].DistanceMetres < _markers[_order[j - 1]].DistanceMetres; j--)
                 (_order[j], _order[j - 1]) = (_order[j - 1], _order[j]);
-        var area = GameObject.GetComponent<UIRect>()?.Rect.Size ?? Runtime.UI.Screen.CanvasSize;
+        var area = GameObject.GetComponent<UIRect>()?.LayoutRect.Size ?? Runtime.UI.Screen.CanvasSize;
         for (int k = 1; k < n; k++)
         {
             var marker = _markers[_order[k]];

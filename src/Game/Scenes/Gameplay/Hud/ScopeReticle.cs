@@ -80,7 +80,7 @@ public sealed class ScopeReticle : Component
         var scoped = Weapons?.Current is { IsAiming: true, Stats.HasScope: true } && Weapons.Camera is { IsScoped: true };
         if (_view is not null && _view.ActiveSelf != scoped) _view.SetActive(scoped);
         if (Crosshair is not null && Crosshair.ActiveSelf == scoped) Crosshair.SetActive(!scoped);
-        if (scoped) Fit(Runtime.UI.Screen.CanvasSize);
+        if (scoped) Fit(Canvas.LocalRectOf(this).Size);
     }
 
     /// <summary>Sizes the lens to the canvas height and blacks out the rest of the width.</summary>

@@ -48,7 +48,7 @@ public sealed class SpreadCrosshair : Component
         var weapon = Weapons?.Current;
         var camera = Camera.Main(Runtime);
         var spread = weapon is { Stats.IsDevice: false } ? weapon.CurrentSpread : 0f;
-        var gap = GapFor(spread, camera?.FieldOfView ?? 70f, Runtime.UI.Screen.CanvasSize.Y);
+        var gap = GapFor(spread, camera?.FieldOfView ?? 70f, Canvas.LocalRectOf(this).Height);
         // Ease towards the new gap so the ticks breathe rather than jump.
         gap = float.IsNaN(_gap) ? gap : _gap + (gap - _gap) * MathF.Min(1f, Runtime.Clock.UnscaledDeltaTime * 18f);
         if (MathF.Abs(gap - _gap) < 0.05f) return;

@@ -1,6 +1,4 @@
-using Engine.Input;
-
-namespace Fps.Input;
+namespace Engine.Input;
 
 public enum BindingKind : byte { None, Key, Mouse, GamepadButton, GamepadAxisPositive, GamepadAxisNegative, WheelUp, WheelDown }
 
