@@ -79,10 +79,12 @@ public sealed partial class NpcAI
             }
         }
 
-        // Side steps keep a standing fighter hard to hit.
+        // A side step now and then, and soon after a hit: a fighter who dodged is harder to finish, but
+        // one who keeps still while he shoots can be answered.
         if (!Stationary && now >= _nextStrafeAt)
         {
-            _nextStrafeAt = now + Runtime.Random.Range(2.5f, 5f);
+            _lastStrafeAt = now;
+            _nextStrafeAt = now + Runtime.Random.Range(6f, 10f);
             var to = target.Position - Transform.Position;
             to.Y = 0;
             if (to.LengthSquared() > 1e-4f)

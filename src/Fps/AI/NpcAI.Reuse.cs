@@ -15,6 +15,7 @@ public sealed partial class NpcAI : IPoolable
         _deathFall = -1;
         _lastSeenAt = _hurtAt = double.NegativeInfinity;
         _nextRepathAt = _nextCoverThinkAt = _nextStrafeAt = _coverPhaseEndsAt = _waitUntil = 0;
+        _lastStrafeAt = double.NegativeInfinity;
         _peeking = false;
         ForgetFiringSpot();
         _waypoint = 0;

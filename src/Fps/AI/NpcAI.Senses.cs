@@ -102,6 +102,8 @@ public sealed partial class NpcAI
     private void OnDamaged(CharacterHealth health, DamageInfo hit)
     {
         _hurtAt = Now;
+        // Hit, he steps aside soon, though not more often than every couple of seconds.
+        _nextStrafeAt = Math.Min(_nextStrafeAt, Math.Max(Now + 0.3, _lastStrafeAt + 2.5));
         var attacker = World.TargetOf(hit.Attacker);
         if (attacker is null || !IsHostile(attacker)) return;
         Alert(attacker, attacker.Position);

@@ -30,6 +30,7 @@ public sealed partial class NpcAI : Component
     private double _nextRepathAt;
     private double _nextCoverThinkAt;
     private double _nextStrafeAt;
+    private double _lastStrafeAt = double.NegativeInfinity;
     private double _coverPhaseEndsAt;
     private double _waitUntil;
     private Vector3 _lastRequested;

@@ -77,6 +77,8 @@ internal static class HudPlayerLayer
     {
         var indicator = UIBuild.Group(parent, "DamageIndicator", Anchors.Center, Vector2.Zero, new Vector2(1f, 1f));
         var arrow = UIBuild.Image(indicator.Transform, "Arrow", Anchors.Center, Vector2.Zero, new Vector2(56f, 14f), UIStyle.Danger.WithAlpha(0.9f));
+        // "!" on the bar: a hit reads by its shape as well as its red.
+        UIKit.Value(arrow.Transform, "Mark", "!", Anchors.Center, new Vector2(0f, 1f), new Vector2(20f, 20f), 14f, color: Color.White);
         var ring = indicator.GameObject.AddComponent(new DamageArrowRing { Arrow = arrow });
         ring.Refresh();
         refs.indicator = indicator;
@@ -116,6 +118,8 @@ internal static class HudPlayerLayer
         var tick = UIBuild.Group(strip, name, Anchors.Center, Vector2.Zero, new Vector2(14f, 38f));
         UIBuild.Image(tick.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(14f, 38f), UIStyle.Outline);
         UIBuild.Image(tick.Transform, "Mark", Anchors.Center, Vector2.Zero, new Vector2(8f, 32f), UIStyle.Danger);
+        // Told from the orange facing notch by its "!" as well as its red.
+        UIKit.Value(tick.Transform, "Symbol", "!", Anchors.Center, new Vector2(0f, 1f), new Vector2(14f, 30f), 16f, color: Color.White);
         tick.GameObject.SetActive(false);
         return tick;
     }

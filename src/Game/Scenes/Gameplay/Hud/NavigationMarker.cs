@@ -21,6 +21,7 @@ public sealed class NavigationMarker : Component
 
     private GameObject? _content;
     private Image? _diamond;
+    private Text? _glyph;
     private Text? _caption;
     private Text? _distance;
     private Text? _chevron;
@@ -67,6 +68,8 @@ public sealed class NavigationMarker : Component
         var content = UIBuild.Group(root.Transform, "Content", Anchors.Center, Vector2.Zero, new Vector2(1f, 1f)).GameObject;
         var outline = UIBuild.Image(content.Transform, "Outline", Anchors.Center, Vector2.Zero, new Vector2(22f, 22f), UIStyle.Outline);
         var diamond = UIBuild.Image(content.Transform, "Diamond", Anchors.Center, Vector2.Zero, new Vector2(16f, 16f), UIStyle.Accent);
+        // A symbol per kind on the diamond, so no kind is told from another by its colour alone.
+        var glyph = UIKit.Value(content.Transform, "Glyph", "", Anchors.Center, new Vector2(0f, 1f), new Vector2(20f, 20f), 13f, color: UIStyle.Outline);
         // Dark plates under the caption and the distance, so white letters read on snow as on sky.
         var captionPlate = UIBuild.Image(content.Transform, "CaptionPlate", Anchors.Center, new Vector2(0f, -24f), new Vector2(60f, 20f), PlateColor);
         var distancePlate = UIBuild.Image(content.Transform, "DistancePlate", Anchors.Center, new Vector2(0f, 24f), new Vector2(52f, 20f), PlateColor);
@@ -78,6 +81,7 @@ public sealed class NavigationMarker : Component
         marker._content = content;
         marker._outline = outline;
         marker._diamond = diamond;
+        marker._glyph = glyph;
         marker._caption = caption;
         marker._captionPlate = captionPlate;
         marker._distancePlate = distancePlate;
@@ -211,6 +215,7 @@ public sealed class NavigationMarker : Component
         _shownFade = Fade;
         var color = ColorOf(Kind);
         if (_diamond is not null) _diamond.Color = color.WithAlpha(Fade);
+        if (_glyph is not null) _glyph.Color = UIStyle.Outline.WithAlpha(Fade);
         if (_chevron is not null) _chevron.Color = color.WithAlpha(Fade);
         if (_outline is not null) _outline.Color = UIStyle.Outline.WithAlpha(UIStyle.Outline.Alpha * Fade);
         if (_caption is not null) _caption.Color = UIStyle.Text.WithAlpha(Fade);
@@ -226,6 +231,7 @@ public sealed class NavigationMarker : Component
         _shownFade = -1f;
         var color = ColorOf(Kind);
         if (_diamond is not null) _diamond.Color = color;
+        if (_glyph is not null) _glyph.Content = GlyphOf(Kind);
         if (_chevron is not null) _chevron.Color = color;
         if (_caption is not null) _caption.Content = CaptionOf(Runtime, Kind);
         if (_captionPlate is not null)
@@ -250,11 +256,28 @@ public sealed class NavigationMarker : Component
         };
     }
 
+    /// <summary>
+    /// The symbol on a kind's diamond: every kind its own, so a player who cannot tell red from green (a
+    /// bomb from a hostage, a shooter from the exit) still reads the marker.
+    /// </summary>
+    public static string GlyphOf(NavTargetKind kind) => kind switch
+    {
+        NavTargetKind.C4Place => "C",
+        NavTargetKind.Bomb => "!",
+        NavTargetKind.Exit => "\u2192",
+        NavTargetKind.Hostage => "+",
+        NavTargetKind.Truck => "T",
+        NavTargetKind.DropZone => "\u25BC",
+        NavTargetKind.Shooter => "\u00D7",
+        _ => "\u2605",
+    };
+
+    /// <summary>A kind's colour; the hostage's is violet rather than green, which red-green colour blindness would take for the bomb's red.</summary>
     public static Color ColorOf(NavTargetKind kind) => kind switch
     {
         NavTargetKind.Bomb => UIStyle.Danger,
         NavTargetKind.Exit => new Color(90, 200, 255),
-        NavTargetKind.Hostage => UIStyle.Health,
+        NavTargetKind.Hostage => new Color(176, 140, 255),
         NavTargetKind.Truck => new Color(220, 228, 240),
         NavTargetKind.DropZone => new Color(255, 122, 26),
         NavTargetKind.Shooter => UIStyle.Danger,
