@@ -305,7 +305,9 @@ public sealed class UIFocus : IActionTaker
             if (c == from || sameGroup && !Equals(GroupOf(c), group)) continue;
             var r = c.Rect;
             float along = Vector2.Dot(r.Center - origin, direction);
-            if (along <= 1f) continue;
+            // Ahead by more than a quarter of its own depth: a shorter button beside a tall one, its centre a
+            // few pixels lower, is beside it, not below it.
+            if (along <= MathF.Max(1f, 0.25f * (direction.X != 0 ? a.Width : a.Height))) continue;
             float gap = direction.X != 0
                 ? Gap(a.Y, a.Y + a.Height, r.Y, r.Y + r.Height)
                 : Gap(a.X, a.X + a.Width, r.X, r.X + r.Width);

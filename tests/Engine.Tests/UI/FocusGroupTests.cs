@@ -85,6 +85,24 @@ public class FocusGroupTests
     }
 
     [Fact]
+    public void A_shorter_button_beside_a_tall_one_is_beside_it_not_below()
+    {
+        // Bottom-aligned: Back 52 high, Reset 38 high, so Reset's centre is 7 pixels lower.
+        var ui = new UIWorld((w, root) =>
+        {
+            root.GameObject.GetComponent<Canvas>()!.Navigable = true;
+            UIBuild.Button(root, "Back", "", Anchors.TopLeft, new(40, 600), new(220, 52)).FocusGroup = "bottom";
+            UIBuild.Button(root, "Reset", "", Anchors.TopLeft, new(700, 614), new(240, 38)).FocusGroup = "bottom";
+        });
+        ui.World.Step();
+        ui.UI.Focus.Set(ui.UI.FindButton("Back"));
+        Press(ui, Key.Down);
+        Assert.Equal("Back", Focused(ui));
+        Press(ui, Key.Right);
+        Assert.Equal("Reset", Focused(ui));
+    }
+
+    [Fact]
     public void A_shortcut_bound_to_a_group_takes_its_arrow_only_while_the_focus_is_in_that_group()
     {
         var ui = Columns();
