@@ -132,6 +132,10 @@ public sealed class MenuFocusTests : ProcessStateTest
         { "store", MenuButtonNames.GunButton(0), [Key.Right, Key.Right], [MenuButtonNames.GunButton(1), MenuButtonNames.GunButton(2)] },
         // The main menu's column.
         { "main", MenuButtonNames.Play, [Key.Down, Key.Tab], [MenuButtonNames.FreeCoins, MenuButtonNames.Setting] },
+        // The quit question: its row of two, No first.
+        { "quit", MenuButtonNames.No, [Key.Right, Key.Left, Key.Tab], [MenuButtonNames.Yes, MenuButtonNames.No, MenuButtonNames.Yes] },
+        // The chapters: a row of three, then the way back under them.
+        { "chapters", MenuButtonNames.ChapterButton(0), [Key.Right, Key.Right, Key.Down], [MenuButtonNames.ChapterButton(1), MenuButtonNames.ChapterButton(2), MenuButtonNames.SelectionBack] },
     };
 
     [Theory]
@@ -142,6 +146,12 @@ public sealed class MenuFocusTests : ProcessStateTest
         m.World.Step();
         if (screen == "settings") m.Click(MenuButtonNames.Setting);
         if (screen == "store") m.Press(Key.Enter);
+        if (screen == "quit") m.Click(MenuButtonNames.Quit);
+        if (screen == "chapters")
+        {
+            m.Press(Key.Enter); // play
+            m.Press(Key.Enter); // select the owned gun
+        }
         m.World.Step();
         var first = FindSelectable(m, start);
         m.Runtime.UI.Focus.Set(first);
